@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Quillmere.Engine.Input;
+
+/// <summary>Everything the player did during one frame, polled once by the host.</summary>
+public sealed class InputFrame
+{
+    private readonly List<Touch> m_Touches = [];
+    private readonly List<string> m_Text = [];
+
+    public IReadOnlyList<Touch> Touches => m_Touches;
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>Space or Enter went down this frame: the story takes it as a tap.</summary>
+    public bool TapPressed { get; set; }
+
+    /// <summary>Mouse wheel notches this frame; positive is away from the player (up).</summary>
+    public int WheelDelta { get; set; }
+
+    /// <summary>Backspace went down this frame (for input fields).</summary>
+    public bool BackspacePressed { get; set; }
+
+    /// <summary>Committed text this frame: typed characters, composed characters and pasted text, in order.</summary>
+    public IReadOnlyList<string> Text => m_Text;
+
+    /// <summary>Where the pointer is, in design units, whether pressed or not.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public void AddTouch(Touch touch) => m_Touches.Add(touch);
+
+    public void AddText(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            m_Text.Add(text);
+        }
+    }
+
+    public void Clear()
+    {
+        m_Touches.Clear();
+        m_Text.Clear();
+        BackPressed = false;
+        TapPressed = false;
+        WheelDelta = 0;
+        BackspacePressed = false;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Quillmere.Engine.Input;
+
+/// <summary>Input that tests queue up; each queued action is delivered in the next polled frame.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<Action<InputFrame>> m_Pending = new();
+    private Vector2 m_Pointer;
+
+    public void Press(Vector2 position, int id = 0) => Enqueue(f => f.AddTouch(new Touch(id, TouchPhase.Began, position, position)));
+
+    public void Move(Vector2 position, int id = 0) => Enqueue(f => f.AddTouch(new Touch(id, TouchPhase.Moved, position, position)));
+
+    public void Release(Vector2 position, int id = 0) => Enqueue(f => f.AddTouch(new Touch(id, TouchPhase.Ended, position, position)));
+
+    public void Cancel(Vector2 position, int id = 0) => Enqueue(f => f.AddTouch(new Touch(id, TouchPhase.Cancelled, position, position)));
+
+    /// <summary>Press and release at one point in two consecutive frames.</summary>
+    public void Tap(Vector2 position, int id = 0)
+    {
+        Press(position, id);
+        Release(position, id);
+    }
+
+    public void Back() => Enqueue(f => f.BackPressed = true);
+
+    public void TapKey() => Enqueue(f => f.TapPressed = true);
+
+    public void Wheel(int notches) => Enqueue(f => f.WheelDelta = notches);
+
+    public void Type(string text) => Enqueue(f => f.AddText(text));
+
+    public void Backspace() => Enqueue(f => f.BackspacePressed = true);
+
+    public int PendingFrames => m_Pending.Count;
+
+    public void Poll(InputFrame frame)
+    {
+        if (m_Pending.TryDequeue(out Action<InputFrame>? action))
+        {
+            action(frame);
+        }
+
+        foreach (Touch touch in frame.Touches)
+        {
+            m_Pointer = touch.Position;
+        }
+
+        frame.PointerPosition = m_Pointer;
+    }
+
+    private void Enqueue(Action<InputFrame> action) => m_Pending.Enqueue(action);
+}

@@ -1,0 +1,13 @@
+using Quillmere.Engine.Time;
+
+namespace Quillmere.Engine.Routines;
+
+/// <summary>Waits until a condition holds; it is asked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : IWait
+{
+    public void Begin(FrameTime time)
+    {
+    }
+
+    public bool IsDone(FrameTime time) => condition();
+}

@@ -1,0 +1,313 @@
+using System.Numerics;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Input;
+using Quillmere.Engine.Resources;
+using Quillmere.Engine.Routines;
+using Quillmere.Engine.Time;
+using Quillmere.Engine.Views;
+
+namespace Quillmere.Engine.Scene;
+
+/// <summary>
+/// The one scene of the app: its root, its clock, its input and the frame loop. A frame runs input,
+/// early checks, per-frame updates, routines, late checks, destruction of deferred nodes, then drawing.
+/// </summary>
+public sealed class SceneTree
+{
+    private static SceneTree? s_Current;
+
+    private readonly List<Node> m_Walk = [];
+    private readonly List<Node> m_DestroyQueue = [];
+    private readonly Dictionary<int, Node> m_Captured = [];
+    private readonly IInputSource m_InputSource;
+
+    public SceneTree(SceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options, nameof(options));
+        Time = new FrameTime(options.Clock);
+        Routines = new RoutineScheduler(Time);
+        Renderer = options.Renderer;
+        Resources = options.Resources;
+        Views = new ViewRegistry();
+        Display = new DisplayGeometry(options.WindowWidth, options.WindowHeight);
+        m_InputSource = options.Input;
+        Root = new Node("SceneRoot");
+        Root.AttachAsRoot(this);
+    }
+
+    /// <summary>The scene the running host drives; app-wide managers find their objects in it.</summary>
+    public static SceneTree Current => s_Current ?? throw new InvalidOperationException("No scene is running; start a host first.");
+
+    public static bool HasCurrent => s_Current != null;
+
+    public Node Root { get; }
+
+    public FrameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public InputFrame Input { get; } = new();
+
+    public IRenderer Renderer { get; }
+
+    public BuiltinResources Resources { get; }
+
+    public ViewRegistry Views { get; }
+
+    public DisplayGeometry Display { get; }
+
+    public DrawList DrawList { get; } = new();
+
+    public Color4 Background { get; set; } = Color4.Black;
+
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised after input is polled and touches are routed, before per-frame updates.</summary>
+    public event Action<FrameTime>? EarlyUpdate;
+
+    /// <summary>Raised after routines, before deferred destruction.</summary>
+    public event Action<FrameTime>? LateUpdate;
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Raised when the window is resized; the display geometry is already updated.</summary>
+    public event Action<DisplayGeometry>? Resized;
+
+    /// <summary>Raised once when the app is about to quit.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Makes this scene the one <see cref="Current"/> answers.</summary>
+    public void MakeCurrent() => s_Current = this;
+
+    /// <summary>Forgets this scene as the current one, if it is.</summary>
+    public void Release()
+    {
+        if (ReferenceEquals(s_Current, this))
+        {
+            s_Current = null;
+        }
+    }
+
+    public Node? FindByTag(string tag) => Root.FindByTag(tag);
+
+    public T? FindByType<T>()
+        where T : class => Root.FindByType<T>();
+
+    /// <summary>The topmost touchable node at a point in design units, by the current drawing order.</summary>
+    public Node? HitTest(Vector2 point)
+    {
+        Collect();
+        return DrawList.HitTest(point);
+    }
+
+    /// <summary>One whole frame: <see cref="Update"/> then <see cref="Draw"/>.</summary>
+    public void RunFrame()
+    {
+        Update();
+        Draw();
+    }
+
+    /// <summary>Advances the scene by one frame without drawing it.</summary>
+    public void Update()
+    {
+        Time.BeginFrame();
+        Input.Clear();
+        m_InputSource.Poll(Input);
+        RouteTouches();
+        EarlyUpdate?.Invoke(Time);
+        Walk();
+        foreach (Node node in m_Walk)
+        {
+            if (node.ActiveInHierarchy && !node.IsDestroyed)
+            {
+                node.OnUpdate(Time);
+            }
+        }
+
+        for (int step = 0; step < Time.FixedStepsDue; step++)
+        {
+            foreach (Node node in m_Walk)
+            {
+                if (node.ActiveInHierarchy && !node.IsDestroyed)
+                {
+                    node.OnFixedUpdate();
+                }
+            }
+        }
+
+        Routines.Step();
+        LateUpdate?.Invoke(Time);
+        Walk();
+        foreach (Node node in m_Walk)
+        {
+            if (node.ActiveInHierarchy && !node.IsDestroyed)
+            {
+                node.OnLateUpdate(Time);
+            }
+        }
+
+        FlushDestroyed();
+    }
+
+    /// <summary>Collects and draws the current scene without advancing it.</summary>
+    public void Draw()
+    {
+        Collect();
+        Renderer.BeginFrame(Background);
+        DrawList.Draw(Renderer);
+        Renderer.EndFrame();
+    }
+
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
+
+        HasFocus = hasFocus;
+        FocusChanged?.Invoke(hasFocus);
+    }
+
+    public void NotifyResize(int width, int height)
+    {
+        if (Display.Resize(width, height))
+        {
+            Resized?.Invoke(Display);
+        }
+    }
+
+    public void NotifyQuit() => Quitting?.Invoke();
+
+    internal void QueueDestroy(Node node) => m_DestroyQueue.Add(node);
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < m_DestroyQueue.Count; i++)
+        {
+            Node node = m_DestroyQueue[i];
+            node.MarkDestroyHandled();
+            node.DestroyImmediate();
+        }
+
+        m_DestroyQueue.Clear();
+    }
+
+    private void Collect()
+    {
+        DrawList.Clear();
+        CollectFrom(Root);
+    }
+
+    private void CollectFrom(Node node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+        {
+            return;
+        }
+
+        node.CollectDraw(DrawList);
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectFrom(children[i]);
+        }
+    }
+
+    private void Walk()
+    {
+        m_Walk.Clear();
+        WalkFrom(Root);
+    }
+
+    private void WalkFrom(Node node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        m_Walk.Add(node);
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            WalkFrom(children[i]);
+        }
+    }
+
+    private void RouteTouches()
+    {
+        if (Input.Touches.Count == 0)
+        {
+            return;
+        }
+
+        bool collected = false;
+        foreach (Touch touch in Input.Touches)
+        {
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (!collected)
+                    {
+                        Collect();
+                        collected = true;
+                    }
+
+                    if (DrawList.HitTest(touch.Position) is { } target)
+                    {
+                        m_Captured[touch.Id] = target;
+                        target.OnTouchBegan(touch);
+                    }
+
+                    break;
+                case TouchPhase.Moved or TouchPhase.Stationary:
+                    if (Captured(touch.Id) is { } moved)
+                    {
+                        moved.OnTouchMoved(touch);
+                    }
+
+                    break;
+                case TouchPhase.Ended:
+                    if (Captured(touch.Id) is { } ended)
+                    {
+                        m_Captured.Remove(touch.Id);
+                        if (!collected)
+                        {
+                            Collect();
+                            collected = true;
+                        }
+
+                        ended.OnTouchEnded(touch, ReferenceEquals(DrawList.HitTest(touch.Position), ended));
+                    }
+
+                    break;
+                case TouchPhase.Cancelled:
+                    if (Captured(touch.Id) is { } cancelled)
+                    {
+                        m_Captured.Remove(touch.Id);
+                        cancelled.OnTouchCancelled(touch);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private Node? Captured(int id)
+    {
+        if (!m_Captured.TryGetValue(id, out Node? node))
+        {
+            return null;
+        }
+
+        if (node.IsDestroyed || !node.ActiveInHierarchy)
+        {
+            m_Captured.Remove(id);
+            return null;
+        }
+
+        return node;
+    }
+}
