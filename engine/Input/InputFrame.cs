@@ -28,6 +28,9 @@ public sealed class InputFrame
     /// <summary>Where the pointer is, in design units, whether pressed or not.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Anything happened this frame.</summary>
+    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || WheelDelta != 0 || BackspacePressed;
+
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
 
     public void AddText(string text)

@@ -62,6 +62,9 @@ public sealed class SceneTree
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>True when something asked for the next frame to be drawn; a still scene is not redrawn.</summary>
+    public bool NeedsRedraw { get; private set; } = true;
+
     /// <summary>Raised after input is polled and touches are routed, before per-frame updates.</summary>
     public event Action<FrameTime>? EarlyUpdate;
 
@@ -76,6 +79,12 @@ public sealed class SceneTree
 
     /// <summary>Raised once when the app is about to quit.</summary>
     public event Action? Quitting;
+
+    /// <summary>
+    /// Asks for the next frame to be drawn. Widgets call it when they change how they look, and animations
+    /// call it every frame they move; input, focus and resizing ask for it too.
+    /// </summary>
+    public void RequestRedraw() => NeedsRedraw = true;
 
     /// <summary>Makes this scene the one <see cref="Current"/> answers.</summary>
     public void MakeCurrent() => s_Current = this;
@@ -114,6 +123,11 @@ public sealed class SceneTree
         Time.BeginFrame();
         Input.Clear();
         m_InputSource.Poll(Input);
+        if (Input.HasAny)
+        {
+            RequestRedraw();
+        }
+
         RouteTouches();
         EarlyUpdate?.Invoke(Time);
         Walk();
@@ -136,6 +150,11 @@ public sealed class SceneTree
             }
         }
 
+        if (Routines.Count > 0)
+        {
+            RequestRedraw();
+        }
+
         Routines.Step();
         LateUpdate?.Invoke(Time);
         Walk();
@@ -153,6 +172,7 @@ public sealed class SceneTree
     /// <summary>Collects and draws the current scene without advancing it.</summary>
     public void Draw()
     {
+        NeedsRedraw = false;
         Collect();
         Renderer.BeginFrame(Background);
         DrawList.Draw(Renderer);
@@ -167,6 +187,7 @@ public sealed class SceneTree
         }
 
         HasFocus = hasFocus;
+        RequestRedraw();
         FocusChanged?.Invoke(hasFocus);
     }
 
@@ -174,6 +195,7 @@ public sealed class SceneTree
     {
         if (Display.Resize(width, height))
         {
+            RequestRedraw();
             Resized?.Invoke(Display);
         }
     }
