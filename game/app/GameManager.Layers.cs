@@ -1,0 +1,249 @@
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+
+namespace Quillmere;
+
+/// <summary>The layer registry (at most one open layer per class, in the order they were pushed) and the back-key route.</summary>
+public partial class GameManager
+{
+    private readonly OrderedDictionary<Type, SLayer> m_Dic = [];
+    private readonly List<SLayer> m_EscapePopupQueue = [];
+    private SLayer? m_TopLayer;
+
+    public void Push<T>(Action<T>? onCreated, string path)
+        where T : SLayer
+    {
+        if (Create<T>(path, null) is { } layer)
+        {
+            onCreated?.Invoke(layer);
+            CheckTopLayer();
+        }
+    }
+
+    public void Push<T>(string path, Action? onDispose = null, Node? parent = null)
+        where T : SLayer
+    {
+        if (Create<T>(path, parent) is { } layer)
+        {
+            layer.SetDisposeCallback(onDispose);
+            CheckTopLayer();
+        }
+    }
+
+    public void Pop<T>()
+        where T : SLayer => Pop(typeof(T));
+
+    public void Pop(Type? type)
+    {
+        if (type != null && m_Dic.TryGetValue(type, out SLayer? layer))
+        {
+            Close(type, layer);
+        }
+    }
+
+    public void Pop(SLayer? layer)
+    {
+        if (layer == null)
+        {
+            return;
+        }
+
+        foreach (KeyValuePair<Type, SLayer> entry in m_Dic)
+        {
+            if (ReferenceEquals(entry.Value, layer))
+            {
+                Close(entry.Key, layer);
+                return;
+            }
+        }
+    }
+
+    public void Show<T>()
+        where T : SLayer => Find<T>()?.Show();
+
+    public void Hide<T>()
+        where T : SLayer => Find<T>()?.Hide();
+
+    public void Notify<T>(Enum value)
+        where T : SLayer => Find<T>()?.Notify(value);
+
+    public void NotifyAll(Enum value)
+    {
+        foreach (SLayer layer in m_Dic.Values.ToArray())
+        {
+            layer.Notify(value);
+        }
+    }
+
+    public bool CheckResult<T>(Enum value)
+        where T : SLayer => Find<T>()?.CheckResult(value) ?? false;
+
+    public void SendObject<T>(Enum value, SObject obj)
+        where T : SLayer => Find<T>()?.ReceiveObject(value, obj);
+
+    public bool HasKey<T>()
+        where T : SLayer => m_Dic.ContainsKey(typeof(T));
+
+    public bool IsActive<T>()
+        where T : SLayer => Find<T>()?.ActiveInHierarchy ?? false;
+
+    public bool IsTop<T>()
+        where T : SLayer => GetTopLayer()?.GetType() == typeof(T);
+
+    public T? GetObject<T>()
+        where T : SLayer => Find<T>() as T;
+
+    public bool TryGetObject<T>(out T? layer)
+        where T : SLayer
+    {
+        layer = GetObject<T>();
+        return layer != null;
+    }
+
+    public SLayer? GetTopLayer()
+    {
+        SLayer? top = null;
+        foreach (SLayer layer in m_Dic.Values)
+        {
+            if (layer.ActiveInHierarchy && layer.IsTopCheckable && (top == null || layer.Depth > top.Depth))
+            {
+                top = layer;
+            }
+        }
+
+        return top;
+    }
+
+    public void CheckTopLayer()
+    {
+        if (OnChangeTopLayer == null)
+        {
+            return;
+        }
+
+        SLayer? top = GetTopLayer();
+        if (!ReferenceEquals(top, m_TopLayer))
+        {
+            m_TopLayer = top;
+            OnChangeTopLayer?.Invoke(top);
+        }
+    }
+
+    public void Clear(Action? callback)
+    {
+        foreach (KeyValuePair<Type, SLayer> entry in m_Dic.ToArray())
+        {
+            m_Dic.Remove(entry.Key);
+            entry.Value.DisposeObject();
+            entry.Value.Destroy();
+        }
+
+        m_EscapePopupQueue.Clear();
+        m_TopLayer = null;
+        OnReleaseUnusedAssets?.Invoke();
+        callback?.Invoke();
+    }
+
+    public void DestroySLayer(SLayer? layer)
+    {
+        if (layer == null)
+        {
+            return;
+        }
+
+        layer.DisposeObject();
+        layer.DestroyImmediate();
+    }
+
+    public void DisposeObjectList<T>(List<T>? list)
+        where T : SObject
+    {
+        if (list == null)
+        {
+            return;
+        }
+
+        foreach (T item in list)
+        {
+            item.DisposeObject();
+        }
+
+        list.Clear();
+    }
+
+    public void AddPopup(SLayer layer) => m_EscapePopupQueue.Add(layer);
+
+    /// <summary>
+    /// Takes the earliest popup off the back-key queue. Popups can close in any order, so a caller that
+    /// knows which popup closed should name it with <see cref="RemovePopup(SLayer)"/>.
+    /// </summary>
+    public void RemovePopup()
+    {
+        if (m_EscapePopupQueue.Count > 0)
+        {
+            m_EscapePopupQueue.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Takes the popup that closed off the back-key queue, wherever it stands in it.</summary>
+    public void RemovePopup(SLayer layer) => m_EscapePopupQueue.Remove(layer);
+
+    public bool IsActivePopup() => m_EscapePopupQueue.Count > 0;
+
+    private SLayer? Find<T>()
+        where T : SLayer => m_Dic.TryGetValue(typeof(T), out SLayer? layer) ? layer : null;
+
+    private T? Create<T>(string path, Node? parent)
+        where T : SLayer
+    {
+        if (m_Dic.ContainsKey(typeof(T)))
+        {
+            return null;
+        }
+
+        SceneTree scene = Tree ?? SceneTree.Current;
+        Node? instance = scene.Views.Create(path);
+        if (instance is not T layer)
+        {
+            if (instance != null)
+            {
+                Log.Warning(LogCategory.App, $"View \"{path}\" is not a {typeof(T).Name}; nothing was opened");
+                instance.DestroyImmediate();
+            }
+
+            return null;
+        }
+
+        layer.SetParent(parent ?? m_TransUIRoot ?? scene.Root);
+        m_Dic[typeof(T)] = layer;
+        layer.Initialization();
+        return layer;
+    }
+
+    private void Close(Type key, SLayer layer)
+    {
+        m_Dic.Remove(key);
+        m_EscapePopupQueue.Remove(layer);
+        layer.DisposeObject();
+        CheckTopLayer();
+        layer.Destroy();
+        OnReleaseUnusedAssets?.Invoke();
+    }
+
+    private void RouteBackKey()
+    {
+        foreach (SLayer layer in m_Dic.Values)
+        {
+            if (layer is IBackKeyBlocker && layer.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        SLayer? target = m_EscapePopupQueue.Count > 0 ? m_EscapePopupQueue[0] : GetTopLayer();
+        if (target is { IsEscapeEvent: true })
+        {
+            target.OnEscapeEvent();
+        }
+    }
+}
