@@ -282,6 +282,7 @@ public class Node
         }
 
         IsDestroyPending = true;
+        StopRoutinesInSubtree();
         Tree.QueueDestroy(this);
     }
 
@@ -342,43 +343,52 @@ public class Node
         m_Routines.Clear();
     }
 
+    private void StopRoutinesInSubtree()
+    {
+        StopAllRoutines();
+        foreach (Node child in m_Children)
+        {
+            child.StopRoutinesInSubtree();
+        }
+    }
+
     /// <summary>True when a point in design units is on this node; touchable nodes override it.</summary>
     public virtual bool HitTest(Vector2 point) => false;
 
     /// <summary>Called once per frame while active in a tree.</summary>
-    protected internal virtual void OnUpdate(FrameTime time)
+    protected virtual void OnUpdate(FrameTime time)
     {
     }
 
     /// <summary>Called once per fixed step (0.02 s of game time) while active in a tree.</summary>
-    protected internal virtual void OnFixedUpdate()
+    protected virtual void OnFixedUpdate()
     {
     }
 
     /// <summary>Called after routines, once per frame, while active in a tree.</summary>
-    protected internal virtual void OnLateUpdate(FrameTime time)
+    protected virtual void OnLateUpdate(FrameTime time)
     {
     }
 
     /// <summary>Adds this node's draw items and touch targets; children are visited after it.</summary>
-    protected internal virtual void CollectDraw(DrawList list)
+    protected virtual void CollectDraw(DrawList list)
     {
     }
 
-    protected internal virtual void OnTouchBegan(Touch touch)
+    protected virtual void OnTouchBegan(Touch touch)
     {
     }
 
-    protected internal virtual void OnTouchMoved(Touch touch)
+    protected virtual void OnTouchMoved(Touch touch)
     {
     }
 
     /// <summary>The touch that began on this node ended; <paramref name="over"/> tells whether it ended over it.</summary>
-    protected internal virtual void OnTouchEnded(Touch touch, bool over)
+    protected virtual void OnTouchEnded(Touch touch, bool over)
     {
     }
 
-    protected internal virtual void OnTouchCancelled(Touch touch)
+    protected virtual void OnTouchCancelled(Touch touch)
     {
     }
 
@@ -452,6 +462,22 @@ public class Node
             child.SetTree(tree);
         }
     }
+
+    internal void RunUpdate(FrameTime time) => OnUpdate(time);
+
+    internal void RunFixedUpdate() => OnFixedUpdate();
+
+    internal void RunLateUpdate(FrameTime time) => OnLateUpdate(time);
+
+    internal void RunCollectDraw(DrawList list) => CollectDraw(list);
+
+    internal void RouteTouchBegan(Touch touch) => OnTouchBegan(touch);
+
+    internal void RouteTouchMoved(Touch touch) => OnTouchMoved(touch);
+
+    internal void RouteTouchEnded(Touch touch, bool over) => OnTouchEnded(touch, over);
+
+    internal void RouteTouchCancelled(Touch touch) => OnTouchCancelled(touch);
 
     internal void AttachAsRoot(SceneTree tree) => SetTree(tree);
 

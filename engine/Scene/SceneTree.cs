@@ -135,7 +135,7 @@ public sealed class SceneTree
         {
             if (node.ActiveInHierarchy && !node.IsDestroyed)
             {
-                node.OnUpdate(Time);
+                node.RunUpdate(Time);
             }
         }
 
@@ -145,7 +145,7 @@ public sealed class SceneTree
             {
                 if (node.ActiveInHierarchy && !node.IsDestroyed)
                 {
-                    node.OnFixedUpdate();
+                    node.RunFixedUpdate();
                 }
             }
         }
@@ -162,7 +162,7 @@ public sealed class SceneTree
         {
             if (node.ActiveInHierarchy && !node.IsDestroyed)
             {
-                node.OnLateUpdate(Time);
+                node.RunLateUpdate(Time);
             }
         }
 
@@ -229,7 +229,7 @@ public sealed class SceneTree
             return;
         }
 
-        node.CollectDraw(DrawList);
+        node.RunCollectDraw(DrawList);
         IReadOnlyList<Node> children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -280,14 +280,14 @@ public sealed class SceneTree
                     if (DrawList.HitTest(touch.Position) is { } target)
                     {
                         m_Captured[touch.Id] = target;
-                        target.OnTouchBegan(touch);
+                        target.RouteTouchBegan(touch);
                     }
 
                     break;
                 case TouchPhase.Moved or TouchPhase.Stationary:
                     if (Captured(touch.Id) is { } moved)
                     {
-                        moved.OnTouchMoved(touch);
+                        moved.RouteTouchMoved(touch);
                     }
 
                     break;
@@ -301,7 +301,7 @@ public sealed class SceneTree
                             collected = true;
                         }
 
-                        ended.OnTouchEnded(touch, ReferenceEquals(DrawList.HitTest(touch.Position), ended));
+                        ended.RouteTouchEnded(touch, ReferenceEquals(DrawList.HitTest(touch.Position), ended));
                     }
 
                     break;
@@ -309,7 +309,7 @@ public sealed class SceneTree
                     if (Captured(touch.Id) is { } cancelled)
                     {
                         m_Captured.Remove(touch.Id);
-                        cancelled.OnTouchCancelled(touch);
+                        cancelled.RouteTouchCancelled(touch);
                     }
 
                     break;
