@@ -2,6 +2,7 @@ using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.Text;
 using Quillmere.Engine.Time;
 
 namespace Quillmere.Engine.Hosts;
@@ -18,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(string? builtinRoot = null, int windowWidth = DisplayGeometry.DesignWidth, int windowHeight = DisplayGeometry.DesignHeight)
     {
         Resources = builtinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(builtinRoot);
-        Scene = new SceneTree(new SceneOptions(Clock, Input, Renderer, Resources, windowWidth, windowHeight));
+        Scene = new SceneTree(new SceneOptions(Clock, Input, Renderer, Resources, new FontTextService(), new DisplayGeometry(windowWidth, windowHeight)));
         Scene.MakeCurrent();
     }
 

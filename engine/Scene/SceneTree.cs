@@ -3,6 +3,7 @@ using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Routines;
+using Quillmere.Engine.Text;
 using Quillmere.Engine.Time;
 using Quillmere.Engine.Views;
 
@@ -28,8 +29,9 @@ public sealed class SceneTree
         Routines = new RoutineScheduler(Time);
         Renderer = options.Renderer;
         Resources = options.Resources;
+        Text = options.Text;
         Views = new ViewRegistry();
-        Display = new DisplayGeometry(options.WindowWidth, options.WindowHeight);
+        Display = options.Display;
         m_InputSource = options.Input;
         Root = new Node("SceneRoot");
         Root.AttachAsRoot(this);
@@ -53,6 +55,8 @@ public sealed class SceneTree
     public BuiltinResources Resources { get; }
 
     public ViewRegistry Views { get; }
+
+    public ITextService Text { get; }
 
     public DisplayGeometry Display { get; }
 

@@ -1,0 +1,207 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Input;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Resources;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.Text;
+using Quillmere.Engine.Time;
+
+namespace Quillmere.Engine.Hosts;
+
+/// <summary>
+/// The game in a desktop window: the design area scaled and letterboxed into a resizable window,
+/// F11 or Alt+Enter for fullscreen, focus and quit events, and a still scene that is not redrawn.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private static readonly TimeSpan s_ActiveStep = TimeSpan.FromSeconds(1.0 / FrameTime.TargetFrameRate);
+    private static readonly TimeSpan s_IdleStep = TimeSpan.FromSeconds(1.0 / 30);
+    private static readonly TimeSpan s_BackgroundStep = TimeSpan.FromSeconds(1.0 / 10);
+
+    /// <summary>Seconds without any redraw request after which the loop slows down.</summary>
+    private const double kIdleAfter = 1.0;
+
+    private readonly DesktopHostOptions m_Options;
+    private readonly GraphicsDeviceManager m_Graphics;
+    private DesktopInput? m_Input;
+    private MonoGameRenderer? m_Renderer;
+    private SceneTree? m_Scene;
+    private int m_Frames;
+    private double m_LastBusy;
+    private bool m_Captured;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        m_Options = options;
+        m_Graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = s_ActiveStep;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    /// <summary>The running scene; null until the window is up.</summary>
+    public SceneTree? Scene => m_Scene;
+
+    /// <summary>Set when a capture was requested and saved.</summary>
+    public string? SavedCapture { get; private set; }
+
+    protected override void Initialize()
+    {
+        (int width, int height) = m_Options.WindowSize ?? FitToScreen();
+        m_Graphics.PreferredBackBufferWidth = width;
+        m_Graphics.PreferredBackBufferHeight = height;
+        m_Graphics.ApplyChanges();
+        base.Initialize();
+
+        m_Input = new DesktopInput(Window);
+        BuiltinResources resources = m_Options.BuiltinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(m_Options.BuiltinRoot);
+        var display = new DisplayGeometry(width, height);
+        m_Renderer = new MonoGameRenderer(GraphicsDevice, display);
+        m_Scene = new SceneTree(new SceneOptions(new StopwatchClock(), m_Input, m_Renderer, resources, new FontTextService(), display));
+        m_Input.Attach(m_Scene.Display);
+        m_Scene.MakeCurrent();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        Exiting += (_, _) => m_Scene.NotifyQuit();
+        m_Options.OnStart?.Invoke(m_Scene);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (m_Scene == null || m_Input == null)
+        {
+            return;
+        }
+
+        m_Scene.Update();
+        if (m_Input.WentDown(Keys.F11)
+            || (m_Input.WentDown(Keys.Enter) && (m_Input.Keys.IsKeyDown(Keys.LeftAlt) || m_Input.Keys.IsKeyDown(Keys.RightAlt))))
+        {
+            ToggleFullscreen();
+        }
+
+        double now = m_Scene.Time.RealTimeSinceStartup;
+        if (m_Scene.NeedsRedraw || m_Options.CapturePath != null)
+        {
+            m_LastBusy = now;
+        }
+        else
+        {
+            SuppressDraw();
+        }
+
+        TargetElapsedTime = !m_Scene.HasFocus ? s_BackgroundStep : now - m_LastBusy > kIdleAfter ? s_IdleStep : s_ActiveStep;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (m_Scene == null || m_Renderer == null)
+        {
+            return;
+        }
+
+        m_Scene.Draw();
+        m_Frames++;
+        if (!m_Captured && m_Options.CapturePath != null && m_Frames >= m_Options.CaptureAfterFrames)
+        {
+            SaveCapture(m_Options.CapturePath);
+            if (m_Options.QuitAfterCapture)
+            {
+                Exit();
+            }
+        }
+
+        base.Draw(gameTime);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            m_Scene?.Release();
+            m_Renderer?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void SaveCapture(string path)
+    {
+        m_Captured = true;
+        Drawing.Texture frame = m_Renderer!.Capture();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllBytes(path, frame.EncodePng());
+        SavedCapture = path;
+        Log.Info(LogCategory.Engine, $"Saved frame to {path}");
+    }
+
+    private void SetFocus(bool focused)
+    {
+        m_Input?.SetFocused(focused);
+        m_Scene?.NotifyFocus(focused);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        Rectangle bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (m_Graphics.PreferredBackBufferWidth != bounds.Width || m_Graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            m_Graphics.PreferredBackBufferWidth = bounds.Width;
+            m_Graphics.PreferredBackBufferHeight = bounds.Height;
+            m_Graphics.ApplyChanges();
+        }
+
+        m_Scene?.NotifyResize(bounds.Width, bounds.Height);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (m_Graphics.IsFullScreen)
+        {
+            m_Graphics.IsFullScreen = false;
+            (int width, int height) = FitToScreen();
+            m_Graphics.PreferredBackBufferWidth = width;
+            m_Graphics.PreferredBackBufferHeight = height;
+        }
+        else
+        {
+            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            m_Graphics.PreferredBackBufferWidth = mode.Width;
+            m_Graphics.PreferredBackBufferHeight = mode.Height;
+            m_Graphics.IsFullScreen = true;
+        }
+
+        m_Graphics.ApplyChanges();
+        m_Scene?.NotifyResize(m_Graphics.PreferredBackBufferWidth, m_Graphics.PreferredBackBufferHeight);
+    }
+
+    private static (int Width, int Height) FitToScreen()
+    {
+        DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        int height = Math.Min(DisplayGeometry.DesignHeight, (int)(mode.Height * 0.9));
+        int width = height * DisplayGeometry.DesignWidth / DisplayGeometry.DesignHeight;
+        return (Math.Max(180, width), Math.Max(320, height));
+    }
+}

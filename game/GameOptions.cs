@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Quillmere;
+
+/// <summary>The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the window.</summary>
+public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (int Width, int Height)? WindowSize)
+{
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        string? capture = null;
+        int frames = 30;
+        (int, int)? size = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string next = i + 1 < args.Count ? args[i + 1] : string.Empty;
+            switch (args[i])
+            {
+                case "--capture":
+                    capture = next;
+                    i++;
+                    break;
+                case "--frames" when int.TryParse(next, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--size" when TryParseSize(next, out (int, int) s):
+                    size = s;
+                    i++;
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown or incomplete option \"{args[i]}\". Options: --capture FILE.png, --frames N, --size WxH.");
+            }
+        }
+
+        return new GameOptions(capture, frames, size);
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        string[] parts = text.Split('x');
+        size = default;
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w > 0 && h > 0)
+        {
+            size = (w, h);
+            return true;
+        }
+
+        return false;
+    }
+}
