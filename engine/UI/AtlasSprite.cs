@@ -13,5 +13,4 @@ public sealed record AtlasSprite(
     int BorderBottom = 0)
 {
     public bool HasBorder => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
-
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Scene;
+
+namespace Quillmere.Engine.UI;
+
+/// <summary>What a widget inherits from above it: its panel, and the tint and alpha that multiply down.</summary>
+internal static class UITree
+{
+    /// <summary>The nearest panel above a node (not the node itself).</summary>
+    public static Panel? PanelAbove(Node node) => node.FindInParents<Panel>();
+
+    /// <summary>The product of the colours of the widgets above a node up to its panel, times the panel's alpha.</summary>
+    public static Color4 InheritedColor(Node node)
+    {
+        Color4 color = Color4.White;
+        for (Node? p = node.Parent; p != null; p = p.Parent)
+        {
+            if (p is Widget widget)
+            {
+                color *= widget.OwnColor;
+            }
+            else if (p is Panel panel)
+            {
+                color = color.WithAlpha(color.A * panel.FinalAlpha);
+                break;
+            }
+        }
+
+        return color;
+    }
+
+    /// <summary>The axis-aligned box around a local rectangle mapped through a transform.</summary>
+    public static RectF Bounds(RectF local, in Matrix3x2 transform)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(local.X, local.Y), transform);
+        Vector2 b = Vector2.Transform(new Vector2(local.Right, local.Y), transform);
+        Vector2 c = Vector2.Transform(new Vector2(local.Right, local.Top), transform);
+        Vector2 d = Vector2.Transform(new Vector2(local.X, local.Top), transform);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    public static bool Overlaps(RectF a, RectF b) => a.X <= b.Right && b.X <= a.Right && a.Y <= b.Top && b.Y <= a.Top;
+}
