@@ -1,6 +1,7 @@
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.Text;
 using Quillmere.Engine.Time;
 
 namespace Quillmere.Engine.Tests.UI;
@@ -8,9 +9,10 @@ namespace Quillmere.Engine.Tests.UI;
 /// <summary>A scene on a manual clock with scripted input and a renderer that records what it drew.</summary>
 internal sealed class UIScene
 {
-    public UIScene(int windowWidth = 720, int windowHeight = 1280)
+    public UIScene(int windowWidth = 720, int windowHeight = 1280, ITextService? text = null)
     {
-        Tree = new SceneTree(new SceneOptions(Clock, Input, Renderer, new BuiltinResources(Path.GetTempPath()), windowWidth, windowHeight));
+        Tree = new SceneTree(new SceneOptions(
+            Clock, Input, Renderer, new BuiltinResources(Path.GetTempPath()), text ?? new FontTextService(), new DisplayGeometry(windowWidth, windowHeight)));
     }
 
     public ManualClock Clock { get; } = new();
