@@ -32,6 +32,7 @@ public sealed class DesktopHost : Game
     private int m_Frames;
     private double m_LastBusy;
     private bool m_Captured;
+    private double m_FrameStart;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -42,8 +43,9 @@ public sealed class DesktopHost : Game
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = s_ActiveStep;
+        // The host paces frames itself, so a still or unfocused window can sleep in one long wait instead
+        // of the framework's loop of short naps.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
@@ -101,8 +103,15 @@ public sealed class DesktopHost : Game
             SuppressDraw();
         }
 
-        TargetElapsedTime = !m_Scene.HasFocus ? s_BackgroundStep : now - m_LastBusy > kIdleAfter ? s_IdleStep : s_ActiveStep;
         base.Update(gameTime);
+        TimeSpan step = !m_Scene.HasFocus ? s_BackgroundStep : now - m_LastBusy > kIdleAfter ? s_IdleStep : s_ActiveStep;
+        double wait = step.TotalSeconds - (m_Scene.Time.RealTimeSinceStartup - m_FrameStart);
+        if (wait > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+
+        m_FrameStart = m_Scene.Time.RealTimeSinceStartup;
     }
 
     protected override void Draw(GameTime gameTime)
