@@ -161,13 +161,12 @@ public class Widget : Node, IDrawItem
         }
 
         field = value;
-        OnLookChanged();
         RequestRedraw();
         return true;
     }
 
-    /// <summary>Called after a property that changes the look was set; layouts mark themselves dirty here.</summary>
-    protected virtual void OnLookChanged()
+    /// <summary>Called after the width or height changed; layouts mark themselves dirty here.</summary>
+    protected virtual void OnSizeChanged()
     {
     }
 
@@ -181,7 +180,7 @@ public class Widget : Node, IDrawItem
 
         m_Width = size.X;
         m_Height = size.Y;
-        OnLookChanged();
+        OnSizeChanged();
         RequestRedraw();
     }
 }

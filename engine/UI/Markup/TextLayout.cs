@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Text;
+using Quillmere.Engine.Text;
+
+namespace Quillmere.Engine.UI.Markup;
+
+/// <summary>
+/// Breaks styled runs into lines no wider than a width: between words at spaces, between any two
+/// Chinese or Japanese characters, and inside a word only when the word alone is wider than a line.
+/// Closing punctuation never starts a line. Spaces where a line breaks are dropped; a newline always breaks.
+/// </summary>
+public static class TextLayout
+{
+    private const string kNoLineStart = ",.!?:;)]}%、。，．！？：；）」』】〕〉》ー・ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々…";
+
+    /// <summary>Lays runs out at a font size, wrapping at <paramref name="maxWidth"/> (0 or less never wraps) and keeping at most <paramref name="maxLines"/> lines (0 keeps all).</summary>
+    public static TextLayoutResult Layout(
+        IReadOnlyList<StyledRun> runs, ITextService text, float size, float maxWidth = 0f, float lineSpacing = 0f, int maxLines = 0)
+    {
+        ArgumentNullException.ThrowIfNull(runs, nameof(runs));
+        ArgumentNullException.ThrowIfNull(text, nameof(text));
+        if (runs.Count == 0)
+        {
+            return TextLayoutResult.Empty;
+        }
+
+        var source = new Source(runs, text, size);
+        List<(int Start, int End)> lines = BreakLines(source, maxWidth);
+        if (maxLines > 0 && lines.Count > maxLines)
+        {
+            lines.RemoveRange(maxLines, lines.Count - maxLines);
+        }
+
+        var placed = new List<LaidOutRun>();
+        var widths = new List<float>(lines.Count);
+        for (int line = 0; line < lines.Count; line++)
+        {
+            float x = 0f;
+            (int start, int end) = lines[line];
+            int i = start;
+            while (i < end)
+            {
+                int run = source.RunOf[i];
+                int pieceEnd = i;
+                while (pieceEnd < end && source.RunOf[pieceEnd] == run)
+                {
+                    pieceEnd++;
+                }
+
+                float w = source.Measure(i, pieceEnd);
+                placed.Add(new LaidOutRun(runs[run] with { Text = source.All.Substring(i, pieceEnd - i) }, line, x, w));
+                x += w;
+                i = pieceEnd;
+            }
+
+            widths.Add(x);
+        }
+
+        return new TextLayoutResult(placed, widths, text.LineHeight(size), lineSpacing);
+    }
+
+    private static List<(int Start, int End)> BreakLines(Source source, float maxWidth)
+    {
+        var lines = new List<(int, int)>();
+        string all = source.All;
+        bool wrap = maxWidth > 0f;
+        int lineStart = 0;
+        int contentEnd = 0;
+        float lineWidth = 0f;
+        float trailing = 0f;
+        bool hasContent = false;
+        bool paragraphStart = true;
+
+        void Emit()
+        {
+            lines.Add((lineStart, hasContent ? contentEnd : lineStart));
+            lineWidth = 0f;
+            trailing = 0f;
+            hasContent = false;
+        }
+
+        void Append(int end, float width)
+        {
+            lineWidth += trailing + width;
+            trailing = 0f;
+            contentEnd = end;
+            hasContent = true;
+        }
+
+        int i = 0;
+        while (i < all.Length)
+        {
+            char c = all[i];
+            if (c == '\n')
+            {
+                Emit();
+                i++;
+                lineStart = i;
+                paragraphStart = true;
+                continue;
+            }
+
+            int end = TokenEnd(all, i);
+            if (c == ' ' && (hasContent || !paragraphStart))
+            {
+                if (hasContent)
+                {
+                    trailing += source.Measure(i, end);
+                }
+                else
+                {
+                    lineStart = end;
+                }
+
+                i = end;
+                continue;
+            }
+
+            float width = source.Measure(i, end);
+            if (wrap && hasContent && lineWidth + trailing + width > maxWidth && !kNoLineStart.Contains(c))
+            {
+                Emit();
+                lineStart = i;
+                paragraphStart = false;
+            }
+
+            if (wrap && !hasContent && width > maxWidth && end - i > 1)
+            {
+                BreakWord(i, end);
+            }
+            else
+            {
+                Append(end, width);
+            }
+
+            i = end;
+        }
+
+        Emit();
+        return lines;
+
+        void BreakWord(int start, int end)
+        {
+            int at = start;
+            while (at < end)
+            {
+                int next = at + StringInfo.GetNextTextElementLength(all, at);
+                float width = source.Measure(at, next);
+                if (hasContent && lineWidth + width > maxWidth)
+                {
+                    Emit();
+                    lineStart = at;
+                    paragraphStart = false;
+                }
+
+                Append(next, width);
+                at = next;
+            }
+        }
+    }
+
+    /// <summary>End of the token at a position: one space, one Chinese or Japanese character, or a word.</summary>
+    private static int TokenEnd(string all, int i)
+    {
+        if (all[i] == ' ' || IsBreakAnywhere(all[i]))
+        {
+            return i + 1;
+        }
+
+        int end = i + 1;
+        while (end < all.Length && all[end] != ' ' && all[end] != '\n' && !IsBreakAnywhere(all[end]))
+        {
+            end++;
+        }
+
+        return end;
+    }
+
+    private static bool IsBreakAnywhere(char c) =>
+        c is (>= '\u3000' and <= '\u30FF') or (>= '\u3400' and <= '\u4DBF') or (>= '\u4E00' and <= '\u9FFF')
+            or (>= '\uF900' and <= '\uFAFF') or (>= '\uFF00' and <= '\uFFEF');
+
+    /// <summary>All runs' text in one string, with the run each character came from.</summary>
+    private sealed class Source
+    {
+        private readonly IReadOnlyList<StyledRun> m_Runs;
+        private readonly ITextService m_Text;
+        private readonly float m_Size;
+
+        public Source(IReadOnlyList<StyledRun> runs, ITextService text, float size)
+        {
+            m_Runs = runs;
+            m_Text = text;
+            m_Size = size;
+            var all = new StringBuilder();
+            var runOf = new List<int>();
+            for (int r = 0; r < runs.Count; r++)
+            {
+                all.Append(runs[r].Text);
+                for (int k = 0; k < runs[r].Text.Length; k++)
+                {
+                    runOf.Add(r);
+                }
+            }
+
+            All = all.ToString();
+            RunOf = runOf.ToArray();
+        }
+
+        public string All { get; }
+
+        public int[] RunOf { get; }
+
+        /// <summary>Width of a range, measured run by run in each run's style.</summary>
+        public float Measure(int start, int end)
+        {
+            float width = 0f;
+            int i = start;
+            while (i < end)
+            {
+                int run = RunOf[i];
+                int pieceEnd = i;
+                while (pieceEnd < end && RunOf[pieceEnd] == run)
+                {
+                    pieceEnd++;
+                }
+
+                width += m_Text.MeasureWidth(All.AsSpan(i, pieceEnd - i), m_Size, m_Runs[run].Style);
+                i = pieceEnd;
+            }
+
+            return width;
+        }
+    }
+}
