@@ -1,0 +1,78 @@
+namespace Quillmere.Backend;
+
+/// <summary>
+/// How to start a server. Values left unset come from appsettings.json, the environment and the
+/// command line; values set here override them, which is how the game and the tests embed a server.
+/// </summary>
+public sealed class GameServerOptions
+{
+    /// <summary>Loopback on a port the system picks: a server only this machine reaches.</summary>
+    public const string FreeLoopbackUrl = "http://127.0.0.1:0";
+
+    public string[] Args { get; init; } = [];
+
+    /// <summary>Where appsettings.json and relative paths are looked up; the program's folder by default.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Folder of the SQLite file and the default server-data file.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>A PostgreSQL connection string; when set, PostgreSQL is used instead of SQLite.</summary>
+    public string? ConnectionString { get; init; }
+
+    /// <summary>Addresses to listen on, such as <see cref="FreeLoopbackUrl"/>.</summary>
+    public IReadOnlyList<string>? Urls { get; init; }
+
+    /// <summary>Folder served under "/content/" (the content packs in "AOS/{version}/").</summary>
+    public string? ContentFolder { get; init; }
+
+    public string? ServerDataFile { get; init; }
+
+    /// <summary>Signing keys of the simulated sign-in providers, by provider name.</summary>
+    public IReadOnlyDictionary<string, string>? ProviderKeys { get; init; }
+
+    /// <summary>Lowest level logged; an embedded server usually wants Warning.</summary>
+    public LogLevel? MinimumLogLevel { get; init; }
+
+    public TimeProvider? Time { get; init; }
+
+    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only.</summary>
+    public static GameServerOptions Embedded(string dataFolder, string? contentFolder, IReadOnlyDictionary<string, string>? providerKeys) => new()
+    {
+        DataFolder = dataFolder,
+        ContentFolder = contentFolder,
+        ProviderKeys = providerKeys,
+        Urls = [FreeLoopbackUrl],
+        MinimumLogLevel = LogLevel.Warning,
+    };
+
+    /// <summary>The configuration keys these options set.</summary>
+    internal Dictionary<string, string?> ToConfiguration()
+    {
+        var values = new Dictionary<string, string?>();
+        Put(values, "Storage:DataFolder", DataFolder);
+        Put(values, "Storage:ConnectionString", ConnectionString);
+        Put(values, "Content:Folder", ContentFolder);
+        Put(values, "ServerData:File", ServerDataFile);
+        Put(values, "Urls", Urls is null ? null : string.Join(';', Urls));
+        foreach (var (provider, key) in ProviderKeys ?? new Dictionary<string, string>())
+        {
+            Put(values, $"Auth:Providers:{provider}:Key", key);
+        }
+        if (MinimumLogLevel is { } level)
+        {
+            Put(values, "Logging:LogLevel:Default", level.ToString());
+            Put(values, "Logging:LogLevel:Microsoft", level.ToString());
+            Put(values, "Logging:LogLevel:Microsoft.AspNetCore", level.ToString());
+        }
+        return values;
+    }
+
+    private static void Put(Dictionary<string, string?> values, string key, string? value)
+    {
+        if (value is not null)
+        {
+            values[key] = value;
+        }
+    }
+}

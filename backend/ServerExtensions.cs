@@ -1,0 +1,65 @@
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Options;
+using Quillmere.Backend.Auth;
+using Quillmere.Backend.Functions;
+using Quillmere.Backend.ServerData;
+using Quillmere.Backend.Storage;
+
+namespace Quillmere.Backend;
+
+/// <summary>The server's registrations and its request pipeline.</summary>
+public static class ServerExtensions
+{
+    public static WebApplicationBuilder AddGameServer(this WebApplicationBuilder builder, TimeProvider? time)
+    {
+        var services = builder.Services;
+        var root = builder.Environment.ContentRootPath;
+        services.Configure<StorageOptions>(builder.Configuration.GetSection(StorageOptions.Section));
+        services.PostConfigure<StorageOptions>(o => o.DataFolder = Path.GetFullPath(o.DataFolder, root));
+        services.Configure<AuthOptions>(builder.Configuration.GetSection(AuthOptions.Section));
+        services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
+        services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
+        services.AddSingleton(time ?? TimeProvider.System);
+        services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore());
+        services.AddSingleton(sp =>
+        {
+            var storage = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
+            var file = sp.GetRequiredService<IOptions<ServerDataOptions>>().Value.File;
+            var path = string.IsNullOrWhiteSpace(file)
+                ? Path.Combine(storage.DataFolder, ServerDataOptions.DefaultFileName)
+                : Path.GetFullPath(file, root);
+            return new ServerDataFile(path, sp.GetRequiredService<ILogger<ServerDataFile>>());
+        });
+        services.AddSingleton<ProviderTokenVerifier>();
+        services.AddSingleton<SessionService>();
+        services.AddSingleton<FunctionRunner>();
+        services.AddHostedService<StoreMaintenance>();
+        services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
+        return builder;
+    }
+
+    public static WebApplication MapGameServer(this WebApplication app)
+    {
+        app.Services.GetRequiredService<ServerDataFile>().EnsureExists();
+        app.UseMiddleware<ApiErrorMiddleware>();
+        var folder = app.Services.GetRequiredService<IOptions<ContentOptions>>().Value.Folder;
+        if (!string.IsNullOrWhiteSpace(folder))
+        {
+            var full = Path.GetFullPath(folder, app.Environment.ContentRootPath);
+            Directory.CreateDirectory(full);
+            app.UseStaticFiles(new StaticFileOptions
+            {
+                FileProvider = new PhysicalFileProvider(full),
+                RequestPath = ContentOptions.RequestPath,
+                // Packs are named after their pack and may have no extension.
+                ServeUnknownFileTypes = true,
+                DefaultContentType = "application/octet-stream",
+            });
+        }
+        app.MapHealthChecks("/health");
+        app.MapAuthApi();
+        app.MapFunctionsApi();
+        return app;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quillmere.Backend.Auth;
+
+public sealed record RefreshRequest(string? RefreshToken);

@@ -1,0 +1,6 @@
+using System.Text.Json.Nodes;
+
+namespace Quillmere.Backend.Functions;
+
+/// <summary>One operation of a callable function: reads the call, answers the result object.</summary>
+public delegate Task<JsonObject> FunctionHandler(FunctionCall call);

@@ -1,0 +1,16 @@
+using System.Text.Json.Nodes;
+using Quillmere.Backend.ServerData;
+using Quillmere.Backend.Storage;
+
+namespace Quillmere.Backend.Functions;
+
+/// <summary>"onGetServerData": versions, notices and the server time, asked for before anyone signs in.</summary>
+public static class ServerDataApi
+{
+    public static CallableFunction Function { get; } =
+        CallableFunction.Single("onGetServerData", Get, StoreAccess.Read, requiresSession: false);
+
+    private static Task<JsonObject> Get(FunctionCall call) =>
+        Task.FromResult(call.Services.GetRequiredService<ServerDataFile>().BuildAnswer(call.NowMs)
+            ?? throw new ApiErrorException(StatusCodes.Status503ServiceUnavailable, "server-data-unavailable", "The server data file is missing or broken."));
+}

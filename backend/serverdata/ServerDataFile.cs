@@ -1,0 +1,108 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmere.Model;
+
+namespace Quillmere.Backend.ServerData;
+
+/// <summary>
+/// The server data operators edit by hand: versions, review version, store page, notices. It is read
+/// again whenever the file changes; an edit that does not parse is logged and the last good text is
+/// kept, so a slip of the keyboard does not stop the game.
+/// </summary>
+public sealed class ServerDataFile
+{
+    private readonly ILogger<ServerDataFile> m_Log;
+    private readonly Lock m_Gate = new();
+    private (DateTime WriteTime, long Length)? m_Stamp;
+    private JsonObject? m_Data;
+
+    public ServerDataFile(string path, ILogger<ServerDataFile> log)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        m_Log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Writes the template when no file exists yet.</summary>
+    public void EnsureExists()
+    {
+        if (File.Exists(Path))
+        {
+            return;
+        }
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        File.WriteAllText(Path, Template().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        m_Log.LogInformation("Wrote the server-data template to {Path}", Path);
+    }
+
+    /// <summary>The answer of the server-data request: the file's data stamped with the server time; none while the file is unusable.</summary>
+    public JsonObject? BuildAnswer(long nowMs)
+    {
+        var data = Current();
+        if (data is null)
+        {
+            return null;
+        }
+        var answer = (JsonObject)data.DeepClone();
+        answer["DT"] = nowMs;
+        return answer;
+    }
+
+    private JsonObject? Current()
+    {
+        lock (m_Gate)
+        {
+            var info = new FileInfo(Path);
+            (DateTime, long)? stamp = info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
+            if (stamp == m_Stamp)
+            {
+                return m_Data;
+            }
+            m_Stamp = stamp;
+            try
+            {
+                var parsed = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject;
+                if (parsed?["PLATFORM"]?["AOS"] is JsonObject)
+                {
+                    m_Data = parsed;
+                    m_Log.LogInformation("Loaded server data from {Path}", Path);
+                }
+                else
+                {
+                    m_Log.LogError("Server data {Path} needs an object \"PLATFORM\" with an object \"AOS\"; keeping the previous data", Path);
+                }
+            }
+            catch (Exception exception) when (exception is IOException or JsonException or UnauthorizedAccessException)
+            {
+                m_Log.LogError("Server data {Path} could not be read ({Reason}); keeping the previous data", Path, exception.Message);
+            }
+            return m_Data;
+        }
+    }
+
+    private static JsonObject Template() => new()
+    {
+        ["PLATFORM"] = new JsonObject
+        {
+            ["AOS"] = new JsonObject
+            {
+                ["CHECK_SERVER"] = new JsonObject { ["STDT"] = 0, ["EDDT"] = 0, ["FORMAT"] = "yy-dd HH:MM", ["TYPE"] = 0 },
+                ["ESSENTIAL_VERSION"] = Constants.kVERSION,
+                ["REVIEW_VERSION"] = 0,
+                ["URL"] = string.Empty,
+                ["VERSION"] = new JsonObject
+                {
+                    ["1.0.0"] = new JsonObject
+                    {
+                        ["BUNDLE_VERSION"] = 1,
+                        ["SERVER_VERSION"] = 1,
+                        ["STATE"] = "Release",
+                        ["VERSION_CODE"] = Constants.kVERSION,
+                    },
+                },
+            },
+        },
+        ["NOTICE"] = new JsonObject(),
+    };
+}

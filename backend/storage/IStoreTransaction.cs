@@ -1,0 +1,58 @@
+namespace Quillmere.Backend.Storage;
+
+/// <summary>The data operations of one database transaction.</summary>
+public interface IStoreTransaction
+{
+    StoreAccess Access { get; }
+
+    /// <summary>Throws <see cref="WriteAccessRequiredException"/> when the transaction only reads.</summary>
+    void RequireWrite();
+
+    Task<AccountRow?> FindAccountAsync(string accountId);
+
+    /// <summary>Takes the account's row lock (write access) so that one player's calls run one after another.</summary>
+    Task<AccountRow?> LockAccountAsync(string accountId);
+
+    Task InsertAccountAsync(string accountId, long nowMs);
+
+    Task MarkAccountDeletedAsync(string accountId, long nowMs);
+
+    /// <summary>Removes the account with everything it owns.</summary>
+    Task RemoveAccountAsync(string accountId);
+
+    /// <summary>Removes accounts deleted before the given time, with everything they own.</summary>
+    Task<int> PurgeAccountsDeletedBeforeAsync(long beforeMs);
+
+    Task<SessionRow?> FindSessionByAccessHashAsync(string accessHash);
+
+    Task<SessionRow?> FindSessionByRefreshHashAsync(string refreshHash);
+
+    Task InsertSessionAsync(SessionRow session);
+
+    Task UpdateSessionTokensAsync(string sessionId, string accessHash, string refreshHash, long accessExpiresMs);
+
+    /// <summary>Marks every other session of the account as superseded by a newer sign-in.</summary>
+    Task SupersedeOtherSessionsAsync(string accountId, string keptSessionId);
+
+    Task DeleteSessionAsync(string sessionId);
+
+    Task DeleteSessionsOfAccountAsync(string accountId);
+
+    Task<IdentityRow?> FindIdentityAsync(string provider, string subject);
+
+    Task<IReadOnlyList<IdentityRow>> ListIdentitiesAsync(string accountId);
+
+    /// <summary>Links an identity and remembers the link in the account's identity history.</summary>
+    Task InsertIdentityAsync(IdentityRow identity, long nowMs);
+
+    Task DeleteIdentitiesOfAccountAsync(string accountId);
+
+    /// <summary>True when some identity linked to <paramref name="ownerId"/> was ever linked to <paramref name="otherId"/>.</summary>
+    Task<bool> SharesIdentityHistoryAsync(string ownerId, string otherId);
+
+    Task<string?> LoadRecordAsync(string accountId);
+
+    Task SaveRecordAsync(string accountId, string recordJson, long nowMs);
+
+    Task DeleteRecordAsync(string accountId);
+}

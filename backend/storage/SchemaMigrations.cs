@@ -1,0 +1,27 @@
+namespace Quillmere.Backend.Storage;
+
+/// <summary>
+/// The schema, as steps applied in order at start. The DDL is written once for both databases:
+/// BIGINT and TEXT mean the same to SQLite and PostgreSQL. A released step is never edited;
+/// changes are new steps.
+/// </summary>
+public static class SchemaMigrations
+{
+    public static IReadOnlyList<SchemaMigration> All { get; } =
+    [
+        new(1,
+        [
+            "CREATE TABLE accounts (id TEXT PRIMARY KEY, created_ms BIGINT NOT NULL, deleted_ms BIGINT NULL)",
+            "CREATE TABLE sessions (id TEXT PRIMARY KEY, account_id TEXT NOT NULL, access_hash TEXT NOT NULL UNIQUE, "
+                + "refresh_hash TEXT NOT NULL UNIQUE, access_expires_ms BIGINT NOT NULL, created_ms BIGINT NOT NULL, "
+                + "superseded BIGINT NOT NULL DEFAULT 0)",
+            "CREATE INDEX sessions_account ON sessions (account_id)",
+            "CREATE TABLE identities (provider TEXT NOT NULL, subject TEXT NOT NULL, account_id TEXT NOT NULL, "
+                + "email TEXT NOT NULL, PRIMARY KEY (provider, subject))",
+            "CREATE INDEX identities_account ON identities (account_id)",
+            "CREATE TABLE identity_history (account_id TEXT NOT NULL, provider TEXT NOT NULL, subject TEXT NOT NULL, "
+                + "linked_ms BIGINT NOT NULL, PRIMARY KEY (account_id, provider, subject))",
+            "CREATE TABLE players (account_id TEXT PRIMARY KEY, record TEXT NOT NULL, updated_ms BIGINT NOT NULL)",
+        ]),
+    ];
+}

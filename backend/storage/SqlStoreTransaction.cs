@@ -1,0 +1,226 @@
+using System.Data.Common;
+
+namespace Quillmere.Backend.Storage;
+
+/// <summary>The data operations over one open ADO.NET transaction; every value travels as a parameter.</summary>
+public sealed class SqlStoreTransaction : IStoreTransaction
+{
+    private const string SessionColumns = "id, account_id, access_hash, refresh_hash, access_expires_ms, created_ms, superseded";
+
+    private static readonly string[] AccountTables = ["players", "sessions", "identities", "identity_history"];
+
+    private readonly DbConnection m_Connection;
+    private readonly DbTransaction m_Transaction;
+    private readonly string m_RowLock;
+
+    public SqlStoreTransaction(DbConnection connection, DbTransaction transaction, StoreAccess access, string rowLockClause)
+    {
+        m_Connection = connection;
+        m_Transaction = transaction;
+        m_RowLock = rowLockClause;
+        Access = access;
+    }
+
+    public StoreAccess Access { get; }
+
+    public void RequireWrite()
+    {
+        if (Access != StoreAccess.Write)
+        {
+            throw new WriteAccessRequiredException();
+        }
+    }
+
+    public Task<AccountRow?> FindAccountAsync(string accountId) =>
+        SingleAsync("SELECT id, created_ms, deleted_ms FROM accounts WHERE id = @id", ReadAccount, ("@id", accountId));
+
+    public Task<AccountRow?> LockAccountAsync(string accountId)
+    {
+        RequireWrite();
+        return SingleAsync("SELECT id, created_ms, deleted_ms FROM accounts WHERE id = @id" + m_RowLock, ReadAccount, ("@id", accountId));
+    }
+
+    public Task InsertAccountAsync(string accountId, long nowMs) =>
+        WriteAsync("INSERT INTO accounts (id, created_ms) VALUES (@id, @now)", ("@id", accountId), ("@now", nowMs));
+
+    public Task MarkAccountDeletedAsync(string accountId, long nowMs) =>
+        WriteAsync("UPDATE accounts SET deleted_ms = @now WHERE id = @id", ("@id", accountId), ("@now", nowMs));
+
+    public async Task RemoveAccountAsync(string accountId)
+    {
+        RequireWrite();
+        foreach (var table in AccountTables)
+        {
+            await ExecuteAsync($"DELETE FROM {table} WHERE account_id = @account", ("@account", accountId));
+        }
+        await ExecuteAsync("DELETE FROM accounts WHERE id = @account", ("@account", accountId));
+    }
+
+    public async Task<int> PurgeAccountsDeletedBeforeAsync(long beforeMs)
+    {
+        RequireWrite();
+        const string Doomed = "(SELECT id FROM accounts WHERE deleted_ms IS NOT NULL AND deleted_ms < @before)";
+        foreach (var table in AccountTables)
+        {
+            await ExecuteAsync($"DELETE FROM {table} WHERE account_id IN {Doomed}", ("@before", beforeMs));
+        }
+        return await ExecuteAsync("DELETE FROM accounts WHERE deleted_ms IS NOT NULL AND deleted_ms < @before", ("@before", beforeMs));
+    }
+
+    public Task<SessionRow?> FindSessionByAccessHashAsync(string accessHash) =>
+        SingleAsync($"SELECT {SessionColumns} FROM sessions WHERE access_hash = @h", ReadSession, ("@h", accessHash));
+
+    public Task<SessionRow?> FindSessionByRefreshHashAsync(string refreshHash) =>
+        SingleAsync($"SELECT {SessionColumns} FROM sessions WHERE refresh_hash = @h", ReadSession, ("@h", refreshHash));
+
+    public Task InsertSessionAsync(SessionRow session) =>
+        WriteAsync(
+            $"INSERT INTO sessions ({SessionColumns}) VALUES (@id, @account, @access, @refresh, @expires, @created, @superseded)",
+            ("@id", session.SessionId),
+            ("@account", session.AccountId),
+            ("@access", session.AccessHash),
+            ("@refresh", session.RefreshHash),
+            ("@expires", session.AccessExpiresMs),
+            ("@created", session.CreatedMs),
+            ("@superseded", session.Superseded ? 1L : 0L));
+
+    public Task UpdateSessionTokensAsync(string sessionId, string accessHash, string refreshHash, long accessExpiresMs) =>
+        WriteAsync(
+            "UPDATE sessions SET access_hash = @access, refresh_hash = @refresh, access_expires_ms = @expires WHERE id = @id",
+            ("@id", sessionId),
+            ("@access", accessHash),
+            ("@refresh", refreshHash),
+            ("@expires", accessExpiresMs));
+
+    public Task SupersedeOtherSessionsAsync(string accountId, string keptSessionId) =>
+        WriteAsync(
+            "UPDATE sessions SET superseded = 1 WHERE account_id = @account AND id <> @kept",
+            ("@account", accountId),
+            ("@kept", keptSessionId));
+
+    public Task DeleteSessionAsync(string sessionId) =>
+        WriteAsync("DELETE FROM sessions WHERE id = @id", ("@id", sessionId));
+
+    public Task DeleteSessionsOfAccountAsync(string accountId) =>
+        WriteAsync("DELETE FROM sessions WHERE account_id = @account", ("@account", accountId));
+
+    public Task<IdentityRow?> FindIdentityAsync(string provider, string subject) =>
+        SingleAsync(
+            "SELECT provider, subject, account_id, email FROM identities WHERE provider = @provider AND subject = @subject",
+            ReadIdentity,
+            ("@provider", provider),
+            ("@subject", subject));
+
+    public Task<IReadOnlyList<IdentityRow>> ListIdentitiesAsync(string accountId) =>
+        QueryAsync(
+            "SELECT provider, subject, account_id, email FROM identities WHERE account_id = @account ORDER BY provider",
+            ReadIdentity,
+            ("@account", accountId));
+
+    public async Task InsertIdentityAsync(IdentityRow identity, long nowMs)
+    {
+        await WriteAsync(
+            "INSERT INTO identities (provider, subject, account_id, email) VALUES (@provider, @subject, @account, @email)",
+            ("@provider", identity.Provider),
+            ("@subject", identity.Subject),
+            ("@account", identity.AccountId),
+            ("@email", identity.Email));
+        await ExecuteAsync(
+            "INSERT INTO identity_history (account_id, provider, subject, linked_ms) VALUES (@account, @provider, @subject, @now) "
+                + "ON CONFLICT (account_id, provider, subject) DO NOTHING",
+            ("@account", identity.AccountId),
+            ("@provider", identity.Provider),
+            ("@subject", identity.Subject),
+            ("@now", nowMs));
+    }
+
+    public Task DeleteIdentitiesOfAccountAsync(string accountId) =>
+        WriteAsync("DELETE FROM identities WHERE account_id = @account", ("@account", accountId));
+
+    public async Task<bool> SharesIdentityHistoryAsync(string ownerId, string otherId) =>
+        await ScalarAsync(
+            "SELECT 1 FROM identities i JOIN identity_history h ON h.provider = i.provider AND h.subject = i.subject "
+                + "WHERE i.account_id = @owner AND h.account_id = @other LIMIT 1",
+            ("@owner", ownerId),
+            ("@other", otherId)) is not null;
+
+    public async Task<string?> LoadRecordAsync(string accountId)
+    {
+        var lockClause = Access == StoreAccess.Write ? m_RowLock : string.Empty;
+        return await ScalarAsync("SELECT record FROM players WHERE account_id = @account" + lockClause, ("@account", accountId)) as string;
+    }
+
+    public Task SaveRecordAsync(string accountId, string recordJson, long nowMs) =>
+        WriteAsync(
+            "INSERT INTO players (account_id, record, updated_ms) VALUES (@account, @record, @now) "
+                + "ON CONFLICT (account_id) DO UPDATE SET record = excluded.record, updated_ms = excluded.updated_ms",
+            ("@account", accountId),
+            ("@record", recordJson),
+            ("@now", nowMs));
+
+    public Task DeleteRecordAsync(string accountId) =>
+        WriteAsync("DELETE FROM players WHERE account_id = @account", ("@account", accountId));
+
+    internal async Task<int> ExecuteAsync(string sql, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    internal async Task<object?> ScalarAsync(string sql, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        var value = await command.ExecuteScalarAsync();
+        return value is DBNull ? null : value;
+    }
+
+    private Task WriteAsync(string sql, params (string Name, object Value)[] parameters)
+    {
+        RequireWrite();
+        return ExecuteAsync(sql, parameters);
+    }
+
+    private async Task<TRow?> SingleAsync<TRow>(string sql, Func<DbDataReader, TRow> read, params (string Name, object Value)[] parameters)
+        where TRow : class
+    {
+        await using var command = Command(sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? read(reader) : null;
+    }
+
+    private async Task<IReadOnlyList<TRow>> QueryAsync<TRow>(string sql, Func<DbDataReader, TRow> read, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync();
+        var rows = new List<TRow>();
+        while (await reader.ReadAsync())
+        {
+            rows.Add(read(reader));
+        }
+        return rows;
+    }
+
+    private DbCommand Command(string sql, (string Name, object Value)[] parameters)
+    {
+        var command = m_Connection.CreateCommand();
+        command.Transaction = m_Transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static AccountRow ReadAccount(DbDataReader reader) =>
+        new(reader.GetString(0), reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetInt64(2));
+
+    private static SessionRow ReadSession(DbDataReader reader) =>
+        new(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4), reader.GetInt64(5), reader.GetInt64(6) != 0);
+
+    private static IdentityRow ReadIdentity(DbDataReader reader) =>
+        new(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3));
+}

@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+
+namespace Quillmere.Platform.Backend;
+
+/// <summary>
+/// The one hand-off from other threads to the main thread: work finished elsewhere posts its
+/// continuation here, and the game drains the queue once per frame.
+/// </summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> m_Queue = new();
+
+    public int Count => m_Queue.Count;
+
+    /// <summary>Safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        m_Queue.Enqueue(action);
+    }
+
+    /// <summary>When the task ends, however it ends, runs the continuation on the main thread.</summary>
+    public void Complete<TTask>(TTask task, Action<TTask> onMainThread)
+        where TTask : Task
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(onMainThread);
+        task.ContinueWith(_ => Post(() => onMainThread(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>Runs what was queued before this call; what those actions post runs at the next drain.</summary>
+    public int Drain()
+    {
+        var count = m_Queue.Count;
+        var ran = 0;
+        while (ran < count && m_Queue.TryDequeue(out var action))
+        {
+            ran++;
+            action();
+        }
+        return ran;
+    }
+}

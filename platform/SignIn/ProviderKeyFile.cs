@@ -1,0 +1,42 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Quillmere.Platform.Backend;
+
+namespace Quillmere.Platform.SignIn;
+
+/// <summary>
+/// The signing keys shared by the simulated providers and the game server they sign for. A desktop
+/// that embeds the server makes its own random keys on first use and keeps them in a file only the
+/// user can read; a separate server is given the same keys in its settings.
+/// </summary>
+public static class ProviderKeyFile
+{
+    public static readonly string[] Providers = ["google", "facebook"];
+
+    public static IReadOnlyDictionary<string, string> LoadOrCreate(string path)
+    {
+        var keys = Read(path);
+        var missing = Providers.Where(p => !keys.TryGetValue(p, out var key) || key.Length < 16).ToList();
+        if (missing.Count > 0)
+        {
+            foreach (var provider in missing)
+            {
+                keys[provider] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+            }
+            PrivateFile.WriteAllText(path, JsonSerializer.Serialize(keys));
+        }
+        return keys;
+    }
+
+    private static Dictionary<string, string> Read(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException or JsonException)
+        {
+            return [];
+        }
+    }
+}

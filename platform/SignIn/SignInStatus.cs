@@ -1,0 +1,8 @@
+namespace Quillmere.Platform.SignIn;
+
+public enum SignInStatus
+{
+    Success,
+    Cancel,
+    Failure,
+}

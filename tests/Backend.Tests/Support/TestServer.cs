@@ -1,0 +1,91 @@
+using Microsoft.Extensions.Logging;
+using Npgsql;
+
+namespace Quillmere.Backend.Tests.Support;
+
+/// <summary>
+/// A real server on a free loopback port with its own database: a fresh SQLite folder, or a fresh
+/// schema in the PostgreSQL database named by QUILLMERE_TEST_PG, dropped again at the end.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public const string PostgresVariable = "QUILLMERE_TEST_PG";
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+
+    public static readonly IReadOnlyDictionary<string, string> ProviderKeys = new Dictionary<string, string>
+    {
+        ["google"] = "google-test-key-0123456789",
+        ["facebook"] = "facebook-test-key-0123456789",
+    };
+
+    private readonly string? m_Schema;
+    private readonly string? m_AdminConnection;
+
+    private TestServer(GameServer server, string folder, string? schema, string? adminConnection)
+    {
+        Server = server;
+        Folder = folder;
+        m_Schema = schema;
+        m_AdminConnection = adminConnection;
+        Http = new HttpClient { BaseAddress = server.Address };
+        Api = new TestApi(Http);
+    }
+
+    public GameServer Server { get; }
+
+    /// <summary>The server's data folder; holds the content folder "content" too.</summary>
+    public string Folder { get; }
+
+    public HttpClient Http { get; }
+
+    public TestApi Api { get; }
+
+    public string ContentFolder => Path.Combine(Folder, "content");
+
+    public static async Task<TestServer> StartAsync(string backend, TimeProvider? time = null)
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmere-backend-").FullName;
+        string? connection = null;
+        string? schema = null;
+        string? admin = null;
+        if (backend == Postgres)
+        {
+            admin = Environment.GetEnvironmentVariable(PostgresVariable);
+            if (string.IsNullOrWhiteSpace(admin))
+            {
+                throw new InvalidOperationException(
+                    $"Set {PostgresVariable} to a PostgreSQL connection string (a role that may create schemas) to run the PostgreSQL tests.");
+            }
+            schema = "qm_test_" + Guid.NewGuid().ToString("N")[..12];
+            connection = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString();
+        }
+        var server = GameServer.Create(new GameServerOptions
+        {
+            DataFolder = folder,
+            ConnectionString = connection,
+            ContentFolder = Path.Combine(folder, "content"),
+            Urls = [GameServerOptions.FreeLoopbackUrl],
+            ProviderKeys = ProviderKeys,
+            MinimumLogLevel = LogLevel.Warning,
+            Time = time,
+        });
+        await server.StartAsync();
+        return new TestServer(server, folder, schema, admin);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.StopAsync();
+        await Server.DisposeAsync();
+        if (m_Schema is not null)
+        {
+            await using var connection = new NpgsqlConnection(m_AdminConnection);
+            await connection.OpenAsync();
+            await using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS \"{m_Schema}\" CASCADE", connection);
+            await drop.ExecuteNonQueryAsync();
+        }
+        Directory.Delete(Folder, recursive: true);
+    }
+}
