@@ -26,16 +26,32 @@ public static class JsonRecord
     }
 
     /// <summary>Changes only the fields the object names; nested records field by field, lists replaced.</summary>
-    public static void Overwrite(object target, JsonObject source)
+    public static void Overwrite(object target, JsonObject source) => Overwrite(target, source, null, null);
+
+    /// <summary>
+    /// As <see cref="Overwrite(object, JsonObject)"/>, leaving out the keys in <paramref name="except"/>
+    /// (sections merged by their own rules). With <paramref name="report"/> a member of the wrong kind is
+    /// reported and skipped, and the other members still change; without it the problem is thrown.
+    /// </summary>
+    public static void Overwrite(object target, JsonObject source, IReadOnlySet<string>? except, Action<string>? report)
     {
         ArgumentNullException.ThrowIfNull(target, nameof(target));
         ArgumentNullException.ThrowIfNull(source, nameof(source));
         RecordShape shape = RecordShape.Of(target.GetType());
         foreach (KeyValuePair<string, JsonNode?> member in source)
         {
-            if (shape.TryGetField(member.Key, out RecordField? field))
+            if ((except != null && except.Contains(member.Key)) || !shape.TryGetField(member.Key, out RecordField? field))
+            {
+                continue;
+            }
+
+            try
             {
                 field.Set(target, ReadValue(field.Type, member.Value, field.Get(target), member.Key));
+            }
+            catch (FormatException e) when (report != null)
+            {
+                report($"{target.GetType().Name}.{member.Key} left as it was: {e.Message}");
             }
         }
     }

@@ -110,4 +110,21 @@ public class JsonRecordTests
         Assert.Equal((200, 5, 30), (reward.ITEM_CODE, reward.QTY, reward.PROB));
         Assert.Equal(("Release", 14), (server.STATE, server.VERSION_CODE));
     }
+
+    [Fact]
+    public void A_tolerant_overwrite_skips_excepted_keys_and_reports_members_of_the_wrong_kind()
+    {
+        var user = new UserData { NAME = "Ann", TUTORIAL = 1 };
+        var problems = new List<string>();
+
+        JsonRecord.Overwrite(
+            user,
+            JsonNode.Parse("""{"ITEM":{"200":{"QTY":1}},"TUTORIAL":"soon","NAME":"Bo"}""")!.AsObject(),
+            new HashSet<string> { "ITEM" },
+            problems.Add);
+
+        Assert.Equal(("Bo", 1L), (user.NAME, user.TUTORIAL));
+        Assert.Empty(user.ITEM);
+        Assert.Contains("TUTORIAL", Assert.Single(problems));
+    }
 }

@@ -1,0 +1,171 @@
+using System.Text;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Resources;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
+
+namespace Quillmere;
+
+/// <summary>
+/// The one place assets are taken out of storage: the built-in resources beside the program, or the
+/// content packs that are open. Every call names its source; there is no fallback between the two.
+/// Lookups that find nothing answer null; nothing is cached here.
+/// </summary>
+public class ResourceManager : SingletonSceneObject<ResourceManager>
+{
+    private const string kJSON_EXTENSION = ".json";
+    private const string kPNG_EXTENSION = ".png";
+
+    private readonly Dictionary<Type, AssetDecoder> m_Decoders = new();
+    private AssetBundleSetting? m_Setting;
+    private BuiltinResources? m_Builtin;
+
+    public ResourceManager()
+    {
+        RegisterDecoder([kPNG_EXTENSION], static (bytes, name) => Texture.Decode(bytes, name));
+        RegisterDecoder([kJSON_EXTENSION, ".txt"], static (bytes, _) => DecodeText(bytes));
+        RegisterDecoder<byte[]>([], static (bytes, _) => bytes);
+    }
+
+    /// <summary>The packs opened by content delivery; before they are open every pack lookup answers null.</summary>
+    public ContentPacks Packs { get; } = new();
+
+    /// <summary>The pack settings; the built-in "AssetBundleSetting" when present, else the game's defaults.</summary>
+    public AssetBundleSetting Setting
+    {
+        get => m_Setting ??= LoadSetting();
+        set => m_Setting = value;
+    }
+
+    /// <summary>The built-in resources; the running scene's unless set (tests, tools).</summary>
+    public BuiltinResources Builtin
+    {
+        get => m_Builtin ?? (Tree ?? SceneTree.Current).Resources;
+        set => m_Builtin = value;
+    }
+
+    /// <summary>
+    /// Teaches the manager a kind of asset: how to build it from bytes, and which file extensions a
+    /// built-in resource of that kind may have. Sound and video register theirs where they are played.
+    /// </summary>
+    public void RegisterDecoder<T>(string[] builtinExtensions, Func<byte[], string, T?> decode)
+        where T : class
+    {
+        m_Decoders[typeof(T)] = new AssetDecoder(builtinExtensions, (bytes, name) => decode(bytes, name));
+    }
+
+    /// <summary>A built-in resource by path without extension.</summary>
+    public T? LoadResource<T>(string path)
+        where T : class
+    {
+        AssetDecoder decoder = DecoderFor<T>();
+        byte[]? bytes = Builtin.ReadBytes(path, decoder.Extensions);
+        return bytes == null ? null : Decode<T>(decoder, bytes, path);
+    }
+
+    /// <summary>The built-in text asset at path, or null.</summary>
+    public string? LoadResourceJson(string path)
+    {
+        if (Setting.m_SheetType == AssetBundleSetting.kSHEET_TYPE.Always)
+        {
+            return string.Empty;
+        }
+
+        return LoadResource<string>(path);
+    }
+
+    /// <summary>An asset of an open pack, by its path and extension under the pack's resource prefix.</summary>
+    public T? LoadBundle<T>(kBUNDLE bundle, string path, string extension)
+        where T : class => LoadBundle<T>(bundle.ToString(), path, extension);
+
+    public T? LoadBundle<T>(string bundleName, string path, string extension)
+        where T : class
+    {
+        AssetDecoder decoder = DecoderFor<T>();
+        byte[]? bytes = LoadBundleBytes(bundleName, path, extension);
+        return bytes == null ? null : Decode<T>(decoder, bytes, path);
+    }
+
+    /// <summary>The raw bytes of a pack asset, or null.</summary>
+    public byte[]? LoadBundleBytes(string bundleName, string path, string extension)
+    {
+        string assetName = BundleNaming.AssetName(path, extension, Setting.m_BundleResourcePath);
+        if (Setting.m_BundleType != AssetBundleSetting.kBUNDLE_TYPE.Server || !AssetName.IsSafe(assetName))
+        {
+            return null;
+        }
+
+        return Packs.Find(BundleNaming.PackName(bundleName))?.ReadBytes(assetName);
+    }
+
+    /// <summary>The text asset path + ".json" of a pack, or null.</summary>
+    public string? LoadBundleJson(kBUNDLE bundle, string path) => LoadBundleJson(bundle.ToString(), path);
+
+    public string? LoadBundleJson(string bundleName, string path)
+    {
+        if (Setting.m_SheetType == AssetBundleSetting.kSHEET_TYPE.Always)
+        {
+            return string.Empty;
+        }
+
+        return LoadBundle<string>(bundleName, path, kJSON_EXTENSION);
+    }
+
+    /// <summary>
+    /// An atlas of a pack. Atlases are stored as a picture and a sprite table under one path, so the
+    /// extension the caller names for the atlas asset itself is not part of either entry's name.
+    /// </summary>
+    public Atlas? LoadBundleAtlas(kBUNDLE bundle, string path, string extension) => LoadBundleAtlas(bundle.ToString(), path, extension);
+
+    public Atlas? LoadBundleAtlas(string bundleName, string path, string extension)
+    {
+        byte[]? png = LoadBundleBytes(bundleName, path, kPNG_EXTENSION);
+        byte[]? table = LoadBundleBytes(bundleName, path, kJSON_EXTENSION);
+        return png == null || table == null ? null : Atlas.Load(Atlas.NameFromPath(path), png, DecodeText(table));
+    }
+
+    /// <summary>A built-in atlas (picture and sprite table under one path).</summary>
+    public Atlas? LoadResourceAtlas(string path)
+    {
+        byte[]? png = Builtin.ReadBytes(path, kPNG_EXTENSION);
+        string? table = Builtin.ReadText(path, kJSON_EXTENSION);
+        return png == null || table == null ? null : Atlas.Load(Atlas.NameFromPath(path), png, table);
+    }
+
+    public override void DisposeObject()
+    {
+        StopAllRoutines();
+        Packs.Dispose();
+        base.DisposeObject();
+    }
+
+    /// <summary>UTF-8 text without a byte-order mark.</summary>
+    internal static string DecodeText(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        ReadOnlySpan<byte> bom = Encoding.UTF8.Preamble;
+        return Encoding.UTF8.GetString(span.StartsWith(bom) ? span[bom.Length..] : span);
+    }
+
+    private AssetDecoder DecoderFor<T>() =>
+        m_Decoders.TryGetValue(typeof(T), out AssetDecoder? decoder)
+            ? decoder
+            : throw new NotSupportedException($"No decoder is registered for {typeof(T).Name}; call {nameof(RegisterDecoder)} first");
+
+    private static T? Decode<T>(AssetDecoder decoder, byte[] bytes, string name)
+        where T : class
+    {
+        return decoder.Decode(bytes, name) as T;
+    }
+
+    private AssetBundleSetting LoadSetting()
+    {
+        string? text = Builtin.ReadText(AssetBundleSetting.kRESOURCE_NAME, kJSON_EXTENSION);
+        return text == null
+            ? new AssetBundleSetting()
+            : JsonText.ParseRecord<AssetBundleSetting>(text, problem => Log.Warning(LogCategory.Content, $"{AssetBundleSetting.kRESOURCE_NAME}: {problem}"));
+    }
+
+    private sealed record AssetDecoder(string[] Extensions, Func<byte[], string, object?> Decode);
+}

@@ -1,0 +1,9 @@
+// The shared records and codes live in the model library so the server and the content compiler read
+// them too; the game sees them as its own, without namespaces.
+global using Quillmere.Model;
+global using Quillmere.Model.Content;
+global using Quillmere.Model.Json;
+global using Quillmere.Model.Server;
+global using Quillmere.Model.Story;
+global using Quillmere.Model.Tables;
+global using Quillmere.Model.User;

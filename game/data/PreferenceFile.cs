@@ -1,0 +1,102 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmere.Engine.Logging;
+
+namespace Quillmere;
+
+/// <summary>
+/// The key-value preference store: one JSON file of string and integer values in the user's data
+/// folder. Every change is written at once through a temporary file that replaces the old one, so a
+/// crash mid-write leaves either the old file or the new one, never half of one.
+/// </summary>
+public sealed class PreferenceFile
+{
+    public const string kFILE_NAME = "preferences.json";
+
+    private readonly JsonObject m_Values;
+
+    public PreferenceFile(string path)
+    {
+        Path = path;
+        m_Values = Read(path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>"Quillmere/preferences.json" in the user's data folder ($XDG_DATA_HOME, else ~/.local/share).</summary>
+    public static string DefaultPath() =>
+        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Quillmere", kFILE_NAME);
+
+    public bool HasKey(string key) => m_Values.ContainsKey(key);
+
+    public string? GetString(string key) =>
+        m_Values[key] is JsonValue value && value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : null;
+
+    public int? GetInt(string key) =>
+        m_Values[key] is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out int number) ? number : null;
+
+    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+
+    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+
+    private static JsonObject Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject values)
+            {
+                return values;
+            }
+
+            Log.Warning(LogCategory.Data, $"Preferences at {path} are not a JSON object; starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning(LogCategory.Data, $"Could not read preferences at {path}: {e.Message}; starting from defaults");
+        }
+
+        return [];
+    }
+
+    private void Set(string key, JsonNode value)
+    {
+        ArgumentNullException.ThrowIfNull(key, nameof(key));
+        m_Values[key] = value;
+        Write();
+    }
+
+    private void Write()
+    {
+        string? folder = System.IO.Path.GetDirectoryName(Path);
+        string temporary = Path + ".tmp";
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream))
+                {
+                    m_Values.WriteTo(writer);
+                }
+
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The value stays in memory for this run; the next successful write stores it too.
+            Log.Error(LogCategory.Data, $"Could not write preferences to {Path}: {e.Message}");
+        }
+    }
+}

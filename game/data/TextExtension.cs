@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Quillmere;
+
+/// <summary>Small text helpers shared by names, download paths and notice files.</summary>
+public static class TextExtension
+{
+    /// <summary>True when every character is a letter, a decimal digit or a combining mark.</summary>
+    public static bool IsUnicodeCategory(string? text)
+    {
+        if (text == null)
+        {
+            return false;
+        }
+
+        foreach (char c in text)
+        {
+            switch (char.GetUnicodeCategory(c))
+            {
+                case UnicodeCategory.UppercaseLetter:
+                case UnicodeCategory.LowercaseLetter:
+                case UnicodeCategory.TitlecaseLetter:
+                case UnicodeCategory.ModifierLetter:
+                case UnicodeCategory.OtherLetter:
+                case UnicodeCategory.DecimalDigitNumber:
+                case UnicodeCategory.NonSpacingMark:
+                case UnicodeCategory.SpacingCombiningMark:
+                    continue;
+                default:
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>"" for no text; the text when it ends with "/"; else the text plus "/".</summary>
+    public static string AppendLastSlash(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        return text.EndsWith('/') ? text : text + "/";
+    }
+
+    /// <summary>The part after the last "/", or the whole text without one.</summary>
+    public static string LastOfSlashString(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        int slash = text.LastIndexOf('/');
+        return slash < 0 ? text : text[(slash + 1)..];
+    }
+}
