@@ -1,0 +1,9 @@
+namespace Quillmere.Engine.Tweens;
+
+public enum Easing
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}
