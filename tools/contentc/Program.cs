@@ -1,1 +1,4 @@
-return 0;
+using Quillmere.Contentc.Cli;
+using Spectre.Console;
+
+return new ContentcApp(AnsiConsole.Console, Console.Out).Run(args);

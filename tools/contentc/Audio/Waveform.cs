@@ -1,0 +1,10 @@
+namespace Quillmere.Contentc.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}

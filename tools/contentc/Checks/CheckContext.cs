@@ -1,0 +1,116 @@
+using System.Collections.Concurrent;
+using Quillmere.Contentc.Diagnostics;
+using Quillmere.Contentc.Json;
+using Quillmere.Contentc.Sources;
+using Quillmere.Model;
+
+namespace Quillmere.Contentc.Checks;
+
+/// <summary>What every check reads (the loaded source, its tables by path) and the helpers that report a missing name.</summary>
+public sealed class CheckContext
+{
+    private static readonly int[] FixedItems = [Constants.kITEM_CASH, Constants.kITEM_HINT, Constants.kITEM_AD_REMOVE, Constants.kITEM_TICKET];
+
+    private readonly ConcurrentBag<TextUse> m_TextUses = [];
+
+    public CheckContext(ContentSet content, DiagnosticLog log)
+    {
+        Content = content;
+        Log = log;
+        ItemTypes = [];
+        foreach (JsonNode row in Rows("Scripts/ITEM.json"))
+        {
+            ItemTypes.TryAdd(row.IntOf("ITEM_CODE"), row.IntOf("ITEM_TYPE"));
+        }
+
+        Characters = [.. Rows("Scripts/CHARACTER.json").Select(r => r.IntOf("INDEX"))];
+        Episodes = [.. Rows("Scripts/DIRECTION_SEQ.json").Select(r => r.IntOf("INDEX"))];
+        SelectGroups = Rows("Scripts/SELECT.json").GroupBy(r => r.IntOf("GROUP_CODE")).ToDictionary(g => g.Key, g => (IReadOnlyList<JsonNode>)[.. g]);
+        InferenceGroups = [.. Rows("Scripts/INFERENCE.json").Select(r => r.IntOf("GROUP_CODE"))];
+    }
+
+    public ContentSet Content { get; }
+
+    public DiagnosticLog Log { get; }
+
+    /// <summary>Item code to item type of the ITEM table (first row wins).</summary>
+    public Dictionary<int, int> ItemTypes { get; }
+
+    public HashSet<int> Characters { get; }
+
+    public HashSet<int> Episodes { get; }
+
+    /// <summary>Options of the choice table by group, in table order.</summary>
+    public Dictionary<int, IReadOnlyList<JsonNode>> SelectGroups { get; }
+
+    public HashSet<int> InferenceGroups { get; }
+
+    /// <summary>Choice groups that some script line opens.</summary>
+    public ConcurrentDictionary<int, bool> UsedGroups { get; } = new();
+
+    public IEnumerable<TextUse> TextUses => m_TextUses;
+
+    /// <summary>The row objects of a table file; empty when the file is missing or is not an array.</summary>
+    public IReadOnlyList<JsonNode> Rows(string path)
+    {
+        JsonNode? root = Content.Get(path)?.Root;
+        return root is { Kind: JsonKind.Array } ? [.. root.Items.Where(i => i.Kind == JsonKind.Object)] : [];
+    }
+
+    public void UseText(string file, int line, int number, string what, bool local = false)
+    {
+        if (number != 0)
+        {
+            m_TextUses.Add(new TextUse(file, line, number, what, local));
+        }
+    }
+
+    /// <summary>Asset paths named by each data file, as the checks found them.</summary>
+    public ConcurrentDictionary<string, ConcurrentBag<string>> NamedAssets { get; } = new(StringComparer.Ordinal);
+
+    public void RequireAsset(string file, int line, string assetPath, string what)
+    {
+        NamedAssets.GetOrAdd(file, _ => []).Add(assetPath);
+        if (!Content.Catalog.Has(assetPath))
+        {
+            Log.Error(file, line, $"{what}: no {assetPath} (no recipe or file makes it)");
+        }
+    }
+
+    public void RequireSprite(string file, int line, string atlas, string sprite, string what)
+    {
+        if (!Content.Catalog.HasAtlas(atlas))
+        {
+            Log.Error(file, line, $"{what}: no atlas \"{atlas}\" (Atlas/{atlas}.json)");
+        }
+        else if (!Content.Catalog.HasSprite(atlas, sprite))
+        {
+            Log.Error(file, line, $"{what}: atlas \"{atlas}\" has no sprite \"{sprite}\"");
+        }
+    }
+
+    /// <summary>Item codes 200, 201, 202 and 211 count as existing even when the ITEM table leaves them out.</summary>
+    public void RequireItem(string file, int line, int code, string what)
+    {
+        if (code != 0 && !ItemTypes.ContainsKey(code) && !FixedItems.Contains(code))
+        {
+            Log.Error(file, line, $"{what}: item {code} is not in Scripts/ITEM.json");
+        }
+    }
+
+    public void RequireCharacter(string file, int line, int code, string what)
+    {
+        if (!Characters.Contains(code))
+        {
+            Log.Error(file, line, $"{what}: character {code} is not in Scripts/CHARACTER.json");
+        }
+    }
+
+    public void RequireEpisode(string file, int line, int index, string what)
+    {
+        if (!Episodes.Contains(index))
+        {
+            Log.Error(file, line, $"{what}: episode {index} is not in Scripts/DIRECTION_SEQ.json");
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using Quillmere.Contentc.Diagnostics;
+using Quillmere.Contentc.Json;
+using Quillmere.Contentc.Sources;
+
+namespace Quillmere.Contentc.Checks;
+
+/// <summary>Runs every check over a loaded source and gathers what it found.</summary>
+public static class ContentChecker
+{
+    public const string kSTRING_SERVER = "Scripts/STRING_SERVER.json";
+    public const string kSTRING_LOCAL = "Scripts/STRING_LOCAL.json";
+    public const string kLOADING = "Scripts/LOADING.json";
+    public const string kREVIEW_SCRIPT = "MAIN_EPISODE_REVIEW";
+
+    /// <summary>Sounds the game plays from its built-in resources before any pack is open.</summary>
+    public static readonly IReadOnlyList<string> BuiltinSounds =
+        ["Sounds/BGM/INTRO.ogg", "Sounds/SFX/CONFIRM.wav", "Sounds/SFX/CANCEL.wav", "Sounds/SFX/TOASTSTING.wav"];
+
+    public static CheckReport Check(ContentSet content, DiagnosticLog log)
+    {
+        var context = new CheckContext(content, log);
+        ShapeCheck.Run(context);
+        TextTable server = ReadTexts(content, log, kSTRING_SERVER);
+        TextTable local = ReadTexts(content, log, kSTRING_LOCAL);
+        if (content.Get(kLOADING) is null)
+        {
+            log.Warning(kLOADING, 1, "no loading tips: the download screen shows none");
+        }
+
+        var directory = new DirectoryCheck(context);
+        directory.Run();
+        List<string> builtin = [.. new[] { directory.PrologueScript, kREVIEW_SCRIPT }
+            .Where(s => s.Length > 0 && content.Get(ScriptPath(s)) is not null).Distinct()];
+        DataFile[] scripts = [.. content.Data.Values.Where(f => ShapeCheck.IsScript(f.Path) && f.Root is not null).OrderBy(f => f.Path, StringComparer.Ordinal)];
+        Parallel.ForEach(scripts, script =>
+        {
+            string name = script.Path[ShapeCheck.kSTORY_FOLDER.Length..^".json".Length];
+            ScriptCheck.Run(context, script.Path, script.Root!, builtin.Contains(name));
+            if (!directory.NamedScripts.Contains(name) && name != kREVIEW_SCRIPT)
+            {
+                log.Warning(script.Path, 1, "no episode of Scripts/DIRECTION_SEQ.json plays this script");
+            }
+        });
+
+        new TableCheck(context).Run();
+        for (int i = 0; i < Languages.Keys.Count; i++)
+        {
+            context.UseText(kSTRING_SERVER, 1, Languages.kFIRST_TITLE_TEXT + i, $"title of the language {Languages.Keys[i]} in the language list");
+        }
+
+        ResolveTexts(context, server, local);
+        foreach (string sound in BuiltinSounds)
+        {
+            context.RequireAsset(Path.ChangeExtension(sound, ".json"), 1, sound, "sound the game plays from its built-in resources");
+        }
+
+        return new CheckReport(
+            log.Sorted(),
+            [.. builtin.Select(ScriptPath)],
+            context.NamedAssets.ToDictionary(p => p.Key, p => (IReadOnlyList<string>)[.. p.Value.Distinct().Order(StringComparer.Ordinal)], StringComparer.Ordinal));
+    }
+
+    public static string ScriptPath(string name) => $"{ShapeCheck.kSTORY_FOLDER}{name}.json";
+
+    private static TextTable ReadTexts(ContentSet content, DiagnosticLog log, string path)
+    {
+        DataFile? file = content.Get(path);
+        if (file is null)
+        {
+            log.Error(path, 1, "the text table is missing");
+            return TextTable.Missing(path);
+        }
+
+        return file.Root is null ? TextTable.Missing(path) : TextTable.Read(path, file.Root, log);
+    }
+
+    /// <summary>One report per text number and table, at its first use, so a speaker used on many lines is reported once.</summary>
+    private static void ResolveTexts(CheckContext context, TextTable server, TextTable local)
+    {
+        foreach (IGrouping<(int Number, bool Local), TextUse> uses in context.TextUses
+            .OrderBy(u => u.File, StringComparer.Ordinal).ThenBy(u => u.Line).ThenBy(u => u.What, StringComparer.Ordinal)
+            .GroupBy(u => (u.Number, u.Local)))
+        {
+            TextTable table = uses.Key.Local ? local : server;
+            if (!table.Exists)
+            {
+                continue;
+            }
+
+            TextUse first = uses.First();
+            int others = uses.Count() - 1;
+            string more = others > 0 ? $" (and {others} more place{(others == 1 ? "" : "s")})" : "";
+            if (!table.Contains(first.Number))
+            {
+                context.Log.Error(first.File, first.Line, $"text {first.Number} ({first.What}) is not in {table.Path}{more}");
+                continue;
+            }
+
+            IReadOnlyList<string> missing = table.MissingLanguages(first.Number);
+            if (missing.Count > 0)
+            {
+                context.Log.Error(first.File, first.Line, $"text {first.Number} ({first.What}) of {table.Path} has no {string.Join(", ", missing)} text{more}");
+            }
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quillmere.Contentc.Compiling;
+
+public enum CompileStage
+{
+    Loading,
+    Checking,
+    Drawing,
+    Packing,
+    Builtin,
+}

@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using Quillmere.Contentc.Checks;
+using Quillmere.Contentc.Diagnostics;
+using Quillmere.Contentc.Packing;
+using Quillmere.Contentc.Sources;
+using Quillmere.Model.Content;
+
+namespace Quillmere.Contentc.Compiling;
+
+/// <summary>
+/// The content compiler as a library: checks a content source and builds the content folder of a
+/// version ("AOS/{version}/" with its packs, manifest pack and "BundleData.json") and, on request, the
+/// built-in resources. A source with errors never reaches a pack: nothing is written then.
+/// </summary>
+public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
+{
+    public const string kPLATFORM_FOLDER = "AOS";
+
+    public CheckReport Check(string source) => Check(source, out _);
+
+    public BuildReport Build(BuildOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options, nameof(options));
+        if (options.Version < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), "The content version must not be negative.");
+        }
+
+        CheckReport check = Check(options.Source, out ContentSet content);
+        if (check.HasErrors)
+        {
+            return new BuildReport(check, null, new Dictionary<string, long>(), 0);
+        }
+
+        AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly)];
+        Draw(assets);
+        string folder = Path.Combine(options.Output, kPLATFORM_FOLDER, options.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        IReadOnlyDictionary<string, long> sizes = WritePacks(folder, assets, content);
+        int builtin = options.BuiltinFolder is null ? 0 : WriteBuiltin(options.BuiltinFolder, content, check);
+        return new BuildReport(check, folder, sizes, builtin);
+    }
+
+    private CheckReport Check(string source, out ContentSet content)
+    {
+        var log = new DiagnosticLog();
+        Report(CompileStage.Loading, 0, 1);
+        content = ContentLoader.Load(source, log);
+        Report(CompileStage.Checking, 0, 1);
+        CheckReport report = ContentChecker.Check(content, log);
+        Report(CompileStage.Checking, 1, 1);
+        return report;
+    }
+
+    /// <summary>Draws and synthesizes every asset once, in parallel; the packs then only copy bytes.</summary>
+    private void Draw(AssetOutput[] assets)
+    {
+        int done = 0;
+        Report(CompileStage.Drawing, 0, assets.Length);
+        Parallel.ForEach(assets, asset =>
+        {
+            _ = asset.Data;
+            Report(CompileStage.Drawing, Interlocked.Increment(ref done), assets.Length);
+        });
+    }
+
+    private IReadOnlyDictionary<string, long> WritePacks(string folder, AssetOutput[] assets, ContentSet content)
+    {
+        var packs = new Dictionary<string, IReadOnlyList<PackEntry>>(StringComparer.Ordinal);
+        foreach (IGrouping<string, AssetOutput> pack in assets.GroupBy(a => PackNames.PackOf(a.AssetPath) ?? ""))
+        {
+            packs[pack.Key] = [.. pack.Select(a => new PackEntry(BundleNaming.AssetName(a.AssetPath, ""), a.Data))];
+        }
+
+        List<PackEntry> scripts = [.. content.Data.Values
+            .Where(f => f.Path != ContentChecker.kSTRING_LOCAL && f.Path != ContentChecker.kLOADING)
+            .Select(f => new PackEntry(BundleNaming.AssetName(f.Path, ""), f.Bytes))];
+        packs[BundleNaming.PackName(kBUNDLE.Scripts)] = [.. scripts, .. packs.GetValueOrDefault(BundleNaming.PackName(kBUNDLE.Scripts)) ?? []];
+        packs.Remove("");
+
+        Report(CompileStage.Packing, 0, 1);
+        string staging = folder + ".partial";
+        if (Directory.Exists(staging))
+        {
+            Directory.Delete(staging, recursive: true);
+        }
+
+        IReadOnlyDictionary<string, long> sizes = PackFolderWriter.Write(staging, packs);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        Directory.Move(staging, folder);
+        Report(CompileStage.Packing, 1, 1);
+        return sizes;
+    }
+
+    private int WriteBuiltin(string root, ContentSet content, CheckReport check)
+    {
+        IReadOnlyList<(string Path, Func<byte[]> Data)> files = BuiltinAssembler.Plan(content, check);
+        var written = new ConcurrentBag<string>();
+        int done = 0;
+        Parallel.ForEach(files, file =>
+        {
+            string target = Path.Combine(root, file.Path);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllBytes(target, file.Data());
+            written.Add(file.Path);
+            Report(CompileStage.Builtin, Interlocked.Increment(ref done), files.Count);
+        });
+        return written.Count;
+    }
+
+    private void Report(CompileStage stage, int done, int total) => progress?.Report(new CompileProgress(stage, done, total));
+}

@@ -1,0 +1,7 @@
+namespace Quillmere.Contentc.Diagnostics;
+
+public enum Severity
+{
+    Warning,
+    Error,
+}

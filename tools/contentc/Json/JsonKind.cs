@@ -1,0 +1,11 @@
+namespace Quillmere.Contentc.Json;
+
+public enum JsonKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    Boolean,
+    Null,
+}

@@ -1,0 +1,188 @@
+using System.Collections.Concurrent;
+using System.Text.RegularExpressions;
+using Quillmere.Contentc.Art;
+using Quillmere.Contentc.Audio;
+using Quillmere.Contentc.Diagnostics;
+using Quillmere.Contentc.Json;
+
+namespace Quillmere.Contentc.Sources;
+
+/// <summary>
+/// Reads a content source folder: data files under Scripts/, recipes and copied media under Textures/,
+/// Atlas/ and Sounds/, and built-in-only files under Builtin/. Recipes are parsed here (so every asset
+/// name is known to the check) but drawn only when the build asks for their bytes.
+/// </summary>
+public static partial class ContentLoader
+{
+    public const string kBUILTIN_FOLDER = "Builtin/";
+
+    private static readonly string[] AssetFolders = ["Textures/", "Atlas/", "Sounds/"];
+    private static readonly string[] MediaExtensions = [".png", ".wav", ".ogg", ".mp4"];
+
+    public static ContentSet Load(string root, DiagnosticLog log)
+    {
+        if (!Directory.Exists(root))
+        {
+            throw new DirectoryNotFoundException($"The content source folder {root} does not exist");
+        }
+
+        string[] files = [.. Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => !f.Split('/').Any(part => part.StartsWith('.')) && !f.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal)];
+        var data = new ConcurrentDictionary<string, DataFile>(StringComparer.Ordinal);
+        var outputs = new ConcurrentBag<AssetOutput>();
+        var atlases = new ConcurrentDictionary<string, AtlasRecipe>(StringComparer.Ordinal);
+        Parallel.ForEach(files, file => LoadFile(root, file, log, data, outputs, atlases));
+
+        var catalog = new AssetCatalog();
+        foreach (AssetOutput output in outputs.OrderBy(o => o.Origin, StringComparer.Ordinal).ThenBy(o => o.AssetPath, StringComparer.Ordinal))
+        {
+            AssetOutput? earlier = catalog.Add(output);
+            if (earlier is not null)
+            {
+                log.Error(output.Origin, output.Line, $"{output.AssetPath} is already made by {earlier.Origin}");
+            }
+        }
+
+        foreach ((string name, AtlasRecipe atlas) in atlases)
+        {
+            catalog.AddAtlas(name, atlas.Sprites.Select(s => s.Name));
+        }
+
+        return new ContentSet(root, data, catalog);
+    }
+
+    private static void LoadFile(
+        string root,
+        string file,
+        DiagnosticLog log,
+        ConcurrentDictionary<string, DataFile> data,
+        ConcurrentBag<AssetOutput> outputs,
+        ConcurrentDictionary<string, AtlasRecipe> atlases)
+    {
+        string extension = Path.GetExtension(file).ToLowerInvariant();
+        if (!SafeName().IsMatch(file))
+        {
+            log.Error(file, 1, "the file name has characters the game cannot look up (use letters, digits, '_', '-' and '.')");
+            return;
+        }
+
+        string fullPath = Path.Combine(root, file);
+        bool builtinOnly = file.StartsWith(kBUILTIN_FOLDER, StringComparison.Ordinal);
+        string assetPath = builtinOnly ? file[kBUILTIN_FOLDER.Length..] : file;
+        if (file.StartsWith("Scripts/", StringComparison.Ordinal))
+        {
+            if (extension != ".json")
+            {
+                log.Warning(file, 1, "not a .json file; ignored");
+                return;
+            }
+
+            byte[] bytes = File.ReadAllBytes(fullPath);
+            JsonNode? tree = Parse(bytes, file, log);
+            data[file] = new DataFile(file, bytes, tree);
+            return;
+        }
+
+        bool assetFolder = AssetFolders.Any(f => assetPath.StartsWith(f, StringComparison.Ordinal));
+        if (assetFolder && !builtinOnly && Packing.PackNames.PackOf(assetPath) is null)
+        {
+            log.Error(file, 1, "belongs in a subfolder that names its pack (Textures/BG/, Sounds/SFX/, ...)");
+            return;
+        }
+
+        if (assetFolder && extension == ".json")
+        {
+            LoadRecipe(file, assetPath, builtinOnly, File.ReadAllBytes(fullPath), log, outputs, atlases);
+        }
+        else if ((assetFolder && MediaExtensions.Contains(extension)) || builtinOnly)
+        {
+            outputs.Add(new AssetOutput(CopiedAssetPath(assetPath), file, 1, builtinOnly, () => File.ReadAllBytes(fullPath)));
+        }
+        else
+        {
+            log.Warning(file, 1, "not part of any content folder (Scripts, Textures, Atlas, Sounds, Builtin); ignored");
+        }
+    }
+
+    private static void LoadRecipe(
+        string file,
+        string assetPath,
+        bool builtinOnly,
+        byte[] bytes,
+        DiagnosticLog log,
+        ConcurrentBag<AssetOutput> outputs,
+        ConcurrentDictionary<string, AtlasRecipe> atlases)
+    {
+        JsonNode? tree = Parse(bytes, file, log);
+        if (tree is null)
+        {
+            return;
+        }
+
+        string stem = assetPath[..^".json".Length];
+        string name = stem[(stem.LastIndexOf('/') + 1)..];
+        if (assetPath.StartsWith("Atlas/", StringComparison.Ordinal))
+        {
+            AtlasRecipe? atlas = AtlasRecipe.Parse(name, tree, file, log);
+            if (atlas is not null)
+            {
+                outputs.Add(new AssetOutput(stem + ".png", file, tree.Line, builtinOnly, () => PngEncoder.Encode(atlas.Render())));
+                outputs.Add(new AssetOutput(stem + ".json", file, tree.Line, builtinOnly, atlas.Describe));
+                if (!builtinOnly)
+                {
+                    atlases[name] = atlas;
+                }
+            }
+        }
+        else if (stem.StartsWith("Textures/Character/", StringComparison.Ordinal) && stem.Count(c => c == '/') == 2)
+        {
+            CharacterRecipe? character = CharacterRecipe.Parse(tree, file, log);
+            foreach ((string frame, PictureRecipe picture, int line) in character?.Frames ?? [])
+            {
+                outputs.Add(new AssetOutput($"{stem}/{frame}.png", file, line, builtinOnly, () => PngEncoder.Encode(picture.Render())));
+            }
+        }
+        else if (stem.StartsWith("Textures/", StringComparison.Ordinal))
+        {
+            PictureRecipe? picture = PictureRecipe.Parse(tree, file, log);
+            if (picture is not null)
+            {
+                outputs.Add(new AssetOutput(stem + ".png", file, tree.Line, builtinOnly, () => PngEncoder.Encode(picture.Render())));
+            }
+        }
+        else
+        {
+            SoundRecipe? sound = SoundRecipe.Parse(tree, file, log);
+            if (sound is not null)
+            {
+                string soundPath = CopiedAssetPath(stem + ".wav");
+                outputs.Add(new AssetOutput(soundPath, file, tree.Line, builtinOnly, () => WavWriter.Write(Synthesizer.Render(sound), sound.SampleRate)));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Music is looked up with ".ogg" in the packs; a WAV made or placed under Sounds/BGM/ takes that name
+    /// (the player tells the formats apart by their first bytes).
+    /// </summary>
+    private static string CopiedAssetPath(string assetPath) =>
+        assetPath.StartsWith("Sounds/BGM/", StringComparison.Ordinal) && assetPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)
+            ? assetPath[..^".wav".Length] + ".ogg"
+            : assetPath;
+
+    private static JsonNode? Parse(byte[] bytes, string file, DiagnosticLog log)
+    {
+        JsonParseResult result = LineJsonParser.Parse(bytes);
+        if (!result.IsValid)
+        {
+            log.Error(file, result.ErrorLine, result.ErrorMessage);
+        }
+
+        return result.Root;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_.\\-]+(/[A-Za-z0-9_.\\-]+)*$")]
+    private static partial Regex SafeName();
+}
