@@ -45,25 +45,25 @@ public sealed class AtlasRecipe
             var sprite = new ObjectReader(item, file, log, "a sprite");
             if (sprite.Failed)
             {
-                reader.Fail(item.Line, "the sprite above is left out");
+                reader.MarkFailed();
                 continue;
             }
 
             string spriteName = sprite.String("NAME");
             PictureRecipe? picture = PictureRecipe.Parse(item, file, log, "NAME", "BORDER");
             int[] border = Border(sprite, picture);
-            if (spriteName.Length == 0)
+            if (spriteName.Length == 0 && item.Get("NAME") is not null)
             {
-                sprite.Fail(item.Line, "a sprite needs a \"NAME\"");
+                sprite.Fail(item.Line, "\"NAME\" must not be empty");
             }
-            else if (!names.Add(spriteName))
+            else if (spriteName.Length > 0 && !names.Add(spriteName))
             {
                 sprite.Fail(item.Line, $"sprite \"{spriteName}\" is named twice");
             }
 
             if (picture is null || sprite.Failed)
             {
-                reader.Fail(item.Line, $"sprite \"{spriteName}\" is left out");
+                reader.MarkFailed();
                 continue;
             }
 

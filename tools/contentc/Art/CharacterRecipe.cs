@@ -45,7 +45,7 @@ public sealed class CharacterRecipe
             PictureRecipe? picture = PictureRecipe.Parse(member.Value, file, log);
             if (picture is null)
             {
-                reader.Fail(member.Line, $"{prefix}{number} is not drawn");
+                reader.MarkFailed();
                 continue;
             }
 
@@ -62,7 +62,7 @@ public sealed class CharacterRecipe
             PictureRecipe? picture = PictureRecipe.Parse(item, file, log);
             if (picture is null)
             {
-                reader.Fail(item.Line, $"{prefix}{i + 1} is not drawn");
+                reader.MarkFailed();
                 continue;
             }
 

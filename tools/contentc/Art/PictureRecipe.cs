@@ -43,7 +43,7 @@ public sealed class PictureRecipe
             PictureLayer? layer = ParseLayer(item, file, log, width, height);
             if (layer is null)
             {
-                reader.Fail(item.Line, "the layer above is not drawn");
+                reader.MarkFailed();
                 continue;
             }
 

@@ -41,7 +41,7 @@ public sealed class SoundRecipe
             SoundNote? note = ParseNote(item, file, log);
             if (note is null)
             {
-                reader.Fail(item.Line, "the note above is left out");
+                reader.MarkFailed();
                 continue;
             }
 

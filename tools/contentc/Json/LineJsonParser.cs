@@ -104,7 +104,7 @@ public static class LineJsonParser
 
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        int cut = message.IndexOf(". ", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 }

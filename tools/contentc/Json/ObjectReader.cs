@@ -106,6 +106,9 @@ public sealed class ObjectReader
 
     public JsonNode? Object(string key, bool required = true) => Typed(key, JsonKind.Object, "an object", required);
 
+    /// <summary>Marks the object as faulty for a fault already reported elsewhere (in a nested object).</summary>
+    public void MarkFailed() => Failed = true;
+
     public void Fail(int line, string message)
     {
         Failed = true;

@@ -1,0 +1,68 @@
+using Quillmere.Contentc.Cli;
+using Spectre.Console.Testing;
+
+namespace Quillmere.Contentc.Tests.Cli;
+
+public class ContentcAppTests
+{
+    [Fact]
+    public void Check_exits_0_on_a_clean_source_and_1_with_every_problem_printed_on_errors()
+    {
+        using var clean = new ContentFixture();
+        using var broken = new ContentFixture("Choices");
+
+        (int cleanCode, string cleanOutput, _) = Run("check", clean.Source);
+        (int brokenCode, string brokenOutput, string summary) = Run("check", broken.Source);
+
+        Assert.Equal(ContentcApp.kEXIT_OK, cleanCode);
+        Assert.Equal("", cleanOutput);
+        Assert.Equal(ContentcApp.kEXIT_CONTENT_ERRORS, brokenCode);
+        Assert.Equal(File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder("Choices"), "expected.txt")), brokenOutput.TrimEnd().Split(Environment.NewLine));
+        Assert.Contains("check failed: 5 error(s), 1 warning(s)", summary);
+    }
+
+    [Fact]
+    public void Build_writes_the_version_folder_and_the_built_in_resources()
+    {
+        using var fixture = new ContentFixture();
+
+        (int code, _, string summary) = Run("build", fixture.Source, fixture.PathIn("out"), "--version", "12", "--builtin", fixture.PathIn("builtin"));
+
+        Assert.Equal(ContentcApp.kEXIT_OK, code);
+        Assert.True(File.Exists(fixture.PathIn("out", "AOS", "12", "BundleData.json")));
+        Assert.True(File.Exists(fixture.PathIn("builtin", "Scripts", "STRING_LOCAL.json")));
+        Assert.Contains("wrote 12 packs", summary);
+    }
+
+    [Theory]
+    [InlineData()]
+    [InlineData("check")]
+    [InlineData("build", "a", "b")]
+    [InlineData("build", "a", "b", "--version", "-3")]
+    [InlineData("build", "a", "b", "--version")]
+    [InlineData("check", "a", "--fast")]
+    [InlineData("pack", "a")]
+    public void A_wrong_command_line_exits_2(params string[] args)
+    {
+        Assert.Equal(ContentcApp.kEXIT_FAILURE, Run(args).Code);
+    }
+
+    [Fact]
+    public void A_missing_source_folder_exits_2()
+    {
+        using var fixture = new ContentFixture();
+
+        (int code, _, string summary) = Run("check", fixture.PathIn("missing"));
+
+        Assert.Equal(ContentcApp.kEXIT_FAILURE, code);
+        Assert.Contains("does not exist", summary);
+    }
+
+    private static (int Code, string Output, string Summary) Run(params string[] args)
+    {
+        var console = new TestConsole();
+        var output = new StringWriter();
+        int code = new ContentcApp(console, output).Run(args);
+        return (code, output.ToString(), console.Output);
+    }
+}
