@@ -12,6 +12,7 @@ public sealed class CheckContext
     private static readonly int[] FixedItems = [Constants.kITEM_CASH, Constants.kITEM_HINT, Constants.kITEM_AD_REMOVE, Constants.kITEM_TICKET];
 
     private readonly ConcurrentBag<TextUse> m_TextUses = [];
+    private readonly ConcurrentBag<(Diagnostic Problem, string Key)> m_Repeated = [];
 
     public CheckContext(ContentSet content, DiagnosticLog log)
     {
@@ -73,7 +74,7 @@ public sealed class CheckContext
         NamedAssets.GetOrAdd(file, _ => []).Add(assetPath);
         if (!Content.Catalog.Has(assetPath))
         {
-            Log.Error(file, line, $"{what}: no {assetPath} (no recipe or file makes it)");
+            ReportOnce(new Diagnostic(file, line, Severity.Error, $"{what}: no {assetPath} (no recipe or file makes it)"), assetPath);
         }
     }
 
@@ -81,11 +82,27 @@ public sealed class CheckContext
     {
         if (!Content.Catalog.HasAtlas(atlas))
         {
-            Log.Error(file, line, $"{what}: no atlas \"{atlas}\" (Atlas/{atlas}.json)");
+            ReportOnce(new Diagnostic(file, line, Severity.Error, $"{what}: no atlas \"{atlas}\" (Atlas/{atlas}.json)"), "atlas " + atlas);
         }
         else if (!Content.Catalog.HasSprite(atlas, sprite))
         {
-            Log.Error(file, line, $"{what}: atlas \"{atlas}\" has no sprite \"{sprite}\"");
+            ReportOnce(new Diagnostic(file, line, Severity.Error, $"{what}: atlas \"{atlas}\" has no sprite \"{sprite}\""), $"sprite {atlas} {sprite}");
+        }
+    }
+
+    /// <summary>
+    /// A problem that repeats wherever the same name is used (a missing picture on fifty lines): kept
+    /// until <see cref="FlushRepeated"/>, which reports it once per file, at its first line.
+    /// </summary>
+    public void ReportOnce(Diagnostic problem, string key) => m_Repeated.Add((problem, key));
+
+    public void FlushRepeated()
+    {
+        foreach (var group in m_Repeated.GroupBy(r => (r.Problem.File, r.Problem.Severity, r.Key)))
+        {
+            Diagnostic first = group.Select(r => r.Problem).OrderBy(p => p.Line).ThenBy(p => p.Message, StringComparer.Ordinal).First();
+            int others = group.Select(r => r.Problem.Line).Distinct().Count() - 1;
+            Log.Add(others == 0 ? first : first with { Message = $"{first.Message} (and {others} more line{(others == 1 ? "" : "s")})" });
         }
     }
 

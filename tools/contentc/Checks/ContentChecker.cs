@@ -48,12 +48,13 @@ public static class ContentChecker
             context.UseText(kSTRING_SERVER, 1, Languages.kFIRST_TITLE_TEXT + i, $"title of the language {Languages.Keys[i]} in the language list");
         }
 
-        ResolveTexts(context, server, local);
         foreach (string sound in BuiltinSounds)
         {
             context.RequireAsset(Path.ChangeExtension(sound, ".json"), 1, sound, "sound the game plays from its built-in resources");
         }
 
+        ResolveTexts(context, server, local);
+        context.FlushRepeated();
         return new CheckReport(
             log.Sorted(),
             [.. builtin.Select(ScriptPath)],

@@ -1,3 +1,4 @@
+using Quillmere.Contentc.Diagnostics;
 using Quillmere.Contentc.Json;
 using Quillmere.Model.Story;
 using Quillmere.Model.Tables;
@@ -166,12 +167,12 @@ public sealed class ScriptCheck
         m_Context.RequireAsset(m_File, character.Line, $"{folder}face_{face}.png", $"character {code} of line {index}");
         if (face <= kEYE_ANIMATION_MAX_FACE_INDEX && !m_Context.Content.Catalog.Has($"{folder}eyes_1.png"))
         {
-            m_Context.Log.Warning(m_File, character.Line, $"character {code} of line {index} shows eye frames (face {face}), but {folder}eyes_1.png is not made");
+            m_Context.ReportOnce(new Diagnostic(m_File, character.Line, Severity.Warning, $"character {code} shows eye frames (face {face} on line {index}), but {folder}eyes_1.png is not made"), folder + "eyes");
         }
 
         if (!character.BoolOf("MOUTH") && !m_Context.Content.Catalog.Has($"{folder}mouth_1.png"))
         {
-            m_Context.Log.Warning(m_File, character.Line, $"character {code} of line {index} moves its lips (MOUTH false), but {folder}mouth_1.png is not made");
+            m_Context.ReportOnce(new Diagnostic(m_File, character.Line, Severity.Warning, $"character {code} moves its lips (MOUTH false on line {index}), but {folder}mouth_1.png is not made"), folder + "mouth");
         }
 
         int emotion = character.IntOf("EMOTION");
