@@ -8,11 +8,12 @@ namespace Quillmere.Engine.Text;
 public sealed class FontTextService : ITextService
 {
     private readonly FontLibrary m_Library = FontLibrary.Shared;
-    private readonly Lock m_Lock = new();
+    // The font systems are shared by every service of the process, so one lock guards them all.
+    private static readonly Lock s_Lock = new();
 
     public float LineHeight(float size)
     {
-        lock (m_Lock)
+        lock (s_Lock)
         {
             return Font(size, FontStyle.Regular).LineHeight;
         }
@@ -26,7 +27,7 @@ public sealed class FontTextService : ITextService
         }
 
         string run = text.ToString();
-        lock (m_Lock)
+        lock (s_Lock)
         {
             return Font(size, style).MeasureString(run).X;
         }
@@ -39,7 +40,7 @@ public sealed class FontTextService : ITextService
             return;
         }
 
-        lock (m_Lock)
+        lock (s_Lock)
         {
             SpriteFontBase font = Font(size, style);
             if (renderer is ITextDrawTarget target)
