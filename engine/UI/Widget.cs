@@ -17,6 +17,7 @@ public class Widget : Node, IDrawItem
     private float m_Alpha = 1f;
     private Color4 m_Color = Color4.White;
     private bool m_Enabled = true;
+    private Color4 m_InteractionTint = Color4.White;
     private Matrix3x2 m_DrawMatrix;
     private Color4 m_DrawColor;
 
@@ -76,8 +77,18 @@ public class Widget : Node, IDrawItem
         set => Set(ref m_Enabled, value);
     }
 
+    /// <summary>
+    /// An extra tint that buttons set on their target while pressed or disabled, kept apart from
+    /// <see cref="Color"/> so that screens can change the colour of a button's picture freely.
+    /// </summary>
+    public Color4 InteractionTint
+    {
+        get => m_InteractionTint;
+        set => Set(ref m_InteractionTint, value);
+    }
+
     /// <summary>Tint times alpha, what this widget passes down to its children.</summary>
-    public Color4 OwnColor => m_Color.WithAlpha(m_Color.A * m_Alpha);
+    public Color4 OwnColor => (m_Color * m_InteractionTint).WithAlpha(m_Color.A * m_InteractionTint.A * m_Alpha);
 
     /// <summary>The colour it draws with: its own times everything above it.</summary>
     public Color4 FinalColor => OwnColor * UITree.InheritedColor(this);

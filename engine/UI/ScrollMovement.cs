@@ -1,0 +1,8 @@
+namespace Quillmere.Engine.UI;
+
+public enum ScrollMovement
+{
+    Horizontal,
+    Vertical,
+    Unrestricted,
+}
