@@ -19,7 +19,9 @@ public class ScrollView : Panel
     private const float kWheelStep = 80f;
     private const float kMomentumDecay = 6f;
     private const float kSpring = 14f;
-    private const float kRest = 0.05f;
+    private const float kRestSpeed = 5f;
+    private const float kSnap = 0.5f;
+    private const float kSettled = 0.01f;
 
     private Vector2 m_PressStart;
     private Vector3 m_ContentStart;
@@ -173,7 +175,7 @@ public class ScrollView : Panel
 
         float dt = time.UnscaledDelta;
         Vector3 before = Content.LocalPosition;
-        if (m_Velocity.LengthSquared() > kRest * kRest)
+        if (m_Velocity.LengthSquared() > kRestSpeed * kRestSpeed)
         {
             MoveContent(before + new Vector3(m_Velocity * dt, 0f));
             m_Velocity *= MathF.Exp(-kMomentumDecay * dt);
@@ -189,10 +191,10 @@ public class ScrollView : Panel
             // Outside the bounds the momentum gives way to the spring.
             m_Velocity = Vector2.Zero;
             Vector2 step = fix * (1f - MathF.Exp(-kSpring * dt));
-            MoveContent(Content.LocalPosition + new Vector3(fix.LengthSquared() < kRest * kRest ? fix : step, 0f));
+            MoveContent(Content.LocalPosition + new Vector3(fix.LengthSquared() < kSnap * kSnap ? fix : step, 0f));
         }
 
-        if (m_Velocity == Vector2.Zero && ConstrainOffset().LengthSquared() < kRest * kRest)
+        if (m_Velocity == Vector2.Zero && ConstrainOffset().LengthSquared() < kSettled * kSettled)
         {
             m_IsMoving = false;
         }
