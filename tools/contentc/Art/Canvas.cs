@@ -29,13 +29,22 @@ public sealed class Canvas
             return;
         }
 
+        int i = ((y * Width) + x) * 4;
+        if (color.A == 255 && coverage >= 1f)
+        {
+            Pixels[i] = color.R;
+            Pixels[i + 1] = color.G;
+            Pixels[i + 2] = color.B;
+            Pixels[i + 3] = 255;
+            return;
+        }
+
         float sa = color.A / 255f * MathF.Min(coverage, 1f);
         if (sa <= 0)
         {
             return;
         }
 
-        int i = ((y * Width) + x) * 4;
         float da = Pixels[i + 3] / 255f;
         float outA = sa + (da * (1 - sa));
         float keep = da * (1 - sa);

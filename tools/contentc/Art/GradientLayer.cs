@@ -8,10 +8,10 @@ public sealed class GradientLayer(Rgba from, Rgba to, bool horizontal, int left,
         int steps = Math.Max(1, (horizontal ? width : height) - 1);
         for (int row = 0; row < height; row++)
         {
+            Rgba rowColor = Rgba.Lerp(from, to, row / (float)steps);
             for (int column = 0; column < width; column++)
             {
-                float t = (horizontal ? column : row) / (float)steps;
-                canvas.Blend(left + column, top + row, Rgba.Lerp(from, to, t), 1f);
+                canvas.Blend(left + column, top + row, horizontal ? Rgba.Lerp(from, to, column / (float)steps) : rowColor, 1f);
             }
         }
     }
