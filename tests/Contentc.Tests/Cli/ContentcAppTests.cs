@@ -34,6 +34,20 @@ public class ContentcAppTests
         Assert.Contains("wrote 12 packs", summary);
     }
 
+    [Fact]
+    public void An_interactive_console_shows_the_stages_as_progress_bars()
+    {
+        using var fixture = new ContentFixture();
+        var console = new TestConsole();
+        console.Profile.Capabilities.Interactive = true;
+
+        int code = new ContentcApp(console, new StringWriter()).Run(["build", fixture.Source, fixture.PathIn("out"), "--version", "1"]);
+
+        Assert.Equal(ContentcApp.kEXIT_OK, code);
+        Assert.Contains("Drawing", console.Output);
+        Assert.Contains("Packing", console.Output);
+    }
+
     [Theory]
     [InlineData()]
     [InlineData("check")]
