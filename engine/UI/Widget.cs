@@ -112,6 +112,9 @@ public class Widget : Node, IDrawItem
 
     void IDrawItem.Draw(IRenderer renderer) => OnDraw(renderer, m_DrawMatrix, m_DrawColor);
 
+    /// <summary>The local area the widget's quads cover, for leaving out what a clip hides; its rectangle by default.</summary>
+    protected virtual RectF LocalDrawBounds => LocalRect;
+
     /// <summary>True when this widget submits quads; plain widgets only group and take touches.</summary>
     protected virtual bool HasContent => false;
 
@@ -133,7 +136,7 @@ public class Widget : Node, IDrawItem
         Panel? panel = Panel;
         RectF? clip = panel?.WorldClip;
         Matrix3x2 world = WorldMatrix;
-        if (clip is { } c && !UITree.Overlaps(UITree.Bounds(LocalRect, world), c))
+        if (clip is { } c && !UITree.Overlaps(UITree.Bounds(LocalDrawBounds, world), c))
         {
             return;
         }
