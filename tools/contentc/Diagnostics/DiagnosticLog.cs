@@ -26,17 +26,6 @@ public sealed class DiagnosticLog
         }
     }
 
-    public bool HasErrors
-    {
-        get
-        {
-            lock (m_Lock)
-            {
-                return m_Items.Any(d => d.Severity == Severity.Error);
-            }
-        }
-    }
-
     /// <summary>All problems ordered by file, line and message, so repeated checks print the same list.</summary>
     public IReadOnlyList<Diagnostic> Sorted()
     {

@@ -78,7 +78,5 @@ public sealed class JsonNode
 
     public string StringOf(string name) => Get(name)?.AsString() ?? "";
 
-    public double DoubleOf(string name, double fallback = 0) => Get(name)?.AsDouble(fallback) ?? fallback;
-
     public bool BoolOf(string name) => Get(name)?.AsBool() ?? false;
 }
