@@ -66,6 +66,12 @@ public sealed class PreferenceFile
     private void Set(string key, JsonNode value)
     {
         ArgumentNullException.ThrowIfNull(key, nameof(key));
+        if (m_Values.TryGetPropertyValue(key, out JsonNode? current) && JsonNode.DeepEquals(current, value))
+        {
+            // Settings are saved whole on every change of any field; an unchanged value costs no disk write.
+            return;
+        }
+
         m_Values[key] = value;
         Write();
     }

@@ -1,0 +1,4 @@
+global using Quillmere;
+global using Quillmere.Model.Content;
+global using Quillmere.Model.Story;
+global using Quillmere.Model.Tables;
