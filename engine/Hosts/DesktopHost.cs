@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Logging;
@@ -69,7 +70,7 @@ public sealed class DesktopHost : Game
         BuiltinResources resources = m_Options.BuiltinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(m_Options.BuiltinRoot);
         var display = new DisplayGeometry(width, height);
         m_Renderer = new MonoGameRenderer(GraphicsDevice, display);
-        m_Scene = new SceneTree(new SceneOptions(new StopwatchClock(), m_Input, m_Renderer, resources, new FontTextService(), display));
+        m_Scene = new SceneTree(new SceneOptions(new StopwatchClock(), m_Input, m_Renderer, resources, new FontTextService(), display, MonoGameAudioBackend.CreateOrSilent()));
         m_Input.Attach(m_Scene.Display);
         m_Scene.MakeCurrent();
         Window.ClientSizeChanged += OnClientSizeChanged;

@@ -1,3 +1,4 @@
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Resources;
@@ -16,10 +17,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds one <see cref="Step"/> advances by default (60 frames per second).</summary>
     public const float DefaultFrameSeconds = 1f / FrameTime.TargetFrameRate;
 
-    public HeadlessHost(string? builtinRoot = null, int windowWidth = DisplayGeometry.DesignWidth, int windowHeight = DisplayGeometry.DesignHeight)
+    public HeadlessHost(
+        string? builtinRoot = null, int windowWidth = DisplayGeometry.DesignWidth, int windowHeight = DisplayGeometry.DesignHeight, IAudioBackend? audio = null)
     {
         Resources = builtinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(builtinRoot);
-        Scene = new SceneTree(new SceneOptions(Clock, Input, Renderer, Resources, new FontTextService(), new DisplayGeometry(windowWidth, windowHeight)));
+        Scene = new SceneTree(new SceneOptions(Clock, Input, Renderer, Resources, new FontTextService(), new DisplayGeometry(windowWidth, windowHeight), audio));
         Scene.MakeCurrent();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Resources;
@@ -30,6 +31,7 @@ public sealed class SceneTree
         Renderer = options.Renderer;
         Resources = options.Resources;
         Text = options.Text;
+        Audio = options.Audio ?? new NullAudioBackend();
         Views = new ViewRegistry();
         Display = options.Display;
         m_InputSource = options.Input;
@@ -57,6 +59,9 @@ public sealed class SceneTree
     public ViewRegistry Views { get; }
 
     public ITextService Text { get; }
+
+    /// <summary>Where audio sources play: the device, or the silent output.</summary>
+    public IAudioBackend Audio { get; }
 
     public DisplayGeometry Display { get; }
 
