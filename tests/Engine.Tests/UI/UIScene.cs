@@ -1,3 +1,4 @@
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Scene;
@@ -9,10 +10,10 @@ namespace Quillmere.Engine.Tests.UI;
 /// <summary>A scene on a manual clock with scripted input and a renderer that records what it drew.</summary>
 internal sealed class UIScene
 {
-    public UIScene(int windowWidth = 720, int windowHeight = 1280, ITextService? text = null)
+    public UIScene(int windowWidth = 720, int windowHeight = 1280, ITextService? text = null, IAudioBackend? audio = null)
     {
         Tree = new SceneTree(new SceneOptions(
-            Clock, Input, Renderer, new BuiltinResources(Path.GetTempPath()), text ?? new FontTextService(), new DisplayGeometry(windowWidth, windowHeight)));
+            Clock, Input, Renderer, new BuiltinResources(Path.GetTempPath()), text ?? new FontTextService(), new DisplayGeometry(windowWidth, windowHeight), audio));
     }
 
     public ManualClock Clock { get; } = new();

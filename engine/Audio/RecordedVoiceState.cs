@@ -1,0 +1,9 @@
+namespace Quillmere.Engine.Audio;
+
+public enum RecordedVoiceState
+{
+    Created,
+    Playing,
+    Paused,
+    Stopped,
+}
