@@ -9,7 +9,7 @@ public static class ActiveTimeApi
     public static CallableFunction Function { get; } = CallableFunction.Single("onUpdateActiveDT", Report, StoreAccess.Write);
 
     /// <summary>Stores the reported time as the last active time; a time ahead of the server's clock is taken as now.</summary>
-    private static async Task<JsonObject> Report(FunctionCall call)
+    private static async Task<FunctionAnswer> Report(FunctionCall call)
     {
         var reported = JsonRead.Long(call.Request, "PACKET")
             ?? throw ApiErrorException.BadRequest("\"PACKET\" must hold a time in milliseconds.");

@@ -63,7 +63,7 @@ public sealed class CallableFunction
             ?? throw ApiErrorException.BadRequest($"\"{Name}\" has no operation {apiType}.");
     }
 
-    private static Task<JsonObject> NotAvailable(FunctionCall call) =>
+    private static Task<FunctionAnswer> NotAvailable(FunctionCall call) =>
         throw new ApiErrorException(
             StatusCodes.Status501NotImplemented,
             "not-implemented",

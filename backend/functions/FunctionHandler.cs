@@ -1,6 +1,4 @@
-using System.Text.Json.Nodes;
-
 namespace Quillmere.Backend.Functions;
 
 /// <summary>One operation of a callable function: reads the call, answers the result object.</summary>
-public delegate Task<JsonObject> FunctionHandler(FunctionCall call);
+public delegate Task<FunctionAnswer> FunctionHandler(FunctionCall call);

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Auth;
@@ -24,10 +23,10 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
         if (!function.RequiresSession)
         {
             var open = new FunctionCall(function.Name, apiType, request, string.Empty, null, NowMs, services);
-            return (await operation.Handler(open)).ToJsonString(ServerJson.Options);
+            return (await operation.Handler(open)).ToJsonString();
         }
         var token = BearerToken.Require(context.Request);
-        var answer = await store.RunAsync(operation.Access, async transaction =>
+        var answer = await store.RunAsync<FunctionAnswer>(operation.Access, async transaction =>
         {
             var check = await sessions.CheckAsync(transaction, token);
             switch (check.Status)
@@ -51,7 +50,7 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
             }
             return await operation.Handler(new FunctionCall(function.Name, apiType, request, check.AccountId, transaction, NowMs, services));
         }, context.RequestAborted);
-        return answer.ToJsonString(ServerJson.Options);
+        return answer.ToJsonString();
     }
 
     private long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();
@@ -68,13 +67,14 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
         {
             throw new ApiErrorException(StatusCodes.Status413PayloadTooLarge, "too-large", "The argument is too large.");
         }
-        if (buffer.Length == 0 || Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length).Trim().Length == 0)
+        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
         {
             return [];
         }
         try
         {
-            return JsonNode.Parse(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)) as JsonObject
+            return JsonNode.Parse(bytes) as JsonObject
                 ?? throw ApiErrorException.BadRequest("The argument must be a JSON object.");
         }
         catch (JsonException)

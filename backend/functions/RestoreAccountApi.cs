@@ -21,7 +21,7 @@ public static class RestoreAccountApi
     /// <summary>The account exists but the caller has not shown it is theirs.</summary>
     public const int ResultNotOwner = 102;
 
-    private static async Task<JsonObject> Restore(FunctionCall call)
+    private static async Task<FunctionAnswer> Restore(FunctionCall call)
     {
         var target = JsonRead.String(call.Request, "TARGET_UUID")?.Trim() ?? string.Empty;
         return new JsonObject { ["RESULT"] = await RestoreAsync(call, target) };

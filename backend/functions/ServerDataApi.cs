@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Backend.ServerData;
 using Quillmere.Backend.Storage;
 
@@ -10,7 +9,8 @@ public static class ServerDataApi
     public static CallableFunction Function { get; } =
         CallableFunction.Single("onGetServerData", Get, StoreAccess.Read, requiresSession: false);
 
-    private static Task<JsonObject> Get(FunctionCall call) =>
-        Task.FromResult(call.Services.GetRequiredService<ServerDataFile>().BuildAnswer(call.NowMs)
-            ?? throw new ApiErrorException(StatusCodes.Status503ServiceUnavailable, "server-data-unavailable", "The server data file is missing or broken."));
+    private static Task<FunctionAnswer> Get(FunctionCall call) =>
+        Task.FromResult(call.Services.GetRequiredService<ServerDataFile>().BuildAnswer(call.NowMs) is { } text
+            ? FunctionAnswer.FromJsonText(text)
+            : throw new ApiErrorException(StatusCodes.Status503ServiceUnavailable, "server-data-unavailable", "The server data file is missing or broken."));
 }

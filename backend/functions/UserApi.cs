@@ -27,30 +27,32 @@ public static class UserApi
     /// Sign-in load: the whole record, created on the first call. A "NAME" typed during the prologue
     /// becomes the player's name when the record has none yet.
     /// </summary>
-    private static async Task<JsonObject> GetAll(FunctionCall call)
+    private static async Task<FunctionAnswer> GetAll(FunctionCall call)
     {
-        var record = await call.LoadRecordAsync();
         var name = JsonRead.String(call.Request, "NAME")?.Trim() ?? string.Empty;
         if (name.Length > MaxNameLength)
         {
             throw ApiErrorException.BadRequest($"A name has at most {MaxNameLength} characters.");
         }
-        var takesName = name.Length > 0 && string.IsNullOrEmpty(record is null ? null : JsonRead.String(record.Root, "NAME"));
-        if (record is null || takesName)
+        var stored = await call.Store.LoadRecordAsync(call.AccountId);
+        var record = stored is null || name.Length == 0 ? null : PlayerRecord.Parse(stored);
+        if (stored is not null && (record is null || !string.IsNullOrEmpty(JsonRead.String(record.Root, "NAME"))))
         {
-            call.Store.RequireWrite();
-            record ??= PlayerRecord.CreateNew(call.NowMs);
-            if (takesName)
-            {
-                record.Root["NAME"] = name;
-            }
-            await call.SaveRecordAsync(record);
+            // Nothing to change: the stored text is the answer, without parsing and writing it again.
+            return FunctionAnswer.FromJsonText(stored);
         }
+        call.Store.RequireWrite();
+        record ??= PlayerRecord.CreateNew(call.NowMs);
+        if (name.Length > 0)
+        {
+            record.Root["NAME"] = name;
+        }
+        await call.SaveRecordAsync(record);
         return record.Root;
     }
 
     /// <summary>Deletes the caller's account as the account deletion of the sign-in endpoints does.</summary>
-    private static async Task<JsonObject> DropAccount(FunctionCall call)
+    private static async Task<FunctionAnswer> DropAccount(FunctionCall call)
     {
         await call.Services.GetRequiredService<SessionService>().DeleteAccountAsync(call.Store, call.AccountId);
         var answer = call.UpdateAnswer();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmere.Model;
@@ -14,7 +15,7 @@ public sealed class ServerDataFile
     private readonly ILogger<ServerDataFile> m_Log;
     private readonly Lock m_Gate = new();
     private (DateTime WriteTime, long Length)? m_Stamp;
-    private JsonObject? m_Data;
+    private string? m_Text;
 
     public ServerDataFile(string path, ILogger<ServerDataFile> log)
     {
@@ -37,19 +38,11 @@ public sealed class ServerDataFile
     }
 
     /// <summary>The answer of the server-data request: the file's data stamped with the server time; none while the file is unusable.</summary>
-    public JsonObject? BuildAnswer(long nowMs)
-    {
-        var data = Current();
-        if (data is null)
-        {
-            return null;
-        }
-        var answer = (JsonObject)data.DeepClone();
-        answer["DT"] = nowMs;
-        return answer;
-    }
+    public string? BuildAnswer(long nowMs) =>
+        Current() is { } members ? "{\"DT\":" + nowMs.ToString(CultureInfo.InvariantCulture) + members + "}" : null;
 
-    private JsonObject? Current()
+    /// <summary>The file's members other than "DT" as compact JSON text, each preceded by a comma.</summary>
+    private string? Current()
     {
         lock (m_Gate)
         {
@@ -57,7 +50,7 @@ public sealed class ServerDataFile
             (DateTime, long)? stamp = info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
             if (stamp == m_Stamp)
             {
-                return m_Data;
+                return m_Text;
             }
             m_Stamp = stamp;
             try
@@ -65,7 +58,8 @@ public sealed class ServerDataFile
                 var parsed = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject;
                 if (parsed?["PLATFORM"]?["AOS"] is JsonObject)
                 {
-                    m_Data = parsed;
+                    parsed.Remove("DT");
+                    m_Text = string.Concat(parsed.Select(m => "," + JsonSerializer.Serialize(m.Key, ServerJson.Options) + ":" + (m.Value?.ToJsonString(ServerJson.Options) ?? "null")));
                     m_Log.LogInformation("Loaded server data from {Path}", Path);
                 }
                 else
@@ -77,7 +71,7 @@ public sealed class ServerDataFile
             {
                 m_Log.LogError("Server data {Path} could not be read ({Reason}); keeping the previous data", Path, exception.Message);
             }
-            return m_Data;
+            return m_Text;
         }
     }
 

@@ -32,9 +32,6 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override DbTransaction Begin(DbConnection connection, StoreAccess access) =>
         ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.ReadCommitted);
 
-    protected override Task<IDisposable?> EnterAsync(StoreAccess access, CancellationToken cancellationToken) =>
-        Task.FromResult<IDisposable?>(null);
-
     protected override bool IsTransient(DbException exception) =>
         exception is PostgresException
         {

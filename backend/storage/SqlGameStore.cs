@@ -15,10 +15,13 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
+    /// <summary>Gives back a connection from <see cref="OpenAsync"/>; one that saw an unexpected fault is not reused.</summary>
+    protected virtual ValueTask ReleaseAsync(DbConnection connection, bool reusable) => connection.DisposeAsync();
+
     protected abstract DbTransaction Begin(DbConnection connection, StoreAccess access);
 
-    /// <summary>Waits until this process may start a transaction of the given access; disposing the result lets the next one in.</summary>
-    protected abstract Task<IDisposable?> EnterAsync(StoreAccess access, CancellationToken cancellationToken);
+    /// <summary>The commands kept prepared on a connection, or none where the driver prepares statements itself.</summary>
+    protected virtual Dictionary<string, DbCommand>? PreparedCommandsOf(DbConnection connection) => null;
 
     protected abstract bool IsTransient(DbException exception);
 
@@ -50,14 +53,9 @@ public abstract class SqlGameStore : IGameStore
         ArgumentNullException.ThrowIfNull(work);
         for (var attempt = 1; ; attempt++)
         {
-            using var gate = await EnterAsync(access, cancellationToken);
-            await using var connection = await OpenAsync(cancellationToken);
-            await using var transaction = Begin(connection, access);
             try
             {
-                var result = await work(new SqlStoreTransaction(connection, transaction, access, RowLockClause));
-                await transaction.CommitAsync(cancellationToken);
-                return result;
+                return await RunOnceAsync(access, work, cancellationToken);
             }
             catch (WriteAccessRequiredException) when (access == StoreAccess.Read)
             {
@@ -70,12 +68,48 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
+    /// <summary>One attempt: the work in its own transaction on its own connection, committed when it returns.</summary>
+    protected virtual async Task<T> RunOnceAsync<T>(StoreAccess access, Func<IStoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
+        var connection = await OpenAsync(cancellationToken);
+        var reusable = false;
+        try
+        {
+            await using var transaction = Begin(connection, access);
+            try
+            {
+                var result = await work(new SqlStoreTransaction(connection, transaction, access, RowLockClause, PreparedCommandsOf(connection)));
+                await transaction.CommitAsync(cancellationToken);
+                reusable = true;
+                return result;
+            }
+            catch (Exception exception) when (exception is ApiErrorException or WriteAccessRequiredException)
+            {
+                reusable = true;
+                throw;
+            }
+        }
+        finally
+        {
+            await ReleaseAsync(connection, reusable);
+        }
+    }
+
     public async Task<bool> PingAsync(CancellationToken cancellationToken)
     {
-        await using var connection = await OpenAsync(cancellationToken);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1";
-        return await command.ExecuteScalarAsync(cancellationToken) is not null;
+        var connection = await OpenAsync(cancellationToken);
+        var answered = false;
+        try
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT 1";
+            answered = await command.ExecuteScalarAsync(cancellationToken) is not null;
+            return answered;
+        }
+        finally
+        {
+            await ReleaseAsync(connection, answered);
+        }
     }
 
     public abstract ValueTask DisposeAsync();

@@ -12,12 +12,15 @@ public sealed class SqlStoreTransaction : IStoreTransaction
     private readonly DbConnection m_Connection;
     private readonly DbTransaction m_Transaction;
     private readonly string m_RowLock;
+    private readonly Dictionary<string, DbCommand>? m_Prepared;
 
-    public SqlStoreTransaction(DbConnection connection, DbTransaction transaction, StoreAccess access, string rowLockClause)
+    /// <param name="prepared">Commands kept prepared on this connection by their text, or none to prepare each statement anew.</param>
+    public SqlStoreTransaction(DbConnection connection, DbTransaction transaction, StoreAccess access, string rowLockClause, Dictionary<string, DbCommand>? prepared = null)
     {
         m_Connection = connection;
         m_Transaction = transaction;
         m_RowLock = rowLockClause;
+        m_Prepared = prepared;
         Access = access;
     }
 
@@ -163,14 +166,14 @@ public sealed class SqlStoreTransaction : IStoreTransaction
 
     internal async Task<int> ExecuteAsync(string sql, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync();
+        await using var lease = Command(sql, parameters);
+        return await lease.Command.ExecuteNonQueryAsync();
     }
 
     internal async Task<object?> ScalarAsync(string sql, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        var value = await command.ExecuteScalarAsync();
+        await using var lease = Command(sql, parameters);
+        var value = await lease.Command.ExecuteScalarAsync();
         return value is DBNull ? null : value;
     }
 
@@ -183,15 +186,15 @@ public sealed class SqlStoreTransaction : IStoreTransaction
     private async Task<TRow?> SingleAsync<TRow>(string sql, Func<DbDataReader, TRow> read, params (string Name, object Value)[] parameters)
         where TRow : class
     {
-        await using var command = Command(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync();
+        await using var lease = Command(sql, parameters);
+        await using var reader = await lease.Command.ExecuteReaderAsync();
         return await reader.ReadAsync() ? read(reader) : null;
     }
 
     private async Task<IReadOnlyList<TRow>> QueryAsync<TRow>(string sql, Func<DbDataReader, TRow> read, params (string Name, object Value)[] parameters)
     {
-        await using var command = Command(sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync();
+        await using var lease = Command(sql, parameters);
+        await using var reader = await lease.Command.ExecuteReaderAsync();
         var rows = new List<TRow>();
         while (await reader.ReadAsync())
         {
@@ -200,8 +203,17 @@ public sealed class SqlStoreTransaction : IStoreTransaction
         return rows;
     }
 
-    private DbCommand Command(string sql, (string Name, object Value)[] parameters)
+    private CommandLease Command(string sql, (string Name, object Value)[] parameters)
     {
+        if (m_Prepared?.TryGetValue(sql, out var cached) == true)
+        {
+            cached.Transaction = m_Transaction;
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                cached.Parameters[i].Value = parameters[i].Value;
+            }
+            return new CommandLease(cached, owned: false);
+        }
         var command = m_Connection.CreateCommand();
         command.Transaction = m_Transaction;
         command.CommandText = sql;
@@ -212,7 +224,20 @@ public sealed class SqlStoreTransaction : IStoreTransaction
             parameter.Value = value;
             command.Parameters.Add(parameter);
         }
-        return command;
+        if (m_Prepared is null)
+        {
+            return new CommandLease(command, owned: true);
+        }
+        m_Prepared[sql] = command;
+        return new CommandLease(command, owned: false);
+    }
+
+    /// <summary>A command for one statement; a command kept prepared on its connection outlives the statement.</summary>
+    private readonly struct CommandLease(DbCommand command, bool owned) : IAsyncDisposable
+    {
+        public DbCommand Command => command;
+
+        public ValueTask DisposeAsync() => owned ? command.DisposeAsync() : ValueTask.CompletedTask;
     }
 
     private static AccountRow ReadAccount(DbDataReader reader) =>

@@ -1,18 +1,30 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Quillmere.Backend.Storage;
 
 /// <summary>
-/// The default store: one SQLite file in write-ahead-log mode. Readers run side by side; writers of
-/// this process queue on a gate instead of spinning on the file lock, which keeps waits short and fair.
+/// The default store: one SQLite file in write-ahead-log mode. Readers run side by side on
+/// connections that stay open between transactions. SQLite has one writer at a time, so writes go to
+/// one writer connection that takes the queued write work in batches: each piece runs inside its own
+/// savepoint (its failure undoes only its own changes), the batch commits once, and only then does
+/// any piece report success.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
     public const string FileName = "quillmere.db";
 
+    private const int MaxIdleConnections = 64;
+    private const int MaxBatch = 64;
+
     private readonly string m_ConnectionString;
-    private readonly SemaphoreSlim m_WriteGate = new(1, 1);
+    private readonly ConcurrentBag<SqliteConnection> m_Idle = [];
+    private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> m_Prepared = [];
+    private readonly Channel<IWriteJob> m_Writes = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task m_Writer;
 
     public SqliteGameStore(string dataFolder)
     {
@@ -23,22 +35,43 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
-        using var connection = new SqliteConnection(m_ConnectionString);
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL";
-        command.ExecuteNonQuery();
+        using (var connection = new SqliteConnection(m_ConnectionString))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL";
+            command.ExecuteNonQuery();
+        }
+        m_Writer = Task.Factory.StartNew(WriteLoopAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
     public string FilePath { get; }
 
     protected override string RowLockClause => string.Empty;
 
+    protected override Task<T> RunOnceAsync<T>(StoreAccess access, Func<IStoreTransaction, Task<T>> work, CancellationToken cancellationToken)
+    {
+        if (access == StoreAccess.Read)
+        {
+            return base.RunOnceAsync(access, work, cancellationToken);
+        }
+        var job = new WriteJob<T>(work);
+        if (!m_Writes.Writer.TryWrite(job))
+        {
+            throw new ObjectDisposedException(nameof(SqliteGameStore));
+        }
+        return job.Task;
+    }
+
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
+        if (m_Idle.TryTake(out var idle))
+        {
+            return idle;
+        }
         var connection = new SqliteConnection(m_ConnectionString);
         await connection.OpenAsync(cancellationToken);
         await using var command = connection.CreateCommand();
@@ -48,31 +81,81 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
+    protected override ValueTask ReleaseAsync(DbConnection connection, bool reusable)
+    {
+        if (reusable && m_Idle.Count < MaxIdleConnections)
+        {
+            m_Idle.Add((SqliteConnection)connection);
+            return ValueTask.CompletedTask;
+        }
+        return connection.DisposeAsync();
+    }
+
+    // SQLite parses a statement each time a new command runs it; a kept command stays parsed.
+    protected override Dictionary<string, DbCommand>? PreparedCommandsOf(DbConnection connection) =>
+        m_Prepared.GetValue(connection, _ => new Dictionary<string, DbCommand>(StringComparer.Ordinal));
+
     protected override DbTransaction Begin(DbConnection connection, StoreAccess access) =>
         ((SqliteConnection)connection).BeginTransaction(deferred: access == StoreAccess.Read);
-
-    protected override async Task<IDisposable?> EnterAsync(StoreAccess access, CancellationToken cancellationToken)
-    {
-        if (access == StoreAccess.Read)
-        {
-            return null;
-        }
-        await m_WriteGate.WaitAsync(cancellationToken);
-        return new GateRelease(m_WriteGate);
-    }
 
     protected override bool IsTransient(DbException exception) =>
         exception is SqliteException { SqliteErrorCode: 5 or 6 };
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
-        m_WriteGate.Dispose();
-        return ValueTask.CompletedTask;
+        m_Writes.Writer.TryComplete();
+        await m_Writer;
+        while (m_Idle.TryTake(out var connection))
+        {
+            await connection.DisposeAsync();
+        }
     }
 
-    private sealed class GateRelease(SemaphoreSlim gate) : IDisposable
+    private async Task WriteLoopAsync()
     {
-        public void Dispose() => gate.Release();
+        var batch = new List<IWriteJob>(MaxBatch);
+        var done = new List<IWriteJob>(MaxBatch);
+        SqliteConnection? connection = null;
+        while (await m_Writes.Reader.WaitToReadAsync())
+        {
+            while (batch.Count < MaxBatch && m_Writes.Reader.TryRead(out var job))
+            {
+                batch.Add(job);
+            }
+            try
+            {
+                connection ??= (SqliteConnection)await OpenAsync(CancellationToken.None);
+                await using var transaction = connection.BeginTransaction(deferred: false);
+                var sql = new SqlStoreTransaction(connection, transaction, StoreAccess.Write, RowLockClause, PreparedCommandsOf(connection));
+                foreach (var job in batch)
+                {
+                    await sql.ExecuteAsync("SAVEPOINT job");
+                    try
+                    {
+                        await job.RunAsync(sql);
+                        await sql.ExecuteAsync("RELEASE job");
+                        done.Add(job);
+                    }
+                    catch (Exception exception) when (exception is not SqliteException { SqliteErrorCode: 5 or 6 or 10 or 11 or 13 })
+                    {
+                        await sql.ExecuteAsync("ROLLBACK TO job");
+                        await sql.ExecuteAsync("RELEASE job");
+                        job.Fail(exception);
+                    }
+                }
+                await transaction.CommitAsync();
+                done.ForEach(job => job.Complete());
+            }
+            catch (Exception exception)
+            {
+                // The batch could not commit (busy file, full disk, broken connection): nothing of it was kept.
+                batch.ForEach(job => job.Fail(exception));
+                connection?.Dispose();
+                connection = null;
+            }
+            batch.Clear();
+            done.Clear();
+        }
+        connection?.Dispose();
     }
 }
