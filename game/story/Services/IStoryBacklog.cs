@@ -1,0 +1,11 @@
+using Quillmere.Model.Story;
+
+/// <summary>The backlog of lines read so far.</summary>
+public interface IStoryBacklog
+{
+    /// <summary>Records a line's dialogue under its number; a later record of the same number replaces it.</summary>
+    void Add(int index, VNScriptData script);
+
+    /// <summary>Opens the backlog; the action runs when it closes.</summary>
+    void Open(Action onClose);
+}

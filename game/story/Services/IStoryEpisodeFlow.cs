@@ -1,0 +1,7 @@
+using Quillmere.Model.Story;
+
+/// <summary>What happens when the player cannot step further or the player gives up.</summary>
+public interface IStoryEpisodeFlow
+{
+    void FinishEpisode(VNStoryData.kESCAPE escapeType, bool giveUp);
+}

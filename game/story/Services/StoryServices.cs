@@ -1,0 +1,25 @@
+/// <summary>The services around the story player; each starts as its stand-in until the app plugs in its own.</summary>
+public sealed class StoryServices
+{
+    public StoryServices()
+    {
+        var standIn = new StoryStandIn();
+        Sound = standIn;
+        Backlog = standIn;
+        Names = standIn;
+        Popups = standIn;
+        Episode = standIn;
+    }
+
+    public IStorySound Sound { get; set; }
+
+    public IStorySettings Settings { get; set; } = new StoryDefaultSettings();
+
+    public IStoryBacklog Backlog { get; set; }
+
+    public IStoryNames Names { get; set; }
+
+    public IStoryPopups Popups { get; set; }
+
+    public IStoryEpisodeFlow Episode { get; set; }
+}
