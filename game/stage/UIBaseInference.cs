@@ -91,12 +91,7 @@ public class UIBaseInference : UIBaseVNLayer
     /// <summary>Design units about the centre, y up, to design units from the top-left corner, y down.</summary>
     private static Vector2 ToTopLeft(Vector2 design)
     {
-        Vector2 screen = GameManager.HasInstance ? GameManager.Instance.GameScreenSize : Vector2.Zero;
-        if (screen.X <= 0f || screen.Y <= 0f)
-        {
-            screen = new Vector2(Engine.Scene.DisplayGeometry.DesignWidth, Engine.Scene.DisplayGeometry.DesignHeight);
-        }
-
+        Vector2 screen = GameScreenSize;
         return new Vector2(design.X + (screen.X * 0.5f), (screen.Y * 0.5f) - design.Y);
     }
 }

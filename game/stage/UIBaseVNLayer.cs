@@ -1,4 +1,8 @@
+using System.Collections;
+using System.Numerics;
 using Quillmere.Engine.Routines;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
 
 namespace Quillmere;
 
@@ -8,6 +12,12 @@ namespace Quillmere;
 /// </summary>
 public abstract class UIBaseVNLayer : SLayer, IVNLayer
 {
+    /// <summary>A duration of -1 makes an effect that supports it run until it is finished by a tap.</summary>
+    public const float kLIMITED = -1f;
+
+    /// <summary>Where the elapsed time of an endless effect starts, so that it never reaches the duration.</summary>
+    public const float kLIMITED_TIME = -1000000000f;
+
     protected Routine? m_Coroutine;
     protected Action? m_EndCallback;
     protected bool m_IsEnableDirection;
@@ -62,6 +72,56 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
     }
 
     public abstract void FinishDirection();
+
+    /// <summary>The game seconds of the current frame.</summary>
+    protected float Delta => Tree?.Time.Delta ?? 0f;
+
+    /// <summary>The design screen size the layout code reads; the design area before the game manager has one.</summary>
+    protected static Vector2 GameScreenSize =>
+        GameManager.HasInstance && GameManager.Instance.GameScreenSize is { X: > 0f, Y: > 0f } size
+            ? size
+            : new Vector2(DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight);
+
+    /// <summary>
+    /// One timed phase of an effect. It tests "duration above elapsed" first, then adds the frame's delta
+    /// and applies t (elapsed over duration clamped to [0, 1]) and waits a frame: the first value is
+    /// applied within the starting call, t = 1 on the frame the elapsed time reaches the duration, and
+    /// what follows the phase runs on the frame after. A duration of zero or below applies nothing.
+    /// </summary>
+    protected IEnumerator Phase(float duration, Action<float> apply)
+    {
+        float elapsed = 0f;
+        while (duration > elapsed)
+        {
+            elapsed += Delta;
+            apply(Math.Clamp(elapsed / duration, 0f, 1f));
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Toggles a widget's drawing each time the time since the last toggle reaches the delay, for the
+    /// duration or, when endless, until the routine is stopped (the elapsed time then starts so far below
+    /// zero that it never reaches the duration).
+    /// </summary>
+    protected IEnumerator Flicker(Widget target, float duration, bool endless, float delay)
+    {
+        float elapsed = endless ? kLIMITED_TIME : 0f;
+        float sinceToggle = 0f;
+        while (duration > elapsed)
+        {
+            float delta = Delta;
+            elapsed += delta;
+            sinceToggle += delta;
+            if (sinceToggle >= delay)
+            {
+                target.Enabled = !target.Enabled;
+                sinceToggle = 0f;
+            }
+
+            yield return null;
+        }
+    }
 
     /// <summary>Starts an effect routine and tracks it; one that ended within its first step is not tracked.</summary>
     protected void StartVNCoroutine(System.Collections.IEnumerator routine)

@@ -13,7 +13,7 @@ public sealed class StoryServices
 
     public IStorySound Sound { get; set; }
 
-    public IStorySettings Settings { get; set; } = new StoryDefaultSettings();
+    public IStorySettings Settings { get; set; } = new StorySettings();
 
     public IStoryBacklog Backlog { get; set; }
 

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Input;
+using Quillmere.Engine.UI;
+using Quillmere.Engine.UI.Markup;
+
+/// <summary>One round button of the story overlay: a dark plate with a symbol, acting when a touch ends on it.</summary>
+public sealed class UIStoryOptionButton : Image
+{
+    private static readonly Color4 kPLATE = new(0f, 0f, 0f, 0.45f);
+
+    private readonly Action m_OnClick;
+
+    public UIStoryOptionButton(string name, string symbol, Action onClick)
+        : base(name)
+    {
+        m_OnClick = onClick;
+        Texture = new Texture(1, 1, [255, 255, 255, 255], "White");
+        Color = kPLATE;
+        Size = new Vector2(64f, 64f);
+        IsTouchable = true;
+        AddChild(new Label("Symbol") { Text = symbol, FontSize = 34f, Size = Size, Alignment = TextAlignment.Center, IsMarkup = false, Depth = 1 });
+    }
+
+    /// <summary>Acts as if touched.</summary>
+    public void Click() => m_OnClick();
+
+    protected override void OnTouchEnded(Touch touch, bool over)
+    {
+        if (over)
+        {
+            Click();
+        }
+    }
+}
