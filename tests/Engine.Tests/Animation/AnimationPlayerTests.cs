@@ -1,11 +1,11 @@
 using System.Numerics;
 using Quillmere.Engine.Animation;
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Tests.UI;
 using Quillmere.Engine.UI;
 
 namespace Quillmere.Engine.Tests.Animation;
 
+[Collection(nameof(LogCapture))]
 public class AnimationPlayerTests
 {
     private const string kClip = """
@@ -112,17 +112,9 @@ public class AnimationPlayerTests
     [InlineData("not json")]
     public void A_broken_clip_reads_as_none_with_one_log_line(string json)
     {
-        var sink = new RecordingLogSink();
-        ILogSink previous = Log.SetSink(sink);
-        try
-        {
-            Assert.Null(AnimationClip.Parse(json, "Broken"));
-            Assert.Single(sink.Lines, l => l.Message.Contains("Broken"));
-        }
-        finally
-        {
-            Log.SetSink(previous);
-        }
+        using LogCapture log = new();
+        Assert.Null(AnimationClip.Parse(json, "Broken"));
+        Assert.Single(log.Lines, l => l.Contains("Broken"));
     }
 
     [Fact]

@@ -1,8 +1,9 @@
 using Quillmere.Engine.Audio;
-using Quillmere.Engine.Logging;
+using Quillmere.Engine.Tests.UI;
 
 namespace Quillmere.Engine.Tests.Audio;
 
+[Collection(nameof(LogCapture))]
 public class AudioClipTests
 {
     [Theory]
@@ -44,16 +45,8 @@ public class AudioClipTests
     [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 0, 0 })]
     public void Other_bytes_give_no_clip_and_one_log_line(byte[] data)
     {
-        var sink = new RecordingLogSink();
-        ILogSink previous = Log.SetSink(sink);
-        try
-        {
-            Assert.Null(AudioClip.Decode("BROKEN_SOUND", data));
-            Assert.Single(sink.Lines, l => l.Message.Contains("BROKEN_SOUND"));
-        }
-        finally
-        {
-            Log.SetSink(previous);
-        }
+        using LogCapture log = new();
+        Assert.Null(AudioClip.Decode("BROKEN_SOUND", data));
+        Assert.Single(log.Lines, l => l.Contains("BROKEN_SOUND"));
     }
 }
