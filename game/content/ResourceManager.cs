@@ -87,6 +87,10 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
         return bytes == null ? null : Decode<T>(decoder, bytes, path);
     }
 
+    /// <summary>Builds an asset of a registered kind from bytes read elsewhere (a pack entry by its full name).</summary>
+    public T? DecodeAsset<T>(byte[] bytes, string name)
+        where T : class => Decode<T>(DecoderFor<T>(), bytes, name);
+
     /// <summary>The raw bytes of a pack asset, or null.</summary>
     public byte[]? LoadBundleBytes(string bundleName, string path, string extension)
     {
