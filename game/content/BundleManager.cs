@@ -27,6 +27,9 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     private string m_URL = string.Empty;
     private bool m_IsOnlyNoneCacheBundle;
 
+    // Each list request starts a pass; results of packets from an earlier pass reach nobody.
+    private int m_Pass;
+
     public enum kRESULT_TYPE
     {
         None = 0,
@@ -83,14 +86,15 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     {
         m_IsOnlyNoneCacheBundle = onlyNonCacheBundle;
         m_Result = callback;
+        int pass = ++m_Pass;
         if (m_URL.Length == 0)
         {
             Log.Error(LogCategory.Content, $"{nameof(ReqBundleData)} before {nameof(Initialization)} set a content folder");
-            ReportError();
+            ReportError(pass);
             return;
         }
 
-        var packet = new BytesPacket(ResBundleData);
+        var packet = new BytesPacket((error, data) => ResBundleData(pass, error, data));
         packet.SetPath(m_URL + fileName);
         PacketManager.Instance.AddPacket(packet);
     }
@@ -168,11 +172,11 @@ public class BundleManager : SingletonSceneObject<BundleManager>
 
     private long SizeOf(string bundleName) => m_BundleData?.SizeOf(bundleName) ?? 0;
 
-    private void ResBundleData(string error, byte[]? data)
+    private void ResBundleData(int pass, string error, byte[]? data)
     {
         if (error.Length != 0 || data == null)
         {
-            ReportError();
+            ReportError(pass);
             return;
         }
 
@@ -180,29 +184,29 @@ public class BundleManager : SingletonSceneObject<BundleManager>
         if (m_BundleData == null)
         {
             Log.Error(LogCategory.Content, $"Pack list {m_URL}{kBUNDLE_DATA_FILE} is refused: {problem}");
-            ReportError();
+            ReportError(pass);
             return;
         }
 
-        ReqManifest(m_BundleData);
+        ReqManifest(pass, m_BundleData);
     }
 
-    private void ReqManifest(BundleJsonData data)
+    private void ReqManifest(int pass, BundleJsonData data)
     {
         BundleHash.TryParse(data.HASH, out BundleHash hash);
-        var packet = new BundleDownloadPacket(data.MANIFEST_NAME, ResManifest);
+        var packet = new BundleDownloadPacket(data.MANIFEST_NAME, (error, name, url, _, pack) => ResManifest(pass, error, name, url, pack));
         packet.SetPath(m_URL + data.MANIFEST_NAME);
         packet.SetHash(hash);
         packet.SetBundleAutoRelease(false);
         PacketManager.Instance.AddPacket(packet);
     }
 
-    private void ResManifest(bool error, string bundleName, string url, BundleHash hash, ContentPack? pack)
+    private void ResManifest(int pass, bool error, string bundleName, string url, ContentPack? pack)
     {
         if (error || pack == null)
         {
             Cache.ClearAllCachedVersions(bundleName);
-            ReportError();
+            ReportError(pass);
             return;
         }
 
@@ -219,15 +223,15 @@ public class BundleManager : SingletonSceneObject<BundleManager>
         if (manifest == null)
         {
             Cache.ClearAllCachedVersions(bundleName);
-            ReportError();
+            ReportError(pass);
             return;
         }
 
-        Classify(manifest);
-        Report(Classification(manifest.Bundles.Count));
+        Classify(pass, manifest);
+        Report(pass, Classification(manifest.Bundles.Count));
     }
 
-    private void Classify(BundleManifest manifest)
+    private void Classify(int pass, BundleManifest manifest)
     {
         foreach ((string name, BundleHash hash) in manifest.Bundles)
         {
@@ -245,11 +249,11 @@ public class BundleManager : SingletonSceneObject<BundleManager>
 
             if (cached)
             {
-                m_LoadPacket.Add(CreateLoadPacket(name, path, hash));
+                m_LoadPacket.Add(CreateLoadPacket(pass, name, path, hash));
                 continue;
             }
 
-            var download = new BundleDownloadPacket(name, ResBundleDownload);
+            var download = new BundleDownloadPacket(name, (error, bundleName, url, _, _) => ResBundleDownload(pass, error, bundleName, url, hash));
             download.SetPath(path);
             download.SetHash(hash);
             download.SetBundleAutoRelease(true);
@@ -267,16 +271,16 @@ public class BundleManager : SingletonSceneObject<BundleManager>
         return m_LoadPacket.Count == 0 ? kRESULT_TYPE.AlreadyAllExist : kRESULT_TYPE.None;
     }
 
-    private BundleLoadPacket CreateLoadPacket(string name, string path, BundleHash hash)
+    private BundleLoadPacket CreateLoadPacket(int pass, string name, string path, BundleHash hash)
     {
-        var packet = new BundleLoadPacket(name, (error, bundleName, pack) => ResBundleLoad(error, bundleName, hash, pack));
+        var packet = new BundleLoadPacket(name, (error, bundleName, pack) => ResBundleLoad(pass, error, bundleName, hash, pack));
         packet.SetPath(path);
         packet.SetHash(hash);
         packet.SetBundleAutoRelease(false);
         return packet;
     }
 
-    private void ResBundleDownload(bool error, string bundleName, string url, BundleHash hash, ContentPack? pack)
+    private void ResBundleDownload(int pass, bool error, string bundleName, string url, BundleHash hash)
     {
         if (error)
         {
@@ -285,15 +289,19 @@ public class BundleManager : SingletonSceneObject<BundleManager>
                 Cache.ClearAllCachedVersions(bundleName);
             }
 
-            ReportError();
+            ReportError(pass);
             return;
         }
 
-        m_LoadPacket.Add(CreateLoadPacket(bundleName, url, hash));
-        Report(kRESULT_TYPE.ProceedToTheNext);
+        if (pass == m_Pass)
+        {
+            m_LoadPacket.Add(CreateLoadPacket(pass, bundleName, url, hash));
+        }
+
+        Report(pass, kRESULT_TYPE.ProceedToTheNext);
     }
 
-    private void ResBundleLoad(bool error, string bundleName, BundleHash hash, ContentPack? pack)
+    private void ResBundleLoad(int pass, bool error, string bundleName, BundleHash hash, ContentPack? pack)
     {
         if (error || pack == null)
         {
@@ -302,13 +310,13 @@ public class BundleManager : SingletonSceneObject<BundleManager>
                 Cache.ClearAllCachedVersions(bundleName);
             }
 
-            ReportError();
+            ReportError(pass);
             return;
         }
 
         m_DicBundle.Add(pack);
         m_OpenHash[bundleName] = hash;
-        Report(kRESULT_TYPE.ProceedToTheNext);
+        Report(pass, kRESULT_TYPE.ProceedToTheNext);
     }
 
     private void ClosePack(string name)
@@ -317,11 +325,22 @@ public class BundleManager : SingletonSceneObject<BundleManager>
         m_OpenHash.Remove(name);
     }
 
-    private void Report(kRESULT_TYPE result) => m_Result?.Invoke(result);
+    private void Report(int pass, kRESULT_TYPE result)
+    {
+        if (pass == m_Pass)
+        {
+            m_Result?.Invoke(result);
+        }
+    }
 
     /// <summary>An error reaches the listener once; results after it reach nobody.</summary>
-    private void ReportError()
+    private void ReportError(int pass)
     {
+        if (pass != m_Pass)
+        {
+            return;
+        }
+
         Action<kRESULT_TYPE>? listener = m_Result;
         m_Result = null;
         listener?.Invoke(kRESULT_TYPE.Error);

@@ -1,0 +1,290 @@
+using System.Collections;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Routines;
+
+namespace Quillmere;
+
+/// <summary>
+/// What the content-download screen does, without its widgets: fetch the server data, apply the
+/// forced-update gate, check the packs, ask before downloading, download, open every pack and finish.
+/// Any failure starts again from the server data after a pause that grows from 1 to 30 seconds, and
+/// every few failures the player chooses between retrying and quitting.
+/// </summary>
+public sealed class BundleCheck : SObject
+{
+    public const int kTEXT_FORCE_UPDATE = 10025;
+    public const int kTEXT_DOWNLOAD_QUESTION = 10003;
+    public const int kTEXT_RETRY_OR_QUIT = 10040;
+    public const float kLOADING_DELAY = 4f;
+    public const string kLOADING_PATH = "Scripts/LOADING";
+
+    private readonly IServerDataRequest m_ServerDataRequest;
+    private readonly IContentPopups m_Popups;
+    private readonly PlatformVersionSetting m_Setting;
+    private readonly RetryBackoff m_Backoff = new();
+    private kSTATE m_State = kSTATE.None;
+    private int m_CurrentProceedIndex;
+    private int m_MaxProceedIndex;
+    private bool m_IsReviewVersion;
+    private ServerData? m_ServerData;
+    private List<LoadingData> m_LoadingDataList = [];
+    private int m_LoadingIndex;
+    private Routine? m_CoroutineOfLoading;
+    private DownloadProgress? m_Progress;
+
+    public BundleCheck(IServerDataRequest serverDataRequest, IContentPopups popups, PlatformVersionSetting setting)
+        : base(nameof(BundleCheck))
+    {
+        ArgumentNullException.ThrowIfNull(serverDataRequest, nameof(serverDataRequest));
+        ArgumentNullException.ThrowIfNull(popups, nameof(popups));
+        ArgumentNullException.ThrowIfNull(setting, nameof(setting));
+        m_ServerDataRequest = serverDataRequest;
+        m_Popups = popups;
+        m_Setting = setting;
+    }
+
+    public enum kSTATE
+    {
+        None = 0,
+        Download = 1,
+        Load = 2,
+        Complete = 3,
+    }
+
+    /// <summary>Raised once when every pack is open.</summary>
+    public event Action? Completed;
+
+    /// <summary>Raised when the loading indicator shows (true) or hides (false).</summary>
+    public event Action<bool>? LoadingShown;
+
+    /// <summary>Raised with the bar's fill (0..1) and the progress text during the download pass.</summary>
+    public event Action<float, string>? ProgressChanged;
+
+    public kSTATE State => m_State;
+
+    public bool IsReviewVersion => m_IsReviewVersion;
+
+    public ServerData? ServerData => m_ServerData;
+
+    public int LoadingIndex => m_LoadingIndex;
+
+    public int Failures => m_Backoff.Failures;
+
+    /// <summary>Loads the loading tips, remembers the stored tip index and requests the server data.</summary>
+    public void Initialization()
+    {
+        m_LoadingDataList = UtilManager.Instance.ParseToResourceJson<LoadingData>(kLOADING_PATH);
+        m_LoadingIndex = DataManager.Instance.SettingData.LOADING_INDEX;
+        LoadingShown?.Invoke(false);
+        RequestServerData();
+    }
+
+    /// <summary>The next tip index: 0 to 1, then on while not a multiple of (tips - 1), then back to 0; 0 with fewer than two tips.</summary>
+    public static int NextLoadingIndex(int index, int count)
+    {
+        if (count < 2)
+        {
+            return 0;
+        }
+
+        if (index == 0)
+        {
+            return 1;
+        }
+
+        return index % (count - 1) != 0 ? index + 1 : 0;
+    }
+
+    /// <summary>Stores the tip index in the settings, stops the tips and tells the listener; closing the screen calls this.</summary>
+    public override void DisposeObject()
+    {
+        DataManager.Instance.SettingData.LOADING_INDEX = m_LoadingIndex;
+        DataManager.Instance.SaveSettingData();
+        StopLoading();
+        Completed = null;
+        LoadingShown = null;
+        ProgressChanged = null;
+        DestroyImmediate();
+    }
+
+    private void RequestServerData() => m_ServerDataRequest.ReqGetServerData(ResServerData);
+
+    private void ResServerData(bool isError)
+    {
+        if (isError)
+        {
+            Fail("the server data request failed");
+            return;
+        }
+
+        ServerData? data = DataManager.Instance.ServerData;
+        switch (PlatformVersionSetting.Decide(data))
+        {
+            case PlatformVersionSetting.kDECISION.ForceUpdate:
+                m_Popups.ShowLocalPopup(kTEXT_FORCE_UPDATE, false, () => OnTouchStorePage(data!.URL));
+                return;
+            case PlatformVersionSetting.kDECISION.NoVersion:
+                Fail($"the server data has no \"{PlatformVersionSetting.kPLATFORM}\" version entry for version code {Constants.kVERSION}");
+                return;
+        }
+
+        m_ServerData = data;
+        m_IsReviewVersion = data!.IsReviewVersion;
+        CheckContent(data.VERSION!.BUNDLE_VERSION);
+    }
+
+    private void OnTouchStorePage(string url)
+    {
+        // The gate is decided again when the player comes back; a link that cannot be opened asks again at once.
+        if (!UtilManager.Instance.OpenURL(url, RequestServerData))
+        {
+            RequestServerData();
+        }
+    }
+
+    private void CheckContent(int bundleVersion)
+    {
+        BundleManager bundles = BundleManager.Instance;
+        bundles.ResetDownloadPacket();
+        bundles.ResetLoadPacket();
+        bundles.Initialization(bundleVersion, true, m_Setting.m_ContentBaseUrl);
+        bundles.ReqBundleData(BundleManager.kBUNDLE_DATA_FILE, false, ResBundleData);
+    }
+
+    private void ResBundleData(BundleManager.kRESULT_TYPE result)
+    {
+        switch (result)
+        {
+            case BundleManager.kRESULT_TYPE.NeedToAll:
+            case BundleManager.kRESULT_TYPE.NeedToPart:
+                AskDownload();
+                break;
+            case BundleManager.kRESULT_TYPE.ProceedToTheNext:
+                Proceed();
+                break;
+            case BundleManager.kRESULT_TYPE.Error:
+                Fail("the content check failed");
+                break;
+            default:
+                OpenPacks();
+                break;
+        }
+    }
+
+    private void AskDownload()
+    {
+        StopLoading();
+        int megabytes = (int)Math.Ceiling(BundleManager.Instance.GetDownloadSize());
+        string text = TextManager.Instance.GetLocalText(kTEXT_DOWNLOAD_QUESTION, megabytes);
+        m_Popups.ShowLocalYesNoPopup(text, false, StartDownload, UtilManager.Instance.KillApp);
+    }
+
+    private void StartDownload()
+    {
+        BundleManager bundles = BundleManager.Instance;
+        m_State = kSTATE.Download;
+        m_CurrentProceedIndex = 0;
+        m_MaxProceedIndex = bundles.GetDownloadPacketCount();
+
+        // Transfers run from the last listed pack to the first, so the bytes are counted that way too.
+        m_Progress = new DownloadProgress(bundles.GetDownloadSizes().Reverse());
+        StartLoading();
+        UpdateUI(0f);
+        bundles.ReqBundleDownload(UpdateUI);
+    }
+
+    private void Proceed()
+    {
+        m_CurrentProceedIndex++;
+        m_Progress?.Next();
+        if (m_CurrentProceedIndex < m_MaxProceedIndex)
+        {
+            UpdateUI(0f);
+        }
+        else if (m_State == kSTATE.Download)
+        {
+            OpenPacks();
+        }
+        else
+        {
+            Finish();
+        }
+    }
+
+    private void OpenPacks()
+    {
+        BundleManager bundles = BundleManager.Instance;
+        m_Progress = null;
+        m_State = kSTATE.Load;
+        m_CurrentProceedIndex = 0;
+        m_MaxProceedIndex = bundles.GetLoadPacketCount();
+
+        // Nothing to open (every listed pack is open already): no pack will report, so finish now.
+        if (m_MaxProceedIndex == 0)
+        {
+            Finish();
+            return;
+        }
+
+        bundles.ReqBundleLoad(UpdateUI);
+    }
+
+    private void Finish()
+    {
+        m_State = kSTATE.Complete;
+        m_Backoff.Reset();
+        StopLoading();
+        Completed?.Invoke();
+    }
+
+    private void UpdateUI(float per)
+    {
+        if (m_Progress != null)
+        {
+            ProgressChanged?.Invoke(m_Progress.Fraction(per), m_Progress.Text(per));
+        }
+    }
+
+    private void Fail(string reason)
+    {
+        bool ask = m_Backoff.Fail();
+        Log.Warning(LogCategory.Content, $"Content start-up: {reason} (failure {m_Backoff.Failures}); trying again");
+        if (ask)
+        {
+            StopLoading();
+            m_Popups.ShowLocalYesNoPopup(kTEXT_RETRY_OR_QUIT, false, RequestServerData, UtilManager.Instance.KillApp);
+            return;
+        }
+
+        StartRoutine(RetryLater(m_Backoff.Delay));
+    }
+
+    private IEnumerator RetryLater(float seconds)
+    {
+        yield return new WaitForRealSeconds(seconds);
+        RequestServerData();
+    }
+
+    private void StartLoading()
+    {
+        StopLoading();
+        m_CoroutineOfLoading = StartRoutine(Loading());
+    }
+
+    private void StopLoading()
+    {
+        StopRoutine(m_CoroutineOfLoading);
+        m_CoroutineOfLoading = null;
+        LoadingShown?.Invoke(false);
+    }
+
+    private IEnumerator Loading()
+    {
+        LoadingShown?.Invoke(true);
+        while (true)
+        {
+            m_LoadingIndex = NextLoadingIndex(m_LoadingIndex, m_LoadingDataList.Count);
+            yield return new WaitForSeconds(kLOADING_DELAY);
+        }
+    }
+}

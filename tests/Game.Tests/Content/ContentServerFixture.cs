@@ -1,0 +1,141 @@
+using Quillmere.Backend;
+using Quillmere.Engine.Hosts;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Platform.Url;
+
+namespace Quillmere.Game.Tests.Content;
+
+/// <summary>
+/// A headless scene with its own cache, built-in folder and preferences, and a real game server on a
+/// loopback port serving a content folder. The client's transfers go over real HTTP; the fixture only
+/// watches which files they ask for.
+/// </summary>
+public sealed class ContentServerFixture : IDisposable
+{
+    private static readonly TimeSpan kWAIT_LIMIT = TimeSpan.FromSeconds(20);
+
+    private readonly ILogSink m_PreviousSink;
+
+    public ContentServerFixture()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "quillmere-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(BuiltinRoot);
+        Directory.CreateDirectory(ContentRoot);
+        Cache = new BundleCache(Path.Combine(Root, "cache"));
+        m_PreviousSink = Log.SetSink(LogLines);
+        Server = GameServer.Create(new GameServerOptions
+        {
+            DataFolder = Path.Combine(Root, "server"),
+            ContentFolder = ContentRoot,
+            Urls = [GameServerOptions.FreeLoopbackUrl],
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            ProviderKeys = new Dictionary<string, string> { ["google"] = "google-test-key-0123456789" },
+        });
+        Server.StartAsync().GetAwaiter().GetResult();
+
+        Host = new HeadlessHost(BuiltinRoot);
+        Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
+        GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
+        PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Root, "prefs", PreferenceFile.kFILE_NAME));
+        PacketManager.Instance.Http = new HttpClient(Requests);
+        PacketManager.Instance.Cache = Cache;
+        UtilManager.Instance.UrlOpener = Browser;
+        UtilManager.Instance.QuitAction = () => Quits++;
+    }
+
+    public string Root { get; }
+
+    public string BuiltinRoot => Path.Combine(Root, "Builtin");
+
+    public string ContentRoot => Path.Combine(Root, "content");
+
+    public string ServerDataPath => Path.Combine(Root, "server", "serverdata.json");
+
+    public GameServer Server { get; }
+
+    public HeadlessHost Host { get; }
+
+    public RequestLog Requests { get; } = new();
+
+    public BundleCache Cache { get; }
+
+    public RecordingUrlOpener Browser { get; } = new();
+
+    public RecordingLogSink LogLines { get; } = new();
+
+    public int Quits { get; private set; }
+
+    /// <summary>The content base address on the server, without a trailing slash.</summary>
+    public string BaseUrl => new Uri(Server.Address, ContentOptions.RequestPath).AbsoluteUri;
+
+    /// <summary>Steps frames until the condition holds; transfers are real, so this waits for them too.</summary>
+    public bool Pump(Func<bool> condition)
+    {
+        DateTime end = DateTime.UtcNow + kWAIT_LIMIT;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end)
+            {
+                return false;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return true;
+    }
+
+    /// <summary>Steps frames until the packet queue is idle and empty.</summary>
+    public void Settle() => Assert.True(Pump(() => !PacketManager.Instance.IsDownloading && PacketManager.Instance.Count == 0), "the transfers did not finish");
+
+    /// <summary>A manager freshly initialized for a version on this server.</summary>
+    public BundleManager Bundles(int version)
+    {
+        BundleManager bundles = BundleManager.Instance;
+        bundles.ResetDownloadPacket();
+        bundles.ResetLoadPacket();
+        bundles.Initialization(version, true, BaseUrl);
+        return bundles;
+    }
+
+    /// <summary>Asks for the list and waits for the answer.</summary>
+    public BundleManager.kRESULT_TYPE Check(int version, List<BundleManager.kRESULT_TYPE>? results = null)
+    {
+        results ??= [];
+        Bundles(version).ReqBundleData(BundleManager.kBUNDLE_DATA_FILE, false, results.Add);
+        Assert.True(Pump(() => results.Count > 0), "the list was not answered");
+        return results[0];
+    }
+
+    /// <summary>Downloads everything the last check listed, then opens everything; the results in order.</summary>
+    public List<BundleManager.kRESULT_TYPE> DownloadAndOpen(int version)
+    {
+        var results = new List<BundleManager.kRESULT_TYPE>();
+        Check(version, results);
+        BundleManager.Instance.ReqBundleDownload(null);
+        Settle();
+        BundleManager.Instance.ReqBundleLoad(null);
+        Settle();
+        return results;
+    }
+
+    public void Dispose()
+    {
+        BundleManager.Instance.DisposeObject();
+        PacketManager.Instance.DisposeObject();
+        DataManager.Instance.DisposeObject();
+        TextManager.Instance.DisposeObject();
+        ResourceManager.Instance.DisposeObject();
+        GameManager.Instance.DisposeObject();
+        UtilManager.DisposeInstance();
+        PreferenceManager.DisposeInstance();
+        Log.SetSink(m_PreviousSink);
+        Host.Dispose();
+        Requests.Dispose();
+        Server.StopAsync().GetAwaiter().GetResult();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Directory.Delete(Root, recursive: true);
+    }
+}
