@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Globalization;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Time;
+using Quillmere.Platform.Backend;
+
+namespace Quillmere;
+
+/// <summary>
+/// The backend service for the game: the start-up check, sign-in (guest, Google, Facebook), linking,
+/// sign-out, analytics and push topics, and the user id every request carries. Every result the
+/// service produces on its own threads reaches game state on the main thread: completions go through
+/// the platform's main-thread queue, which this manager drains once per frame.
+/// </summary>
+public partial class BackendManager : SingletonSceneObject<BackendManager>
+{
+    public enum kINIT_STATE
+    {
+        None = 0,
+        Ing = 1,
+        Complete = 2,
+    }
+
+    public enum kAUTH_STATE
+    {
+        Failure = 0,
+        Success = 1,
+        Cancel = 2,
+        CallGameCenter = 3,
+    }
+
+    private bool m_IsPush;
+    private kINIT_STATE m_InitState = kINIT_STATE.None;
+    private Action<bool>? m_ActionOfInitBackend;
+    private IBackendClient? m_Auth;
+
+    /// <summary>Raised with true when an authentication step starts and with false when it ends.</summary>
+    public static event Action<bool>? OnConnect;
+
+    /// <summary>The services; set by the start-up before <see cref="CheckAndFixDependenciesAsync"/>.</summary>
+    public BackendPlatform? Platform { get; set; }
+
+    public kINIT_STATE InitState => m_InitState;
+
+    public bool IsPush => m_IsPush;
+
+    /// <summary>The start-up check: answers true once the backend service is usable, false when it is not configured.</summary>
+    public void CheckAndFixDependenciesAsync(Action<bool> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (m_InitState == kINIT_STATE.Complete)
+        {
+            callback(true);
+            return;
+        }
+        m_ActionOfInitBackend = callback;
+        if (Platform is null)
+        {
+            Log.Error(LogCategory.Network, "The backend service is not configured; the game cannot sign in");
+            callback(false);
+            return;
+        }
+        m_Auth = Platform.Client;
+        m_InitState = kINIT_STATE.Ing;
+    }
+
+    /// <summary>The signed-in user's id, or the empty string when nobody is signed in.</summary>
+    public string GetUUID() => m_Auth?.CurrentUserId ?? Platform?.Client.CurrentUserId ?? string.Empty;
+
+    public IBackendClient? GetAuthInstance() => m_Auth;
+
+    /// <summary>Logs an analytics event; each value becomes an integer, a floating or a text parameter, whichever its text reads as.</summary>
+    public void Event(string eventName, Dictionary<string, object> param)
+    {
+        ArgumentNullException.ThrowIfNull(param);
+        var typed = new Dictionary<string, object>(param.Count);
+        foreach (var (key, value) in param)
+        {
+            var text = Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
+            typed[key] = long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) ? whole
+                : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) ? real
+                : text;
+        }
+        Platform?.Analytics.LogEvent(eventName, typed);
+    }
+
+    public void SetAnalyticsConsent(bool isConsent) => Platform?.Analytics.SetConsent(isConsent, isConsent);
+
+    /// <summary>Moves the push subscription to the topic of the current language, or off.</summary>
+    public void SetPushable(bool isActive)
+    {
+        if (m_IsPush == isActive || Platform is null)
+        {
+            return;
+        }
+        foreach (var language in LocalizationSettings.Instance.GetLanguageDataList())
+        {
+            Platform.Messaging.Unsubscribe(language.m_Language.ToString());
+        }
+        m_IsPush = isActive;
+        if (isActive)
+        {
+            Platform.Messaging.Subscribe(LocalizationSettings.Instance.GetCurrentLanguage());
+        }
+    }
+
+    public override void DisposeObject()
+    {
+        OnConnect = null;
+        m_Auth = null;
+        base.DisposeObject();
+    }
+
+    protected override void OnUpdate(FrameTime time)
+    {
+        Platform?.MainThread.Drain();
+        if (m_InitState == kINIT_STATE.Ing)
+        {
+            m_InitState = kINIT_STATE.Complete;
+            m_ActionOfInitBackend?.Invoke(true);
+        }
+    }
+
+    /// <summary>Waits, frame by frame, until the task has ended and its completion has come through the main-thread queue.</summary>
+    internal IEnumerator WaitFor(Task task)
+    {
+        var queue = Platform?.MainThread ?? throw new InvalidOperationException($"{nameof(BackendManager)} has no {nameof(Platform)}.");
+        var ended = false;
+        queue.Complete(task, _ => ended = true);
+        while (!ended)
+        {
+            yield return null;
+        }
+    }
+
+    private static void Connect(bool connect) => OnConnect?.Invoke(connect);
+}

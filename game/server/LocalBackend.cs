@@ -1,0 +1,97 @@
+using Quillmere.Backend;
+using Quillmere.Platform.Backend;
+using Quillmere.Platform.SignIn;
+
+namespace Quillmere;
+
+/// <summary>
+/// The backend of the desktop game: a game server (its own, or one started inside the game), the
+/// backend client with its session file, and the simulated providers signing with the keys the
+/// embedded server trusts.
+/// </summary>
+public sealed class LocalBackend : IAsyncDisposable
+{
+    public const string kSESSION_FILE = "session.json";
+    public const string kPROVIDER_KEY_FILE = "provider-keys.json";
+    public const string kSERVER_FOLDER = "server";
+
+    private readonly BackendClient m_Client;
+
+    private LocalBackend(BackendPlatform platform, BackendClient client, GameServer? server, Uri address)
+    {
+        Platform = platform;
+        m_Client = client;
+        Server = server;
+        ServerAddress = address;
+    }
+
+    public BackendPlatform Platform { get; }
+
+    /// <summary>The server running inside the game; none when a separate server is used.</summary>
+    public GameServer? Server { get; }
+
+    public Uri ServerAddress { get; }
+
+    /// <summary>Where the content packs are fetched from: the server's content folder.</summary>
+    public Uri ContentBaseAddress => new(ServerAddress, Backend.ContentOptions.RequestPath + "/");
+
+    public static async Task<LocalBackend> StartAsync(LocalBackendOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IReadOnlyDictionary<string, string> keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
+        GameServer? server = null;
+        Uri address;
+        if (options.ServerAddress == null)
+        {
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys));
+            await server.StartAsync();
+            address = server.Address;
+        }
+        else
+        {
+            address = options.ServerAddress;
+        }
+
+        var client = new BackendClient(new BackendClientOptions
+        {
+            BaseAddress = address,
+            SessionFile = Path.Combine(options.DataFolder, kSESSION_FILE),
+            Timeout = options.CallTimeout,
+        });
+        var platform = new BackendPlatform(
+            client,
+            new MainThreadQueue(),
+            Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, options.AccountPicker),
+            Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, options.AccountPicker),
+            new SimulatedGamesServices(),
+            new LocalAnalytics(),
+            new LocalMessaging());
+        return new LocalBackend(platform, client, server, address);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        m_Client.Dispose();
+        if (Server != null)
+        {
+            await Server.StopAsync();
+            await Server.DisposeAsync();
+        }
+    }
+
+    /// <summary>A provider whose one account is this desktop user.</summary>
+    private static SimulatedSignInProvider Provider(string name, IReadOnlyDictionary<string, string> keys, SignInBehavior behavior, IAccountPicker picker)
+    {
+        string user = Environment.UserName;
+        return new SimulatedSignInProvider(
+            new SimulatedProviderSettings
+            {
+                Provider = name,
+                Key = keys[name],
+                Behavior = behavior,
+                Accounts = [new SimulatedAccount($"{name}-{user}@{Environment.MachineName}".ToLowerInvariant(), $"{user}@localhost", user)],
+            },
+            picker,
+            TimeProvider.System);
+    }
+}

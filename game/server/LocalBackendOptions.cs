@@ -1,0 +1,24 @@
+using Quillmere.Platform.SignIn;
+
+namespace Quillmere;
+
+/// <summary>How the desktop reaches its game server and how its simulated sign-in providers answer.</summary>
+public sealed class LocalBackendOptions
+{
+    /// <summary>The user's data folder: session file, provider keys and, for an embedded server, its database.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>A game server to use; none starts one inside the game on a free loopback port.</summary>
+    public Uri? ServerAddress { get; init; }
+
+    /// <summary>The content folder the embedded server serves under "/content/".</summary>
+    public string? ContentFolder { get; init; }
+
+    public SignInBehavior GoogleBehavior { get; init; } = SignInBehavior.Answer;
+
+    public SignInBehavior FacebookBehavior { get; init; } = SignInBehavior.Answer;
+
+    public IAccountPicker AccountPicker { get; init; } = new FirstAccountPicker();
+
+    public TimeSpan CallTimeout { get; init; } = TimeSpan.FromSeconds(15);
+}

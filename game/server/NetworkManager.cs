@@ -1,0 +1,236 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillmere;
+using Quillmere.Engine.Logging;
+using Quillmere.Platform.Backend;
+
+/// <summary>
+/// The only caller of the game server's functions. Each call sends the request envelope, runs as a
+/// routine on the main thread while the backend client waits on its own threads, shows the network
+/// cover while it is out, and hands the parsed answer to its callback on the main thread; the
+/// standard handler merges answers into the user copy.
+/// </summary>
+public partial class NetworkManager : SingletonSceneObject<NetworkManager>
+{
+    /// <summary>
+    /// A call that has not completed after this many real seconds ends as a failure, so a backend that
+    /// never answers cannot leave the cover up for ever (the HTTP client gives up sooner on its own).
+    /// </summary>
+    public const float kCALL_TIMEOUT_SECONDS = 30f;
+
+    public const string kFUNCTION_USER = "user";
+    public const string kFUNCTION_UPDATE_USER_DATA = "onUpdateUserData";
+    public const string kFUNCTION_GET_SERVER_DATA = "onGetServerData";
+    public const string kFUNCTION_RESTORE_ACCOUNT = "onRestoreAccountData";
+
+    private const string kKEY_ERROR = "ERROR";
+    private const string kKEY_CODE = "CODE";
+
+    private SettingData.kLOGIN_TYPE m_LoginType = SettingData.kLOGIN_TYPE.None;
+
+    /// <summary>Raised with true when a call goes out and with false when it ends; the network cover listens.</summary>
+    public static event Action<bool>? OnConnect;
+
+    /// <summary>
+    /// Raised when an answer carries the duplicate-access error: the popup with server text 999999, which
+    /// the back key cannot close and whose confirm quits the app, listens.
+    /// </summary>
+    public static event Action? OnDuplicateAccess;
+
+    /// <summary>The sign-in type of the sign-in in progress.</summary>
+    public SettingData.kLOGIN_TYPE LoginType => m_LoginType;
+
+    /// <summary>Calls a function with the request (none: the empty argument); callback(answer, isError) runs on the main thread.</summary>
+    public void RequestFunction(string function, JsonNode? node, Action<JsonNode?, bool> callback)
+    {
+        string argument = node?.ToJsonString() ?? string.Empty;
+        StartRoutine(CallRoutine(function, client => client.CallAsync(function, argument, CancellationToken.None), showCover: true, callback));
+    }
+
+    /// <summary>Calls a function whose argument is a map of strings, without the network cover (the active-time report).</summary>
+    public void RequestFunction(string function, IReadOnlyDictionary<string, string> argument, Action<JsonNode?, bool> callback) =>
+        StartRoutine(CallRoutine(function, client => client.CallAsync(function, argument, CancellationToken.None), showCover: false, callback));
+
+    /// <summary>Calls "onUpdateUserData"; on completion callback(answer, isError, endCallback).</summary>
+    public void RequestUpdate(JsonNode node, Action<JsonNode?, bool, Action?> callback, Action? endCallback) =>
+        RequestFunction(kFUNCTION_UPDATE_USER_DATA, node, (answer, isError) => callback(answer, isError, endCallback));
+
+    /// <summary>
+    /// The standard handler: a failed call stops; an answer with "ERROR" stops (9000 shows the
+    /// duplicate-access popup); anything else is merged into the user copy and the callback runs.
+    /// </summary>
+    public void ResUpdateUserData(JsonNode? node, bool isError, Action? callback)
+    {
+        if (isError || node is not JsonObject answer)
+        {
+            return;
+        }
+
+        if (TakeErrorCode(answer) is not null)
+        {
+            return;
+        }
+
+        DataManager.Instance.MergeAnswer(answer);
+        callback?.Invoke();
+    }
+
+    /// <summary>A new request holding the default node: "UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION" and, with a user copy, "DT".</summary>
+    public JsonObject GetDefaultNode(int apiType)
+    {
+        DataManager data = DataManager.Instance;
+        int? serverVersion = data.GetServerVersion();
+        var node = new JsonObject
+        {
+            ["UUID"] = BackendManager.Instance.GetUUID(),
+            // Without server data there is no clock; only the server-data request comes before it.
+            ["LOCAL_DT"] = (data.ServerData == null ? 0 : data.GetLocalCurrentTime()).ToString(CultureInfo.InvariantCulture),
+            ["API_TYPE"] = apiType,
+            ["SERVER_VERSION"] = serverVersion is int version ? JsonValue.Create(version) : null,
+        };
+        if (data.UserData is { } user)
+        {
+            node["DT"] = user.DT.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return node;
+    }
+
+    /// <summary>Adds value under key; a key added twice keeps the last value.</summary>
+    public JsonObject AddChildNode(JsonObject node, string key, JsonNode? value)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        node[key] = value?.Parent == null ? value : value.DeepClone();
+        return node;
+    }
+
+    public long GetCurrentTime() => DataManager.Instance.GetCurrentTime();
+
+    public long GetLocalCurrentTime() => DataManager.Instance.GetLocalCurrentTime();
+
+    public override void DisposeObject()
+    {
+        OnConnect = null;
+        OnDuplicateAccess = null;
+        OnSignIn = null;
+        base.DisposeObject();
+    }
+
+    /// <summary>
+    /// Takes "ERROR" out of an answer and reads its code; the duplicate-access code raises its popup.
+    /// None when the answer carries no error.
+    /// </summary>
+    private static int? TakeErrorCode(JsonObject answer)
+    {
+        if (!answer.TryGetPropertyValue(kKEY_ERROR, out JsonNode? error))
+        {
+            return null;
+        }
+
+        answer.Remove(kKEY_ERROR);
+        int code = error is JsonObject body && body[kKEY_CODE] is JsonValue value && value.TryGetValue(out int number)
+            ? number
+            : Constants.kERROR_HACKING_STORY;
+        Log.Info(LogCategory.Network, $"The server refused the operation with error {code}");
+        if (code == Constants.kERROR_DUPLICATE_ACCESS)
+        {
+            if (OnDuplicateAccess == null)
+            {
+                Log.Error(LogCategory.Network, "Duplicate access: the account is in use elsewhere, and no popup is listening");
+            }
+
+            OnDuplicateAccess?.Invoke();
+        }
+
+        return code;
+    }
+
+    private IEnumerator CallRoutine(string function, Func<IBackendClient, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
+    {
+        if (showCover)
+        {
+            OnConnect?.Invoke(true);
+        }
+
+        JsonNode? answer = null;
+        bool isError = false;
+        bool done = false;
+        BackendPlatform? platform = BackendManager.Instance.Platform;
+        if (platform == null)
+        {
+            Log.Error(LogCategory.Network, $"Received Exception: the backend service is not configured, \"{function}\" was not called");
+            (isError, done) = (true, true);
+        }
+        else
+        {
+            Task<string> call;
+            try
+            {
+                call = start(platform.Client);
+            }
+            catch (ArgumentException e)
+            {
+                call = Task.FromException<string>(e);
+            }
+
+            platform.MainThread.Complete(call, task =>
+            {
+                (answer, isError) = ReadAnswer(function, task);
+                done = true;
+            });
+        }
+
+        double started = Tree?.Time.RealTimeSinceStartup ?? 0;
+        while (!done)
+        {
+            if ((Tree?.Time.RealTimeSinceStartup ?? 0) - started > kCALL_TIMEOUT_SECONDS)
+            {
+                Log.Error(LogCategory.Network, $"Received Exception: \"{function}\" gave no answer within {kCALL_TIMEOUT_SECONDS} s");
+                isError = true;
+                break;
+            }
+
+            yield return null;
+        }
+
+        if (showCover)
+        {
+            OnConnect?.Invoke(false);
+        }
+
+        callback(answer, isError);
+    }
+
+    /// <summary>The answer of a completed call; a fault, a cancellation, or a result that is empty or not JSON is an error.</summary>
+    private static (JsonNode? Answer, bool IsError) ReadAnswer(string function, Task<string> task)
+    {
+        if (!task.IsCompletedSuccessfully)
+        {
+            IEnumerable<Exception> causes = task.Exception?.Flatten().InnerExceptions ?? [new OperationCanceledException($"\"{function}\" was cancelled")];
+            foreach (Exception cause in causes)
+            {
+                Log.Error(LogCategory.Network, "Received Exception: " + cause.Message);
+            }
+
+            return (null, true);
+        }
+
+        try
+        {
+            JsonNode? answer = string.IsNullOrWhiteSpace(task.Result) ? null : JsonNode.Parse(task.Result);
+            if (answer == null)
+            {
+                Log.Error(LogCategory.Network, $"Received Exception: \"{function}\" answered nothing");
+            }
+
+            return (answer, answer == null);
+        }
+        catch (JsonException e)
+        {
+            Log.Error(LogCategory.Network, $"Received Exception: \"{function}\" answered text that is not JSON: {e.Message}");
+            return (null, true);
+        }
+    }
+}
