@@ -9,6 +9,9 @@ using Quillmere.Engine.UI;
 /// </summary>
 public class UIStoryOption : SLayer
 {
+    /// <summary>The view resource of the overlay.</summary>
+    public const string kPATH = "Prefabs/UI/Story/UIStoryOption";
+
     /// <summary>Above every story layer, below popups.</summary>
     public const int kPANEL_DEPTH = 100;
 

@@ -44,7 +44,7 @@ public sealed class StoryFixture : IDisposable
     public const string kCHARACTER_PATH = "Prefabs/UI/Story/FakeCharacter";
     public const string kILLUST_PATH = "Prefabs/UI/Story/FakeIllust";
     public const string kSELECT_PATH = "Prefabs/UI/Story/FakeSelect";
-    public const string kOPTION_PATH = "Prefabs/UI/Story/UIStoryOption";
+    public const string kOPTION_PATH = UIStoryOption.kPATH;
 
     public string Root { get; }
 

@@ -1,0 +1,102 @@
+using Quillmere;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
+using Quillmere.Model.Content;
+
+/// <summary>
+/// Plays one episode in the window without sign-in, for content authors: from a folder of compiled
+/// content packs when one is given or found, otherwise from the built-in resources. The story overlay
+/// works as in the game (skip, auto, log, back); choices show every option for free.
+/// </summary>
+public static class StoryPreview
+{
+    private const string kCONTENT_PLATFORM = "AOS";
+    private const string kBUNDLE_DATA = "BundleData.json";
+
+    /// <summary>Builds the story screen in the scene and starts the episode's script file.</summary>
+    public static void Start(SceneTree scene, string episode, string? contentFolder)
+    {
+        scene.MakeCurrent();
+        var camera = new UICamera { Tag = nameof(kTAG.MainCamera) };
+        scene.Root.AddChild(camera);
+        camera.AddChild(new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) });
+        GameManager.Instance.Initialization(kTAG.UIRoot, DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight, ScreenOrientation.Portrait);
+        RegisterViews(scene);
+
+        string? packs = FindPackFolder(contentFolder);
+        StoryManager story = StoryManager.Instance;
+        story.Notify(packs == null ? StoryManager.kNOTIFY.UseResourcesFolder : StoryManager.kNOTIFY.UseAssetBundle);
+        if (packs != null)
+        {
+            OpenPacks(packs);
+            TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, "Scripts/STRING_SERVER", ".json", true);
+        }
+
+        var flow = new PreviewEpisodeFlow();
+        story.Services.Episode = flow;
+        story.Services.Popups = flow;
+        story.LoadDefaultResources();
+        story.OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, story.SelectData?.ToList());
+        story.OnScriptEvent<PreviewScriptLayer>(PreviewScriptLayer.kPATH);
+        story.LoadStoryData(new Quillmere.Model.Tables.DirectionData { DIRECTION_FILE = episode });
+        if (story.StoryData.Count == 0)
+        {
+            Log.Error(LogCategory.Story, $"Episode \"{episode}\" has no lines in {(packs ?? "the built-in resources")}; the preview shows an empty stage");
+        }
+
+        GameManager.Instance.Push<UIStoryOption>(UIStoryOption.kPATH);
+        story.Play(StoryManager.kSCRIPT_TYPE.Script);
+    }
+
+    private static void RegisterViews(SceneTree scene)
+    {
+        scene.Views.Register(Constants.kPREFAB_UI_STORY_BACKGROUND, () => new UIBaseBackground());
+        scene.Views.Register(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT, () => new UIBaseScreenEffect());
+        scene.Views.Register(UIStoryOption.kPATH, () => new UIStoryOption());
+        scene.Views.Register(PreviewScriptLayer.kPATH, () => new PreviewScriptLayer());
+        scene.Views.Register(PreviewSelectLayer.kPATH, () => new PreviewSelectLayer());
+    }
+
+    /// <summary>
+    /// The folder of one content version: the given folder when it holds the pack list, else its newest
+    /// "AOS/{version}" folder; without a folder, the compiled content in the user's data folder. Null
+    /// when none is found (the built-in resources are used).
+    /// </summary>
+    public static string? FindPackFolder(string? contentFolder)
+    {
+        string root = contentFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quillmere", "content");
+        if (File.Exists(Path.Combine(root, kBUNDLE_DATA)))
+        {
+            return root;
+        }
+
+        string platform = Path.Combine(root, kCONTENT_PLATFORM);
+        string? newest = Directory.Exists(platform)
+            ? Directory.GetDirectories(platform)
+                .Where(d => int.TryParse(Path.GetFileName(d), out _) && File.Exists(Path.Combine(d, kBUNDLE_DATA)))
+                .MaxBy(d => int.Parse(Path.GetFileName(d), System.Globalization.CultureInfo.InvariantCulture))
+            : null;
+        if (newest == null && contentFolder != null)
+        {
+            Log.Warning(LogCategory.Content, $"No compiled content in \"{contentFolder}\"; the preview uses the built-in resources");
+        }
+
+        return newest;
+    }
+
+    /// <summary>Opens every pack of the folder; a file that is not a pack is passed over with a warning.</summary>
+    private static void OpenPacks(string folder)
+    {
+        foreach (string path in Directory.GetFiles(folder))
+        {
+            string name = Path.GetFileName(path);
+            if (name == kBUNDLE_DATA || ResourceManager.Instance.Packs.Open(name, path))
+            {
+                continue;
+            }
+
+            Log.Warning(LogCategory.Content, $"\"{path}\" is not a content pack");
+        }
+    }
+}
