@@ -2,14 +2,25 @@ using System.Globalization;
 
 namespace Quillmere;
 
-/// <summary>The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the window.</summary>
+/// <summary>
+/// The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the
+/// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given).
+/// </summary>
 public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (int Width, int Height)? WindowSize)
 {
+    /// <summary>The script file of the episode to preview without sign-in; null starts the game.</summary>
+    public string? PreviewEpisode { get; init; }
+
+    /// <summary>The compiled content the preview reads; null looks in the user's data folder, then the built-in resources.</summary>
+    public string? PreviewContent { get; init; }
+
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
         int frames = 30;
         (int, int)? size = null;
+        string? episode = null;
+        string? content = null;
         for (int i = 0; i < args.Count; i++)
         {
             string next = i + 1 < args.Count ? args[i + 1] : string.Empty;
@@ -27,12 +38,20 @@ public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (i
                     size = s;
                     i++;
                     break;
+                case "--episode" when next.Length > 0:
+                    episode = next;
+                    i++;
+                    break;
+                case "--content" when next.Length > 0:
+                    content = next;
+                    i++;
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown or incomplete option \"{args[i]}\". Options: --capture FILE.png, --frames N, --size WxH.");
+                    throw new ArgumentException($"Unknown or incomplete option \"{args[i]}\". Options: --capture FILE.png, --frames N, --size WxH, --episode NAME, --content FOLDER.");
             }
         }
 
-        return new GameOptions(capture, frames, size);
+        return new GameOptions(capture, frames, size) { PreviewEpisode = episode, PreviewContent = content };
     }
 
     private static bool TryParseSize(string text, out (int Width, int Height) size)

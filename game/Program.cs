@@ -8,7 +8,16 @@ public static class GameProgram
         GameOptions options = GameOptions.Parse(args);
         using var host = new Engine.Hosts.DesktopHost(new Engine.Hosts.DesktopHostOptions
         {
-            OnStart = scene => scene.Root.AddChild(new UIStartScreen()),
+            OnStart = scene =>
+            {
+                if (options.PreviewEpisode != null)
+                {
+                    StoryPreview.Start(scene, options.PreviewEpisode, options.PreviewContent);
+                    return;
+                }
+
+                scene.Root.AddChild(new UIStartScreen());
+            },
             CapturePath = options.CapturePath,
             CaptureAfterFrames = options.CaptureAfterFrames,
             QuitAfterCapture = options.CapturePath != null,
