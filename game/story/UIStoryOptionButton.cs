@@ -5,7 +5,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
 /// <summary>A button of the story overlay: a dark plate with a symbol or a short text, acting when a touch ends on it.</summary>
-public sealed class UIStoryOptionButton : Image
+public sealed class UIStoryOptionButton : Widget
 {
     private static readonly Color4 kPLATE = new(0f, 0f, 0f, 0.45f);
 
@@ -15,11 +15,10 @@ public sealed class UIStoryOptionButton : Image
         : base(name)
     {
         m_OnClick = onClick;
-        Texture = new Texture(1, 1, [255, 255, 255, 255], "White");
-        Color = kPLATE;
         Size = new Vector2(width, 64f);
         IsTouchable = true;
-        Symbol = new Label("Symbol") { Text = symbol, FontSize = fontSize, Size = Size, Alignment = TextAlignment.Center, IsMarkup = false, Depth = 1 };
+        AddChild(new Image("Plate") { Texture = new Texture(1, 1, [255, 255, 255, 255], "White"), Color = kPLATE, Size = Size });
+        Symbol = new Label("Symbol") { Text = symbol, FontSize = fontSize, Overflow = LabelOverflow.ShrinkContent, Size = Size, Alignment = TextAlignment.Center, IsMarkup = false, Depth = 1 };
         AddChild(Symbol);
     }
 

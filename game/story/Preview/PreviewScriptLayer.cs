@@ -38,7 +38,7 @@ public sealed class PreviewScriptLayer : UIBaseVNLayer, IVNScriptLayer
         };
         panel.AddChild(box);
         m_LabelOfName = new Label("Name") { FontSize = 30f, Size = new Vector2(620f, 40f), LocalPosition = new Vector3(0f, 100f, 0f), Color = new Color4(1f, 0.84f, 0.36f), Depth = 1 };
-        m_LabelOfText = new Label("Text") { FontSize = 28f, Size = new Vector2(620f, 180f), LocalPosition = new Vector3(0f, -20f, 0f), Pivot = Pivot.Center, Alignment = TextAlignment.Left, Depth = 1 };
+        m_LabelOfText = new Label("Text") { FontSize = 28f, Overflow = LabelOverflow.ShrinkContent, Size = new Vector2(620f, 180f), LocalPosition = new Vector3(0f, -20f, 0f), Pivot = Pivot.Center, Alignment = TextAlignment.Left, Depth = 1 };
         box.AddChild(m_LabelOfName);
         box.AddChild(m_LabelOfText);
     }
