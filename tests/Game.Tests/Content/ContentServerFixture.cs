@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quillmere.Backend;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
@@ -16,6 +17,7 @@ public sealed class ContentServerFixture : IDisposable
     private static readonly TimeSpan kWAIT_LIMIT = TimeSpan.FromSeconds(20);
 
     private readonly ILogSink m_PreviousSink;
+    private int m_Edits;
 
     public ContentServerFixture()
     {
@@ -38,6 +40,8 @@ public sealed class ContentServerFixture : IDisposable
         Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
         GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Root, "prefs", PreferenceFile.kFILE_NAME));
+        LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
+        LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
         PacketManager.Instance.Http = new HttpClient(Requests);
         PacketManager.Instance.Cache = Cache;
         UtilManager.Instance.UrlOpener = Browser;
@@ -68,6 +72,56 @@ public sealed class ContentServerFixture : IDisposable
 
     /// <summary>The content base address on the server, without a trailing slash.</summary>
     public string BaseUrl => new Uri(Server.Address, ContentOptions.RequestPath).AbsoluteUri;
+
+    /// <summary>Writes the operators' server-data file: the gates, and one version entry per (version code, content version).</summary>
+    public void WriteServerData(int essentialVersion = Constants.kVERSION, int reviewVersion = 0, string url = "https://store.example/quillmere", params (int Code, int Bundle)[] versions)
+    {
+        var entries = new JsonObject();
+        foreach ((int code, int bundle) in versions.Length == 0 ? [(Constants.kVERSION, 1)] : versions)
+        {
+            entries[$"1.0.{entries.Count}"] = new JsonObject
+            {
+                ["BUNDLE_VERSION"] = bundle,
+                ["SERVER_VERSION"] = 1,
+                ["STATE"] = "Release",
+                ["VERSION_CODE"] = code,
+            };
+        }
+
+        var data = new JsonObject
+        {
+            ["PLATFORM"] = new JsonObject
+            {
+                ["AOS"] = new JsonObject
+                {
+                    ["ESSENTIAL_VERSION"] = essentialVersion,
+                    ["REVIEW_VERSION"] = reviewVersion,
+                    ["URL"] = url,
+                    ["VERSION"] = entries,
+                },
+            },
+            ["NOTICE"] = new JsonObject(),
+        };
+        File.WriteAllText(ServerDataPath, data.ToJsonString());
+
+        // The server notices an edit by its time stamp; make each edit a new one.
+        File.SetLastWriteTimeUtc(ServerDataPath, DateTime.UtcNow.AddSeconds(++m_Edits));
+    }
+
+    /// <summary>Writes the built-in local text table with the given English texts.</summary>
+    public void WriteLocalTexts(params (int Index, string Text)[] texts)
+    {
+        var table = new JsonArray();
+        foreach ((int index, string text) in texts)
+        {
+            table.Add(new JsonObject { ["INDEX"] = index, ["SCRIPT"] = new JsonObject { ["ENGLISH"] = text } });
+        }
+
+        string path = Path.Combine(BuiltinRoot, "Scripts", "STRING_LOCAL.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, table.ToJsonString());
+        TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", true);
+    }
 
     /// <summary>Steps frames until the condition holds; transfers are real, so this waits for them too.</summary>
     public bool Pump(Func<bool> condition)
@@ -131,6 +185,7 @@ public sealed class ContentServerFixture : IDisposable
         GameManager.Instance.DisposeObject();
         UtilManager.DisposeInstance();
         PreferenceManager.DisposeInstance();
+        LocalizationSettings.DisposeInstance();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Requests.Dispose();
