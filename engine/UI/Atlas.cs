@@ -9,6 +9,9 @@ namespace Quillmere.Engine.UI;
 /// </summary>
 public sealed class Atlas
 {
+    /// <summary>The sprite of <see cref="Solid"/>.</summary>
+    public const string kSolidSprite = "white";
+
     private static readonly JsonSerializerOptions s_Json = new() { PropertyNameCaseInsensitive = true };
 
     private readonly Dictionary<string, AtlasSprite> m_Sprites = new(StringComparer.Ordinal);
@@ -77,6 +80,16 @@ public sealed class Atlas
             s.Border?.Right ?? 0,
             s.Border?.Bottom ?? 0));
         return new Atlas(name, texture, sprites);
+    }
+
+    /// <summary>
+    /// An atlas of one white sprite, "white", 4 pixels square with 1-pixel slice borders: for gauges, frames
+    /// and fills that code builds without content.
+    /// </summary>
+    public static Atlas Solid(string name)
+    {
+        var texture = new Texture(4, 4, Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray());
+        return new Atlas(name, texture, [new AtlasSprite(kSolidSprite, 0, 0, 4, 4, 1, 1, 1, 1)]);
     }
 
     /// <summary>The atlas name for a path ("Atlas/Item" or "Atlas/Item.json" gives "Item").</summary>
