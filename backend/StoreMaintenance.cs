@@ -3,15 +3,20 @@ using Quillmere.Backend.Storage;
 
 namespace Quillmere.Backend;
 
-/// <summary>At start: migrates the schema and purges accounts deleted longer ago than the retention period.</summary>
+/// <summary>At start: migrates the schema and purges accounts deleted, and sessions superseded, longer ago than the retention period.</summary>
 public sealed class StoreMaintenance(IGameStore store, IOptions<StorageOptions> options, TimeProvider time, ILogger<StoreMaintenance> log) : IHostedService
 {
     public async Task StartAsync(CancellationToken cancellationToken)
     {
         await store.MigrateAsync(cancellationToken);
         var before = time.GetUtcNow().AddDays(-Math.Max(0, options.Value.DeletedAccountRetentionDays)).ToUnixTimeMilliseconds();
-        var purged = await store.RunAsync(StoreAccess.Write, t => t.PurgeAccountsDeletedBeforeAsync(before), cancellationToken);
-        log.LogInformation("Storage ready on {Database}; purged {Count} deleted accounts", options.Value.UsesPostgres ? "PostgreSQL" : "SQLite", purged);
+        var (accounts, sessions) = await store.RunAsync(StoreAccess.Write, async t =>
+            (await t.PurgeAccountsDeletedBeforeAsync(before), await t.PurgeSupersededSessionsBeforeAsync(before)), cancellationToken);
+        log.LogInformation(
+            "Storage ready on {Database}; purged {Accounts} deleted accounts and {Sessions} superseded sessions",
+            options.Value.UsesPostgres ? "PostgreSQL" : "SQLite",
+            accounts,
+            sessions);
     }
 
     public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;

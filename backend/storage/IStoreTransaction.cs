@@ -36,6 +36,9 @@ public interface IStoreTransaction
 
     Task DeleteSessionAsync(string sessionId);
 
+    /// <summary>Removes superseded sessions started before the given time; their devices have signed in again or never will.</summary>
+    Task<int> PurgeSupersededSessionsBeforeAsync(long beforeMs);
+
     Task DeleteSessionsOfAccountAsync(string accountId);
 
     Task<IdentityRow?> FindIdentityAsync(string provider, string subject);

@@ -104,6 +104,12 @@ public sealed class SqlStoreTransaction : IStoreTransaction
     public Task DeleteSessionAsync(string sessionId) =>
         WriteAsync("DELETE FROM sessions WHERE id = @id", ("@id", sessionId));
 
+    public async Task<int> PurgeSupersededSessionsBeforeAsync(long beforeMs)
+    {
+        RequireWrite();
+        return await ExecuteAsync("DELETE FROM sessions WHERE superseded = 1 AND created_ms < @before", ("@before", beforeMs));
+    }
+
     public Task DeleteSessionsOfAccountAsync(string accountId) =>
         WriteAsync("DELETE FROM sessions WHERE account_id = @account", ("@account", accountId));
 

@@ -58,11 +58,13 @@ public sealed class LocalBackend : IAsyncDisposable
             SessionFile = Path.Combine(options.DataFolder, kSESSION_FILE),
             Timeout = options.CallTimeout,
         });
+        var mainThread = new MainThreadQueue();
+        IAccountPicker picker = options.AccountPicker(mainThread);
         var platform = new BackendPlatform(
             client,
-            new MainThreadQueue(),
-            Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, options.AccountPicker),
-            Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, options.AccountPicker),
+            mainThread,
+            Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, picker),
+            Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),
             new LocalAnalytics(),
             new LocalMessaging());
@@ -79,17 +81,22 @@ public sealed class LocalBackend : IAsyncDisposable
         }
     }
 
-    /// <summary>A provider whose one account is this desktop user.</summary>
+    /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>
     private static SimulatedSignInProvider Provider(string name, IReadOnlyDictionary<string, string> keys, SignInBehavior behavior, IAccountPicker picker)
     {
         string user = Environment.UserName;
+        string subject = $"{name}-{user}@{Environment.MachineName}".ToLowerInvariant();
         return new SimulatedSignInProvider(
             new SimulatedProviderSettings
             {
                 Provider = name,
                 Key = keys[name],
                 Behavior = behavior,
-                Accounts = [new SimulatedAccount($"{name}-{user}@{Environment.MachineName}".ToLowerInvariant(), $"{user}@localhost", user)],
+                Accounts =
+                [
+                    new SimulatedAccount(subject, $"{user}@localhost", user),
+                    new SimulatedAccount(subject + "-2", $"{user}.second@localhost", user + " (second)"),
+                ],
             },
             picker,
             TimeProvider.System);

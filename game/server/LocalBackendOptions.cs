@@ -1,3 +1,4 @@
+using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
 
 namespace Quillmere;
@@ -18,7 +19,8 @@ public sealed class LocalBackendOptions
 
     public SignInBehavior FacebookBehavior { get; init; } = SignInBehavior.Answer;
 
-    public IAccountPicker AccountPicker { get; init; } = new FirstAccountPicker();
+    /// <summary>Builds the providers' account picker from the main-thread queue; the picker in the window by default.</summary>
+    public Func<MainThreadQueue, IAccountPicker> AccountPicker { get; init; } = queue => new WindowAccountPicker(queue);
 
     public TimeSpan CallTimeout { get; init; } = TimeSpan.FromSeconds(15);
 }

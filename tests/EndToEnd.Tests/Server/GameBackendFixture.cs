@@ -30,10 +30,9 @@ public sealed class GameBackendFixture : IAsyncDisposable
 
     public RecordingLogSink LogLines { get; } = new();
 
-    public static async Task<GameBackendFixture> StartAsync(
-        SignInBehavior google = SignInBehavior.Answer, Uri? serverAddress = null, string? root = null, string? dataFolder = null)
+    public static async Task<GameBackendFixture> StartAsync(Func<Platform.Backend.MainThreadQueue, IAccountPicker>? picker = null)
     {
-        root ??= Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;
+        string root = Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "Builtin"));
         var host = new HeadlessHost(Path.Combine(root, "Builtin"));
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(root, "prefs", PreferenceFile.kFILE_NAME));
@@ -42,9 +41,8 @@ public sealed class GameBackendFixture : IAsyncDisposable
         TimeExtension.LocalZone = TimeZoneInfo.Utc;
         var backend = await LocalBackend.StartAsync(new LocalBackendOptions
         {
-            DataFolder = dataFolder ?? Path.Combine(root, "user"),
-            ServerAddress = serverAddress,
-            GoogleBehavior = google,
+            DataFolder = Path.Combine(root, "user"),
+            AccountPicker = picker ?? (_ => new FirstAccountPicker()),
         });
         return new GameBackendFixture(root, host, backend);
     }
