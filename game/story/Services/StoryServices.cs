@@ -4,14 +4,13 @@ public sealed class StoryServices
     public StoryServices()
     {
         var standIn = new StoryStandIn();
-        Sound = standIn;
         Backlog = standIn;
         Names = standIn;
         Popups = standIn;
         Episode = standIn;
     }
 
-    public IStorySound Sound { get; set; }
+    public IStorySound Sound { get; set; } = new StorySoundChannels();
 
     public IStorySettings Settings { get; set; } = new StorySettings();
 

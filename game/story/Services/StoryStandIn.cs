@@ -2,43 +2,15 @@ using Quillmere.Engine.Logging;
 using Quillmere.Model.Story;
 
 /// <summary>
-/// What the story uses until the sound manager, the backlog, the name rule, the popups and the episode
-/// flow are plugged in: silent sound, a backlog that keeps lines but shows none, names left as written,
+/// What the story uses until the backlog, the name rule, the popups and the episode flow are plugged
+/// in: a backlog that keeps lines but shows none, names left as written,
 /// questions answered "no" (nothing is lost), and a finished episode that is only logged.
 /// </summary>
-public sealed class StoryStandIn : IStorySound, IStoryBacklog, IStoryNames, IStoryPopups, IStoryEpisodeFlow
+public sealed class StoryStandIn : IStoryBacklog, IStoryNames, IStoryPopups, IStoryEpisodeFlow
 {
     private readonly Dictionary<int, VNScriptData> m_Backlog = [];
 
     public IReadOnlyDictionary<int, VNScriptData> Backlog => m_Backlog;
-
-    public void PlayBGM(string name, bool fromBundle)
-    {
-    }
-
-    public void StopBGM()
-    {
-    }
-
-    public void SetBGMVolume(float volume)
-    {
-    }
-
-    public void PlayStoryEffect(string name, bool fromBundle, float volume)
-    {
-    }
-
-    public void StopStoryEffect()
-    {
-    }
-
-    public void SetStoryEffectVolume(float volume)
-    {
-    }
-
-    public void PlayEffect(string name)
-    {
-    }
 
     public void Add(int index, VNScriptData script) => m_Backlog[index] = script;
 
