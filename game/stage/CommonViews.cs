@@ -10,5 +10,6 @@ public static class CommonViews
         views.Register(Constants.kPREFAB_UI_TOUCH_EFFECT, UITouchEffect.CreateView);
         views.Register(UITouchIgnore.kPREFAB_PATH, UITouchIgnore.CreateView);
         views.Register(UIFavorEffect.kPREFAB_PATH, UIFavorEffect.CreateView);
+        views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
     }
 }
