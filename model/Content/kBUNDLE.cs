@@ -14,4 +14,7 @@ public enum kBUNDLE
     SFX = 8,
     Share = 9,
     Illust = 10,
+
+    /// <summary>The pictures laid over the whole screen by the screen-effect layer.</summary>
+    ScreenEffect = 11,
 }

@@ -31,7 +31,7 @@ public class ContentcAppTests
         Assert.Equal(ContentcApp.kEXIT_OK, code);
         Assert.True(File.Exists(fixture.PathIn("out", "AOS", "12", "BundleData.json")));
         Assert.True(File.Exists(fixture.PathIn("builtin", "Scripts", "STRING_LOCAL.json")));
-        Assert.Contains("wrote 12 packs", summary);
+        Assert.Contains("wrote 13 packs", summary);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class BuildTests
     private const string kPREFIX = "Assets/Editor Default Resources/BundleResources/";
 
     private static readonly string[] PackOrder =
-        ["atlas", "bg", "character", "scripts", "lobbycharacter", "mission", "bgm", "titlecharacter", "sfx", "share", "illust"];
+        ["atlas", "bg", "character", "scripts", "lobbycharacter", "mission", "bgm", "titlecharacter", "sfx", "share", "illust", "screeneffect"];
 
     [Fact]
     public void The_same_source_builds_byte_identical_output()
