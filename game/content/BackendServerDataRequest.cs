@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Quillmere;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
 using Quillmere.Platform.Backend;
-
-namespace Quillmere;
 
 /// <summary>
 /// The server-data request over the backend client: the call completes on the thread pool and a

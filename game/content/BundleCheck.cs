@@ -1,8 +1,7 @@
 using System.Collections;
+using Quillmere;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Routines;
-
-namespace Quillmere;
 
 /// <summary>
 /// What the content-download screen does, without its widgets: fetch the server data, apply the

@@ -1,7 +1,5 @@
 using System.Globalization;
 
-namespace Quillmere;
-
 /// <summary>
 /// Bytes done of a download pass, counted in the order the transfers really run, in 64-bit. With no
 /// sizes known the fraction is 0 rather than a division by zero.

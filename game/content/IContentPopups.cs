@@ -1,5 +1,3 @@
-namespace Quillmere;
-
 /// <summary>
 /// The message popups start-up shows before anything else exists: the forced-update notice, the
 /// download question and the retry-or-quit question. The signatures are the popup manager's, so the

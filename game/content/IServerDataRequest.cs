@@ -1,5 +1,3 @@
-namespace Quillmere;
-
 /// <summary>The server-data request: restarts the game clock, asks for the server data and, on success, stores it before calling back.</summary>
 public interface IServerDataRequest
 {

@@ -1,5 +1,3 @@
-namespace Quillmere;
-
 /// <summary>
 /// How long to wait before trying again after consecutive failures: 1 second, doubling up to 30, and
 /// whether the player should be asked to retry or quit (after every few failures).

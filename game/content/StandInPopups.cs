@@ -1,6 +1,5 @@
+using Quillmere;
 using Quillmere.Engine.Logging;
-
-namespace Quillmere;
 
 /// <summary>
 /// Stands in for the popup manager until its screens exist: logs each message and answers it the way

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Scene;
 using Quillmere.Platform.Backend;
-using static Quillmere.BundleCheck;
+using static BundleCheck;
 
 namespace Quillmere.Game.Tests.Content;
 

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Quillmere;
+using Quillmere.Contentc.Compiling;
+using Quillmere.Contentc.Diagnostics;
+using Quillmere.Engine.Logging;
+
+/// <summary>
+/// Builds the sample content on the game's first launch, and again whenever the shipped source has
+/// changed: the content packs of a version for the embedded server to serve, and the built-in
+/// resources. A stamp file records a hash of the source tree and the version of the last good build,
+/// so a launch with nothing changed builds nothing. A source with errors logs them and builds nothing.
+/// </summary>
+public static class SampleContent
+{
+    public const string kSTAMP_FILE = "content.stamp";
+
+    private const int kLOGGED_PROBLEMS = 20;
+
+    /// <summary>Builds when needed; true when the packs and built-in resources of the version are there and current.</summary>
+    public static bool Ensure(SampleContentOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options, nameof(options));
+        if (!Directory.Exists(options.SourceFolder))
+        {
+            Log.Error(LogCategory.Content, $"No content source at {options.SourceFolder}; the sample content cannot be built");
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+            string stamp = Stamp(options);
+            string stampPath = Path.Combine(options.DataFolder, kSTAMP_FILE);
+            if (IsCurrent(options, stampPath, stamp))
+            {
+                return true;
+            }
+
+            if (!Build(options))
+            {
+                return false;
+            }
+
+            File.WriteAllText(stampPath, stamp);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(LogCategory.Content, $"Building the sample content failed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The content version and a SHA-256 over every source file's relative path and bytes, in ordinal path order.</summary>
+    public static string Stamp(SampleContentOptions options)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        string root = Path.GetFullPath(options.SourceFolder);
+        IEnumerable<string> files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            byte[] bytes = File.ReadAllBytes(Path.Combine(root, file));
+            hash.AppendData(Encoding.UTF8.GetBytes($"{file}\n{bytes.Length}\n"));
+            hash.AppendData(bytes);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"version {options.Version}\nsource {Convert.ToHexStringLower(hash.GetHashAndReset())}\n");
+    }
+
+    private static bool IsCurrent(SampleContentOptions options, string stampPath, string stamp)
+    {
+        string versionFolder = Path.Combine(options.ContentFolder, ContentCompiler.kPLATFORM_FOLDER, options.Version.ToString(CultureInfo.InvariantCulture));
+        return File.Exists(stampPath)
+            && File.ReadAllText(stampPath) == stamp
+            && File.Exists(Path.Combine(versionFolder, BundleManager.kBUNDLE_DATA_FILE))
+            && Directory.Exists(options.BuiltinTarget);
+    }
+
+    private static bool Build(SampleContentOptions options)
+    {
+        Log.Info(LogCategory.Content, $"Building the sample content version {options.Version} from {options.SourceFolder}");
+        string staging = options.BuiltinTarget.TrimEnd(Path.DirectorySeparatorChar) + ".partial";
+        DeleteFolder(staging);
+        var compiler = new ContentCompiler(new Progress<CompileProgress>(p => Log.Debug(LogCategory.Content, $"{p.Stage} {p.Done}/{p.Total}")));
+        BuildReport report = compiler.Build(new BuildOptions(options.SourceFolder, options.ContentFolder, options.Version, staging));
+        if (!report.Built)
+        {
+            foreach (var problem in report.Check.Diagnostics.Where(d => d.Severity == Severity.Error).Take(kLOGGED_PROBLEMS))
+            {
+                Log.Error(LogCategory.Content, problem.ToString());
+            }
+
+            Log.Error(LogCategory.Content, $"The sample content has {report.Check.ErrorCount} error(s); nothing was built");
+            DeleteFolder(staging);
+            return false;
+        }
+
+        // The built-in folder is replaced whole, so files the source no longer makes do not linger.
+        Directory.CreateDirectory(staging);
+        DeleteFolder(options.BuiltinTarget);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(options.BuiltinTarget))!);
+        Directory.Move(staging, options.BuiltinTarget);
+        Log.Info(LogCategory.Content, $"Sample content built: {report.PackSizes.Count} packs, {report.BuiltinFiles} built-in files");
+        return true;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
