@@ -37,7 +37,16 @@ public sealed class GameServer : IAsyncDisposable
             ContentRootPath = options.ContentRoot ?? AppContext.BaseDirectory,
         });
         builder.Configuration.AddInMemoryCollection(options.ToConfiguration());
-        builder.Logging.ClearProviders().AddConsole();
+        // Structured lines for operators unless the settings ask for the plain console format.
+        builder.Logging.ClearProviders();
+        if (string.Equals(builder.Configuration["Logging:Console:FormatterName"], "simple", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.Logging.AddSimpleConsole();
+        }
+        else
+        {
+            builder.Logging.AddJsonConsole();
+        }
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.AddGameServer(options.Time);
         var app = builder.Build();

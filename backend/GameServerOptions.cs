@@ -64,6 +64,7 @@ public sealed class GameServerOptions
             Put(values, "Logging:LogLevel:Default", level.ToString());
             Put(values, "Logging:LogLevel:Microsoft", level.ToString());
             Put(values, "Logging:LogLevel:Microsoft.AspNetCore", level.ToString());
+            Put(values, "Logging:Console:FormatterName", "simple");
         }
         return values;
     }
