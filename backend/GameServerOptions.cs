@@ -28,6 +28,9 @@ public sealed class GameServerOptions
 
     public string? ServerDataFile { get; init; }
 
+    /// <summary>The content version the version entries of this build name; none leaves the server-data file as it is.</summary>
+    public int? BundleVersion { get; init; }
+
     /// <summary>Signing keys of the simulated sign-in providers, by provider name.</summary>
     public IReadOnlyDictionary<string, string>? ProviderKeys { get; init; }
 
@@ -37,10 +40,11 @@ public sealed class GameServerOptions
     public TimeProvider? Time { get; init; }
 
     /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only.</summary>
-    public static GameServerOptions Embedded(string dataFolder, string? contentFolder, IReadOnlyDictionary<string, string>? providerKeys) => new()
+    public static GameServerOptions Embedded(string dataFolder, string? contentFolder, IReadOnlyDictionary<string, string>? providerKeys, int? bundleVersion = null) => new()
     {
         DataFolder = dataFolder,
         ContentFolder = contentFolder,
+        BundleVersion = bundleVersion,
         ProviderKeys = providerKeys,
         Urls = [FreeLoopbackUrl],
         MinimumLogLevel = LogLevel.Warning,
@@ -54,6 +58,7 @@ public sealed class GameServerOptions
         Put(values, "Storage:ConnectionString", ConnectionString);
         Put(values, "Content:Folder", ContentFolder);
         Put(values, "ServerData:File", ServerDataFile);
+        Put(values, "ServerData:BundleVersion", BundleVersion?.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Put(values, "Urls", Urls is null ? null : string.Join(';', Urls));
         foreach (var (provider, key) in ProviderKeys ?? new Dictionary<string, string>())
         {

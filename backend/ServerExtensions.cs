@@ -41,7 +41,12 @@ public static class ServerExtensions
 
     public static WebApplication MapGameServer(this WebApplication app)
     {
-        app.Services.GetRequiredService<ServerDataFile>().EnsureExists();
+        var serverData = app.Services.GetRequiredService<ServerDataFile>();
+        serverData.EnsureExists();
+        if (app.Services.GetRequiredService<IOptions<ServerDataOptions>>().Value.BundleVersion is { } bundleVersion)
+        {
+            serverData.SetBundleVersion(bundleVersion);
+        }
         app.UseMiddleware<ApiErrorMiddleware>();
         var folder = app.Services.GetRequiredService<IOptions<ContentOptions>>().Value.Folder;
         if (!string.IsNullOrWhiteSpace(folder))

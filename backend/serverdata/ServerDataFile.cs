@@ -37,6 +37,29 @@ public sealed class ServerDataFile
         m_Log.LogInformation("Wrote the server-data template to {Path}", Path);
     }
 
+    /// <summary>Makes every version entry of this build name the given content version; writes the file only when that changes it.</summary>
+    public void SetBundleVersion(int bundleVersion)
+    {
+        var data = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject;
+        var entries = data?["PLATFORM"]?["AOS"]?["VERSION"] switch
+        {
+            JsonObject byName => byName.Select(e => e.Value),
+            JsonArray list => list,
+            _ => [],
+        };
+        var changed = false;
+        foreach (var entry in entries.OfType<JsonObject>().Where(e => (int?)e["VERSION_CODE"] == Constants.kVERSION && (int?)e["BUNDLE_VERSION"] != bundleVersion))
+        {
+            entry["BUNDLE_VERSION"] = bundleVersion;
+            changed = true;
+        }
+        if (changed)
+        {
+            File.WriteAllText(Path, data!.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            m_Log.LogInformation("Server data {Path} now names content version {Version}", Path, bundleVersion);
+        }
+    }
+
     /// <summary>The answer of the server-data request: the file's data stamped with the server time; none while the file is unusable.</summary>
     public string? BuildAnswer(long nowMs) =>
         Current() is { } members ? "{\"DT\":" + nowMs.ToString(CultureInfo.InvariantCulture) + members + "}" : null;

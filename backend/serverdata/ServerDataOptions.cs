@@ -8,4 +8,10 @@ public sealed class ServerDataOptions
 
     /// <summary>The operators' server-data file; by default "serverdata.json" in the data folder, written from a template when missing.</summary>
     public string? File { get; set; }
+
+    /// <summary>
+    /// When set, the version entries of this build are made to name this content version at start: a
+    /// server inside the game serves the content the game has just built.
+    /// </summary>
+    public int? BundleVersion { get; set; }
 }

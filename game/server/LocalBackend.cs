@@ -43,7 +43,7 @@ public sealed class LocalBackend : IAsyncDisposable
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion));
             await server.StartAsync();
             address = server.Address;
         }

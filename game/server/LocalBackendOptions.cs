@@ -15,6 +15,9 @@ public sealed class LocalBackendOptions
     /// <summary>The content folder the embedded server serves under "/content/".</summary>
     public string? ContentFolder { get; init; }
 
+    /// <summary>The content version in that folder, which the embedded server's data names for this build.</summary>
+    public int? BundleVersion { get; init; }
+
     public SignInBehavior GoogleBehavior { get; init; } = SignInBehavior.Answer;
 
     public SignInBehavior FacebookBehavior { get; init; } = SignInBehavior.Answer;

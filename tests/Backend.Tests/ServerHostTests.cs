@@ -67,9 +67,30 @@ public sealed class ServerHostTests
         }
     }
 
-    private static async Task<GameServer> StartAsync(string folder)
+    [Fact]
+    public async Task An_embedded_server_names_the_content_version_it_is_given()
     {
-        var server = GameServer.Create(GameServerOptions.Embedded(folder, null, TestServer.ProviderKeys));
+        var folder = Directory.CreateTempSubdirectory("quillmere-bundle-").FullName;
+        try
+        {
+            foreach (var version in new[] { 7, 8 })
+            {
+                await using var server = await StartAsync(folder, version);
+                var answer = await new TestApi(new HttpClient { BaseAddress = server.Address }).CallAsync("onGetServerData", null, null);
+
+                Assert.Equal(version, (int)answer.Json["PLATFORM"]!["AOS"]!["VERSION"]!["1.0.0"]!["BUNDLE_VERSION"]!);
+                await server.StopAsync();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task<GameServer> StartAsync(string folder, int? bundleVersion = null)
+    {
+        var server = GameServer.Create(GameServerOptions.Embedded(folder, null, TestServer.ProviderKeys, bundleVersion));
         await server.StartAsync();
         return server;
     }
