@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using Quillmere.Engine.Scene;
-using Quillmere.Platform.Backend;
 using static BundleCheck;
 
 namespace Quillmere.Game.Tests.Content;
@@ -9,7 +7,6 @@ public sealed class BundleCheckTests : IDisposable
 {
     private readonly ContentServerFixture m_Fixture = new();
     private readonly RecordingPopups m_Popups = new();
-    private readonly BackendClient m_Client;
     private readonly List<double> m_RequestTimes = [];
     private readonly List<double> m_AnswerTimes = [];
     private BundleCheck? m_Check;
@@ -17,7 +14,6 @@ public sealed class BundleCheckTests : IDisposable
 
     public BundleCheckTests()
     {
-        m_Client = new BackendClient(new BackendClientOptions { BaseAddress = m_Fixture.Server.Address });
         m_Fixture.WriteLocalTexts((kTEXT_DOWNLOAD_QUESTION, "Download {0} MB?"), (kTEXT_FORCE_UPDATE, "Please update"), (kTEXT_RETRY_OR_QUIT, "Retry?"));
         m_Fixture.WriteServerData();
     }
@@ -25,7 +21,6 @@ public sealed class BundleCheckTests : IDisposable
     public void Dispose()
     {
         m_Check?.DisposeObject();
-        m_Client.Dispose();
         m_Fixture.Dispose();
     }
 
@@ -146,8 +141,6 @@ public sealed class BundleCheckTests : IDisposable
     [Fact]
     public void An_answer_without_a_platform_record_is_a_failure_not_a_crash()
     {
-        var host = new Node("request");
-        m_Fixture.Host.Scene.Root.AddChild(host);
         var check = new BundleCheck(new AnswerWithoutPlatform(), m_Popups, new PlatformVersionSetting { m_ContentBaseUrl = m_Fixture.BaseUrl });
         m_Fixture.Host.Scene.Root.AddChild(check);
         m_Check = check;
@@ -213,9 +206,7 @@ public sealed class BundleCheckTests : IDisposable
 
     private BundleCheck Start()
     {
-        var host = new Node("request");
-        m_Fixture.Host.Scene.Root.AddChild(host);
-        var request = new TimedRequest(new BackendServerDataRequest(m_Client, host), () => m_Fixture.Host.Scene.Time.RealTimeSinceStartup, m_RequestTimes, m_AnswerTimes);
+        var request = new TimedRequest(new NetworkServerDataRequest(), () => m_Fixture.Host.Scene.Time.RealTimeSinceStartup, m_RequestTimes, m_AnswerTimes);
         var check = new BundleCheck(request, m_Popups, new PlatformVersionSetting { m_ContentBaseUrl = m_Fixture.BaseUrl });
         m_Fixture.Host.Scene.Root.AddChild(check);
         check.Completed += () => m_Completions++;

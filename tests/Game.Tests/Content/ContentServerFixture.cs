@@ -3,6 +3,8 @@ using Quillmere.Backend;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
+using Quillmere.Platform.Backend;
+using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Url;
 
 namespace Quillmere.Game.Tests.Content;
@@ -46,7 +48,19 @@ public sealed class ContentServerFixture : IDisposable
         PacketManager.Instance.Cache = Cache;
         UtilManager.Instance.UrlOpener = Browser;
         UtilManager.Instance.QuitAction = () => Quits++;
+        Client = new BackendClient(new BackendClientOptions { BaseAddress = Server.Address });
+        BackendManager.Instance.Platform = new BackendPlatform(
+            Client,
+            new MainThreadQueue(),
+            new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
+            new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
+            new SimulatedGamesServices(),
+            new LocalAnalytics(),
+            new LocalMessaging());
     }
+
+    /// <summary>The backend client the server call layer uses, talking to this server.</summary>
+    public BackendClient Client { get; }
 
     public string Root { get; }
 
@@ -179,6 +193,9 @@ public sealed class ContentServerFixture : IDisposable
     {
         BundleManager.Instance.DisposeObject();
         PacketManager.Instance.DisposeObject();
+        NetworkManager.Instance.DisposeObject();
+        BackendManager.Instance.DisposeObject();
+        Client.Dispose();
         DataManager.Instance.DisposeObject();
         TextManager.Instance.DisposeObject();
         ResourceManager.Instance.DisposeObject();
