@@ -36,8 +36,6 @@ public sealed class ProviderTokenVerifier
         }
     }
 
-    public bool IsEnabled(string provider) => m_Keys.ContainsKey(provider);
-
     /// <summary>The identity the token names, or none when it is forged, expired or for another provider.</summary>
     public ProviderIdentity? Verify(string provider, string token)
     {

@@ -48,8 +48,6 @@ public sealed class CallableFunction
         return this;
     }
 
-    public IEnumerable<int> ApiTypes => m_Operations.Keys;
-
     /// <summary>The operation the request names; refuses a request without a known "API_TYPE".</summary>
     public FunctionOperation Resolve(JsonObject request)
     {

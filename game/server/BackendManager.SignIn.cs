@@ -15,8 +15,6 @@ public partial class BackendManager
 
     private bool m_IsGoogleSignedIn;
 
-    public bool IsGoogleSignedIn => m_IsGoogleSignedIn;
-
     public void SignInGuest(Action<kAUTH_STATE> callback) => StartRoutine(SignInRoutine(GuestFlow, callback));
 
     public void SignInWithGoogle(Action<kAUTH_STATE> callback) =>

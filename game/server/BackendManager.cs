@@ -40,10 +40,6 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
     /// <summary>The services; set by the start-up before <see cref="CheckAndFixDependenciesAsync"/>.</summary>
     public BackendPlatform? Platform { get; set; }
 
-    public kINIT_STATE InitState => m_InitState;
-
-    public bool IsPush => m_IsPush;
-
     /// <summary>The start-up check: answers true once the backend service is usable, false when it is not configured.</summary>
     public void CheckAndFixDependenciesAsync(Action<bool> callback)
     {
