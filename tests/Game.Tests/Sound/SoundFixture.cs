@@ -2,6 +2,7 @@ using System.IO.Compression;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
 
 namespace Quillmere.Game.Tests.Sound;
 
@@ -19,6 +20,8 @@ public sealed class SoundFixture : IDisposable
         Directory.CreateDirectory(BuiltinRoot);
         Host = new HeadlessHost(BuiltinRoot, audio: Audio);
         m_PreviousSink = Log.SetSink(LogLines);
+        UIRoot = new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) };
+        Host.Scene.Root.AddChild(UIRoot);
         Music = AddChannel(kTAG.AudioSourceForBGM);
         Effects = AddChannel(kTAG.AudioSourceForEffect);
         StoryEffects = AddChannel(kTAG.AudioSourceForStoryEffect);
@@ -36,6 +39,9 @@ public sealed class SoundFixture : IDisposable
     public RecordingLogSink LogLines { get; } = new();
 
     public string BuiltinRoot => Path.Combine(m_Root, "Builtin");
+
+    /// <summary>The tagged node screens and popups are placed under.</summary>
+    public Node UIRoot { get; }
 
     public AudioSource Music { get; }
 

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quillmere;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Time;
+using Quillmere.Engine.UI;
+
+/// <summary>
+/// The game's network cover, pushed once at start-up: it listens to the server calls, the sign-in flows and
+/// the content downloads, and blocks every touch while any of them waits.
+/// </summary>
+public class UINetworkProgress : UIBaseNetworkProgress
+{
+    /// <summary>Above popups and toasts, below the touch blocker and the fade.</summary>
+    public const int kPANEL_DEPTH = 8000;
+
+    private const int kDOT_COUNT = 10;
+    private const float kRING_RADIUS = 30f;
+    private const float kTURN_DEGREES_PER_SECOND = 300f;
+
+    private readonly Action<bool> m_OnServerCall;
+    private readonly Action<bool> m_OnSignIn;
+    private readonly Action<bool> m_OnDownload;
+    private Widget? m_RootOfRing;
+    private bool m_IsSubscribed;
+    private bool m_IsDownloadSubscribed;
+
+    public UINetworkProgress()
+        : base(nameof(UINetworkProgress))
+    {
+        m_OnServerCall = connect => UpdateState(m_OnServerCall!, connect, isCounted: true);
+        m_OnSignIn = connect => UpdateState(m_OnSignIn!, connect, isCounted: true);
+        m_OnDownload = connect => UpdateState(m_OnDownload!, connect, isCounted: false);
+    }
+
+    /// <summary>The view: a transparent touch blocker and, after the delay, a ring of dots on a dark plate.</summary>
+    public static UINetworkProgress CreateView(PopupKit kit)
+    {
+        ArgumentNullException.ThrowIfNull(kit, nameof(kit));
+        var layer = new UINetworkProgress();
+        var panel = new Panel("Panel") { Depth = kPANEL_DEPTH };
+        layer.AddChild(panel);
+        panel.AddChild(new ColorRect("Blocker") { Size = new Vector2(4000f, 4000f), Color = Color4.Clear, IsTouchable = true });
+        var spinner = new Widget("Spinner") { Size = new Vector2(132f, 132f) };
+        panel.AddChild(spinner);
+        spinner.AddChild(kit.Sliced("Plate", PopupKit.kROUND, new Vector2(132f, 132f), 1));
+        var ring = new Widget("Ring") { Size = new Vector2(96f, 96f) };
+        spinner.AddChild(ring);
+        for (int i = 0; i < kDOT_COUNT; i++)
+        {
+            float angle = MathF.Tau * i / kDOT_COUNT;
+            ring.AddChild(new Sprite($"Dot{i}")
+            {
+                Atlas = kit.Atlas,
+                SpriteName = PopupKit.kDOT,
+                Size = new Vector2(14f, 14f),
+                Alpha = 1f - (0.85f * i / kDOT_COUNT),
+                LocalPosition = new Vector3(kRING_RADIUS * MathF.Cos(angle), kRING_RADIUS * MathF.Sin(angle), 0f),
+                Depth = 2,
+            });
+        }
+
+        layer.m_Root = spinner;
+        layer.m_RootOfRing = ring;
+        return layer;
+    }
+
+    public override void Initialization()
+    {
+        base.Initialization();
+        if (!m_IsSubscribed)
+        {
+            m_IsSubscribed = true;
+            NetworkManager.OnConnect += m_OnServerCall;
+            BackendManager.OnConnect += m_OnSignIn;
+        }
+
+        SubscribeDownload(true);
+    }
+
+    /// <summary>The download screen shows its own progress, so it switches the cover off for downloads and on again.</summary>
+    public override void Notify(Enum value)
+    {
+        if (value is kNOTIFY notify)
+        {
+            SubscribeDownload(notify == kNOTIFY.ConnectDownloadProgress);
+        }
+    }
+
+    public override void DisposeObject()
+    {
+        if (m_IsSubscribed)
+        {
+            m_IsSubscribed = false;
+            NetworkManager.OnConnect -= m_OnServerCall;
+            BackendManager.OnConnect -= m_OnSignIn;
+        }
+
+        SubscribeDownload(false);
+        base.DisposeObject();
+    }
+
+    protected override void OnUpdate(FrameTime time)
+    {
+        base.OnUpdate(time);
+        if (m_RootOfRing is { ActiveInHierarchy: true } ring)
+        {
+            ring.RotationZ = (ring.RotationZ - (kTURN_DEGREES_PER_SECOND * time.UnscaledDelta)) % 360f;
+        }
+    }
+
+    private void SubscribeDownload(bool subscribe)
+    {
+        if (subscribe == m_IsDownloadSubscribed)
+        {
+            return;
+        }
+
+        m_IsDownloadSubscribed = subscribe;
+        if (subscribe)
+        {
+            PacketManager.OnConnect += m_OnDownload;
+        }
+        else
+        {
+            PacketManager.OnConnect -= m_OnDownload;
+            DropCaller(m_OnDownload);
+        }
+    }
+}
