@@ -81,6 +81,12 @@ public class Panel : Node, IPanel
         }
     }
 
+    /// <summary>This panel's alpha with everything above it, as of the last collection pass.</summary>
+    internal float CollectedAlpha { get; private set; } = 1f;
+
+    /// <summary>The clip of <see cref="WorldClip"/> as of the last collection pass.</summary>
+    internal RectF? CollectedClip { get; private set; }
+
     /// <summary>Turns clipping on with a rectangle in local units.</summary>
     public void SetClipping(Vector2 center, Vector2 size)
     {
@@ -90,6 +96,21 @@ public class Panel : Node, IPanel
     }
 
     public void DisableClipping() => IsClipping = false;
+
+    /// <summary>Works out once per pass what every widget below inherits, so widgets need not walk the tree.</summary>
+    protected override void CollectDraw(DrawList list)
+    {
+        (Color4 color, RectF? outer, _) = UITree.Collected(this);
+        CollectedAlpha = m_Alpha * color.A;
+        if (!m_IsClipping)
+        {
+            CollectedClip = outer;
+            return;
+        }
+
+        RectF own = UITree.Bounds(LocalClip, WorldMatrix);
+        CollectedClip = outer is { } o ? own.Intersect(o) : own;
+    }
 
     private void Set<T>(ref T field, T value)
     {

@@ -146,9 +146,10 @@ public class ScrollView : Panel
 
     protected override void CollectDraw(DrawList list)
     {
+        base.CollectDraw(list);
         if (IsTouchable)
         {
-            list.AddTarget(new DrawKey(Depth, int.MinValue, WorldClip), this);
+            list.AddTarget(new DrawKey(Depth, int.MinValue, CollectedClip), this);
         }
     }
 

@@ -30,6 +30,28 @@ internal static class UITree
         return color;
     }
 
+    /// <summary>
+    /// What a node inherits during a collection pass, read from the nearest widget or panel above it, which
+    /// the pass visited just before (parents are collected before their children).
+    /// </summary>
+    public static (Color4 Color, RectF? Clip, int PanelDepth) Collected(Node node)
+    {
+        for (Node? p = node.Parent; p != null; p = p.Parent)
+        {
+            if (p is Widget widget)
+            {
+                return (widget.CollectedColor, widget.CollectedClip, widget.CollectedPanelDepth);
+            }
+
+            if (p is Panel panel)
+            {
+                return (Color4.White.WithAlpha(panel.CollectedAlpha), panel.CollectedClip, panel.Depth);
+            }
+        }
+
+        return (Color4.White, null, 0);
+    }
+
     /// <summary>The axis-aligned box around a local rectangle mapped through a transform.</summary>
     public static RectF Bounds(RectF local, in Matrix3x2 transform)
     {

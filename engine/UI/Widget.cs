@@ -102,6 +102,13 @@ public class Widget : Node, IDrawItem
     /// <summary>The panel this widget draws in, or null.</summary>
     public Panel? Panel => UITree.PanelAbove(this);
 
+    /// <summary>The colour this widget drew with (and passes down), as of the last collection pass.</summary>
+    internal Color4 CollectedColor { get; private set; } = Color4.White;
+
+    internal RectF? CollectedClip { get; private set; }
+
+    internal int CollectedPanelDepth { get; private set; }
+
     /// <summary>Sizes the widget to what it shows at one design unit per pixel; plain widgets keep their size.</summary>
     public virtual void MakePixelPerfect()
     {
@@ -128,32 +135,29 @@ public class Widget : Node, IDrawItem
 
     protected override void CollectDraw(DrawList list)
     {
+        (Color4 inherited, RectF? clip, int panelDepth) = UITree.Collected(this);
+        Color4 color = OwnColor * inherited;
+        CollectedColor = color;
+        CollectedClip = clip;
+        CollectedPanelDepth = panelDepth;
         if (!m_Enabled)
         {
             return;
         }
 
-        Panel? panel = Panel;
-        RectF? clip = panel?.WorldClip;
         Matrix3x2 world = WorldMatrix;
         if (clip is { } c && !UITree.Overlaps(UITree.Bounds(LocalDrawBounds, world), c))
         {
             return;
         }
 
-        var key = new DrawKey(panel?.Depth ?? 0, m_Depth, clip);
+        var key = new DrawKey(panelDepth, m_Depth, clip);
         if (IsTouchable)
         {
             list.AddTarget(key, this);
         }
 
-        if (!HasContent)
-        {
-            return;
-        }
-
-        Color4 color = OwnColor * UITree.InheritedColor(this);
-        if (color.A <= 0f)
+        if (!HasContent || color.A <= 0f)
         {
             return;
         }
