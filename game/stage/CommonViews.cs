@@ -8,6 +8,7 @@ public static class CommonViews
         ArgumentNullException.ThrowIfNull(views, nameof(views));
         views.Register(Constants.kPREFAB_UI_COMMON_FADE, UIFade.CreateView);
         views.Register(Constants.kPREFAB_UI_TOUCH_EFFECT, UITouchEffect.CreateView);
+        views.Register(Constants.kPREFAB_UI_ASSET_DIRECTION, UIAssetDirection.CreateView);
         views.Register(UITouchIgnore.kPREFAB_PATH, UITouchIgnore.CreateView);
         views.Register(UIFavorEffect.kPREFAB_PATH, UIFavorEffect.CreateView);
         views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);

@@ -19,9 +19,6 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
     public const int kPARTICLE_COUNT_MIDDLE = 8;
     public const int kPARTICLE_COUNT_BIG = 15;
 
-    /// <summary>The atlas that holds the "MAP_FACE_" sprites of the room.</summary>
-    public const string kFACE_ATLAS_NAME = "Common32";
-
     /// <summary>Name text of the player's own character.</summary>
     public const int kPLAYER_NAME_TEXT = 2016;
 
@@ -60,10 +57,9 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
         layer.AddChild(panel);
         panel.AddChild(new ColorRect("Card") { Size = new Vector2(420f, 220f), Color = new Color4(0.12f, 0.1f, 0.16f, 0.92f), IsTouchable = true });
         Atlas solid = Atlas.Solid("UIFavorEffect");
-        Atlas? faces = ResourceManager.HasInstance
-            ? ResourceManager.Instance.LoadBundleAtlas(kBUNDLE.Atlas, "Atlas/" + kFACE_ATLAS_NAME, BundleSpriteInitializer.kATLAS_EXTENSION)
-            : null;
-        layer.m_SpriteOfFace = new Sprite("Face") { Atlas = faces, LocalPosition = new Vector3(-130f, 20f, 0f), Depth = 1 };
+        // The face sprites of the room live in the common atlas; the face keeps that atlas and changes sprite.
+        layer.m_SpriteOfFace = new Sprite("Face") { LocalPosition = new Vector3(-130f, 20f, 0f), Depth = 1 };
+        SpriteManager.Instance.UpdateAtlas(layer.m_SpriteOfFace, SpriteManager.kCOMMON_ATLAST_NAME);
         layer.m_LabelCharacterName = new Label("Name") { FontSize = 30f, Pivot = Pivot.Left, LocalPosition = new Vector3(-50f, 50f, 0f), Depth = 1 };
         var frame = new Sprite("GaugeFrame") { Atlas = solid, SpriteName = Atlas.kSolidSprite, Type = SpriteType.Sliced, Size = new Vector2(220f, 24f), Pivot = Pivot.Left, LocalPosition = new Vector3(-50f, 0f, 0f), Color = new Color4(0.3f, 0.3f, 0.35f), Depth = 1 };
         layer.m_SpriteOfGauge = new Sprite("Gauge") { Atlas = solid, SpriteName = Atlas.kSolidSprite, Type = SpriteType.Filled, Size = new Vector2(220f, 24f), Pivot = Pivot.Left, LocalPosition = new Vector3(-50f, 0f, 0f), Color = new Color4(1f, 0.45f, 0.6f), Depth = 2 };
@@ -97,12 +93,12 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
     /// <summary>Fills the popup for a gain of favor with a character and shows it.</summary>
     public void UpdateUI(int characterIndex, int favor)
     {
+        SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.CHOICE_SUCCESS);
         m_CharacterIndex = characterIndex;
         m_Time = 0f;
         if (m_SpriteOfFace != null)
         {
-            m_SpriteOfFace.SpriteName = "MAP_FACE_" + characterIndex;
-            m_SpriteOfFace.MakePixelPerfect();
+            SpriteManager.Instance.UpdateRoomFace(m_SpriteOfFace, characterIndex);
         }
 
         if (m_LabelCharacterName != null)

@@ -83,4 +83,24 @@ public sealed class CommonLayerTests : IDisposable
         Assert.Equal(1, ended);
         Assert.False(view.ActiveSelf);
     }
+
+    [Fact]
+    public void Item_flyer_shows_the_item_and_amount_and_returns_to_its_pool_when_its_animation_ends()
+    {
+        PoolManager.Instance.Create<UIAssetDirection>(Constants.kPREFAB_UI_ASSET_DIRECTION, 1);
+        UIAssetDirection flyer = PoolManager.Instance.Pop<UIAssetDirection>()!;
+        Assert.False(flyer.ActiveSelf);
+
+        flyer.UpdateUI(Constants.kITEM_CASH, 1500);
+        Assert.True(flyer.ActiveSelf);
+        Assert.Equal("1500", flyer.LabelOfQty!.Text);
+        Assert.Equal("200", flyer.SpriteOfItem!.SpriteName);
+
+        m_Stage.Quarter(4);
+        Assert.True(flyer.ActiveSelf);
+        m_Stage.Quarter(2);
+        Assert.False(flyer.ActiveSelf);
+        Assert.Same(PoolManager.Instance, flyer.Parent);
+        Assert.Same(flyer, PoolManager.Instance.Pop<UIAssetDirection>());
+    }
 }
