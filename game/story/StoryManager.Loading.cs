@@ -38,6 +38,9 @@ public partial class StoryManager
         SetSelectData(selects);
         OnBackgroundEvent(Constants.kPREFAB_UI_STORY_BACKGROUND);
         OnScreenEffectEvent(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT);
+        OnScriptEvent<UIScript>(UIScript.kPATH);
+        OnCharacterEvent<UICharacter>(Constants.kPREFAB_UI_STORY_CHARACTER);
+        OnIllustEvent<UIBaseIllust>(Constants.kPREFAB_UI_STORY_ILLUST);
         Hide();
     }
 

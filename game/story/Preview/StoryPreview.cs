@@ -26,6 +26,7 @@ public static class StoryPreview
 
         string? packs = FindPackFolder(contentFolder);
         StoryManager story = StoryManager.Instance;
+        StoryStageViews.Install(scene, story);
         story.Notify(packs == null ? StoryManager.kNOTIFY.UseResourcesFolder : StoryManager.kNOTIFY.UseAssetBundle);
         if (packs != null)
         {
@@ -38,7 +39,6 @@ public static class StoryPreview
         story.Services.Popups = flow;
         story.LoadDefaultResources();
         story.OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, story.SelectData?.ToList());
-        story.OnScriptEvent<PreviewScriptLayer>(PreviewScriptLayer.kPATH);
         story.LoadStoryData(new Quillmere.Model.Tables.DirectionData { DIRECTION_FILE = episode });
         if (story.StoryData.Count == 0)
         {
@@ -54,7 +54,6 @@ public static class StoryPreview
         scene.Views.Register(Constants.kPREFAB_UI_STORY_BACKGROUND, () => new UIBaseBackground());
         scene.Views.Register(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT, () => new UIBaseScreenEffect());
         scene.Views.Register(UIStoryOption.kPATH, () => new UIStoryOption());
-        scene.Views.Register(PreviewScriptLayer.kPATH, () => new PreviewScriptLayer());
         scene.Views.Register(PreviewSelectLayer.kPATH, () => new PreviewSelectLayer());
     }
 
