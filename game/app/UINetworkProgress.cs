@@ -42,7 +42,9 @@ public class UINetworkProgress : UIBaseNetworkProgress
         panel.AddChild(new ColorRect("Blocker") { Size = new Vector2(4000f, 4000f), Color = Color4.Clear, IsTouchable = true });
         var spinner = new Widget("Spinner") { Size = new Vector2(132f, 132f) };
         panel.AddChild(spinner);
-        spinner.AddChild(kit.Sliced("Plate", PopupKit.kROUND, new Vector2(132f, 132f), 1));
+        Sprite plate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(132f, 132f), 1);
+        plate.Color = PopupKit.kTOAST;
+        spinner.AddChild(plate);
         var ring = new Widget("Ring") { Size = new Vector2(96f, 96f) };
         spinner.AddChild(ring);
         for (int i = 0; i < kDOT_COUNT; i++)

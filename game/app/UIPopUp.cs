@@ -47,14 +47,16 @@ public class UIPopUp : SLayer
         m_RootOfPanel = new Panel("Panel") { Depth = kPANEL_DEPTH };
         m_RootOfBox = new Node("Box");
         m_SpriteOfBox = new Sprite("BG") { Type = SpriteType.Sliced, Depth = 1 };
+        // The overflow comes first: a label that resizes freely would take the size of its empty text.
         m_LabelText = new Label("Message")
         {
+            Overflow = LabelOverflow.ResizeHeight,
             Pivot = Pivot.Top,
             Width = kTEXT_WIDTH,
             FontSize = 32f,
             SpacingY = 8f,
             Alignment = TextAlignment.Center,
-            Overflow = LabelOverflow.ResizeHeight,
+            Color = PopupKit.kMESSAGE,
             Depth = 2,
         };
         m_ButtonParent = new Node("Buttons");

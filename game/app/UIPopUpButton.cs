@@ -23,10 +23,10 @@ public class UIPopUpButton : SLayer
         m_ButtonSprite = new Sprite("Sprite") { Size = kSIZE, Depth = 3 };
         m_ButtonLabelText = new Label("Label")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(kSIZE.X - 32f, kSIZE.Y),
             FontSize = 32f,
             Alignment = TextAlignment.Center,
-            Overflow = LabelOverflow.ShrinkContent,
             MaxLineCount = 1,
             IsMarkup = false,
             Depth = 4,

@@ -45,11 +45,11 @@ public class UIToast : SLayer
         m_SpriteBG = new Sprite("BG") { Type = SpriteType.Sliced, Color = PopupKit.kTOAST, Depth = 1 };
         m_LabelText = new Label("Message")
         {
+            Overflow = LabelOverflow.ResizeHeight,
             Width = kMAX_TEXT_WIDTH,
             FontSize = 28f,
             SpacingY = 6f,
             Alignment = TextAlignment.Center,
-            Overflow = LabelOverflow.ResizeHeight,
             Color = Engine.Drawing.Color4.White,
             Depth = 2,
         };

@@ -72,6 +72,7 @@ public sealed class PopupFixture : IDisposable
 
     public void Dispose()
     {
+        GameManager.Instance.Clear(null);
         PopupManager.DisposeInstance();
         YieldManager.DisposeInstance();
         UIToast.ResetCounters();
