@@ -2,12 +2,14 @@ using Quillmere.Engine.Time;
 
 namespace Quillmere.Engine.Routines;
 
-/// <summary>A step a routine yields to pause until <see cref="IsDone"/> answers true.</summary>
+/// <summary>
+/// A step a routine yields to pause until <see cref="IsDone"/> answers true. A wait keeps no state of its
+/// own, so one wait object can be cached and yielded by several routines at once.
+/// </summary>
 public interface IWait
 {
-    /// <summary>Called once when the routine yields this wait.</summary>
-    void Begin(FrameTime time);
-
     /// <summary>Checked once per frame after the frame it was yielded in.</summary>
-    bool IsDone(FrameTime time);
+    /// <param name="time">The current frame's times.</param>
+    /// <param name="since">The times of the moment the routine yielded this wait.</param>
+    bool IsDone(FrameTime time, WaitStart since);
 }

@@ -14,6 +14,7 @@ public sealed class Routine : IWait
 {
     private readonly Stack<IEnumerator> m_Stack = new();
     private IWait? m_Wait;
+    private WaitStart m_WaitStart;
 
     internal Routine(Node owner, IEnumerator body)
     {
@@ -41,11 +42,7 @@ public sealed class Routine : IWait
         Finish();
     }
 
-    void IWait.Begin(FrameTime time)
-    {
-    }
-
-    bool IWait.IsDone(FrameTime time) => IsDone;
+    bool IWait.IsDone(FrameTime time, WaitStart since) => IsDone;
 
     /// <summary>Runs steps until the routine waits or ends. Returns false once it is done.</summary>
     internal bool Step(FrameTime time, bool resuming)
@@ -57,7 +54,7 @@ public sealed class Routine : IWait
 
         if (resuming && m_Wait != null)
         {
-            if (!m_Wait.IsDone(time))
+            if (!m_Wait.IsDone(time, m_WaitStart))
             {
                 return true;
             }
@@ -99,8 +96,8 @@ public sealed class Routine : IWait
                 case Routine other when ReferenceEquals(other, this):
                     throw new InvalidOperationException($"A routine of {Owner.Name} waits for itself.");
                 case IWait wait:
-                    wait.Begin(time);
                     m_Wait = wait;
+                    m_WaitStart = new WaitStart(time.GameTime, time.RealTimeSinceStartup);
                     return true;
                 case IEnumerator nested:
                     m_Stack.Push(nested);

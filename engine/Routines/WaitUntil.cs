@@ -5,9 +5,5 @@ namespace Quillmere.Engine.Routines;
 /// <summary>Waits until a condition holds; it is asked once per frame.</summary>
 public sealed class WaitUntil(Func<bool> condition) : IWait
 {
-    public void Begin(FrameTime time)
-    {
-    }
-
-    public bool IsDone(FrameTime time) => condition();
+    public bool IsDone(FrameTime time, WaitStart since) => condition();
 }

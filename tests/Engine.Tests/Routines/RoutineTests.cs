@@ -43,6 +43,21 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void One_cached_wait_serves_routines_that_yield_it_at_different_times()
+    {
+        var wait = new WaitForSeconds(1f);
+        Routine first = m_Owner.StartRoutine(Wait(wait));
+        m_Host.RunFor(0.5f);
+        Routine second = m_Owner.StartRoutine(Wait(wait));
+
+        m_Host.RunFor(0.55f);
+        Assert.True(first.IsDone);
+        Assert.False(second.IsDone);
+        m_Host.RunFor(0.5f);
+        Assert.True(second.IsDone);
+    }
+
+    [Fact]
     public void Nested_routines_and_conditions_resume_the_outer_routine()
     {
         bool open = false;
