@@ -16,6 +16,7 @@ public sealed class ServerDataFile
     private readonly Lock m_Gate = new();
     private (DateTime WriteTime, long Length)? m_Stamp;
     private string? m_Text;
+    private int? m_BundleVersion;
 
     public ServerDataFile(string path, ILogger<ServerDataFile> log)
     {
@@ -41,14 +42,8 @@ public sealed class ServerDataFile
     public void SetBundleVersion(int bundleVersion)
     {
         var data = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject;
-        var entries = data?["PLATFORM"]?["AOS"]?["VERSION"] switch
-        {
-            JsonObject byName => byName.Select(e => e.Value),
-            JsonArray list => list,
-            _ => [],
-        };
         var changed = false;
-        foreach (var entry in entries.OfType<JsonObject>().Where(e => (int?)e["VERSION_CODE"] == Constants.kVERSION && (int?)e["BUNDLE_VERSION"] != bundleVersion))
+        foreach (var entry in BuildEntries(data).Where(e => (int?)e["BUNDLE_VERSION"] != bundleVersion))
         {
             entry["BUNDLE_VERSION"] = bundleVersion;
             changed = true;
@@ -63,6 +58,16 @@ public sealed class ServerDataFile
     /// <summary>The answer of the server-data request: the file's data stamped with the server time; none while the file is unusable.</summary>
     public string? BuildAnswer(long nowMs) =>
         Current() is { } members ? "{\"DT\":" + nowMs.ToString(CultureInfo.InvariantCulture) + members + "}" : null;
+
+    /// <summary>The content version the version entry of this build names in the last good data; none without one.</summary>
+    public int? BundleVersion()
+    {
+        lock (m_Gate)
+        {
+            Current();
+            return m_BundleVersion;
+        }
+    }
 
     /// <summary>The file's members other than "DT" as compact JSON text, each preceded by a comma.</summary>
     private string? Current()
@@ -82,6 +87,7 @@ public sealed class ServerDataFile
                 if (parsed?["PLATFORM"]?["AOS"] is JsonObject)
                 {
                     parsed.Remove("DT");
+                    m_BundleVersion = ReadBundleVersion(parsed);
                     m_Text = string.Concat(parsed.Select(m => "," + JsonSerializer.Serialize(m.Key, ServerJson.Options) + ":" + (m.Value?.ToJsonString(ServerJson.Options) ?? "null")));
                     m_Log.LogInformation("Loaded server data from {Path}", Path);
                 }
@@ -97,6 +103,22 @@ public sealed class ServerDataFile
             return m_Text;
         }
     }
+
+    /// <summary>The version entries of this build, whether "VERSION" lists them or names them.</summary>
+    private static IEnumerable<JsonObject> BuildEntries(JsonObject? data)
+    {
+        var entries = data?["PLATFORM"]?["AOS"]?["VERSION"] switch
+        {
+            JsonObject byName => byName.Select(e => e.Value),
+            JsonArray list => list,
+            _ => [],
+        };
+        return entries.OfType<JsonObject>().Where(e => e["VERSION_CODE"] is JsonValue code && code.TryGetValue(out int value) && value == Constants.kVERSION);
+    }
+
+    /// <summary>The first entry of this build decides, as it does for the client.</summary>
+    private static int? ReadBundleVersion(JsonObject data) =>
+        BuildEntries(data).Select(e => e["BUNDLE_VERSION"] is JsonValue v && v.TryGetValue(out int version) ? version : (int?)null).FirstOrDefault();
 
     private static JsonObject Template() => new()
     {
