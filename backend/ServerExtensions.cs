@@ -2,6 +2,7 @@ using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Options;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Functions;
+using Quillmere.Backend.Rules;
 using Quillmere.Backend.ServerData;
 using Quillmere.Backend.Storage;
 
@@ -33,6 +34,7 @@ public static class ServerExtensions
         services.AddSingleton<ProviderTokenVerifier>();
         services.AddSingleton<SessionService>();
         services.AddSingleton<FunctionRunner>();
+        services.AddSingleton<GameTablesSource>();
         services.AddHostedService<StoreMaintenance>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
