@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
+using System.Threading.Channels;
 
 namespace Quillmere;
 
@@ -14,6 +15,7 @@ public static class ContentTransfer
     public static readonly TimeSpan kIDLE_TIMEOUT = TimeSpan.FromSeconds(30);
 
     private const int kBUFFER_SIZE = 128 * 1024;
+    private const int kQUEUED_CHUNKS = 8;
 
     /// <summary>Copies the body of the address into the sink, feeding the hash when one is given.</summary>
     public static async Task CopyAsync(HttpClient http, HttpRequestMessage request, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationToken cancellationToken)
@@ -73,23 +75,79 @@ public static class ContentTransfer
         return request;
     }
 
+    /// <summary>
+    /// Copies in two stages joined by a short queue of buffers: this task only reads, and a second one
+    /// writes each chunk and feeds it to the hash. The hash costs about as much as the transfer itself,
+    /// so running it beside the reads instead of between them keeps a download near the wire's speed.
+    /// </summary>
     private static async Task PumpAsync(Stream source, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationTokenSource idle)
     {
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
+        var chunks = Channel.CreateBounded<(byte[] Buffer, int Count)>(new BoundedChannelOptions(kQUEUED_CHUNKS) { SingleReader = true, SingleWriter = true });
+        Task writing = WriteChunksAsync(chunks.Reader, sink, progress, hash, idle.Token);
         try
         {
-            int read;
-            while ((read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token)) > 0)
+            while (true)
             {
+                byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
+                int read;
+                try
+                {
+                    read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token);
+                }
+                catch
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    throw;
+                }
+
+                if (read == 0)
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    break;
+                }
+
                 idle.CancelAfter(kIDLE_TIMEOUT);
-                hash?.AppendData(buffer, 0, read);
-                await sink.WriteAsync(buffer.AsMemory(0, read), idle.Token);
-                progress.Add(read);
+                await chunks.Writer.WriteAsync((buffer, read), idle.Token);
+            }
+
+            chunks.Writer.Complete();
+        }
+        catch (Exception e)
+        {
+            chunks.Writer.TryComplete(e);
+            await Task.WhenAny(writing);
+            throw;
+        }
+
+        await writing;
+    }
+
+    private static async Task WriteChunksAsync(ChannelReader<(byte[] Buffer, int Count)> chunks, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await foreach ((byte[] buffer, int count) in chunks.ReadAllAsync(cancellationToken))
+            {
+                try
+                {
+                    Task write = sink.WriteAsync(buffer.AsMemory(0, count), cancellationToken).AsTask();
+                    hash?.AppendData(buffer, 0, count);
+                    await write;
+                    progress.Add(count);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
+                }
             }
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            // Chunks left behind by a failure still go back to the pool.
+            while (chunks.TryRead(out (byte[] Buffer, int Count) left))
+            {
+                ArrayPool<byte>.Shared.Return(left.Buffer);
+            }
         }
     }
 }
