@@ -41,6 +41,7 @@ public partial class UIScript : UIBaseScript
         m_LabelOfTalkBoxScript.Alignment = TextAlignment.Left;
 
         m_ObjectOfNameLabel = m_RootOfName;
+        m_ObjectOfNameLabel.LocalPosition = kDEFAULT_NAME_POS;
         var plate = StoryBoxSkin.Frame("Plate", nameSkin, 220f, 52f);
         plate.Depth = 4;
         m_RootOfName.AddChild(plate);
