@@ -68,8 +68,12 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
         m_Device.SamplerStates[0] = SamplerState.LinearClamp;
         m_Device.RasterizerState = m_Rasterizer;
         SetClip(null);
-        RectF area = m_Display.VisibleArea;
-        DrawQuad(White, Quad.From(area, System.Numerics.Matrix3x2.Identity), background);
+        // The clear already left the window black; a black background would only blend a full-screen quad.
+        if (background != Color4.Black)
+        {
+            RectF area = m_Display.VisibleArea;
+            DrawQuad(White, Quad.From(area, System.Numerics.Matrix3x2.Identity), background);
+        }
     }
 
     public void SetClip(RectF? clip)
