@@ -141,7 +141,7 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
     private void RunCheck()
     {
         PacketManager.Instance.Cache = new BundleCache(CacheFolder);
-        var check = new BundleCheck(new NetworkServerDataRequest(), new StandInPopups(), new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
+        var check = new BundleCheck(new NetworkServerDataRequest(), new ConfirmingPopups(), new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
         m_Host.Scene.Root.AddChild(check);
         bool done = false;
         check.Completed += () => done = true;
@@ -158,5 +158,15 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
         }
 
         check.DisposeObject();
+    }
+
+    /// <summary>Answers every popup with its confirm button, as a player who wants to play would.</summary>
+    private sealed class ConfirmingPopups : IContentPopups
+    {
+        public void ShowLocalPopup(int localTextCode, bool isDontEscapeEvent, Action? confirmCallback) => confirmCallback?.Invoke();
+
+        public void ShowLocalYesNoPopup(string text, bool isDontEscapeEvent, Action? confirmCallback, Action? cancelCallback) => confirmCallback?.Invoke();
+
+        public void ShowLocalYesNoPopup(int localTextCode, bool isDontEscapeEvent, Action? confirmCallback, Action? cancelCallback) => confirmCallback?.Invoke();
     }
 }
