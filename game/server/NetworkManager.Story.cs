@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+using Quillmere.Engine.Logging;
+
+/// <summary>"story": starting, replaying and clearing episodes, choices, hints, the name, gifts, skips and the episode reward.</summary>
+public partial class NetworkManager
+{
+    public const string kFUNCTION_STORY = "story";
+
+    private const string kKEY_STORY = "STORY";
+    private const string kKEY_SELECT_REWARD = "SELECT_REWARD";
+
+    public void ReqStartStory(int index, Action? callback) =>
+        RequestStandard(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_START_V3, index), callback);
+
+    /// <summary>The start request marked as a replay.</summary>
+    public void ReqReplayStory(int index, Action? callback)
+    {
+        JsonObject node = GetIndexNode(Constants.kAPI_TYPE_STORY_START_V3, index);
+        node["REPLAY"] = true;
+        RequestStandard(kFUNCTION_STORY, node, callback);
+    }
+
+    /// <summary>
+    /// Reports the clear of an episode with the choices taken in it (the story flow's list, in order);
+    /// the continuation receives what the clear granted.
+    /// </summary>
+    public void ReqClearStory(DirectionData data, IReadOnlyCollection<int> selectIndexs, Action<Queue<ItemQtyData>>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(selectIndexs);
+        JsonObject node = GetIndexNode(Constants.kAPI_TYPE_STORY_CLEAR_V2, data.INDEX);
+        node[StoryClearRequest.kKEY_SELECT] = StoryClearRequest.BuildSelect(selectIndexs, GetCurrentTime);
+        RequestGains(kFUNCTION_STORY, node, callback);
+    }
+
+    /// <summary>Skips to the scene that follows the episode.</summary>
+    public void ReqSkipStory(DirectionData data, Action? callback)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_SKIP);
+        node["NEXT_SCENE_NUMBER"] = data.SCENE_NUMBER.NEXT;
+        RequestStandard(kFUNCTION_STORY, node, callback);
+    }
+
+    /// <summary>Pays for a choice.</summary>
+    public void ReqBuySelect(int index, Action? callback) =>
+        RequestStandard(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_BUY, index), callback);
+
+    /// <summary>
+    /// Takes the rewards of a choice. The granted rewards ("STORY"."SELECT_REWARD") are taken out before
+    /// the merge and reach the continuation in order, for the choice layer to show one by one.
+    /// </summary>
+    public void ReqRewardSelect(int index, Action<List<SelectRewardData>>? callback) =>
+        RequestFunction(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_REWARD, index), (answer, isError) =>
+        {
+            List<SelectRewardData> rewards = [];
+            if (!isError && answer is JsonObject body && body[kKEY_STORY] is JsonObject story && story.Remove(kKEY_SELECT_REWARD, out JsonNode? node))
+            {
+                rewards = ReadSelectRewards(node);
+            }
+
+            ResUpdateUserData(answer, isError, () => callback?.Invoke(rewards));
+        });
+
+    public void ReqUseHint(Action? callback) =>
+        RequestStandard(kFUNCTION_STORY, GetDefaultNode(Constants.kAPI_TYPE_STORY_USE_HINT), callback);
+
+    public void ReqInputName(string name, Action? callback)
+    {
+        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_INPUT_NAME);
+        node["NAME"] = name ?? string.Empty;
+        RequestStandard(kFUNCTION_STORY, node, callback);
+    }
+
+    /// <summary>Resets the story progress.</summary>
+    public void ReqResetStory(Action? callback) =>
+        RequestStandard(kFUNCTION_STORY, GetDefaultNode(Constants.kAPI_TYPE_STORY_RESET), callback);
+
+    public void ReqSendGift(int itemCode, int characterIndex, Action? callback)
+    {
+        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_SEND_GIFT);
+        node["ITEM_CODE"] = itemCode;
+        node["CHARACTER_INDEX"] = characterIndex;
+        RequestStandard(kFUNCTION_STORY, node, callback);
+    }
+
+    /// <summary>Takes the reward waiting at the end of an episode, doubled or not by a video as the server rules.</summary>
+    public void ReqObtainEpisodeReward(bool isAd, Action? callback)
+    {
+        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD);
+        node[kKEY_AD] = AdFlag(isAd);
+        RequestStandard(kFUNCTION_STORY, node, callback);
+    }
+
+    /// <summary>The rewards of an array, or of an object's values, in order; entries that are not objects are skipped.</summary>
+    private static List<SelectRewardData> ReadSelectRewards(JsonNode? node)
+    {
+        IEnumerable<JsonNode?> entries = node switch
+        {
+            JsonArray array => array,
+            JsonObject keyed => keyed.Select(member => member.Value),
+            _ => [],
+        };
+        var rewards = new List<SelectRewardData>();
+        foreach (JsonNode? entry in entries)
+        {
+            if (entry is JsonObject value)
+            {
+                var reward = new SelectRewardData();
+                JsonRecord.Overwrite(reward, value, null, problem => Log.Warning(LogCategory.Network, problem));
+                rewards.Add(reward);
+            }
+        }
+
+        return rewards;
+    }
+}
