@@ -64,7 +64,7 @@ public sealed class FunctionCallTests(ServersFixture servers)
         { "user", """{"UUID":"{uid}","API_TYPE":"1"}""", 400, "bad-request" },
         { "user", """{"UUID":"{uid}","API_TYPE":1""", 400, "bad-request" },
         { "user", """["UUID"]""", 400, "bad-request" },
-        { "story", """{"UUID":"{uid}","API_TYPE":18}""", 501, "not-implemented" },
+        { "story", """{"UUID":"{uid}","API_TYPE":5}""", 501, "not-implemented" },
         { "nosuchfunction", """{"UUID":"{uid}"}""", 404, "not-found" },
     };
 
