@@ -52,11 +52,25 @@ public sealed class PlayerChanges
         return created;
     }
 
-    public static int ReadInt(JsonNode? node) =>
-        node is JsonValue value && value.TryGetValue(out long number) ? (int)Math.Clamp(number, int.MinValue, int.MaxValue) : 0;
+    /// <summary>A whole number of the record; 0 for anything else. Values written in this call hold ints or longs, stored ones parsed text.</summary>
+    public static long ReadLong(JsonNode? node)
+    {
+        if (node is not JsonValue value || value.GetValueKind() != System.Text.Json.JsonValueKind.Number)
+        {
+            return 0;
+        }
+        if (value.TryGetValue(out long whole))
+        {
+            return whole;
+        }
+        if (value.TryGetValue(out int small))
+        {
+            return small;
+        }
+        return value.TryGetValue(out double real) && double.IsInteger(real) ? (long)Math.Clamp(real, long.MinValue, long.MaxValue) : 0;
+    }
 
-    public static long ReadLong(JsonNode? node) =>
-        node is JsonValue value && value.TryGetValue(out long number) ? number : 0;
+    public static int ReadInt(JsonNode? node) => (int)Math.Clamp(ReadLong(node), int.MinValue, int.MaxValue);
 
     public int Quantity(int itemCode) => ReadInt(Section(Root, "ITEM")[Key(itemCode)]?["QTY"]);
 
@@ -140,6 +154,18 @@ public sealed class PlayerChanges
             m_Story[section] = patch;
         }
         patch[Key(key)] = value?.DeepClone();
+    }
+
+    /// <summary>Adds one member to an entry of a story section whose entries collect keys ("GIFT"); the answer names only the new member.</summary>
+    public void AddStoryMember(string section, long key, long member, JsonNode? value)
+    {
+        Section(Section(Story, section), Key(key))[Key(member)] = value;
+        if (m_Story[section] is not JsonObject patch)
+        {
+            patch = [];
+            m_Story[section] = patch;
+        }
+        Section(patch, Key(key))[Key(member)] = value?.DeepClone();
     }
 
     /// <summary>Empties a story section; the answer names it as null, which empties the client's list.</summary>
