@@ -29,7 +29,10 @@ public static class TestContent
         {
             foreach ((string name, byte[] bytes) in entries)
             {
-                using Stream stream = zip.CreateEntry(name).Open();
+                // A fixed time, so equal entries always make byte-identical packs with equal hashes.
+                ZipArchiveEntry entry = zip.CreateEntry(name);
+                entry.LastWriteTime = new DateTimeOffset(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
+                using Stream stream = entry.Open();
                 stream.Write(bytes);
             }
         }
