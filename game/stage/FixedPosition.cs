@@ -43,6 +43,7 @@ public class FixedPosition : SObject, IBehaviourNode
         if (Parent is { } target && GameManager.HasInstance)
         {
             target.LocalPosition += new Vector3(Offset(type, GameManager.Instance.FixPixel, IsPortrait(GameManager.Instance.ScreenOrientation)), 0f);
+            Tree?.RequestRedraw();
         }
 
         Destroy();

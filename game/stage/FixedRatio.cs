@@ -41,6 +41,7 @@ public class FixedRatio : SObject, IBehaviourNode
             Vector2 f = Factor(m_Type, GameManager.Instance.Ratio);
             Vector3 scale = target.LocalScale;
             target.LocalScale = new Vector3(scale.X * f.X, scale.Y * f.Y, scale.Z);
+            Tree?.RequestRedraw();
         }
 
         Destroy();
