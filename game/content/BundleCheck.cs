@@ -110,6 +110,12 @@ public sealed class BundleCheck : SObject
 
     private void ResServerData(bool isError)
     {
+        // An answer that arrives after the screen has closed (a restart) belongs to nobody.
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         if (isError)
         {
             Fail("the server data request failed");
@@ -152,6 +158,11 @@ public sealed class BundleCheck : SObject
 
     private void ResBundleData(BundleManager.kRESULT_TYPE result)
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
         switch (result)
         {
             case BundleManager.kRESULT_TYPE.NeedToAll:

@@ -174,6 +174,21 @@ public sealed class BundleCheckTests : IDisposable
     }
 
     [Fact]
+    public void Answers_that_arrive_after_the_screen_has_closed_reach_nobody()
+    {
+        m_Fixture.WriteServerData(versions: [(Constants.kVERSION - 1, 1)]);
+        BundleCheck check = Start();
+        check.DisposeObject();
+        m_Check = null;
+
+        Assert.True(m_Fixture.Pump(() => m_AnswerTimes.Count == 1));
+        m_Fixture.Host.Step(120);
+
+        Assert.Equal(0, check.Failures);
+        Assert.Single(m_RequestTimes);
+    }
+
+    [Fact]
     public void Declining_the_download_quits()
     {
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
