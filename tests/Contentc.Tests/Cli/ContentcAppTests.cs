@@ -18,7 +18,7 @@ public class ContentcAppTests
         Assert.Equal("", cleanOutput);
         Assert.Equal(ContentcApp.kEXIT_CONTENT_ERRORS, brokenCode);
         Assert.Equal(File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder("Choices"), "expected.txt")), brokenOutput.TrimEnd().Split(Environment.NewLine));
-        Assert.Contains("check failed: 5 error(s), 1 warning(s)", summary);
+        Assert.Contains("check failed: 4 error(s), 1 warning(s)", summary);
     }
 
     [Fact]

@@ -285,16 +285,11 @@ public sealed class ScriptCheck
         }
 
         branches[branch] = number;
-        if (!m_Lines.TryGetValue(button + 1, out JsonNode? first))
+        // A button line followed directly by another branch's line is an option without lines of its own:
+        // the player goes on at the next common line, which is how writers make a "say nothing" answer.
+        if (!m_Lines.ContainsKey(button + 1))
         {
             m_Context.Log.Warning(m_File, m_Lines[button].Line, $"{what}: no line {button + 1} follows the button line; choosing it ends the episode");
-            return;
-        }
-
-        int firstBranch = Branch(first);
-        if (firstBranch != 0 && firstBranch != branch)
-        {
-            m_Context.Log.Error(m_File, first.Line, $"{what}: its branch {branch} would start at line {button + 1}, which is in branch {firstBranch}");
         }
     }
 
