@@ -20,6 +20,7 @@ public static class ServerExtensions
         services.Configure<AuthOptions>(builder.Configuration.GetSection(AuthOptions.Section));
         services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
         services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
+        services.Configure<RulesOptions>(builder.Configuration.GetSection(RulesOptions.Section));
         services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore());
         services.AddSingleton(sp =>
