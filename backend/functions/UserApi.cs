@@ -1,25 +1,31 @@
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Auth;
+using Quillmere.Backend.Rules;
 using Quillmere.Backend.Storage;
 using Quillmere.Model;
 
 namespace Quillmere.Backend.Functions;
 
-/// <summary>"user": the player's record, sign-in load, account drop and the small per-player rewards.</summary>
-public static class UserApi
+/// <summary>
+/// "user": the player's record, sign-in load, account drop and the small per-player rewards. Refusals
+/// answer 5000, and 7000 for a malformed advertisement flag.
+/// </summary>
+public static partial class UserApi
 {
     public static CallableFunction Function { get; } = CallableFunction.ByOperation("user")
         .On(Constants.kAPI_TYPE_USER_GET_ALL, GetAll, StoreAccess.Read)
         .On(Constants.kAPI_TYPE_USER_ACCOUNT_DROP, DropAccount)
-        .NotYet(
-            Constants.kAPI_TYPE_USER_ATTENDANCE,
-            Constants.kAPI_TYPE_USER_PUZZLE_REWARD,
-            Constants.kAPI_TYPE_USER_EQUIP_CLOTHES,
-            Constants.kAPI_TYPE_USER_SHARE_SNS,
-            Constants.kAPI_TYPE_USER_REVIEW,
-            Constants.kAPI_TYPE_USER_EXCHANGE_PUZZLE_PIECE,
-            Constants.kAPI_TYPE_USER_TUTORIAL_CLEAR,
-            Constants.kAPI_TYPE_USER_ATTENDANCE_V2);
+        .On(Constants.kAPI_TYPE_USER_ATTENDANCE_V2, RuleOperation.Guard(Attendance))
+        .On(Constants.kAPI_TYPE_USER_PUZZLE_REWARD, RuleOperation.Guard(PuzzleReward))
+        .On(Constants.kAPI_TYPE_USER_EXCHANGE_PUZZLE_PIECE, RuleOperation.Guard(ExchangePuzzlePiece))
+        .On(Constants.kAPI_TYPE_USER_EQUIP_CLOTHES, RuleOperation.Guard(EquipCostume))
+        .On(Constants.kAPI_TYPE_USER_SHARE_SNS, RuleOperation.Guard(Share))
+        .On(Constants.kAPI_TYPE_USER_REVIEW, RuleOperation.Guard(Review))
+        .On(Constants.kAPI_TYPE_USER_TUTORIAL_CLEAR, RuleOperation.Guard(TutorialClear))
+        // The first attendance code of older clients; this build sends the second.
+        .NotYet(Constants.kAPI_TYPE_USER_ATTENDANCE);
+
+    private const int UserRefusal = Constants.kERROR_HACKING_STORY;
 
     public const int MaxNameLength = 32;
 
