@@ -14,7 +14,7 @@ public sealed class RestoreAccountTests(ServersFixture servers)
         var server = await servers.GetAsync(backend);
         var subject = "owner-" + Guid.NewGuid().ToString("N");
         var old = await server.Api.ProviderAsync("google", subject);
-        await server.Api.SignInAsync(old, name: "Old Name");
+        await server.Api.SignInAsync(old, name: "OldName");
         Assert.Equal(204, (await server.Api.PostAsync("/auth/delete", old.AccessToken, "{}")).Status);
         var current = await server.Api.ProviderAsync("google", subject);
         await server.Api.SignInAsync(current, name: "New Name");
@@ -24,7 +24,7 @@ public sealed class RestoreAccountTests(ServersFixture servers)
         var twice = await RestoreAsync(server, current, old.Uid);
 
         Assert.Equal(RestoreAccountApi.ResultDone, restored);
-        Assert.Equal("Old Name", (string)record["NAME"]!);
+        Assert.Equal("OldName", (string)record["NAME"]!);
         Assert.Equal(RestoreAccountApi.ResultNotFound, twice);
     }
 
