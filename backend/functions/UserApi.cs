@@ -31,14 +31,15 @@ public static partial class UserApi
 
     /// <summary>
     /// Sign-in load: the whole record, created on the first call. A "NAME" typed during the prologue
-    /// becomes the player's name when the record has none yet.
+    /// becomes the player's name when the record has none yet; a name the story-name rule refuses is
+    /// left out rather than failing the sign-in, since the client would send it again on every try.
     /// </summary>
     private static async Task<FunctionAnswer> GetAll(FunctionCall call)
     {
         var name = JsonRead.String(call.Request, "NAME")?.Trim() ?? string.Empty;
-        if (name.Length > MaxNameLength)
+        if (name.Length > 0 && !StoryApi.IsValidName(name))
         {
-            throw ApiErrorException.BadRequest($"A name has at most {MaxNameLength} characters.");
+            name = string.Empty;
         }
         var stored = await call.Store.LoadRecordAsync(call.AccountId);
         var record = stored is null || name.Length == 0 ? null : PlayerRecord.Parse(stored);

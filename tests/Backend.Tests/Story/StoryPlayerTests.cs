@@ -40,6 +40,20 @@ public sealed class StoryPlayerTests(RulesServers servers)
     }
 
     [Theory]
+    [InlineData("  Ann  ", "Ann")]
+    [InlineData("Ann!", "")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefg", "")]
+    public async Task A_prologue_name_the_rule_refuses_is_left_out_of_the_sign_in(string typed, string stored)
+    {
+        var server = await servers.GetAsync(TestServer.Sqlite);
+        var player = await server.Api.GuestAsync();
+
+        var record = await server.Api.SignInAsync(player, typed);
+
+        Assert.Equal(stored, (string)record["NAME"]!);
+    }
+
+    [Theory]
     [MemberData(nameof(Backends))]
     public async Task A_gift_raises_favor_once_and_starts_its_gift_episode(string backend)
     {
