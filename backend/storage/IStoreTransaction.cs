@@ -58,4 +58,18 @@ public interface IStoreTransaction
     Task SaveRecordAsync(string accountId, string recordJson, long nowMs);
 
     Task DeleteRecordAsync(string accountId);
+
+    /// <summary>Account ids that hold a record, in id order, after <paramref name="afterId"/> (none: from the start).</summary>
+    Task<IReadOnlyList<string>> ListRecordAccountIdsAsync(string? afterId, int limit);
+
+    /// <summary>The account that used a store transaction id, none while it is unused.</summary>
+    Task<string?> FindStoreTransactionAsync(string transactionId);
+
+    Task InsertStoreTransactionAsync(string transactionId, string accountId, int shopIndex, long nowMs);
+
+    /// <summary>Records an offerwall's report of currency a player earned; false when that report id was recorded before.</summary>
+    Task<bool> InsertOfferwallReportAsync(string reportId, string accountId, string offerwall, long amount, long nowMs);
+
+    /// <summary>Marks the player's reports of one offerwall not yet granted as granted now, and answers their sum.</summary>
+    Task<long> TakeOfferwallCreditAsync(string accountId, string offerwall, long nowMs);
 }

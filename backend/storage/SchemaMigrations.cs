@@ -23,5 +23,15 @@ public static class SchemaMigrations
                 + "linked_ms BIGINT NOT NULL, PRIMARY KEY (account_id, provider, subject))",
             "CREATE TABLE players (account_id TEXT PRIMARY KEY, record TEXT NOT NULL, updated_ms BIGINT NOT NULL)",
         ]),
+        // Store transactions and offerwall reports outlive the accounts that used them, so that a
+        // receipt or a report can never be spent a second time, even by a new account.
+        new(2,
+        [
+            "CREATE TABLE store_transactions (transaction_id TEXT PRIMARY KEY, account_id TEXT NOT NULL, "
+                + "shop_index BIGINT NOT NULL, used_ms BIGINT NOT NULL)",
+            "CREATE TABLE offerwall_reports (report_id TEXT PRIMARY KEY, account_id TEXT NOT NULL, offerwall TEXT NOT NULL, "
+                + "amount BIGINT NOT NULL, reported_ms BIGINT NOT NULL, granted_ms BIGINT NULL)",
+            "CREATE INDEX offerwall_reports_open ON offerwall_reports (account_id, offerwall, granted_ms)",
+        ]),
     ];
 }

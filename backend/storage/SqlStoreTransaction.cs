@@ -170,6 +170,50 @@ public sealed class SqlStoreTransaction : IStoreTransaction
     public Task DeleteRecordAsync(string accountId) =>
         WriteAsync("DELETE FROM players WHERE account_id = @account", ("@account", accountId));
 
+    public async Task<IReadOnlyList<string>> ListRecordAccountIdsAsync(string? afterId, int limit) =>
+        await QueryAsync(
+            "SELECT account_id FROM players WHERE account_id > @after ORDER BY account_id LIMIT @limit",
+            reader => reader.GetString(0),
+            ("@after", afterId ?? string.Empty),
+            ("@limit", (long)limit));
+
+    public async Task<string?> FindStoreTransactionAsync(string transactionId) =>
+        await ScalarAsync("SELECT account_id FROM store_transactions WHERE transaction_id = @id", ("@id", transactionId)) as string;
+
+    public Task InsertStoreTransactionAsync(string transactionId, string accountId, int shopIndex, long nowMs) =>
+        WriteAsync(
+            "INSERT INTO store_transactions (transaction_id, account_id, shop_index, used_ms) VALUES (@id, @account, @shop, @now)",
+            ("@id", transactionId),
+            ("@account", accountId),
+            ("@shop", (long)shopIndex),
+            ("@now", nowMs));
+
+    public async Task<bool> InsertOfferwallReportAsync(string reportId, string accountId, string offerwall, long amount, long nowMs)
+    {
+        RequireWrite();
+        return await ExecuteAsync(
+            "INSERT INTO offerwall_reports (report_id, account_id, offerwall, amount, reported_ms) VALUES (@id, @account, @offerwall, @amount, @now) "
+                + "ON CONFLICT (report_id) DO NOTHING",
+            ("@id", reportId),
+            ("@account", accountId),
+            ("@offerwall", offerwall),
+            ("@amount", amount),
+            ("@now", nowMs)) > 0;
+    }
+
+    public async Task<long> TakeOfferwallCreditAsync(string accountId, string offerwall, long nowMs)
+    {
+        RequireWrite();
+        // One statement marks and reads, so a report that lands meanwhile is either in the sum or left open.
+        var amounts = await QueryAsync(
+            "UPDATE offerwall_reports SET granted_ms = @now WHERE account_id = @account AND offerwall = @offerwall AND granted_ms IS NULL RETURNING amount",
+            reader => reader.GetInt64(0),
+            ("@now", nowMs),
+            ("@account", accountId),
+            ("@offerwall", offerwall));
+        return amounts.Sum();
+    }
+
     internal async Task<int> ExecuteAsync(string sql, params (string Name, object Value)[] parameters)
     {
         await using var lease = Command(sql, parameters);
