@@ -1,0 +1,11 @@
+namespace Quillmere.Backend.Functions;
+
+/// <summary>The key the simulated store signs its purchase tokens with; without one every store purchase is refused.</summary>
+public sealed class StoreOptions
+{
+    public const string Section = "Store";
+
+    public const int MinimumKeyLength = 16;
+
+    public string Key { get; set; } = string.Empty;
+}
