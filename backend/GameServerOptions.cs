@@ -34,6 +34,12 @@ public sealed class GameServerOptions
     /// <summary>Signing keys of the simulated sign-in providers, by provider name.</summary>
     public IReadOnlyDictionary<string, string>? ProviderKeys { get; init; }
 
+    /// <summary>The key the simulated store signs purchase tokens with (at least 16 characters).</summary>
+    public string? StoreKey { get; init; }
+
+    /// <summary>The key the offerwall reports earned currency with (at least 16 characters).</summary>
+    public string? OfferwallKey { get; init; }
+
     /// <summary>Lowest level logged; an embedded server usually wants Warning.</summary>
     public LogLevel? MinimumLogLevel { get; init; }
 
@@ -60,6 +66,8 @@ public sealed class GameServerOptions
         Put(values, "ServerData:File", ServerDataFile);
         Put(values, "ServerData:BundleVersion", BundleVersion?.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Put(values, "Urls", Urls is null ? null : string.Join(';', Urls));
+        Put(values, "Store:Key", StoreKey);
+        Put(values, "Offerwall:Key", OfferwallKey);
         foreach (var (provider, key) in ProviderKeys ?? new Dictionary<string, string>())
         {
             Put(values, $"Auth:Providers:{provider}:Key", key);

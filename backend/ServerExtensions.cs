@@ -21,6 +21,8 @@ public static class ServerExtensions
         services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
         services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
         services.Configure<RulesOptions>(builder.Configuration.GetSection(RulesOptions.Section));
+        services.Configure<StoreOptions>(builder.Configuration.GetSection(StoreOptions.Section));
+        services.Configure<OfferwallOptions>(builder.Configuration.GetSection(OfferwallOptions.Section));
         services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore());
         services.AddSingleton(sp =>
@@ -36,6 +38,7 @@ public static class ServerExtensions
         services.AddSingleton<SessionService>();
         services.AddSingleton<FunctionRunner>();
         services.AddSingleton<GameTablesSource>();
+        services.AddSingleton<StoreReceiptVerifier>();
         services.AddHostedService<StoreMaintenance>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
@@ -68,6 +71,7 @@ public static class ServerExtensions
         app.MapHealthChecks("/health");
         app.MapAuthApi();
         app.MapFunctionsApi();
+        app.MapOfferwallReportApi();
         return app;
     }
 }
