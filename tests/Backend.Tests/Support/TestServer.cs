@@ -19,6 +19,12 @@ public sealed class TestServer : IAsyncDisposable
         ["facebook"] = "facebook-test-key-0123456789",
     };
 
+    /// <summary>The key the simulated store signs test receipts with.</summary>
+    public const string StoreKey = "store-test-key-0123456789";
+
+    /// <summary>The key the offerwall reports to the test servers with.</summary>
+    public const string OfferwallKey = "offerwall-test-key-0123456789";
+
     private readonly string? m_Schema;
     private readonly string? m_AdminConnection;
 
@@ -67,6 +73,8 @@ public sealed class TestServer : IAsyncDisposable
             ContentFolder = Path.Combine(folder, "content"),
             Urls = [GameServerOptions.FreeLoopbackUrl],
             ProviderKeys = ProviderKeys,
+            StoreKey = StoreKey,
+            OfferwallKey = OfferwallKey,
             MinimumLogLevel = LogLevel.Warning,
             Time = time,
         });
