@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
@@ -113,7 +112,7 @@ public sealed class StoryFixture : IDisposable
     }
 
     /// <summary>A line from a JSON object in the script format.</summary>
-    public static VNStoryData Line(string json) => VNScriptFile.Read(JsonNode.Parse($"[{json}]")!)[0];
+    public static VNStoryData Line(string json) => VNScriptFile.Parse($"[{json}]")![0];
 
     /// <summary>Lines numbered from 1 with the given English texts.</summary>
     public static List<VNStoryData> Lines(params string[] texts) =>
