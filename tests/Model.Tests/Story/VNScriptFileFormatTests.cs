@@ -39,6 +39,7 @@ public class VNScriptFileFormatTests
         },
         { """{"ESCAPE":1,"SCRIPT":{"TYPE":2,"SPEED":3},"INDEX":9}""", "INDEX=9 SCRIPT{SPEED=3 TYPE=2} ESCAPE=1" },
         { """{"index":1,"Index":2,"SCRIPT":{"english":"x","English":"y"},"sound":{"BGM":"a"},"character":{"CODE":1}}""", "" },
+        { """{"MEMO":"\uD800","INDEX":1}""", "INDEX=1" },
         { """{"MEMO":"note","EDITOR":{"a":[1,{"b":null}],"c":true},"INDEX":2,"TAGS":[1,2,3]}""", "INDEX=2" },
         { """{"SCRIPT":{"NOTE":{"x":1},"ENGLISH":"a","COMMENT":[1]},"BG":{"OLD_NAME":"b","IMAGE_NAME":"c"},"CHARACTER":{"NICK":"n","CODE":2}}""", "BG{IMAGE_NAME=c} SCRIPT{ENGLISH=a} CHARACTER[{CODE=2}]" },
         { """{"\u0049NDEX":5,"SCRIPT":{"ENG\u004cISH":"say \"hi\"\n\u00e9\ud83d\ude00"}}""", "INDEX=5 SCRIPT{ENGLISH=say \"hi\"\né😀}" },
@@ -184,6 +185,28 @@ public class VNScriptFileFormatTests
 
         Assert.Null(VNScriptFile.Parse(text, problems.Add));
         Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData("""[{"SCRIPT":{"ENGLISH":"\uD800"}}]""")]
+    [InlineData("""[{"INDEX":"\uDC00"}]""")]
+    [InlineData("""[{"\uD800":1}]""")]
+    [InlineData("""[{"MEMO":{"\uD800x":1}}]""")]
+    public void An_escape_naming_half_a_surrogate_pair_is_reported_once_instead_of_crashing(string text)
+    {
+        var problems = new List<string>();
+
+        Assert.Null(VNScriptFile.Parse(text, problems.Add));
+        Assert.Contains("surrogate", Assert.Single(problems));
+    }
+
+    [Fact]
+    public void Text_holding_half_a_surrogate_pair_is_reported_once_instead_of_crashing()
+    {
+        var problems = new List<string>();
+
+        Assert.Null(VNScriptFile.Parse("[{\"SOUND\":{\"BGM\":\"" + (char)0xD800 + "\"}}]", problems.Add));
+        Assert.Single(problems);
     }
 
     private static string Describe(List<VNStoryData>? lines) =>
