@@ -1,7 +1,6 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
-using Quillmere.Engine.UI;
 using Quillmere.Model.Content;
 
 /// <summary>
@@ -17,36 +16,37 @@ public static class StoryPreview
     /// <summary>Builds the story screen in the scene and starts the episode's script file.</summary>
     public static void Start(SceneTree scene, string episode, string? contentFolder)
     {
-        scene.MakeCurrent();
-        var camera = new UICamera { Tag = nameof(kTAG.MainCamera) };
-        scene.Root.AddChild(camera);
-        camera.AddChild(new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) });
-        GameManager.Instance.Initialization(kTAG.UIRoot, DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight, ScreenOrientation.Portrait);
-        RegisterViews(scene);
-
+        SceneFrame.Build(scene);
         string? packs = FindPackFolder(contentFolder);
-        StoryManager story = StoryManager.Instance;
-        StoryStageViews.Install(scene, story);
-        story.Notify(packs == null ? StoryManager.kNOTIFY.UseResourcesFolder : StoryManager.kNOTIFY.UseAssetBundle);
         if (packs != null)
         {
             OpenPacks(packs);
+        }
+
+        Play(scene, new PreviewEpisodeFlow([episode]), packs != null);
+    }
+
+    /// <summary>
+    /// Plays the flow's first episode on the story screen, in a scene whose frame is built; from the open
+    /// content packs, or from the built-in resources when <paramref name="fromPacks"/> is false.
+    /// </summary>
+    public static void Play(SceneTree scene, PreviewEpisodeFlow flow, bool fromPacks)
+    {
+        RegisterViews(scene);
+        StoryManager story = StoryManager.Instance;
+        StoryStageViews.Install(scene, story);
+        story.Notify(fromPacks ? StoryManager.kNOTIFY.UseAssetBundle : StoryManager.kNOTIFY.UseResourcesFolder);
+        if (fromPacks)
+        {
             TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, "Scripts/STRING_SERVER", ".json", true);
         }
 
-        var flow = new PreviewEpisodeFlow();
         story.Services.Episode = flow;
         story.Services.Popups = flow;
         story.LoadDefaultResources();
         story.OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, story.SelectData?.ToList());
-        story.LoadStoryData(new Quillmere.Model.Tables.DirectionData { DIRECTION_FILE = episode });
-        if (story.StoryData.Count == 0)
-        {
-            Log.Error(LogCategory.Story, $"Episode \"{episode}\" has no lines in {(packs ?? "the built-in resources")}; the preview shows an empty stage");
-        }
-
         GameManager.Instance.Push<UIStoryOption>(UIStoryOption.kPATH);
-        story.Play(StoryManager.kSCRIPT_TYPE.Script);
+        flow.PlayFirst();
     }
 
     private static void RegisterViews(SceneTree scene)
@@ -85,7 +85,7 @@ public static class StoryPreview
     }
 
     /// <summary>Opens every pack of the folder; a file that is not a pack is passed over with a warning.</summary>
-    private static void OpenPacks(string folder)
+    public static void OpenPacks(string folder)
     {
         foreach (string path in Directory.GetFiles(folder))
         {
