@@ -172,8 +172,8 @@ public static class MailApi
         var qty = (int)Math.Clamp((long)entry.QTY * times, 0, int.MaxValue);
         if (entry.TYPE == SelectRewardData.kTYPE.Favor)
         {
-            var favor = PlayerChanges.ReadInt(PlayerChanges.Section(changes.Story, "FAVOR")[PlayerChanges.Key(entry.ITEM_CODE)]?["QTY"]);
-            changes.SetStoryEntry("FAVOR", entry.ITEM_CODE, new JsonObject { ["INDEX"] = entry.ITEM_CODE, ["QTY"] = (int)Math.Min((long)favor + qty, int.MaxValue) });
+            var progress = new StoryProgress(changes);
+            progress.SetFavor(entry.ITEM_CODE, (int)Math.Min((long)progress.Favor(entry.ITEM_CODE) + qty, int.MaxValue));
             return;
         }
         RewardGrant.Grant(changes, call.Tables, new ItemQtyData(entry.ITEM_CODE, qty));
