@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using Quillmere.Model.User;
+using Quillmere.Backend.Storage;
+using Quillmere.EndToEnd.Tests.Server;
+
+namespace Quillmere.EndToEnd.Tests.Operations;
+
+/// <summary>
+/// A signed-in guest of the real embedded server, with the operator's view of its stored record: tests
+/// seed what would take long to reach through play, reload the client's copy, and run operations to
+/// their end.
+/// </summary>
+public sealed class OperationsGame : IAsyncDisposable
+{
+    private int m_CallsEnded;
+
+    private OperationsGame(GameBackendFixture game)
+    {
+        Game = game;
+        NetworkManager.OnConnect += connect => m_CallsEnded += connect ? 0 : 1;
+    }
+
+    public GameBackendFixture Game { get; }
+
+    public NetworkManager Network => NetworkManager.Instance;
+
+    public DataManager Data => DataManager.Instance;
+
+    public UserData User => Data.UserData!;
+
+    public string Uid => BackendManager.Instance.GetUUID();
+
+    public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    public static async Task<OperationsGame> StartAsync()
+    {
+        GameBackendFixture game = await GameBackendFixture.StartAsync();
+        game.CheckDependencies();
+        Assert.True(game.SignIn(SettingData.kLOGIN_TYPE.Guest));
+        return new OperationsGame(game);
+    }
+
+    /// <summary>Changes the stored record directly, then loads the client's copy again as the sign-in does.</summary>
+    public async Task SeedAsync(Action<JsonObject> edit)
+    {
+        await Store.RunAsync(StoreAccess.Write, async tx =>
+        {
+            JsonObject record = JsonNode.Parse((await tx.LoadRecordAsync(Uid))!)!.AsObject();
+            edit(record);
+            await tx.SaveRecordAsync(Uid, record.ToJsonString(), Now);
+            return 0;
+        }, CancellationToken.None);
+        Reload();
+    }
+
+    /// <summary>The record as the server keeps it.</summary>
+    public async Task<JsonObject> RecordAsync() =>
+        JsonNode.Parse((await Store.RunAsync(StoreAccess.Read, tx => tx.LoadRecordAsync(Uid), CancellationToken.None))!)!.AsObject();
+
+    /// <summary>Sends an operation and runs frames until its call has ended; answers whether its continuation ran.</summary>
+    public bool Run(Action<Action> send)
+    {
+        int ended = m_CallsEnded;
+        var continued = false;
+        send(() => continued = true);
+        Game.RunUntil(() => continued || m_CallsEnded > ended);
+        Game.Host.Step();
+        return continued;
+    }
+
+    /// <summary>As <see cref="Run"/> for an operation whose continuation receives a value; none when it did not run.</summary>
+    public T? Run<T>(Action<Action<T>> send)
+        where T : class
+    {
+        T? received = null;
+        Run(done => send(value =>
+        {
+            received = value;
+            done();
+        }));
+        return received;
+    }
+
+    public ValueTask DisposeAsync() => Game.DisposeAsync();
+
+    private IGameStore Store => (IGameStore)Game.Backend.Server!.Services.GetService(typeof(IGameStore))!;
+
+    private void Reload()
+    {
+        JsonNode? record = null;
+        Network.RequestFunction(NetworkManager.kFUNCTION_USER, Network.GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL), (answer, _) => record = answer);
+        Game.RunUntil(() => record != null);
+        Data.SetUserData(record, SettingData.kLOGIN_TYPE.Guest);
+    }
+}
