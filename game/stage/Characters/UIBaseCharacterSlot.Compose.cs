@@ -76,8 +76,21 @@ public partial class UIBaseCharacterSlot
             a != 0f ? 1f : 0f);
     }
 
+    /// <summary>The rule on bytes; clear and opaque face pixels (most of a face) take the short way.</summary>
     private static void Blend(byte[] body, int b, byte[] face, int f)
     {
+        byte faceAlpha = face[f + 3];
+        if (faceAlpha == 0)
+        {
+            return;
+        }
+
+        if (faceAlpha == 255 || body[b + 3] == 0)
+        {
+            Buffer.BlockCopy(face, f, body, b, 4);
+            return;
+        }
+
         var main = new Color4(body[b] / 255f, body[b + 1] / 255f, body[b + 2] / 255f, body[b + 3] / 255f);
         var add = new Color4(face[f] / 255f, face[f + 1] / 255f, face[f + 2] / 255f, face[f + 3] / 255f);
         Color4 c = GetCombineColor(main, add);

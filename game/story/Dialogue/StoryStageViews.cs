@@ -8,7 +8,10 @@ using Quillmere.Engine.Scene;
 /// </summary>
 public static class StoryStageViews
 {
-    /// <summary>Registers the views in the scene and plugs the backlog and the name rule into the story; answers the backlog.</summary>
+    /// <summary>
+    /// Registers the views in the scene and plugs the backlog and the name rule into the story; answers the
+    /// backlog. The name entry asks the app's popups and server unless another service is given.
+    /// </summary>
     public static StoryBacklog Install(SceneTree scene, StoryManager story, IUserNameService? nameService = null)
     {
         var backlog = new StoryBacklog();
@@ -18,10 +21,8 @@ public static class StoryStageViews
         scene.Views.Register(Constants.kPREFAB_UI_STORY_CHARACTER, () => new UICharacter());
         scene.Views.Register(Constants.kPREFAB_UI_STORY_ILLUST, () => new UIBaseIllust(() => new UIIllustSlot()));
         scene.Views.Register(UILog.kPATH, () => new UILog(backlog));
-        if (nameService != null)
-        {
-            scene.Views.Register(UIInputName.kPATH, () => new UIInputName(nameService));
-        }
+        IUserNameService names = nameService ?? new UserNameService();
+        scene.Views.Register(UIInputName.kPATH, () => new UIInputName(names));
 
         return backlog;
     }
