@@ -4,7 +4,8 @@ namespace Quillmere;
 
 /// <summary>
 /// The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the
-/// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given).
+/// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given),
+/// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own.
 /// </summary>
 public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (int Width, int Height)? WindowSize)
 {
@@ -14,6 +15,12 @@ public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (i
     /// <summary>The compiled content the preview reads; null looks in the user's data folder, then the built-in resources.</summary>
     public string? PreviewContent { get; init; }
 
+    /// <summary>Opens the widget gallery instead of the game.</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>A game server to play against; null runs one inside the game.</summary>
+    public string? ServerAddress { get; init; }
+
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         string? capture = null;
@@ -21,6 +28,8 @@ public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (i
         (int, int)? size = null;
         string? episode = null;
         string? content = null;
+        bool gallery = false;
+        string? server = null;
         for (int i = 0; i < args.Count; i++)
         {
             string next = i + 1 < args.Count ? args[i + 1] : string.Empty;
@@ -46,12 +55,19 @@ public sealed record GameOptions(string? CapturePath, int CaptureAfterFrames, (i
                     content = next;
                     i++;
                     break;
+                case "--gallery":
+                    gallery = true;
+                    break;
+                case "--server" when Uri.TryCreate(next, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https":
+                    server = next;
+                    i++;
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown or incomplete option \"{args[i]}\". Options: --capture FILE.png, --frames N, --size WxH, --episode NAME, --content FOLDER.");
+                    throw new ArgumentException($"Unknown or incomplete option \"{args[i]}\". Options: --capture FILE.png, --frames N, --size WxH, --episode NAME, --content FOLDER, --gallery, --server URL.");
             }
         }
 
-        return new GameOptions(capture, frames, size) { PreviewEpisode = episode, PreviewContent = content };
+        return new GameOptions(capture, frames, size) { PreviewEpisode = episode, PreviewContent = content, Gallery = gallery, ServerAddress = server };
     }
 
     private static bool TryParseSize(string text, out (int Width, int Height) size)

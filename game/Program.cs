@@ -8,21 +8,30 @@ public static class GameProgram
         GameOptions options = GameOptions.Parse(args);
         using var host = new Engine.Hosts.DesktopHost(new Engine.Hosts.DesktopHostOptions
         {
+            BuiltinRoot = AppFolders.Builtin,
             OnStart = scene =>
             {
                 if (options.PreviewEpisode != null)
                 {
                     StoryPreview.Start(scene, options.PreviewEpisode, options.PreviewContent);
-                    return;
                 }
-
-                scene.Root.AddChild(new UIStartScreen());
+                else if (options.Gallery)
+                {
+                    SceneFrame.Build(scene);
+                    scene.Views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
+                    GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH);
+                }
+                else
+                {
+                    GameStart.Run(scene, options.ServerAddress);
+                }
             },
             CapturePath = options.CapturePath,
             CaptureAfterFrames = options.CaptureAfterFrames,
             QuitAfterCapture = options.CapturePath != null,
             WindowSize = options.WindowSize,
         });
+        UtilManager.Instance.QuitAction = host.Exit;
         host.Run();
         return 0;
     }

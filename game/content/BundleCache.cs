@@ -16,7 +16,7 @@ public sealed class BundleCache
     public string Root { get; }
 
     /// <summary>"bundles" in the user's data folder, beside the stored preferences.</summary>
-    public static string DefaultRoot() => Path.Combine(Path.GetDirectoryName(PreferenceFile.DefaultPath())!, kFOLDER_NAME);
+    public static string DefaultRoot() => Path.Combine(AppFolders.Data, kFOLDER_NAME);
 
     public bool IsCached(string bundleName, BundleHash hash) =>
         BundleNameRule.IsValidPackName(bundleName) && File.Exists(PathOf(bundleName, hash));

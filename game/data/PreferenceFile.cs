@@ -24,8 +24,7 @@ public sealed class PreferenceFile
     public string Path { get; }
 
     /// <summary>"Quillmere/preferences.json" in the user's data folder ($XDG_DATA_HOME, else ~/.local/share).</summary>
-    public static string DefaultPath() =>
-        System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Quillmere", kFILE_NAME);
+    public static string DefaultPath() => System.IO.Path.Combine(AppFolders.Data, kFILE_NAME);
 
     public bool HasKey(string key) => m_Values.ContainsKey(key);
 

@@ -5,6 +5,9 @@ namespace Quillmere.Desktop.Smoke;
 /// <summary>Runs the real game program in a window (under a virtual display when there is no display) and saves a frame.</summary>
 internal static class GameWindow
 {
+    /// <summary>A data folder of the test run's own, so the player's settings and content are never touched.</summary>
+    public static readonly string DataFolder = Directory.CreateTempSubdirectory("quillmere-smoke").FullName;
+
     public static string Capture(string name, params string[] extra)
     {
         string png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-{name}-{Environment.ProcessId}.png");
@@ -33,6 +36,7 @@ internal static class GameWindow
         }
 
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["XDG_DATA_HOME"] = DataFolder;
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();

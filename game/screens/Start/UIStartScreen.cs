@@ -1,11 +1,18 @@
 using System.Numerics;
+using Quillmere;
 using Quillmere.Engine.Drawing;
-using Quillmere.Engine.Scene;
-using Quillmere.Engine.Text;
+using Quillmere.Engine.UI;
+using Quillmere.Engine.UI.Markup;
 
-/// <summary>The first screen while start-up is being built: the game's name and a greeting in every language.</summary>
-public sealed class UIStartScreen : Node, IDrawItem
+/// <summary>
+/// The first screen: the game's name, a greeting in every language, a line that says what start-up is
+/// doing, and, once the story is ready, the buttons that begin it or open the widget gallery.
+/// </summary>
+public sealed class UIStartScreen : SLayer
 {
+    public const string kPATH = "Prefabs/UI/Start/UIStartScreen";
+    public const int kDEPTH = 10;
+
     public static readonly IReadOnlyList<string> kGREETINGS =
     [
         "안녕하세요, 이야기가 시작됩니다",
@@ -23,37 +30,72 @@ public sealed class UIStartScreen : Node, IDrawItem
         "Helo, kisahnya bermula",
     ];
 
-    private const float kTitleSize = 64f;
-    private const float kLineSize = 30f;
+    private static readonly Color4 kTITLE = new(1f, 0.85f, 0.55f);
+    private static readonly Color4 kSTATUS = new(0.75f, 0.78f, 0.85f);
+    private static readonly Vector2 kBUTTON_SIZE = new(420f, 84f);
+
+    private readonly Panel m_RootOfPanel = new("Panel") { Depth = kDEPTH };
+    private readonly Label m_LabelOfStatus;
+    private readonly Widget m_RootOfButtons = new("Buttons");
 
     public UIStartScreen()
         : base(nameof(UIStartScreen))
     {
-    }
-
-    public void Draw(IRenderer renderer)
-    {
-        if (Tree == null)
+        AddChild(m_RootOfPanel);
+        m_RootOfPanel.AddChild(Text("Title", "Quillmere", 72f, kTITLE, 470f));
+        m_RootOfPanel.AddChild(Text("Subtitle", "Lanterns of the Lake", 30f, kTITLE, 385f));
+        float y = 300f;
+        foreach (string greeting in kGREETINGS)
         {
-            return;
+            m_RootOfPanel.AddChild(Text("Greeting", greeting, 28f, Color4.White, y));
+            y -= 44f;
         }
 
-        ITextService text = Tree.Text;
-        DrawCentred(renderer, text, "Quillmere", kTitleSize, FontStyle.Bold, 420f, new Color4(1f, 0.85f, 0.55f));
-        float y = 260f;
-        foreach (string line in kGREETINGS)
-        {
-            DrawCentred(renderer, text, line, kLineSize, FontStyle.Regular, y, Color4.White);
-            y -= text.LineHeight(kLineSize) * 1.5f;
-        }
+        m_LabelOfStatus = Text("Status", string.Empty, 26f, kSTATUS, -300f);
+        m_RootOfPanel.AddChild(m_LabelOfStatus);
+        m_RootOfButtons.LocalPosition = new Vector3(0f, -420f, 0f);
+        m_RootOfPanel.AddChild(m_RootOfButtons);
+        m_RootOfButtons.SetActive(false);
     }
 
-    protected override void CollectDraw(DrawList list) => list.Add(new DrawKey(0, 0), this);
+    public string Status => m_LabelOfStatus.Text;
 
-    private void DrawCentred(IRenderer renderer, ITextService text, string line, float size, FontStyle style, float top, Color4 color)
+    public override void Initialization()
     {
-        float width = text.MeasureWidth(line, size, style);
-        Matrix3x2 at = Matrix3x2.CreateTranslation(-width * 0.5f, top) * WorldMatrix;
-        text.Draw(renderer, line, size, style, at, color);
+        base.Initialization();
+        IsEscapeEvent = true;
     }
+
+    public override void OnEscapeEvent() => UtilManager.Instance.KillApp();
+
+    public void UpdateStatus(string text) => m_LabelOfStatus.Text = text;
+
+    /// <summary>Shows the menu: one button per action, in order from the top.</summary>
+    public void ShowMenu(IReadOnlyList<(string Text, Action OnTouch)> actions)
+    {
+        var kit = new PopupKit();
+        for (int i = 0; i < actions.Count; i++)
+        {
+            (string text, Action onTouch) = actions[i];
+            var button = new Button(text) { Size = kBUTTON_SIZE, LocalPosition = new Vector3(0f, -i * (kBUTTON_SIZE.Y + 24f), 0f), Depth = 1 };
+            button.AddChild(kit.Sliced("Back", i == 0 ? PopupKit.kCONFIRM : PopupKit.kCANCEL, kBUTTON_SIZE, 1));
+            Label label = Text("Label", text, 32f, i == 0 ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT, 0f);
+            label.Depth = 2;
+            button.AddChild(label);
+            button.Clicked += _ => onTouch();
+            m_RootOfButtons.AddChild(button);
+        }
+
+        m_RootOfButtons.SetActive(true);
+    }
+
+    private static Label Text(string name, string text, float size, Color4 color, float y) => new(name)
+    {
+        Text = text,
+        FontSize = size,
+        Width = 680f,
+        Alignment = TextAlignment.Center,
+        Color = color,
+        LocalPosition = new Vector3(0f, y, 0f),
+    };
 }

@@ -64,7 +64,7 @@ public static class StoryPreview
     /// </summary>
     public static string? FindPackFolder(string? contentFolder)
     {
-        string root = contentFolder ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quillmere", "content");
+        string root = contentFolder ?? Path.Combine(AppFolders.Data, SampleContentOptions.kCONTENT_FOLDER);
         if (File.Exists(Path.Combine(root, kBUNDLE_DATA)))
         {
             return root;

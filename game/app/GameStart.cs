@@ -1,0 +1,137 @@
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.Time;
+using Quillmere.Model.Tables;
+
+namespace Quillmere;
+
+/// <summary>
+/// Brings the game up in its window: the scene frame and the start screen at once; then, off the main
+/// thread, the sample content (built on the first launch and whenever its source changed) and the game
+/// server inside the game; then, back on the main thread, the content download from that server, and
+/// the menu that begins the story.
+/// </summary>
+public sealed class GameStart : Node
+{
+    public const int kCONTENT_VERSION = 1;
+
+    private readonly SceneTree m_Scene;
+    private readonly string? m_ServerAddress;
+    private Task<LocalBackend>? m_Starting;
+    private LocalBackend? m_Backend;
+    private UIStartScreen? m_Screen;
+
+    private GameStart(SceneTree scene, string? serverAddress)
+        : base(nameof(GameStart))
+    {
+        m_Scene = scene;
+        m_ServerAddress = serverAddress;
+        Tag = nameof(kTAG.Initialization);
+    }
+
+    /// <summary>The running game's server connection; null until it is up.</summary>
+    public LocalBackend? Backend => m_Backend;
+
+    public static GameStart Run(SceneTree scene, string? serverAddress = null)
+    {
+        SceneFrame.Build(scene);
+        var start = new GameStart(scene, serverAddress);
+        scene.Root.AddChild(start);
+        scene.Views.Register(UIStartScreen.kPATH, () => new UIStartScreen());
+        scene.Views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
+        GameManager.Instance.Push<UIStartScreen>(screen => start.m_Screen = screen, UIStartScreen.kPATH);
+        start.m_Screen?.UpdateStatus("Preparing the story…");
+        start.m_Starting = Task.Run(() => start.PrepareAsync());
+        scene.Quitting += start.Stop;
+        return start;
+    }
+
+    protected override void OnUpdate(FrameTime time)
+    {
+        if (m_Starting is not { IsCompleted: true } starting)
+        {
+            return;
+        }
+
+        m_Starting = null;
+        if (!starting.IsCompletedSuccessfully)
+        {
+            string reason = starting.Exception?.GetBaseException().Message ?? "start-up was cancelled";
+            Log.Error(LogCategory.App, $"Start-up failed: {reason}");
+            m_Screen?.UpdateStatus("The story could not be prepared. See the log for details.");
+            return;
+        }
+
+        m_Backend = starting.Result;
+        BackendManager.Instance.Platform = m_Backend.Platform;
+        LoadLocalTexts();
+        m_Screen?.UpdateStatus("Opening the story…");
+        BundleViews.Register(m_Scene.Views, new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
+        GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
+    }
+
+    private async Task<LocalBackend> PrepareAsync()
+    {
+        var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, kCONTENT_VERSION);
+        if (!SampleContent.Ensure(content))
+        {
+            throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
+        }
+
+        return await LocalBackend.StartAsync(new LocalBackendOptions
+        {
+            DataFolder = AppFolders.Data,
+            ServerAddress = m_ServerAddress == null ? null : new Uri(m_ServerAddress),
+            ContentFolder = content.ContentFolder,
+            BundleVersion = kCONTENT_VERSION,
+        }).ConfigureAwait(false);
+    }
+
+    private static void LoadLocalTexts()
+    {
+        LocalizationSettings.Instance.DeviceCulture = System.Globalization.CultureInfo.CurrentUICulture;
+        TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", true);
+    }
+
+    private void OnContentOpened()
+    {
+        TableManager.Instance.LoadDefaultBundles();
+        List<string> chain = ReadingOrder(TableManager.Instance.GetDirectionData());
+        if (chain.Count == 0)
+        {
+            m_Screen?.UpdateStatus("The story has no episodes.");
+            return;
+        }
+
+        m_Screen?.UpdateStatus(string.Empty);
+        m_Screen?.ShowMenu(
+        [
+            ("Begin the story", () => BeginStory(chain)),
+            ("Widget gallery", () => GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH)),
+        ]);
+    }
+
+    /// <summary>The story line in reading order: for each scene number, its first episode.</summary>
+    private static List<string> ReadingOrder(IEnumerable<DirectionData> directory) =>
+    [
+        .. directory
+            .Where(d => d.DIRECTION_FILE.Length > 0)
+            .GroupBy(d => d.SCENE_NUMBER.CURRENT)
+            .OrderBy(g => g.Key)
+            .Select(g => g.OrderBy(d => d.INDEX).First().DIRECTION_FILE),
+    ];
+
+    private void BeginStory(List<string> chain)
+    {
+        GameManager.Instance.Pop<UIStartScreen>();
+        m_Screen = null;
+        StoryPreview.Play(m_Scene, new PreviewEpisodeFlow(chain), fromPacks: true);
+    }
+
+    private void Stop()
+    {
+        LocalBackend? backend = m_Backend;
+        m_Backend = null;
+        backend?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+    }
+}
