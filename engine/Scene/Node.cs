@@ -158,6 +158,7 @@ public class Node
         }
 
         m_ActiveSelf = active;
+        Tree?.RequestRedraw();
         RefreshActiveInHierarchy();
     }
 
@@ -408,6 +409,8 @@ public class Node
 
     private void MarkWorldDirty()
     {
+        // A node that moves from a callback (a server answer, a timer) must still reach the screen.
+        Tree?.RequestRedraw();
         if (m_WorldDirty)
         {
             return;

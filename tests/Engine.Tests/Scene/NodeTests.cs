@@ -66,6 +66,22 @@ public sealed class NodeTests : IDisposable
     }
 
     [Fact]
+    public void Moving_or_hiding_a_node_asks_for_the_next_frame_to_be_drawn()
+    {
+        var node = new Node();
+        m_Host.Scene.Root.AddChild(node);
+        m_Host.Step();
+        Assert.False(m_Host.Scene.NeedsRedraw);
+
+        node.LocalPosition = new Vector3(5, 0, 0);
+        Assert.True(m_Host.Scene.NeedsRedraw);
+        m_Host.Step();
+
+        node.SetActive(false);
+        Assert.True(m_Host.Scene.NeedsRedraw);
+    }
+
+    [Fact]
     public void A_node_cannot_be_moved_under_its_own_child()
     {
         var a = new Node();
