@@ -30,7 +30,14 @@ public sealed class GameBackendFixture : IAsyncDisposable
 
     public RecordingLogSink LogLines { get; } = new();
 
-    public static async Task<GameBackendFixture> StartAsync(Func<Platform.Backend.MainThreadQueue, IAccountPicker>? picker = null)
+    /// <summary>The content version the embedded server names when a test gives it content.</summary>
+    public const int kCONTENT_VERSION = 1;
+
+    /// <summary>
+    /// Starts the server; with <paramref name="writeContent"/> it is called with a content folder to fill
+    /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
+    /// </summary>
+    public static async Task<GameBackendFixture> StartAsync(Func<Platform.Backend.MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
     {
         string root = Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "Builtin"));
@@ -39,10 +46,19 @@ public sealed class GameBackendFixture : IAsyncDisposable
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
         LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
         TimeExtension.LocalZone = TimeZoneInfo.Utc;
+        string? content = null;
+        if (writeContent != null)
+        {
+            content = Path.Combine(root, "content");
+            writeContent(content);
+        }
+
         var backend = await LocalBackend.StartAsync(new LocalBackendOptions
         {
             DataFolder = Path.Combine(root, "user"),
             AccountPicker = picker ?? (_ => new FirstAccountPicker()),
+            ContentFolder = content,
+            BundleVersion = content == null ? null : kCONTENT_VERSION,
         });
         return new GameBackendFixture(root, host, backend);
     }
