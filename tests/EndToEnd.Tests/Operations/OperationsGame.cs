@@ -1,12 +1,14 @@
 using System.Text.Json.Nodes;
 using Quillmere.Model.User;
 using Quillmere.Backend.Storage;
+using Quillmere.Model.Content;
 using Quillmere.EndToEnd.Tests.Server;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
 /// <summary>
-/// A signed-in guest of the real embedded server, with the operator's view of its stored record: tests
+/// A signed-in guest of the real embedded server playing <see cref="OperationsContent"/> (the client
+/// holds the same tables), with the operator's view of its stored record: tests
 /// seed what would take long to reach through play, reload the client's copy, and run operations to
 /// their end.
 /// </summary>
@@ -34,7 +36,9 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static async Task<OperationsGame> StartAsync()
     {
-        GameBackendFixture game = await GameBackendFixture.StartAsync();
+        GameBackendFixture game = await GameBackendFixture.StartAsync(writeContent: OperationsContent.Write);
+        ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
+        TableManager.Instance.LoadDefaultBundles();
         game.CheckDependencies();
         Assert.True(game.SignIn(SettingData.kLOGIN_TYPE.Guest));
         return new OperationsGame(game);
@@ -81,7 +85,12 @@ public sealed class OperationsGame : IAsyncDisposable
         return received;
     }
 
-    public ValueTask DisposeAsync() => Game.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        TableManager.DisposeInstance();
+        ResourceManager.Instance.DisposeObject();
+        return Game.DisposeAsync();
+    }
 
     private IGameStore Store => (IGameStore)Game.Backend.Server!.Services.GetService(typeof(IGameStore))!;
 
