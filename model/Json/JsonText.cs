@@ -29,7 +29,7 @@ public static class JsonText
         {
             return JsonNode.Parse(text, documentOptions: s_Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             problem = e.Message;
             return null;
@@ -55,7 +55,7 @@ public static class JsonText
         {
             return JsonRecord.ReadList<T>(node);
         }
-        catch (FormatException e)
+        catch (Exception e) when (IsUnreadable(e))
         {
             report?.Invoke(e.Message);
             return [];
@@ -77,10 +77,16 @@ public static class JsonText
         {
             return JsonRecord.Read<T>(node);
         }
-        catch (FormatException e)
+        catch (Exception e) when (IsUnreadable(e))
         {
             report?.Invoke(e.Message);
             return new T();
         }
     }
+
+    /// <summary>
+    /// A value of the wrong shape, or text the parser only decodes when it is read (such as half of a
+    /// surrogate pair written as an escape in a key).
+    /// </summary>
+    private static bool IsUnreadable(Exception e) => e is FormatException or InvalidOperationException;
 }

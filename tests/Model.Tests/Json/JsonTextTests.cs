@@ -23,6 +23,7 @@ public class JsonTextTests
     [InlineData("""[{"INDEX":1},3]""")]
     [InlineData("""[{"INDEX":1,"INDEX":2}]""")]
     [InlineData("""[{"INDEX":"x"}]""")]
+    [InlineData("""[{"\uD800":1}]""")]
     public void Damaged_text_is_an_empty_table_with_one_problem(string text)
     {
         var problems = new List<string>();
@@ -45,6 +46,17 @@ public class JsonTextTests
         var problems = new List<string>();
 
         UnixTimeData window = JsonText.ParseRecord<UnixTimeData>("{\"STDT\":", problems.Add);
+
+        Assert.Equal(UnixTimeData.kNEVER_ENDS, window.EDDT);
+        Assert.Single(problems);
+    }
+
+    [Fact]
+    public void A_record_text_with_half_a_surrogate_pair_in_a_key_gives_the_defaults()
+    {
+        var problems = new List<string>();
+
+        UnixTimeData window = JsonText.ParseRecord<UnixTimeData>("""{"\uDC00":1}""", problems.Add);
 
         Assert.Equal(UnixTimeData.kNEVER_ENDS, window.EDDT);
         Assert.Single(problems);
