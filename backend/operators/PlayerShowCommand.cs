@@ -26,7 +26,7 @@ public sealed class PlayerShowCommand(IGameStore store, GameTables tables, IAnsi
             return OperatorApp.ExitOk;
         }
         var record = json is null ? null : PlayerRecord.Parse(json).Root;
-        var summary = new Table().AddColumns("player", Markup.Escape(accountId)).HideHeaders();
+        var summary = new Table().AddColumns("player", Markup.Escape(accountId));
         summary.AddRow("created", Time(account.CreatedMs));
         summary.AddRow("deleted", account.DeletedMs is { } deleted ? Time(deleted) : "no");
         summary.AddRow("sign-in", identities.Count == 0 ? "guest" : Markup.Escape(string.Join(", ", identities.Select(i => $"{i.Provider} {i.Email}"))));
