@@ -120,10 +120,15 @@ public static class MailApi
         var box = PlayerChanges.Section(changes.Root, "MAIL");
         if (!call.Call.Request.ContainsKey("MAIL_ID"))
         {
-            return box
-                .Where(m => m.Value is JsonObject)
-                .Select(m => (long.Parse(m.Key, CultureInfo.InvariantCulture), (JsonObject)m.Value!))
-                .ToList();
+            var all = new List<(long, JsonObject)>();
+            foreach (var (key, value) in box)
+            {
+                if (value is JsonObject mail && long.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+                {
+                    all.Add((id, mail));
+                }
+            }
+            return all;
         }
         var mailId = JsonRead.Long(call.Call.Request, "MAIL_ID") ?? throw new RuleRefusal(MailRefusal, "\"MAIL_ID\" is not a mail id");
         return box[PlayerChanges.Key(mailId)] is JsonObject stored
