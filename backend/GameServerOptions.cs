@@ -46,12 +46,20 @@ public sealed class GameServerOptions
     public TimeProvider? Time { get; init; }
 
     /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only.</summary>
-    public static GameServerOptions Embedded(string dataFolder, string? contentFolder, IReadOnlyDictionary<string, string>? providerKeys, int? bundleVersion = null) => new()
+    public static GameServerOptions Embedded(
+        string dataFolder,
+        string? contentFolder,
+        IReadOnlyDictionary<string, string>? providerKeys,
+        int? bundleVersion = null,
+        string? storeKey = null,
+        string? offerwallKey = null) => new()
     {
         DataFolder = dataFolder,
         ContentFolder = contentFolder,
         BundleVersion = bundleVersion,
         ProviderKeys = providerKeys,
+        StoreKey = storeKey,
+        OfferwallKey = offerwallKey,
         Urls = [FreeLoopbackUrl],
         MinimumLogLevel = LogLevel.Warning,
     };
