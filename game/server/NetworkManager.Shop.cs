@@ -10,17 +10,27 @@ public partial class NetworkManager
     /// <summary>The road of store orders to the server and of delivered purchases to the screens.</summary>
     public PurchaseHandOver PurchaseHandOver => m_PurchaseHandOver ??= new PurchaseHandOver(this);
 
+    /// <summary>Buys a shop row paid with items (its transaction id empty), or a store product without its receipt.</summary>
+    public void ReqPurchase(int index, string transactionId, Action<bool>? callback) =>
+        ReqPurchase(index, transactionId, string.Empty, callback);
+
     /// <summary>
-    /// Buys a shop row: a store order with its transaction id, or a row paid with items with an empty one.
-    /// Only a purchase the server accepted continues, with false (no error); a failed or refused one
-    /// runs no continuation, so a store order stays unconfirmed and comes back.
+    /// Buys a shop row: a store order with its transaction id and the purchase token the store signed,
+    /// which the server checks before it grants anything. Only a purchase the server accepted continues,
+    /// with false (no error); a failed or refused one runs no continuation, so a store order stays
+    /// unconfirmed and comes back.
     /// </summary>
-    public void ReqPurchase(int index, string transactionId, Action<bool>? callback)
+    public void ReqPurchase(int index, string transactionId, string receipt, Action<bool>? callback)
     {
         JsonObject node = GetIndexNode(Constants.kAPI_TYPE_SHOP_PURCHASE, index);
         if (!string.IsNullOrEmpty(transactionId))
         {
             node["TRANSACTION_ID"] = transactionId;
+        }
+
+        if (!string.IsNullOrEmpty(receipt))
+        {
+            node["RECEIPT"] = receipt;
         }
 
         RequestFunction(kFUNCTION_SHOP, node, (answer, isError) => ResUpdateUserData(answer, isError, () => callback?.Invoke(false)));

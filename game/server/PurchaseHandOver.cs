@@ -36,8 +36,8 @@ public sealed class PurchaseHandOver
 
     /// <summary>
     /// An order to deliver: finds the shop row of the product id (none: the order stays pending),
-    /// asks the server with the row's index and the transaction id, and on acceptance confirms the
-    /// order and shows the purchase. The receipt text is not sent; the server checks the transaction.
+    /// asks the server with the row's index, the transaction id and the purchase token (the server
+    /// grants only an order the store signed), and on acceptance confirms the order and shows the purchase.
     /// </summary>
     public void OnPurchase(string pid, string transactionId, string receipt, Action<bool> confirmPendingPurchase)
     {
@@ -48,7 +48,7 @@ public sealed class PurchaseHandOver
             return;
         }
 
-        m_Network.ReqPurchase(row.INDEX, transactionId, isError =>
+        m_Network.ReqPurchase(row.INDEX, transactionId, receipt, isError =>
         {
             confirmPendingPurchase(isError);
             Deliver(row);

@@ -45,7 +45,7 @@ public sealed class OperationRequestTests : IDisposable
         { "ObtainAllMail", "mail", 2, "{}" },
         { "DeleteMail", "mail", 3, """{"MAIL_ID":"9007199254740993"}""" },
         { "DeleteAllMail", "mail", 3, "{}" },
-        { "Purchase", "shop", 1, """{"INDEX":312,"TRANSACTION_ID":"GPA.1"}""" },
+        { "Purchase", "shop", 1, """{"INDEX":312,"TRANSACTION_ID":"GPA.1","RECEIPT":"token"}""" },
         { "PurchaseWithItems", "shop", 1, """{"INDEX":500}""" },
         { "SellClothes", "shop", 2, """{"ITEM_CODE":1001}""" },
         { "ShopRewardedAd", "shop", 3, "{}" },

@@ -47,7 +47,7 @@ public static class Operations
         ["ObtainAllMail"] = (n, done) => n.ReqObtainMail(0, null, _ => done()),
         ["DeleteMail"] = (n, done) => n.ReqDeleteMail(kMAIL_ID, done),
         ["DeleteAllMail"] = (n, done) => n.ReqDeleteMail(0, done),
-        ["Purchase"] = (n, done) => n.ReqPurchase(312, "GPA.1", _ => done()),
+        ["Purchase"] = (n, done) => n.ReqPurchase(312, "GPA.1", "token", _ => done()),
         ["PurchaseWithItems"] = (n, done) => n.ReqPurchase(500, string.Empty, _ => done()),
         ["SellClothes"] = (n, done) => n.ReqSellClothes(1001, done),
         ["ShopRewardedAd"] = (n, done) => n.ReqShopRewardedAd(done),

@@ -30,8 +30,7 @@ public sealed class PurchaseHandOverTests : IDisposable
 
         Assert.Equal(["confirm False", "delivered 312", "mail 77 open 1700000000100"], m_Steps);
         RecordedCall purchase = m_Fixture.Client.Calls[0];
-        Assert.Equal(("shop", """{"INDEX":312,"TRANSACTION_ID":"GPA.1"}"""), (purchase.Function, purchase.OwnKeys.ToJsonString()));
-        Assert.DoesNotContain("purchase-token", purchase.Argument);
+        Assert.Equal(("shop", """{"INDEX":312,"TRANSACTION_ID":"GPA.1","RECEIPT":"purchase-token"}"""), (purchase.Function, purchase.OwnKeys.ToJsonString()));
         Assert.Equal(("mail", """{"MAIL_ID":"77"}"""), (m_Fixture.Client.Calls[1].Function, m_Fixture.Client.Calls[1].OwnKeys.ToJsonString()));
         Assert.Equal(1, m_Fixture.Popups.Played("PURCHASE"));
         Assert.Equal("Purchase complete", Assert.Single(m_Fixture.Popups.Sound.UIRoot.Children.OfType<UIToast>()).Text);
