@@ -55,6 +55,23 @@ public sealed class MailOperationTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_double_tapped_take_grants_once_and_only_one_tap_continues()
+    {
+        await SeedMailsAsync((9, 0, 0, 50));
+        var gains = new List<Queue<ItemQtyData>>();
+
+        m_Game.RunCalls(2, () =>
+        {
+            m_Game.Network.ReqObtainMail(9, null, gains.Add);
+            m_Game.Network.ReqObtainMail(9, null, gains.Add);
+        });
+
+        Assert.Equal([(Constants.kITEM_CASH, 50)], Assert.Single(gains).Select(g => (g.ITEM_CODE, g.QTY)));
+        Assert.Equal(50, m_Game.Data.GetItemQty(Constants.kITEM_CASH));
+        Assert.Equal(50, (int)(await m_Game.RecordAsync())["ITEM"]!["200"]!["QTY"]!);
+    }
+
+    [Fact]
     public async Task A_mail_whose_rewards_wait_is_not_deleted_and_the_copy_keeps_it()
     {
         await SeedMailsAsync((8, 0, 0, 5));

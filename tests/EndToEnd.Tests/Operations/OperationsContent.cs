@@ -9,7 +9,7 @@ namespace Quillmere.EndToEnd.Tests.Operations;
 /// <summary>
 /// The small story and tables the operations play, as the Scripts pack the server reads its rules from
 /// and the client its tables: a prologue and two main episodes, a choice group with a rewarded option
-/// and a priced one, items, attendance rows, two missions, values and one shop row of the store.
+/// and a priced one, items, attendance rows, two missions, values, a store product and a story object paid with gems.
 /// </summary>
 public static class OperationsContent
 {
@@ -26,6 +26,10 @@ public static class OperationsContent
     public const int kMISSION_SHORTEN_PRICE = 3;
     public const int kSHOP_GEMS = 312;
     public const string kPRODUCT_GEMS = "gems_430";
+    public const int kSHOP_OBJECT = 500;
+    public const int kOBJECT = 601;
+    public const int kSHOP_VIDEO_GEMS = 3;
+    public const int kCOSTUME_SALE_GEMS = 4;
 
     private static readonly Dictionary<string, string> s_Tables = new()
     {
@@ -44,20 +48,22 @@ public static class OperationsContent
         [TablePaths.kCHARACTER] = """[{"INDEX":2,"MAX_FAVOR":100}]""",
         [TablePaths.kITEM] = """
             [{"ITEM_CODE":200,"ITEM_TYPE":1},{"ITEM_CODE":201,"ITEM_TYPE":1},{"ITEM_CODE":211,"ITEM_TYPE":1},
-             {"ITEM_CODE":402,"ITEM_TYPE":4,"CHAR_CODE":1}]
+             {"ITEM_CODE":402,"ITEM_TYPE":4,"CHAR_CODE":1},{"ITEM_CODE":601,"ITEM_TYPE":3}]
             """,
         [TablePaths.kATTENDANCE] = """
             [{"INDEX":1,"REWARD":[{"ITEM_CODE":200,"QTY":20}]},{"INDEX":2,"REWARD":[{"ITEM_CODE":201,"QTY":1}]}]
             """,
         [TablePaths.kVALUE] = """
             [{"INDEX":30027,"VALUE":5},{"INDEX":30039,"VALUE":15},{"INDEX":30005,"VALUE":600},{"INDEX":30010,"VALUE":3},
-             {"INDEX":30006,"VALUE":2},{"INDEX":30007,"VALUE":0}]
+             {"INDEX":30006,"VALUE":2},{"INDEX":30007,"VALUE":0},{"INDEX":30000,"VALUE":3},{"INDEX":30001,"VALUE":600},
+             {"INDEX":30002,"VALUE":2},{"INDEX":30020,"VALUE":4}]
             """,
         [TablePaths.kMISSION] = """
             [{"INDEX":1,"REWARD":[{"ITEM_CODE":200,"QTY":7,"PROB":1}]},{"INDEX":2,"REWARD":[{"ITEM_CODE":200,"QTY":7,"PROB":1}]}]
             """,
         [TablePaths.kSHOP] = """
-            [{"INDEX":312,"AOS_ID":"gems_430","ACTIVE":true,"TYPE":0,"REWARD":[{"ITEM_CODE":200,"QTY":430}],"STDT":0,"EDDT":99999999999999}]
+            [{"INDEX":312,"AOS_ID":"gems_430","ACTIVE":true,"TYPE":0,"REWARD":[{"ITEM_CODE":200,"QTY":430}],"STDT":0,"EDDT":99999999999999},
+             {"INDEX":500,"ACTIVE":true,"TYPE":3,"PAYMENT":{"ITEM_CODE":200,"QTY":3},"REWARD":[{"ITEM_CODE":601,"QTY":1}],"STDT":0,"EDDT":99999999999999}]
             """,
     };
 

@@ -72,6 +72,15 @@ public sealed class OperationsGame : IAsyncDisposable
         return continued;
     }
 
+    /// <summary>Sends calls at once, as a double tap does, and runs frames until that many calls have ended.</summary>
+    public void RunCalls(int calls, Action send)
+    {
+        int ended = m_CallsEnded;
+        send();
+        Game.RunUntil(() => m_CallsEnded >= ended + calls);
+        Game.Host.Step();
+    }
+
     /// <summary>As <see cref="Run"/> for an operation whose continuation receives a value; none when it did not run.</summary>
     public T? Run<T>(Action<Action<T>> send)
         where T : class

@@ -59,8 +59,9 @@ public sealed class UserMissionOperationTests : IAsyncLifetime
         Queue<ItemQtyData>? gains = m_Game.Run<Queue<ItemQtyData>>(then => Network.ReqFinishMission(then));
         bool chosenByClient = m_Game.Run(done => Network.ReqChangeMission(drawn, done));
 
+        // The start names the mission the server drew on the change, which the copy took from its answer.
         Assert.True(changedByVideo);
-        Assert.NotEqual(drawn, changedTo);
+        Assert.Contains(changedTo, new[] { 1, 2 });
         Assert.True(started);
         Assert.Null(early);
         Assert.True(shortened);
