@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
 
@@ -6,11 +5,11 @@ namespace Quillmere;
 
 /// <summary>
 /// Reusable particle views keyed by name (the background they belong to). Waiting objects are hidden
-/// under the manager; a view is built once per name and handed out again and again.
+/// under the manager; a view is built once per name and handed out again, oldest first.
 /// </summary>
 public class VNParticleManager : SingletonSceneObject<VNParticleManager>
 {
-    private readonly Dictionary<string, Pool> m_DicObject = [];
+    private readonly Dictionary<string, PoolObjects> m_DicObject = [];
 
     /// <summary>Makes a pool for the entry's name with that many hidden instances, unless one exists.</summary>
     public void Create(VNBackgroundParticleData data, int count)
@@ -27,60 +26,43 @@ public class VNParticleManager : SingletonSceneObject<VNParticleManager>
             return;
         }
 
-        var pool = new Pool(data.PREFAB);
+        var pool = new PoolObjects(this, data.PREFAB);
         m_DicObject[data.IMAGE_NAME] = pool;
-        for (int i = 0; i < count; i++)
-        {
-            SObject instance = pool.Build();
-            Park(instance, data.IMAGE_NAME);
-            pool.Waiting.Push(instance);
-        }
+        pool.LoadResource(count);
     }
 
     public bool HasKey(string name) => m_DicObject.ContainsKey(name);
 
-    /// <summary>An object of the named pool under the parent (a new one when all are in use), or null without a pool.</summary>
+    /// <summary>
+    /// The oldest waiting object of the named pool under the parent (a new one when all are in use), still
+    /// hidden and carrying the pool's name so it finds its way back; null without a pool.
+    /// </summary>
     public SObject? Pop(string name, Node parent)
     {
-        if (!m_DicObject.TryGetValue(name, out Pool? pool))
+        if (!m_DicObject.TryGetValue(name, out PoolObjects? pool) || pool.Pop(parent) is not { } instance)
         {
             return null;
         }
 
-        SObject instance = pool.Waiting.Count > 0 ? pool.Waiting.Pop() : pool.Build();
         instance.Name = name;
-        instance.SetParent(parent);
-        instance.LocalPosition = Vector3.Zero;
-        instance.LocalScale = Vector3.One;
-        instance.RotationZ = 0f;
-        instance.RotationY = 0f;
         return instance;
     }
 
     /// <summary>Gives an object back to the pool of its name; one whose name keys no pool is left as it is.</summary>
     public void Push(SObject? instance)
     {
-        if (instance == null || instance.IsDestroyed || !m_DicObject.TryGetValue(instance.Name, out Pool? pool))
+        if (instance != null && m_DicObject.TryGetValue(instance.Name, out PoolObjects? pool))
         {
-            return;
-        }
-
-        if (!pool.Waiting.Contains(instance))
-        {
-            Park(instance, instance.Name);
-            pool.Waiting.Push(instance);
+            pool.Push(instance);
         }
     }
 
     /// <summary>Destroys every waiting object and forgets all pools.</summary>
     public void Clear()
     {
-        foreach (Pool pool in m_DicObject.Values)
+        foreach (PoolObjects pool in m_DicObject.Values)
         {
-            foreach (SObject instance in pool.Waiting)
-            {
-                instance.DestroyImmediate();
-            }
+            pool.Clear();
         }
 
         m_DicObject.Clear();
@@ -90,19 +72,5 @@ public class VNParticleManager : SingletonSceneObject<VNParticleManager>
     {
         Clear();
         base.DisposeObject();
-    }
-
-    private void Park(SObject instance, string name)
-    {
-        instance.Name = name;
-        instance.Hide();
-        instance.SetParent(this);
-    }
-
-    private sealed class Pool(Func<VNParticleObject> prefab)
-    {
-        public Stack<SObject> Waiting { get; } = new();
-
-        public SObject Build() => prefab();
     }
 }

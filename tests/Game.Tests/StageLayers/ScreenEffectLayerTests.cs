@@ -164,9 +164,39 @@ public sealed class ScreenEffectLayerTests : IDisposable
         Assert.Same(parent, stranger.Parent);
 
         particles.Clear();
+        m_Story.Host.Step(1, kFRAME);
         Assert.True(second.IsDestroyed);
         Assert.False(first.IsDestroyed);
         Assert.False(particles.HasKey("rain"));
+    }
+
+    [Fact]
+    public void A_particle_pool_hands_out_its_oldest_waiting_object_hidden_and_reset()
+    {
+        var data = new VNBackgroundParticleData { IMAGE_NAME = "rain", PREFAB = () => new VNParticleObject() };
+        VNParticleManager particles = VNParticleManager.Instance;
+        var parent = new Node("parent");
+        m_Story.Host.Scene.Root.AddChild(parent);
+        particles.Create(data, 2);
+        SObject first = particles.Pop("rain", parent)!;
+        SObject second = particles.Pop("rain", parent)!;
+        first.Show();
+        first.LocalPosition = new Vector3(3f, 4f, 0f);
+        first.LocalScale = new Vector3(2f, 2f, 1f);
+        first.RotationZ = 30f;
+
+        particles.Push(first);
+        particles.Push(second);
+        particles.Push(first);
+
+        Assert.Same(first, particles.Pop("rain", parent));
+        Assert.Same(second, particles.Pop("rain", parent));
+        Assert.Same(parent, first.Parent);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(Vector3.Zero, first.LocalPosition);
+        Assert.Equal(Vector3.One, first.LocalScale);
+        Assert.Equal(0f, first.RotationZ);
+        Assert.Equal("rain", first.Name);
     }
 
     private void Show(string name, kEFFECT effect, float duration, float value = 0f) =>
