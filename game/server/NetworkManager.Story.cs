@@ -92,26 +92,17 @@ public partial class NetworkManager
         RequestStandard(kFUNCTION_STORY, node, callback);
     }
 
-    /// <summary>The rewards of an array, or of an object's values, in order; entries that are not objects are skipped.</summary>
+    /// <summary>The rewards in order; a node that is not a list of reward objects gives none, with a log line.</summary>
     private static List<SelectRewardData> ReadSelectRewards(JsonNode? node)
     {
-        IEnumerable<JsonNode?> entries = node switch
+        try
         {
-            JsonArray array => array,
-            JsonObject keyed => keyed.Select(member => member.Value),
-            _ => [],
-        };
-        var rewards = new List<SelectRewardData>();
-        foreach (JsonNode? entry in entries)
-        {
-            if (entry is JsonObject value)
-            {
-                var reward = new SelectRewardData();
-                JsonRecord.Overwrite(reward, value, null, problem => Log.Warning(LogCategory.Network, problem));
-                rewards.Add(reward);
-            }
+            return JsonRecord.ReadList<SelectRewardData>(node);
         }
-
-        return rewards;
+        catch (FormatException e)
+        {
+            Log.Warning(LogCategory.Network, $"Choice rewards left out: {e.Message}");
+            return [];
+        }
     }
 }

@@ -79,7 +79,7 @@ public sealed class AnswerHandlingTests : IDisposable
         List<SelectRewardData>? rewards = null;
         int favorInContinuation = -1;
         m_Fixture.Client.Answer("""
-            {"STORY":{"SELECT_REWARD":[{"ITEM_CODE":2,"QTY":5,"TYPE":1},{"ITEM_CODE":201,"QTY":1,"TYPE":2},"skipped"],
+            {"STORY":{"SELECT_REWARD":[{"ITEM_CODE":2,"QTY":5,"TYPE":1},{"ITEM_CODE":201,"QTY":1,"TYPE":2}],
                       "FAVOR":{"2":{"QTY":5}}},
              "ITEM":{"201":{"ITEM_CODE":201,"QTY":1}}}
             """);
