@@ -133,6 +133,21 @@ public static class MissionApi
     private static Task<FunctionAnswer> FreeChange(RuleCall call) =>
         throw new RuleRefusal(Refusal, "the client cannot choose its mission");
 
+    /// <summary>
+    /// Gives a new record its first mission, so that the device shows a mission the server knows and
+    /// a change is sure to draw another. Without game tables the record keeps none and the device
+    /// draws it, which the first start then takes.
+    /// </summary>
+    public static void DrawFirst(PlayerRecord record, GameTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(tables);
+        if (Draw(tables, 0) is { } index)
+        {
+            record.Root["MISSION"] = new JsonObject { ["INDEX"] = index, ["EDDT"] = 0, ["AD_EDDT"] = 0 };
+        }
+    }
+
     /// <summary>"AD": true with a video, false with gems; anything else is refused.</summary>
     private static bool ReadAd(RuleCall call) =>
         call.Call.Request["AD"] is JsonValue value && value.TryGetValue(out bool withVideo)

@@ -14,15 +14,22 @@ public sealed class MissionTests(MetaServers servers)
 
     [Theory]
     [MemberData(nameof(ServersCollection.Backends), MemberType = typeof(ServersCollection))]
-    public async Task A_mission_starts_finishes_only_when_its_time_has_passed_and_gives_a_reward_drawn_on_the_server(string backend)
+    public async Task A_new_record_has_a_mission_drawn_on_the_server_which_starts_finishes_only_when_its_time_has_passed_and_gives_a_drawn_reward(string backend)
     {
         var player = await servers.PlayerAsync(backend);
+        var drawn = (int)(await player.RecordAsync())["MISSION"]!["INDEX"]!;
+        var other = drawn == 1 ? 2 : 1;
 
+        var notDrawn = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_START, new JsonObject { ["INDEX"] = other });
+        await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_START, new JsonObject { ["INDEX"] = drawn });
+        await SeedMissionAsync(player, 0, end: 0);
         var started = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_START, new JsonObject { ["INDEX"] = 2 });
         var early = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_COMPLETE);
         await SeedMissionAsync(player, 2, end: Now - 1);
         var finished = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_COMPLETE);
 
+        Assert.InRange(drawn, 1, 3);
+        Assert.Equal(Constants.kERROR_HACKING_STORY, notDrawn);
         Assert.InRange((long)started["MISSION"]!["EDDT"]! - Now, (MissionDuration * 1000L) - 60_000, MissionDuration * 1000L);
         Assert.Equal(Constants.kERROR_HACKING_STORY, early);
         Assert.Equal(2, (int)finished["OBTAIN_ITEM"]!["201"]!["QTY"]!);
