@@ -49,7 +49,11 @@ public static partial class UserApi
             return FunctionAnswer.FromJsonText(stored);
         }
         call.Store.RequireWrite();
-        record ??= PlayerRecord.CreateNew(call.NowMs);
+        if (record is null)
+        {
+            record = PlayerRecord.CreateNew(call.NowMs);
+            MissionApi.DrawFirst(record, call.Services.GetRequiredService<GameTablesSource>().Current);
+        }
         if (name.Length > 0)
         {
             record.Root["NAME"] = name;
