@@ -362,6 +362,29 @@ public sealed class ScriptPlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_overlay_button_acts_only_when_the_press_is_let_go_over_it()
+    {
+        m_Story.Play(StoryFixture.Lines("a", "b"));
+        m_Story.Host.RunFor(1f);
+        var buttons = new List<UIStoryOptionButton>();
+        GameManager.Instance.GetObject<UIStoryOption>()!.FindAllByType(buttons);
+        UIStoryOptionButton auto = buttons.Single(b => b.Name == "AutoButton");
+
+        m_Story.Host.Input.Press(new Vector2(210f, 590f));
+        m_Story.Host.Step();
+        Assert.True(auto.IsPressed);
+        Assert.Equal(1, Story.GetCurrentIndex());
+        m_Story.Host.Input.Release(new Vector2(0f, -300f));
+        m_Story.Host.Step(2);
+        Assert.False(auto.IsPressed);
+        Assert.Equal(StoryManager.kAUTO.None, Story.Auto);
+        Assert.Equal(1, Story.GetCurrentIndex());
+
+        m_Story.Tap(210f, 590f);
+        Assert.Equal(StoryManager.kAUTO.Fast, Story.Auto);
+    }
+
+    [Fact]
     public void Space_or_Enter_taps_the_story_and_the_wheel_up_opens_the_log()
     {
         List<VNStoryData> lines = StoryFixture.Lines("pick", "b");
