@@ -15,6 +15,9 @@ public sealed class GameStart : Node
 {
     public const int kCONTENT_VERSION = 1;
 
+    /// <summary>Server text: this account was signed in on another device.</summary>
+    public const int kTEXT_DUPLICATE_ACCESS = 999999;
+
     private readonly SceneTree m_Scene;
     private readonly string? m_ServerAddress;
     private Task<LocalBackend>? m_Starting;
@@ -64,6 +67,7 @@ public sealed class GameStart : Node
 
         m_Backend = starting.Result;
         BackendManager.Instance.Platform = m_Backend.Platform;
+        NetworkManager.OnDuplicateAccess += OnDuplicateAccess;
         LoadLocalTexts();
         m_Screen?.UpdateStatus("Opening the story…");
         BundleViews.Register(m_Scene.Views, new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
@@ -127,6 +131,10 @@ public sealed class GameStart : Node
         m_Screen = null;
         StoryPreview.Play(m_Scene, new PreviewEpisodeFlow(chain), fromPacks: true);
     }
+
+    /// <summary>A newer sign-in of the same account elsewhere: say so, and quit when the player confirms.</summary>
+    private static void OnDuplicateAccess() =>
+        PopupManager.Instance.ShowPopup(kTEXT_DUPLICATE_ACCESS, true, UtilManager.Instance.KillApp);
 
     private void Stop()
     {

@@ -38,5 +38,6 @@ public static class SceneFrame
         sound.SetVolumes(DataManager.Instance.SettingData);
         PopupManager.Instance.SetBtnSFX("CONFIRM", "CANCEL");
         PopupManager.Instance.SetShowSFX("TOASTSTING");
+        GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
     }
 }

@@ -60,6 +60,9 @@ public sealed class UIStartScreen : SLayer
 
     public string Status => m_LabelOfStatus.Text;
 
+    /// <summary>The menu's buttons, from the top; empty until the story is ready.</summary>
+    public IReadOnlyList<Button> MenuButtons => [.. m_RootOfButtons.Children.OfType<Button>()];
+
     public override void Initialization()
     {
         base.Initialization();
