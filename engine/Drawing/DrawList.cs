@@ -57,7 +57,10 @@ public sealed class DrawList
     }
 
     /// <summary>The topmost touchable node at a point in design units, or null.</summary>
-    public Node? HitTest(System.Numerics.Vector2 point)
+    public Node? HitTest(System.Numerics.Vector2 point) => HitTest(point, null);
+
+    /// <summary>The topmost touchable node at a point that the filter accepts; nodes it refuses are passed through.</summary>
+    public Node? HitTest(System.Numerics.Vector2 point, Func<Node, bool>? accept)
     {
         Sort();
         for (int i = m_Targets.Count - 1; i >= 0; i--)
@@ -68,7 +71,7 @@ public sealed class DrawList
                 continue;
             }
 
-            if (entry.Value.HitTest(point))
+            if ((accept == null || accept(entry.Value)) && entry.Value.HitTest(point))
             {
                 return entry.Value;
             }

@@ -119,6 +119,14 @@ public sealed class SceneTree
         return DrawList.HitTest(point);
     }
 
+    /// <summary>The topmost touchable node at a point that the filter accepts.</summary>
+    public Node? HitTest(Vector2 point, Func<Node, bool> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept, nameof(accept));
+        Collect();
+        return DrawList.HitTest(point, accept);
+    }
+
     /// <summary>One whole frame: <see cref="Update"/> then <see cref="Draw"/>.</summary>
     public void RunFrame()
     {
