@@ -142,13 +142,8 @@ public partial class GameManager : SingletonSceneObject<GameManager>
 
     private void OnScreenTouchEvent(Vector2 designPosition)
     {
-        Vector2 local = designPosition;
-        if (m_TransUIRoot != null && Matrix3x2.Invert(m_TransUIRoot.WorldMatrix, out Matrix3x2 inverse))
-        {
-            local = Vector2.Transform(designPosition, inverse);
-        }
-
-        local = new Vector2(Math.Clamp(local.X, -360f, 360f), Math.Clamp(local.Y, -780f, 780f));
+        UtilManager util = UtilManager.Instance;
+        Vector2 local = util.ClampPositionWithScreenSize(util.ScreenToWorldPoint(designPosition));
         if (TouchEffectSource?.Invoke(m_TouchParticleType!) is { } effect)
         {
             effect.LocalPosition = new Vector3(local, 0f);

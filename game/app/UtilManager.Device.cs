@@ -1,0 +1,65 @@
+using System.Numerics;
+using Quillmere.Engine.Animation;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
+using Quillmere.Platform.Device;
+
+namespace Quillmere;
+
+/// <summary>Device and scene queries: vibration, the object under the finger, animation states, touch coordinates.</summary>
+public partial class UtilManager
+{
+    public const long kVIBRATE_MILLISECONDS = 200;
+    public const int kVIBRATE_AMPLITUDE = 65;
+
+    /// <summary>The motor <see cref="Vibrator"/> uses; the desktop's unless set.</summary>
+    public IVibration Vibration { get; set; } = new DesktopVibration();
+
+    /// <summary>One short buzz; false when the device could not vibrate.</summary>
+    public bool Vibrator() => Vibration.Vibrate(kVIBRATE_MILLISECONDS, kVIBRATE_AMPLITUDE);
+
+    /// <summary>The topmost touchable object under the pointer, as the camera shows the scene; none when nothing is there.</summary>
+    public Node? GetTouchObject(UICamera camera) => GetTouchObject(camera, string.Empty);
+
+    /// <summary>The same, counting only objects that carry the tag; an empty tag counts every object.</summary>
+    public Node? GetTouchObject(UICamera camera, string tag)
+    {
+        ArgumentNullException.ThrowIfNull(camera, nameof(camera));
+        if (camera.Tree is not { } scene)
+        {
+            return null;
+        }
+
+        Vector2 pointer = scene.Input.PointerPosition;
+        return string.IsNullOrEmpty(tag) ? scene.HitTest(pointer) : scene.HitTest(pointer, node => node.Tag == tag);
+    }
+
+    /// <summary>The index-th clip of the player, counting from 1; none when it holds fewer.</summary>
+    public AnimationClip? GetAnimationState(AnimationPlayer animation, int index)
+    {
+        ArgumentNullException.ThrowIfNull(animation, nameof(animation));
+        return index < 1 ? null : animation.Clips.ElementAtOrDefault(index - 1);
+    }
+
+    /// <summary>The player's clip with that name, or none.</summary>
+    public AnimationClip? GetAnimationState(AnimationPlayer animation, string name)
+    {
+        ArgumentNullException.ThrowIfNull(animation, nameof(animation));
+        return animation.GetClip(name);
+    }
+
+    /// <summary>The Android SDK level of the device; a desktop has none and answers 0.</summary>
+    public int GetAndoridAPILevel() => 0;
+
+    /// <summary>
+    /// A screen point (design units, as touches report it) in the coordinates of the UI root: the camera's
+    /// zoom and offset and the root's own scale taken out.
+    /// </summary>
+    public Vector2 ScreenToWorldPoint(Vector2 screenPosition)
+    {
+        Node? root = GameManager.HasInstance ? GameManager.Instance.GetUIRoot() : null;
+        return root != null && Matrix3x2.Invert(root.WorldMatrix, out Matrix3x2 inverse)
+            ? Vector2.Transform(screenPosition, inverse)
+            : screenPosition;
+    }
+}
