@@ -3,7 +3,7 @@ using Quillmere.Model.Story;
 /// <summary>The backlog of lines read so far.</summary>
 public interface IStoryBacklog
 {
-    /// <summary>Records a line's dialogue under its number; a later record of the same number replaces it.</summary>
+    /// <summary>Records a line's dialogue under its number; a number already recorded keeps its first record.</summary>
     void Add(int index, VNScriptData script);
 
     /// <summary>Opens the backlog; the action runs when it closes.</summary>

@@ -12,7 +12,7 @@ public sealed class StoryStandIn : IStoryBacklog, IStoryNames, IStoryPopups, ISt
 
     public IReadOnlyDictionary<int, VNScriptData> Backlog => m_Backlog;
 
-    public void Add(int index, VNScriptData script) => m_Backlog[index] = script;
+    public void Add(int index, VNScriptData script) => m_Backlog.TryAdd(index, script);
 
     public void Open(Action onClose) => onClose();
 

@@ -60,7 +60,7 @@ public sealed class RecordingStoryServices : IStorySound, IStorySettings, IStory
 
     public void PlayEffect(string name) => SoundCalls.Add($"ui {name}");
 
-    public void Add(int index, VNScriptData script) => Backlog[index] = script;
+    public void Add(int index, VNScriptData script) => Backlog.TryAdd(index, script);
 
     public void Open(Action onClose) => OpenBacklogs.Add(onClose);
 
