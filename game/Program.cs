@@ -32,6 +32,11 @@ public static class GameProgram
             WindowSize = options.WindowSize,
         });
         UtilManager.Instance.QuitAction = host.Exit;
+        UtilManager.Instance.RestartAction = () =>
+        {
+            RelaunchProcess.Start(args);
+            host.Exit();
+        };
         host.Run();
         return 0;
     }

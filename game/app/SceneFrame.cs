@@ -25,6 +25,7 @@ public static class SceneFrame
         PoolManager.Instance.Initialization(kTAG.UIRoot);
         CommonViews.Register(scene.Views);
         PopupViews.Register(scene.Views);
+        SettingViews.Register(scene.Views);
         PoolManager.Instance.Create<UITouchEffect>(Constants.kPREFAB_UI_TOUCH_EFFECT, 3);
         GameManager.Instance.SetTouchEffectType(typeof(UITouchEffect));
         GameManager.Instance.TouchEffectSource = type => PoolManager.Instance.Pop(type);

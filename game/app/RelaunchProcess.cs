@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using Quillmere.Engine.Logging;
+
+namespace Quillmere;
+
+/// <summary>
+/// Restarts the game by starting the same program again with the same options: everything held in
+/// memory is let go with the old process, and start-up runs again from the beginning.
+/// </summary>
+public static class RelaunchProcess
+{
+    public static void Start(IReadOnlyList<string> args)
+    {
+        string? program = Environment.ProcessPath;
+        if (program == null)
+        {
+            Log.Error(LogCategory.App, "The game cannot tell its own program; it closes instead of restarting");
+            return;
+        }
+
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(RelaunchProcess).Assembly.Location);
+        }
+
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        Process.Start(start)?.Dispose();
+    }
+}
