@@ -28,8 +28,8 @@ public static class WidgetGallery
         AddSprites(root, atlas);
         AddText(root);
         AddControls(root, atlas);
-        AddScrollList(root, atlas);
-        AddMotion(root, atlas);
+        AddScrollList(root, atlas, depth + 1);
+        AddMotion(root, atlas, depth + 1);
         return root;
     }
 
@@ -114,10 +114,11 @@ public static class WidgetGallery
         root.AddChild(field);
     }
 
-    private static void AddScrollList(Node root, Atlas atlas)
+    // Inner panels take the depth after the gallery's own, so they draw above it whatever depth it was given.
+    private static void AddScrollList(Node root, Atlas atlas, int panelDepth)
     {
         root.AddChild(Caption("Scroll view, grid and table", -40f));
-        var scroll = new ScrollView("Scroll") { Size = new Vector2(320f, 300f), LocalPosition = new Vector3(-180f, -220f, 0f), Depth = 1 };
+        var scroll = new ScrollView("Scroll") { Size = new Vector2(320f, 300f), LocalPosition = new Vector3(-180f, -220f, 0f), Depth = panelDepth };
         var grid = new Grid("Grid") { CellWidth = 320f, CellHeight = 64f, MaxPerLine = 1, Pivot = Pivot.Top, Sorting = LayoutSorting.Alphabetic };
         grid.LocalPosition = new Vector3(0f, 118f, 0f);
         scroll.Content.AddChild(grid);
@@ -143,7 +144,7 @@ public static class WidgetGallery
         root.AddChild(table);
     }
 
-    private static void AddMotion(Node root, Atlas atlas)
+    private static void AddMotion(Node root, Atlas atlas, int panelDepth)
     {
         root.AddChild(Caption("Tweens, clip, particles and a clipped panel", -400f));
         float x = -300f;
@@ -179,7 +180,7 @@ public static class WidgetGallery
         clipped.AddChild(player);
         root.AddChild(clipped);
 
-        var window = new Panel("ClippedPanel") { Depth = 1, LocalPosition = new Vector3(0f, -580f, 0f) };
+        var window = new Panel("ClippedPanel") { Depth = panelDepth, LocalPosition = new Vector3(0f, -580f, 0f) };
         window.SetClipping(Vector2.Zero, new Vector2(560f, 90f));
         window.AddChild(new ColorRect("Back") { Size = new Vector2(560f, 90f), Color = new Color4(0.16f, 0.14f, 0.22f) });
         var sweeper = new Sprite("Sweeper") { Atlas = atlas, SpriteName = GalleryAtlas.kStripe, Size = new Vector2(160f, 160f), Depth = 1 };
