@@ -47,19 +47,7 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        foreach (Action dispose in new Action[]
-        {
-            BundleManager.Instance.DisposeObject, PacketManager.Instance.DisposeObject, NetworkManager.Instance.DisposeObject,
-            BackendManager.Instance.DisposeObject, DataManager.Instance.DisposeObject, TextManager.Instance.DisposeObject,
-            ResourceManager.Instance.DisposeObject, GameManager.Instance.DisposeObject,
-        })
-        {
-            dispose();
-        }
-
-        UtilManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
+        AppTeardown.DisposeManagers();
         m_Host.Dispose();
         await m_Backend.DisposeAsync();
         Log.SetSink(m_PreviousSink);

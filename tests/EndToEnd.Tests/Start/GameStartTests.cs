@@ -30,22 +30,7 @@ public sealed class GameStartTests : IDisposable
     public void Dispose()
     {
         m_Host.Scene.NotifyQuit();
-        foreach (Action dispose in new Action[]
-        {
-            StoryManager.Instance.DisposeObject, BundleManager.Instance.DisposeObject, PacketManager.Instance.DisposeObject,
-            NetworkManager.Instance.DisposeObject, BackendManager.Instance.DisposeObject, DataManager.Instance.DisposeObject,
-            TextManager.Instance.DisposeObject, SoundManager.Instance.DisposeObject, ResourceManager.Instance.DisposeObject,
-            PoolManager.Instance.DisposeObject, GameManager.Instance.DisposeObject,
-        })
-        {
-            dispose();
-        }
-
-        UtilManager.DisposeInstance();
-        PopupManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
-        TableManager.DisposeInstance();
+        AppTeardown.DisposeManagers();
         m_Host.Dispose();
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
         Log.SetSink(m_PreviousSink);
