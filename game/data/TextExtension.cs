@@ -1,38 +1,10 @@
-using System.Globalization;
-
 namespace Quillmere;
 
 /// <summary>Small text helpers shared by names, download paths and notice files.</summary>
 public static class TextExtension
 {
-    /// <summary>True when every character is a letter, a decimal digit or a combining mark.</summary>
-    public static bool IsUnicodeCategory(string? text)
-    {
-        if (text == null)
-        {
-            return false;
-        }
-
-        foreach (char c in text)
-        {
-            switch (char.GetUnicodeCategory(c))
-            {
-                case UnicodeCategory.UppercaseLetter:
-                case UnicodeCategory.LowercaseLetter:
-                case UnicodeCategory.TitlecaseLetter:
-                case UnicodeCategory.ModifierLetter:
-                case UnicodeCategory.OtherLetter:
-                case UnicodeCategory.DecimalDigitNumber:
-                case UnicodeCategory.NonSpacingMark:
-                case UnicodeCategory.SpacingCombiningMark:
-                    continue;
-                default:
-                    return false;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>True when every character is a letter, a decimal digit or a combining mark (the server checks names by the same rule).</summary>
+    public static bool IsUnicodeCategory(string? text) => Quillmere.Model.Text.NameCharacters.AreAllAllowed(text);
 
     /// <summary>"" for no text; the text when it ends with "/"; else the text plus "/".</summary>
     public static string AppendLastSlash(string? text)
