@@ -165,29 +165,14 @@ public partial class UIBaseBackground
     protected IEnumerator UpdateZoomIn3Step()
     {
         UpdateTexture();
-        for (int k = 1; k <= 3; k++)
-        {
-            float from = m_Texture.LocalScale.X;
-            float to = k + 1;
-            yield return Phase(Duration, t => SetScale(from + ((to - from) * t)));
-            yield return new WaitForSeconds(kZOOM_DELAY);
-        }
-
+        yield return VNEffectPhase.ZoomIn3Step(this, Duration, kZOOM_DELAY, () => m_Texture.LocalScale.X, SetScale);
         EndDirection();
     }
 
     protected IEnumerator UpdateZoomOut3Step()
     {
         UpdateTexture();
-        for (int k = 3; k >= 1; k--)
-        {
-            float from = k + 1;
-            float to = k;
-            SetScale(from);
-            yield return Phase(Duration, t => SetScale(from + ((to - from) * t)));
-            yield return new WaitForSeconds(kZOOM_DELAY);
-        }
-
+        yield return VNEffectPhase.ZoomOut3Step(this, Duration, kZOOM_DELAY, SetScale);
         EndDirection();
     }
 

@@ -82,22 +82,8 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
             ? size
             : new Vector2(DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight);
 
-    /// <summary>
-    /// One timed phase of an effect. It tests "duration above elapsed" first, then adds the frame's delta
-    /// and applies t (elapsed over duration clamped to [0, 1]) and waits a frame: the first value is
-    /// applied within the starting call, t = 1 on the frame the elapsed time reaches the duration, and
-    /// what follows the phase runs on the frame after. A duration of zero or below applies nothing.
-    /// </summary>
-    protected IEnumerator Phase(float duration, Action<float> apply)
-    {
-        float elapsed = 0f;
-        while (duration > elapsed)
-        {
-            elapsed += Delta;
-            apply(Math.Clamp(elapsed / duration, 0f, 1f));
-            yield return null;
-        }
-    }
+    /// <summary>One timed phase of an effect, timed as every story effect is (see <see cref="VNEffectPhase"/>).</summary>
+    protected IEnumerator Phase(float duration, Action<float> apply) => VNEffectPhase.Run(this, duration, apply);
 
     /// <summary>
     /// Toggles a widget's drawing each time the time since the last toggle reaches the delay, for the

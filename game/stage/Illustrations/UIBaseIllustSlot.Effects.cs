@@ -140,26 +140,9 @@ public partial class UIBaseIllustSlot
 
     private IEnumerator Zoom(float from, float to) => Phase(Duration, t => SetScale(from + ((to - from) * t)));
 
-    private IEnumerator UpdateZoomIn3Step()
-    {
-        for (int k = 1; k <= 3; k++)
-        {
-            float from = m_Texture.LocalScale.X;
-            yield return Zoom(from, k + 1);
-            yield return new WaitForSeconds(kZOOM_DELAY);
-        }
-    }
+    private IEnumerator UpdateZoomIn3Step() => VNEffectPhase.ZoomIn3Step(this, Duration, kZOOM_DELAY, () => m_Texture.LocalScale.X, SetScale);
 
-    private IEnumerator UpdateZoomOut3Step()
-    {
-        for (int k = 3; k >= 1; k--)
-        {
-            // The start scale of each step is set, not read.
-            SetScale(k + 1);
-            yield return Zoom(k + 1, k);
-            yield return new WaitForSeconds(kZOOM_DELAY);
-        }
-    }
+    private IEnumerator UpdateZoomOut3Step() => VNEffectPhase.ZoomOut3Step(this, Duration, kZOOM_DELAY, SetScale);
 
     private IEnumerator UpdateTilt()
     {
