@@ -18,16 +18,25 @@ public static class AuthApi
     private static async Task<SessionGrant> SignInGuest(SessionService sessions, CancellationToken cancellationToken) =>
         await sessions.SignInGuestAsync(cancellationToken);
 
-    private static async Task<SessionGrant> SignInWithProvider(ProviderTokenRequest body, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken) =>
-        await sessions.SignInWithProviderAsync(Verify(body, verifier), cancellationToken);
+    private static async Task<SessionGrant> SignInWithProvider(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken)
+    {
+        var body = await JsonBody.ReadAsync<ProviderTokenRequest>(request);
+        return await sessions.SignInWithProviderAsync(Verify(body, verifier), cancellationToken);
+    }
 
-    private static async Task<SessionGrant> Link(HttpRequest request, ProviderTokenRequest body, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken) =>
-        await sessions.LinkAsync(BearerToken.Require(request), Verify(body, verifier), cancellationToken);
+    private static async Task<SessionGrant> Link(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken)
+    {
+        var body = await JsonBody.ReadAsync<ProviderTokenRequest>(request);
+        return await sessions.LinkAsync(BearerToken.Require(request), Verify(body, verifier), cancellationToken);
+    }
 
-    private static async Task<SessionGrant> Refresh(RefreshRequest body, SessionService sessions, CancellationToken cancellationToken) =>
-        await sessions.RefreshAsync(
+    private static async Task<SessionGrant> Refresh(HttpRequest request, SessionService sessions, CancellationToken cancellationToken)
+    {
+        var body = await JsonBody.ReadAsync<RefreshRequest>(request);
+        return await sessions.RefreshAsync(
             string.IsNullOrEmpty(body.RefreshToken) ? throw ApiErrorException.BadRequest("A refresh token is required.") : body.RefreshToken,
             cancellationToken);
+    }
 
     private static async Task<IResult> SignOut(HttpRequest request, SessionService sessions, CancellationToken cancellationToken)
     {
