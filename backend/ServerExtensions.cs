@@ -1,4 +1,3 @@
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Options;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Functions;
@@ -61,7 +60,7 @@ public static class ServerExtensions
             Directory.CreateDirectory(full);
             app.UseStaticFiles(new StaticFileOptions
             {
-                FileProvider = new PhysicalFileProvider(full),
+                FileProvider = new ContentFileProvider(full),
                 RequestPath = ContentOptions.RequestPath,
                 // Packs are named after their pack and may have no extension.
                 ServeUnknownFileTypes = true,
