@@ -17,6 +17,7 @@ public static class ServerExtensions
         services.Configure<StorageOptions>(builder.Configuration.GetSection(StorageOptions.Section));
         services.PostConfigure<StorageOptions>(o => o.DataFolder = Path.GetFullPath(o.DataFolder, root));
         services.Configure<AuthOptions>(builder.Configuration.GetSection(AuthOptions.Section));
+        services.AddAuthRateLimiter(builder.Configuration);
         services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
         services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
         services.Configure<RulesOptions>(builder.Configuration.GetSection(RulesOptions.Section));
@@ -53,6 +54,7 @@ public static class ServerExtensions
             serverData.SetBundleVersion(bundleVersion);
         }
         app.UseMiddleware<ApiErrorMiddleware>();
+        app.UseRateLimiter();
         var folder = app.Services.GetRequiredService<IOptions<ContentOptions>>().Value.Folder;
         if (!string.IsNullOrWhiteSpace(folder))
         {

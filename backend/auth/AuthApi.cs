@@ -5,7 +5,7 @@ public static class AuthApi
 {
     public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
     {
-        var auth = app.MapGroup("/auth");
+        var auth = app.MapGroup("/auth").RequireRateLimiting(AuthRateLimit.Policy);
         auth.MapPost("/guest", SignInGuest);
         auth.MapPost("/provider", SignInWithProvider);
         auth.MapPost("/link", Link);
