@@ -18,16 +18,13 @@ public static class AuthApi
     private static async Task<SessionGrant> SignInGuest(SessionService sessions, CancellationToken cancellationToken) =>
         await sessions.SignInGuestAsync(cancellationToken);
 
-    private static async Task<SessionGrant> SignInWithProvider(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken)
-    {
-        var body = await JsonBody.ReadAsync<ProviderTokenRequest>(request);
-        return await sessions.SignInWithProviderAsync(Verify(body, verifier), cancellationToken);
-    }
+    private static async Task<SessionGrant> SignInWithProvider(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken) =>
+        await sessions.SignInWithProviderAsync(await VerifyAsync(request, verifier), cancellationToken);
 
     private static async Task<SessionGrant> Link(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken)
     {
-        var body = await JsonBody.ReadAsync<ProviderTokenRequest>(request);
-        return await sessions.LinkAsync(BearerToken.Require(request), Verify(body, verifier), cancellationToken);
+        var identity = await VerifyAsync(request, verifier);
+        return await sessions.LinkAsync(BearerToken.Require(request), identity, cancellationToken);
     }
 
     private static async Task<SessionGrant> Refresh(HttpRequest request, SessionService sessions, CancellationToken cancellationToken)
@@ -50,8 +47,9 @@ public static class AuthApi
         return Results.NoContent();
     }
 
-    private static ProviderIdentity Verify(ProviderTokenRequest body, ProviderTokenVerifier verifier)
+    private static async Task<ProviderIdentity> VerifyAsync(HttpRequest request, ProviderTokenVerifier verifier)
     {
+        var body = await JsonBody.ReadAsync<ProviderTokenRequest>(request);
         var provider = body.Provider?.Trim().ToLowerInvariant();
         if (string.IsNullOrEmpty(provider) || string.IsNullOrEmpty(body.Token))
         {
