@@ -31,7 +31,7 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         }
     }
 
-    private static Task WriteAsync(HttpContext context, int status, string code, string message)
+    internal static Task WriteAsync(HttpContext context, int status, string code, string message)
     {
         context.Response.Clear();
         context.Response.StatusCode = status;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Quillmere.Backend.Auth;
+
 namespace Quillmere.Backend;
 
 /// <summary>
@@ -40,6 +43,9 @@ public sealed class GameServerOptions
     /// <summary>The key the offerwall reports earned currency with (at least 16 characters).</summary>
     public string? OfferwallKey { get; init; }
 
+    /// <summary>The sign-in rate limit per client address; an embedded server wants <see cref="AuthRateLimitOptions.InProcess"/>.</summary>
+    public AuthRateLimitOptions? AuthRateLimit { get; init; }
+
     /// <summary>Lowest level logged; an embedded server usually wants Warning.</summary>
     public LogLevel? MinimumLogLevel { get; init; }
 
@@ -60,6 +66,7 @@ public sealed class GameServerOptions
         ProviderKeys = providerKeys,
         StoreKey = storeKey,
         OfferwallKey = offerwallKey,
+        AuthRateLimit = AuthRateLimitOptions.InProcess,
         Urls = [FreeLoopbackUrl],
         MinimumLogLevel = LogLevel.Warning,
     };
@@ -72,10 +79,15 @@ public sealed class GameServerOptions
         Put(values, "Storage:ConnectionString", ConnectionString);
         Put(values, "Content:Folder", ContentFolder);
         Put(values, "ServerData:File", ServerDataFile);
-        Put(values, "ServerData:BundleVersion", BundleVersion?.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Put(values, "ServerData:BundleVersion", BundleVersion?.ToString(CultureInfo.InvariantCulture));
         Put(values, "Urls", Urls is null ? null : string.Join(';', Urls));
         Put(values, "Store:Key", StoreKey);
         Put(values, "Offerwall:Key", OfferwallKey);
+        if (AuthRateLimit is { } limit)
+        {
+            Put(values, $"{AuthRateLimitOptions.Section}:{nameof(limit.PermitLimit)}", limit.PermitLimit.ToString(CultureInfo.InvariantCulture));
+            Put(values, $"{AuthRateLimitOptions.Section}:{nameof(limit.Window)}", limit.Window.ToString("c", CultureInfo.InvariantCulture));
+        }
         foreach (var (provider, key) in ProviderKeys ?? new Dictionary<string, string>())
         {
             Put(values, $"Auth:Providers:{provider}:Key", key);

@@ -1,4 +1,3 @@
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Options;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Functions;
@@ -18,6 +17,7 @@ public static class ServerExtensions
         services.Configure<StorageOptions>(builder.Configuration.GetSection(StorageOptions.Section));
         services.PostConfigure<StorageOptions>(o => o.DataFolder = Path.GetFullPath(o.DataFolder, root));
         services.Configure<AuthOptions>(builder.Configuration.GetSection(AuthOptions.Section));
+        services.AddAuthRateLimiter(builder.Configuration);
         services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
         services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
         services.Configure<RulesOptions>(builder.Configuration.GetSection(RulesOptions.Section));
@@ -54,6 +54,7 @@ public static class ServerExtensions
             serverData.SetBundleVersion(bundleVersion);
         }
         app.UseMiddleware<ApiErrorMiddleware>();
+        app.UseRateLimiter();
         var folder = app.Services.GetRequiredService<IOptions<ContentOptions>>().Value.Folder;
         if (!string.IsNullOrWhiteSpace(folder))
         {
@@ -61,7 +62,7 @@ public static class ServerExtensions
             Directory.CreateDirectory(full);
             app.UseStaticFiles(new StaticFileOptions
             {
-                FileProvider = new PhysicalFileProvider(full),
+                FileProvider = new ContentFileProvider(full),
                 RequestPath = ContentOptions.RequestPath,
                 // Packs are named after their pack and may have no extension.
                 ServeUnknownFileTypes = true,

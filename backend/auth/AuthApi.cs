@@ -5,7 +5,7 @@ public static class AuthApi
 {
     public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
     {
-        var auth = app.MapGroup("/auth");
+        var auth = app.MapGroup("/auth").RequireRateLimiting(AuthRateLimit.Policy);
         auth.MapPost("/guest", SignInGuest);
         auth.MapPost("/provider", SignInWithProvider);
         auth.MapPost("/link", Link);
@@ -18,16 +18,22 @@ public static class AuthApi
     private static async Task<SessionGrant> SignInGuest(SessionService sessions, CancellationToken cancellationToken) =>
         await sessions.SignInGuestAsync(cancellationToken);
 
-    private static async Task<SessionGrant> SignInWithProvider(ProviderTokenRequest body, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken) =>
-        await sessions.SignInWithProviderAsync(Verify(body, verifier), cancellationToken);
+    private static async Task<SessionGrant> SignInWithProvider(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken) =>
+        await sessions.SignInWithProviderAsync(await VerifyAsync(request, verifier), cancellationToken);
 
-    private static async Task<SessionGrant> Link(HttpRequest request, ProviderTokenRequest body, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken) =>
-        await sessions.LinkAsync(BearerToken.Require(request), Verify(body, verifier), cancellationToken);
+    private static async Task<SessionGrant> Link(HttpRequest request, SessionService sessions, ProviderTokenVerifier verifier, CancellationToken cancellationToken)
+    {
+        var identity = await VerifyAsync(request, verifier);
+        return await sessions.LinkAsync(BearerToken.Require(request), identity, cancellationToken);
+    }
 
-    private static async Task<SessionGrant> Refresh(RefreshRequest body, SessionService sessions, CancellationToken cancellationToken) =>
-        await sessions.RefreshAsync(
+    private static async Task<SessionGrant> Refresh(HttpRequest request, SessionService sessions, CancellationToken cancellationToken)
+    {
+        var body = await JsonBody.ReadAsync<RefreshRequest>(request);
+        return await sessions.RefreshAsync(
             string.IsNullOrEmpty(body.RefreshToken) ? throw ApiErrorException.BadRequest("A refresh token is required.") : body.RefreshToken,
             cancellationToken);
+    }
 
     private static async Task<IResult> SignOut(HttpRequest request, SessionService sessions, CancellationToken cancellationToken)
     {
@@ -41,8 +47,9 @@ public static class AuthApi
         return Results.NoContent();
     }
 
-    private static ProviderIdentity Verify(ProviderTokenRequest body, ProviderTokenVerifier verifier)
+    private static async Task<ProviderIdentity> VerifyAsync(HttpRequest request, ProviderTokenVerifier verifier)
     {
+        var body = await JsonBody.ReadAsync<ProviderTokenRequest>(request);
         var provider = body.Provider?.Trim().ToLowerInvariant();
         if (string.IsNullOrEmpty(provider) || string.IsNullOrEmpty(body.Token))
         {

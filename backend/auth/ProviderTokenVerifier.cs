@@ -79,6 +79,8 @@ public sealed class ProviderTokenVerifier
             var valid = issuer == provider
                 && subject is { Length: > 0 and <= 128 }
                 && email.Length <= 320
+                && !InputText.HasControlCharacter(subject)
+                && !InputText.HasControlCharacter(email)
                 && expires > now
                 && issuedAt <= now + ClockSkew;
             return valid ? new ProviderIdentity(provider, subject!, email) : null;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Storage;
 using Quillmere.Model;
@@ -13,11 +11,9 @@ namespace Quillmere.Backend.Functions;
 /// </summary>
 public sealed class FunctionRunner(IGameStore store, SessionService sessions, TimeProvider time, IServiceProvider services, ILogger<FunctionRunner> log)
 {
-    public const int MaxArgumentBytes = 256 * 1024;
-
     public async Task<string> RunAsync(CallableFunction function, HttpContext context)
     {
-        var request = await ReadArgumentAsync(context.Request);
+        var request = await JsonBody.ReadObjectAsync(context.Request);
         var operation = function.Resolve(request);
         var apiType = JsonRead.Int(request, "API_TYPE");
         if (!function.RequiresSession)
@@ -54,32 +50,4 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
     }
 
     private long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();
-
-    private static async Task<JsonObject> ReadArgumentAsync(HttpRequest request)
-    {
-        if (request.ContentLength > MaxArgumentBytes)
-        {
-            throw new ApiErrorException(StatusCodes.Status413PayloadTooLarge, "too-large", "The argument is too large.");
-        }
-        using var buffer = new MemoryStream();
-        await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
-        if (buffer.Length > MaxArgumentBytes)
-        {
-            throw new ApiErrorException(StatusCodes.Status413PayloadTooLarge, "too-large", "The argument is too large.");
-        }
-        var bytes = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
-        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
-        {
-            return [];
-        }
-        try
-        {
-            return JsonNode.Parse(bytes) as JsonObject
-                ?? throw ApiErrorException.BadRequest("The argument must be a JSON object.");
-        }
-        catch (JsonException)
-        {
-            throw ApiErrorException.BadRequest("The argument is not valid JSON.");
-        }
-    }
 }

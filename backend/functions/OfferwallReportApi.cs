@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Options;
 using Quillmere.Backend.Auth;
@@ -62,19 +61,11 @@ public static class OfferwallReportApi
 
     private static async Task<OfferwallReport> ReadAsync(HttpRequest request)
     {
-        JsonObject? body;
-        try
-        {
-            body = await JsonNode.ParseAsync(request.Body, cancellationToken: request.HttpContext.RequestAborted) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            body = null;
-        }
-        var accountId = body is null ? null : JsonRead.String(body, "UUID");
-        var name = body is null ? null : JsonRead.String(body, "NAME");
-        var reportId = body is null ? null : JsonRead.String(body, "REPORT_ID");
-        var amount = body is null ? null : JsonRead.Long(body, "AMOUNT");
+        var body = await JsonBody.ReadObjectAsync(request);
+        var accountId = JsonRead.String(body, "UUID");
+        var name = JsonRead.String(body, "NAME");
+        var reportId = JsonRead.String(body, "REPORT_ID");
+        var amount = JsonRead.Long(body, "AMOUNT");
         if (accountId is not { Length: > 0 and <= 64 } || name is null || NormalizeName(name) is not { Length: > 0 and <= 32 }
             || reportId is not { Length: > 0 and <= 128 } || amount is not (> 0 and <= MaxAmount))
         {

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Quillmere.Backend;
+using Quillmere.Backend.Auth;
 using Quillmere.Model;
 using Spectre.Console;
 
@@ -30,6 +31,7 @@ public static class LoadTestProgram
                 DataFolder = folder,
                 ConnectionString = string.IsNullOrWhiteSpace(postgres) ? null : postgres,
                 Urls = [GameServerOptions.FreeLoopbackUrl],
+                AuthRateLimit = AuthRateLimitOptions.InProcess,
                 MinimumLogLevel = LogLevel.Warning,
             });
             await server.StartAsync();

@@ -59,6 +59,17 @@ public sealed class SessionTests(ServersFixture servers)
 
     [Theory]
     [MemberData(nameof(ServersCollection.Backends), MemberType = typeof(ServersCollection))]
+    public async Task A_signed_provider_identity_holding_a_control_character_is_refused_on_both_databases(string backend)
+    {
+        var server = await servers.GetAsync(backend);
+
+        var answer = await server.Api.PostAsync("/auth/provider", null, TestApi.Credential("google", TestApi.Token("google", "nul\0" + Guid.NewGuid().ToString("N"))));
+
+        Assert.Equal((401, "invalid-credential"), (answer.Status, answer.Error));
+    }
+
+    [Theory]
+    [MemberData(nameof(ServersCollection.Backends), MemberType = typeof(ServersCollection))]
     public async Task A_linked_guest_signs_in_with_the_provider_and_an_identity_links_only_once(string backend)
     {
         var server = await servers.GetAsync(backend);

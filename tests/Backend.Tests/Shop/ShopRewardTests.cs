@@ -71,6 +71,35 @@ public sealed class ShopRewardTests(MetaServers servers)
         Assert.Equal(Constants.kERROR_HACKING_STORY, await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_OFFERWALL, new JsonObject { ["NAME"] = "Tapjoy", ["REWARD"] = 10 }));
     }
 
+    public static TheoryData<string, string, string> TextWithControls
+    {
+        get
+        {
+            var cases = new TheoryData<string, string, string>();
+            foreach (var backend in new[] { TestServer.Sqlite, TestServer.Postgres })
+            {
+                cases.Add(backend, "NAME", "\"Tap\\u0000joy\"");
+                cases.Add(backend, "REPORT_ID", "\"r\\u0000-1\"");
+                cases.Add(backend, "REPORT_ID", "\"r-\\u001b[2J\"");
+                cases.Add(backend, "NAME", "\"Tap\\njoy\"");
+            }
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TextWithControls))]
+    public async Task An_offerwall_report_with_a_control_character_in_its_text_is_refused_on_both_databases(string backend, string field, string json)
+    {
+        var player = await servers.PlayerAsync(backend);
+
+        var report = await ReportAsync(player, "c-1", 10, TestServer.OfferwallKey, field: (field, JsonNode.Parse(json)));
+        var claim = await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_OFFERWALL, new JsonObject { ["NAME"] = "Tapjoy", ["REWARD"] = 10 });
+
+        Assert.Equal((400, "bad-request"), (report.Status, report.Error));
+        Assert.Equal(Constants.kERROR_HACKING_STORY, claim);
+    }
+
     public static TheoryData<string, int, int?> Sales => new()
     {
         { "an owned costume", Costume, null },
@@ -107,9 +136,13 @@ public sealed class ShopRewardTests(MetaServers servers)
         Assert.Equal(Constants.kERROR_HACKING_STORY, code);
     }
 
-    private static async Task<Answer> ReportAsync(RulesPlayer player, string reportId, int amount, string? key, string? uuid = null)
+    private static async Task<Answer> ReportAsync(RulesPlayer player, string reportId, int amount, string? key, string? uuid = null, (string Name, JsonNode? Value)? field = null)
     {
         var body = new JsonObject { ["UUID"] = uuid ?? player.Player.Uid, ["NAME"] = "TAPJOY", ["AMOUNT"] = amount, ["REPORT_ID"] = reportId };
+        if (field is var (name, value))
+        {
+            body[name] = value;
+        }
         using var request = new HttpRequestMessage(HttpMethod.Post, "/offerwall/report") { Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json") };
         if (key is not null)
         {

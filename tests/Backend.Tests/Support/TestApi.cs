@@ -9,9 +9,14 @@ namespace Quillmere.Backend.Tests.Support;
 /// <summary>The server's routes as a test calls them, raw: status and text, nothing hidden.</summary>
 public sealed class TestApi(HttpClient http)
 {
-    public async Task<Answer> PostAsync(string path, string? accessToken, string body)
+    public Task<Answer> PostAsync(string path, string? accessToken, string body) => PostAsync(path, accessToken, Encoding.UTF8.GetBytes(body));
+
+    /// <summary>A body sent byte for byte, whether or not it is valid UTF-8.</summary>
+    public async Task<Answer> PostAsync(string path, string? accessToken, byte[] body)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
         if (accessToken is not null)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accessToken);

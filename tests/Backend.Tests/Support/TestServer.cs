@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Quillmere.Backend.Auth;
 
 namespace Quillmere.Backend.Tests.Support;
 
@@ -49,7 +50,8 @@ public sealed class TestServer : IAsyncDisposable
 
     public string ContentFolder => Path.Combine(Folder, "content");
 
-    public static async Task<TestServer> StartAsync(string backend, TimeProvider? time = null)
+    /// <summary>A server on that database; the sign-in rate limit is the in-process one unless a test sets its own.</summary>
+    public static async Task<TestServer> StartAsync(string backend, TimeProvider? time = null, AuthRateLimitOptions? authRateLimit = null)
     {
         var folder = Directory.CreateTempSubdirectory("quillmere-backend-").FullName;
         string? connection = null;
@@ -75,6 +77,7 @@ public sealed class TestServer : IAsyncDisposable
             ProviderKeys = ProviderKeys,
             StoreKey = StoreKey,
             OfferwallKey = OfferwallKey,
+            AuthRateLimit = authRateLimit ?? AuthRateLimitOptions.InProcess,
             MinimumLogLevel = LogLevel.Warning,
             Time = time,
         });
