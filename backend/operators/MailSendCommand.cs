@@ -3,6 +3,7 @@ using Quillmere.Backend.Functions;
 using Quillmere.Backend.Rules;
 using Quillmere.Backend.Storage;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace Quillmere.Backend.Operators;
 
@@ -10,27 +11,32 @@ namespace Quillmere.Backend.Operators;
 /// "mail send": puts a mail into one player's box or into every box there is now, one transaction per
 /// player, so a running server's calls for that player wait for it and see it.
 /// </summary>
-public sealed class MailSendCommand(IGameStore store, GameTables tables, TimeProvider time, IAnsiConsole console)
+public sealed class MailSendCommand(OperatorContext context) : AsyncCommand<MailSendSettings>
 {
     private const int PageSize = 500;
 
-    public async Task<int> RunAsync(OperatorArguments args, CancellationToken cancellationToken)
+    private IGameStore Store => context.Store;
+
+    private IAnsiConsole Console => context.Console;
+
+    public override async Task<int> ExecuteAsync(CommandContext commandContext, MailSendSettings settings, CancellationToken cancellationToken)
     {
-        args.AllowOnly("--to", "--item", "--qty", "--days", "--title", "--message", "--language", "--file");
-        var to = args.Single("--to") ?? throw new OperatorException("mail send needs --to <player id|all>");
-        var mail = OperatorMail.Build(args, tables, Now, w => console.MarkupLineInterpolated($"[yellow]{w}[/]"));
+        ArgumentNullException.ThrowIfNull(settings);
+        await context.MigrateAsync(cancellationToken);
+        var to = settings.To!;
+        var mail = OperatorMail.Build(settings, context.Tables, Now, w => Console.MarkupLineInterpolated($"[yellow]{w}[/]"));
         if (to != "all")
         {
             if (!await DeliverAsync(to, mail, cancellationToken))
             {
                 throw new OperatorException($"there is no player {to} with a record");
             }
-            console.MarkupLineInterpolated($"[green]sent the mail to {to}[/]");
+            Console.MarkupLineInterpolated($"[green]sent the mail to {to}[/]");
             return OperatorApp.ExitOk;
         }
         var players = await ListPlayersAsync(cancellationToken);
         var delivered = 0;
-        await console.Progress().StartAsync(async progress =>
+        await Console.Progress().StartAsync(async progress =>
         {
             var task = progress.AddTask("sending", maxValue: Math.Max(1, players.Count));
             foreach (var player in players)
@@ -39,11 +45,11 @@ public sealed class MailSendCommand(IGameStore store, GameTables tables, TimePro
                 task.Increment(1);
             }
         });
-        console.MarkupLineInterpolated($"[green]sent the mail to {delivered} players[/] ({players.Count - delivered} deleted meanwhile)");
+        Console.MarkupLineInterpolated($"[green]sent the mail to {delivered} players[/] ({players.Count - delivered} deleted meanwhile)");
         return OperatorApp.ExitOk;
     }
 
-    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+    private long Now => context.Time.GetUtcNow().ToUnixTimeMilliseconds();
 
     private async Task<List<string>> ListPlayersAsync(CancellationToken cancellationToken)
     {
@@ -51,7 +57,7 @@ public sealed class MailSendCommand(IGameStore store, GameTables tables, TimePro
         while (true)
         {
             var after = players.Count == 0 ? null : players[^1];
-            var page = await store.RunAsync(StoreAccess.Read, t => t.ListRecordAccountIdsAsync(after, PageSize), cancellationToken);
+            var page = await Store.RunAsync(StoreAccess.Read, t => t.ListRecordAccountIdsAsync(after, PageSize), cancellationToken);
             players.AddRange(page);
             if (page.Count < PageSize)
             {
@@ -62,7 +68,7 @@ public sealed class MailSendCommand(IGameStore store, GameTables tables, TimePro
 
     /// <summary>Delivers to one player under the player's row lock; false for a player without a record or a deleted account.</summary>
     private Task<bool> DeliverAsync(string accountId, JsonObject mail, CancellationToken cancellationToken) =>
-        store.RunAsync(StoreAccess.Write, async t =>
+        Store.RunAsync(StoreAccess.Write, async t =>
         {
             if (await t.LockAccountAsync(accountId) is null or { IsDeleted: true } || await t.LoadRecordAsync(accountId) is not { } json)
             {

@@ -1,8 +1,6 @@
-using Microsoft.Extensions.Options;
-using Quillmere.Backend.Rules;
-using Quillmere.Backend.ServerData;
-using Quillmere.Backend.Storage;
+using System.Runtime.ExceptionServices;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace Quillmere.Backend.Operators;
 
@@ -20,63 +18,61 @@ public sealed class OperatorApp(IServiceProvider services, IAnsiConsole console)
 
     public static readonly IReadOnlySet<string> Verbs = new HashSet<string>(StringComparer.Ordinal) { "mail", "player", "serverdata", "help" };
 
-    public const string Usage = """
-        usage (settings as for the server, for example --Storage:ConnectionString=...):
-          mail send --to <player id|all> [--item <code> --qty <n>]... [--days <n>]
-                    [--title <text>] [--message <text>] [--language <name>] [--file <mail.json>]
-          player show <player id> [--json]
-          serverdata replace <file>
-        """;
-
-    public async Task<int> RunAsync(OperatorArguments args, CancellationToken cancellationToken = default)
+    public async Task<int> RunAsync(IReadOnlyList<string> args, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var words = args.Words;
-        var command = words.Count >= 1 ? words[0] + (words.Count >= 2 ? " " + words[1] : string.Empty) : string.Empty;
-        try
+        var app = new CommandApp();
+        app.Configure(config =>
         {
-            switch (command)
+            config.SetApplicationName("backend");
+            config.Settings.Console = console;
+            config.Settings.StrictParsing = true;
+            config.Settings.Registrar.RegisterInstance(new OperatorContext(services, console));
+            config.SetExceptionHandler((e, _) => Fail(e));
+            config.AddExample("mail", "send", "--to", "all", "--item", "200", "--qty", "50", "--days", "7", "--title", "Sorry for the outage", "--Storage:ConnectionString=...");
+            config.AddBranch("mail", mail =>
             {
-                case "mail send" when words.Count == 2:
-                    await MigrateAsync(cancellationToken);
-                    return await new MailSendCommand(Store, Tables, Time, console).RunAsync(args, cancellationToken);
-                case "player show" when words.Count == 3:
-                    await MigrateAsync(cancellationToken);
-                    return await new PlayerShowCommand(Store, Tables, console).RunAsync(args, words[2], cancellationToken);
-                case "serverdata replace" when words.Count == 3:
-                    return new ServerDataReplaceCommand(services.GetRequiredService<ServerDataFile>(), console).Run(args, words[2]);
-                case "help":
-                    console.WriteLine(Usage);
-                    return ExitOk;
-                default:
-                    return UsageError($"cannot read the command \"{string.Join(' ', words)}\"");
-            }
-        }
-        catch (OperatorException refusal)
+                mail.SetDescription("The players' mail boxes.");
+                mail.AddCommand<MailSendCommand>("send").WithDescription("Puts a mail into one player's box or into every box there is now.");
+            });
+            config.AddBranch("player", player =>
+            {
+                player.SetDescription("The players' records.");
+                player.AddCommand<PlayerShowCommand>("show").WithDescription("Shows a player's account, sign-in links and record.");
+            });
+            config.AddBranch("serverdata", serverData =>
+            {
+                serverData.SetDescription("The server-data file the clients start with.");
+                serverData.AddCommand<ServerDataReplaceCommand>("replace").WithDescription("Checks a new server-data file and puts it in place, keeping the old one as .bak.");
+            });
+        });
+        if (args is ["help"])
         {
-            console.MarkupLineInterpolated($"[red]{refusal.Message}[/]");
-            return ExitRefused;
+            return await app.RunAsync(["--help"], cancellationToken);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (args.Count <= 1)
         {
-            console.MarkupLineInterpolated($"[red]{e.Message}[/]");
-            return ExitRefused;
+            // A verb without its command shows what it could be, but did nothing that was asked.
+            await app.RunAsync([.. args, "--help"], cancellationToken);
+            return ExitUsage;
         }
+        return await app.RunAsync(args, cancellationToken);
     }
 
-    public int UsageError(string error)
+    /// <summary>A refusal or a command line that cannot be read gets one line; anything else is a fault and keeps its stack trace.</summary>
+    private int Fail(Exception e)
     {
-        console.MarkupLineInterpolated($"[red]{error}[/]");
-        console.WriteLine(Usage);
-        return ExitUsage;
+        var code = e switch
+        {
+            OperatorException or IOException or UnauthorizedAccessException => ExitRefused,
+            CommandAppException => ExitUsage,
+            _ => -1,
+        };
+        if (code < 0)
+        {
+            ExceptionDispatchInfo.Throw(e);
+        }
+        console.MarkupLineInterpolated($"[red]{e.Message}[/]");
+        return code;
     }
-
-    private IGameStore Store => services.GetRequiredService<IGameStore>();
-
-    private GameTables Tables => services.GetRequiredService<GameTablesSource>().Current;
-
-    private TimeProvider Time => services.GetRequiredService<TimeProvider>();
-
-    /// <summary>A command may run before the server ever started on this storage.</summary>
-    private Task MigrateAsync(CancellationToken cancellationToken) => Store.MigrateAsync(cancellationToken);
 }

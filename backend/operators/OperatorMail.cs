@@ -17,23 +17,19 @@ public static class OperatorMail
     public const int MaxQty = 1_000_000;
     public const int MaxDays = 3650;
 
-    public static JsonObject Build(OperatorArguments args, GameTables tables, long nowMs, Action<string> warn)
+    public static JsonObject Build(MailSendSettings settings, GameTables tables, long nowMs, Action<string> warn)
     {
-        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(tables);
         ArgumentNullException.ThrowIfNull(warn);
-        var mail = args.Single("--file") is { } file ? ReadFile(file) : new JsonObject { ["TYPE"] = 0 };
+        var mail = settings.File is { } file ? ReadFile(file) : new JsonObject { ["TYPE"] = 0 };
         mail.Remove("MAIL_ID");
         mail["OPEN_DT"] = 0;
         mail["OBTAIN_DT"] = 0;
-        AddRewards(mail, args, tables, warn);
-        AddText(mail, args);
-        if (args.Single("--days") is { } daysText)
+        AddRewards(mail, settings, tables, warn);
+        AddText(mail, settings);
+        if (settings.Days is { } days)
         {
-            if (!int.TryParse(daysText, NumberStyles.None, CultureInfo.InvariantCulture, out var days) || days is < 1 or > MaxDays)
-            {
-                throw new OperatorException($"--days takes a whole number from 1 to {MaxDays}");
-            }
             mail["STDT"] = nowMs;
             mail["EDDT"] = nowMs + (days * 86_400_000L);
         }
@@ -61,26 +57,15 @@ public static class OperatorMail
         }
     }
 
-    private static void AddRewards(JsonObject mail, OperatorArguments args, GameTables tables, Action<string> warn)
+    private static void AddRewards(JsonObject mail, MailSendSettings settings, GameTables tables, Action<string> warn)
     {
-        var items = args.All("--item");
-        var quantities = args.All("--qty");
-        if (items.Count != quantities.Count)
-        {
-            throw new OperatorException("give one --qty for each --item, in the same order");
-        }
         if (mail["REWARD"] is not JsonArray rewards)
         {
             rewards = [];
             mail["REWARD"] = rewards;
         }
-        for (var i = 0; i < items.Count; i++)
+        foreach (var (code, qty) in settings.Items.Zip(settings.Quantities))
         {
-            if (!int.TryParse(items[i], NumberStyles.None, CultureInfo.InvariantCulture, out var code)
-                || !int.TryParse(quantities[i], NumberStyles.None, CultureInfo.InvariantCulture, out var qty) || qty is < 1 or > MaxQty)
-            {
-                throw new OperatorException($"--item takes an item code and --qty a whole number from 1 to {MaxQty}");
-            }
             rewards.Add(new JsonObject { ["ITEM_CODE"] = code, ["QTY"] = qty });
         }
         foreach (var reward in Read(mail).REWARD)
@@ -96,10 +81,10 @@ public static class OperatorMail
         }
     }
 
-    private static void AddText(JsonObject mail, OperatorArguments args)
+    private static void AddText(JsonObject mail, MailSendSettings settings)
     {
-        var title = args.Single("--title");
-        var message = args.Single("--message");
+        var title = settings.Title;
+        var message = settings.Message;
         if (title is null && message is null)
         {
             return;
@@ -109,7 +94,7 @@ public static class OperatorMail
             texts = [];
             mail["LOCALIZATION"] = texts;
         }
-        var language = args.Single("--language") ?? "English";
+        var language = settings.Language ?? "English";
         texts.Insert(0, new JsonObject { ["LANGUAGE"] = language, ["TITLE"] = title ?? string.Empty, ["MESSAGE"] = message ?? string.Empty, ["OPEN_URL"] = string.Empty });
     }
 

@@ -10,13 +10,12 @@ public static class OperatorProgram
     public static async Task<int> RunAsync(IReadOnlyList<string> args, IAnsiConsole console)
     {
         ArgumentNullException.ThrowIfNull(console);
-        var parsed = OperatorArguments.Parse(args, out var error);
+        var (settings, command) = ServerSettingArguments.Split(args);
         await using var server = GameServer.Create(new GameServerOptions
         {
-            Args = parsed is null ? [] : [.. parsed.Settings],
+            Args = [.. settings],
             MinimumLogLevel = LogLevel.Error,
         });
-        var app = new OperatorApp(server.Services, console);
-        return parsed is null ? app.UsageError(error) : await app.RunAsync(parsed);
+        return await new OperatorApp(server.Services, console).RunAsync(command);
     }
 }

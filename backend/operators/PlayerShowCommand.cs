@@ -5,24 +5,29 @@ using Quillmere.Backend.Functions;
 using Quillmere.Backend.Rules;
 using Quillmere.Backend.Storage;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace Quillmere.Backend.Operators;
 
 /// <summary>"player show": a player's account, sign-in links and record, as tables or (--json) as the stored record.</summary>
-public sealed class PlayerShowCommand(IGameStore store, GameTables tables, IAnsiConsole console)
+public sealed class PlayerShowCommand(OperatorContext context) : AsyncCommand<PlayerShowSettings>
 {
-    public async Task<int> RunAsync(OperatorArguments args, string accountId, CancellationToken cancellationToken)
+    private IAnsiConsole Console => context.Console;
+
+    public override async Task<int> ExecuteAsync(CommandContext commandContext, PlayerShowSettings settings, CancellationToken cancellationToken)
     {
-        args.AllowOnly();
-        var (account, identities, json) = await store.RunAsync(StoreAccess.Read, async t =>
+        ArgumentNullException.ThrowIfNull(settings);
+        await context.MigrateAsync(cancellationToken);
+        var accountId = settings.Player;
+        var (account, identities, json) = await context.Store.RunAsync(StoreAccess.Read, async t =>
             (await t.FindAccountAsync(accountId), await t.ListIdentitiesAsync(accountId), await t.LoadRecordAsync(accountId)), cancellationToken);
         if (account is null)
         {
             throw new OperatorException($"there is no player {accountId}");
         }
-        if (args.Flags.Contains("--json"))
+        if (settings.Json)
         {
-            console.WriteLine(json is null ? "null" : JsonNode.Parse(json)!.ToJsonString(new JsonSerializerOptions(ServerJson.Options) { WriteIndented = true }));
+            Console.WriteLine(json is null ? "null" : JsonNode.Parse(json)!.ToJsonString(new JsonSerializerOptions(ServerJson.Options) { WriteIndented = true }));
             return OperatorApp.ExitOk;
         }
         var record = json is null ? null : PlayerRecord.Parse(json).Root;
@@ -37,15 +42,15 @@ public sealed class PlayerShowCommand(IGameStore store, GameTables tables, IAnsi
             summary.AddRow("mission", $"{PlayerChanges.ReadInt(record["MISSION"]?["INDEX"])}, ends {Time(PlayerChanges.ReadLong(record["MISSION"]?["EDDT"]))}");
             summary.AddRow("banned", record["IS_BAN"] is JsonValue ban && ban.TryGetValue(out bool banned) && banned ? "yes" : "no");
         }
-        console.Write(summary);
+        Console.Write(summary);
         if (record is null)
         {
-            console.WriteLine("no record yet (the player never signed in to the game)");
+            Console.WriteLine("no record yet (the player never signed in to the game)");
             return OperatorApp.ExitOk;
         }
-        console.Write(Items(record));
-        console.Write(Mails(record));
-        console.Write(Purchases(record));
+        Console.Write(Items(record));
+        Console.Write(Mails(record));
+        Console.Write(Purchases(record));
         return OperatorApp.ExitOk;
     }
 
@@ -55,7 +60,7 @@ public sealed class PlayerShowCommand(IGameStore store, GameTables tables, IAnsi
         foreach (var (key, entry) in PlayerChanges.Section(record, "ITEM"))
         {
             var code = int.TryParse(key, CultureInfo.InvariantCulture, out var c) ? c : 0;
-            table.AddRow(key, tables.GetItemType(code).ToString(), PlayerChanges.ReadInt(entry?["QTY"]).ToString(CultureInfo.InvariantCulture));
+            table.AddRow(key, context.Tables.GetItemType(code).ToString(), PlayerChanges.ReadInt(entry?["QTY"]).ToString(CultureInfo.InvariantCulture));
         }
         return table;
     }

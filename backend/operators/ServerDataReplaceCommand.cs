@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Quillmere.Backend.ServerData;
 using Quillmere.Model;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace Quillmere.Backend.Operators;
 
@@ -11,14 +12,15 @@ namespace Quillmere.Backend.Operators;
 /// checking that clients could start with it. The old file is kept beside it as ".bak"; the new one
 /// is moved in whole, and a running server picks it up on its next read.
 /// </summary>
-public sealed class ServerDataReplaceCommand(ServerDataFile serverData, IAnsiConsole console)
+public sealed class ServerDataReplaceCommand(OperatorContext context) : Command<ServerDataReplaceSettings>
 {
-    public int Run(OperatorArguments args, string file)
+    public override int Execute(CommandContext commandContext, ServerDataReplaceSettings settings, CancellationToken cancellationToken)
     {
-        args.AllowOnly();
+        ArgumentNullException.ThrowIfNull(settings);
+        var file = settings.File;
         var text = File.ReadAllText(file);
         Check(text, file);
-        var target = serverData.Path;
+        var target = context.Services.GetRequiredService<ServerDataFile>().Path;
         var temporary = target + ".new";
         File.WriteAllText(temporary, text);
         if (File.Exists(target))
@@ -26,7 +28,7 @@ public sealed class ServerDataReplaceCommand(ServerDataFile serverData, IAnsiCon
             File.Copy(target, target + ".bak", overwrite: true);
         }
         File.Move(temporary, target, overwrite: true);
-        console.MarkupLineInterpolated($"[green]replaced {target}[/] (the previous file is {target}.bak)");
+        context.Console.MarkupLineInterpolated($"[green]replaced {target}[/] (the previous file is {target}.bak)");
         return OperatorApp.ExitOk;
     }
 

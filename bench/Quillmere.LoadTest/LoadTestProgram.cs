@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Globalization;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
@@ -6,6 +7,7 @@ using Quillmere.Backend;
 using Quillmere.Backend.Auth;
 using Quillmere.Model;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace Quillmere.LoadTest;
 
@@ -13,23 +15,42 @@ namespace Quillmere.LoadTest;
 /// Load test of the game server: "user" sign-in loads and light calls over 64 connections, each
 /// against the server and, in the same run, against bare Kestrel answering the same bytes. The two
 /// take turns in one-second slices, so a busy machine slows both alike and the ratio holds.
-/// Arguments: [seconds per endpoint, default 5] [connections, default 64]. QUILLMERE_LOADTEST_PG set
-/// to a connection string runs the server on PostgreSQL instead of SQLite.
+/// Options in <see cref="LoadTestSettings"/> (--help lists them).
 /// </summary>
-public static class LoadTestProgram
+public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
 {
-    public static async Task<int> Main(string[] args)
+    public static Task<int> Main(string[] args)
     {
-        var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
-        var connections = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 64;
-        var postgres = Environment.GetEnvironmentVariable("QUILLMERE_LOADTEST_PG");
+        var app = new CommandApp<LoadTestProgram>();
+        app.Configure(config =>
+        {
+            config.SetApplicationName("Quillmere.LoadTest");
+            config.SetExceptionHandler((e, _) =>
+            {
+                if (e is not CommandAppException)
+                {
+                    ExceptionDispatchInfo.Throw(e);
+                }
+                AnsiConsole.MarkupLineInterpolated($"[red]{e.Message}[/]");
+                return 2;
+            });
+        });
+        return app.RunAsync(args);
+    }
+
+    public override async Task<int> ExecuteAsync(CommandContext context, LoadTestSettings settings, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var seconds = settings.Seconds;
+        var connections = settings.Connections;
+        var postgres = settings.PostgresConnection;
         var folder = Directory.CreateTempSubdirectory("quillmere-load-").FullName;
         try
         {
             await using var server = GameServer.Create(new GameServerOptions
             {
                 DataFolder = folder,
-                ConnectionString = string.IsNullOrWhiteSpace(postgres) ? null : postgres,
+                ConnectionString = postgres,
                 Urls = [GameServerOptions.FreeLoopbackUrl],
                 AuthRateLimit = AuthRateLimitOptions.InProcess,
                 MinimumLogLevel = LogLevel.Warning,
@@ -76,7 +97,7 @@ public static class LoadTestProgram
                     F(baseline.Percentile(0.99), 2),
                     measured.Failures.ToString(CultureInfo.InvariantCulture));
             }
-            AnsiConsole.MarkupLine($"[bold]{(string.IsNullOrWhiteSpace(postgres) ? "SQLite" : "PostgreSQL")}[/], {connections} connections, {seconds} s per run, {Environment.ProcessorCount} cores");
+            AnsiConsole.MarkupLine($"[bold]{(postgres is null ? "SQLite" : "PostgreSQL")}[/], {connections} connections, {seconds} s per run, {Environment.ProcessorCount} cores");
             AnsiConsole.Write(table);
             await server.StopAsync();
             return 0;

@@ -52,16 +52,20 @@ public sealed class OperatorTests(MetaServers servers)
 
     public static TheoryData<string[], int> Refusals => new()
     {
-        { ["mail", "send", "--item", "200", "--qty", "5"], OperatorApp.ExitRefused },
         { ["mail", "send", "--to", "all", "--item", "12345", "--qty", "5"], OperatorApp.ExitRefused },
-        { ["mail", "send", "--to", "all", "--item", "200"], OperatorApp.ExitRefused },
-        { ["mail", "send", "--to", "all", "--item", "200", "--qty", "0"], OperatorApp.ExitRefused },
         { ["mail", "send", "--to", "all"], OperatorApp.ExitRefused },
-        { ["mail", "send", "--to", "all", "--item", "200", "--qty", "5", "--dayz", "3"], OperatorApp.ExitRefused },
         { ["mail", "send", "--to", "nobody", "--item", "200", "--qty", "5"], OperatorApp.ExitRefused },
+        { ["mail", "send", "--to", "all", "--file", "no-such-mail.json"], OperatorApp.ExitRefused },
         { ["player", "show", "nobody"], OperatorApp.ExitRefused },
+        { ["mail", "send", "--item", "200", "--qty", "5"], OperatorApp.ExitUsage },
+        { ["mail", "send", "--to", "all", "--item", "200"], OperatorApp.ExitUsage },
+        { ["mail", "send", "--to", "all", "--item", "200", "--qty", "0"], OperatorApp.ExitUsage },
+        { ["mail", "send", "--to", "all", "--item", "gems", "--qty", "5"], OperatorApp.ExitUsage },
+        { ["mail", "send", "--to", "all", "--item", "200", "--qty", "5", "--days", "0"], OperatorApp.ExitUsage },
+        { ["mail", "send", "--to", "all", "--item", "200", "--qty", "5", "--dayz", "3"], OperatorApp.ExitUsage },
         { ["mail", "sned"], OperatorApp.ExitUsage },
         { ["player"], OperatorApp.ExitUsage },
+        { ["player", "show", "a", "b"], OperatorApp.ExitUsage },
     };
 
     [Theory]
@@ -75,6 +79,19 @@ public sealed class OperatorTests(MetaServers servers)
 
         Assert.True(exit == expected, output);
         Assert.Equal(before, (await player.RecordAsync()).ToJsonString());
+    }
+
+    [Fact]
+    public async Task Help_lists_every_command_with_its_options()
+    {
+        var server = await servers.GetAsync(TestServer.Sqlite);
+
+        var (exit, help) = await RunAsync(server, "help");
+        var (mailExit, mailHelp) = await RunAsync(server, "mail", "send", "--help");
+
+        Assert.Equal((OperatorApp.ExitOk, OperatorApp.ExitOk), (exit, mailExit));
+        Assert.All(new[] { "mail", "player", "serverdata" }, verb => Assert.Contains(verb, help, StringComparison.Ordinal));
+        Assert.All(new[] { "--to <PLAYER>", "--item <CODE>", "--qty <N>", "--days <N>", "--file <MAIL.JSON>" }, option => Assert.Contains(option, mailHelp, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -119,8 +136,7 @@ public sealed class OperatorTests(MetaServers servers)
     private static async Task<(int Exit, string Output)> RunAsync(TestServer server, params string[] args)
     {
         var output = new StringWriter();
-        var parsed = OperatorArguments.Parse(args, out _)!;
-        var exit = await new OperatorApp(server.Server.Services, Console(output)).RunAsync(parsed);
+        var exit = await new OperatorApp(server.Server.Services, Console(output)).RunAsync(args);
         return (exit, output.ToString());
     }
 

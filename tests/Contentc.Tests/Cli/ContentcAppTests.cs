@@ -62,6 +62,20 @@ public class ContentcAppTests
     }
 
     [Fact]
+    public void Help_lists_the_commands_and_each_command_its_arguments_and_options()
+    {
+        (int code, _, string help) = Run("--help");
+        (int buildCode, _, string buildHelp) = Run("build", "--help");
+
+        Assert.Equal(ContentcApp.kEXIT_OK, code);
+        Assert.Contains("check <source>", help);
+        Assert.Contains("build <source> <out>", help);
+        Assert.Equal(ContentcApp.kEXIT_OK, buildCode);
+        Assert.Contains("--version <N>", buildHelp);
+        Assert.Contains("--builtin <DIR>", buildHelp);
+    }
+
+    [Fact]
     public void A_missing_source_folder_exits_2()
     {
         using var fixture = new ContentFixture();

@@ -1,8 +1,6 @@
-using System.Globalization;
-using Quillmere.Contentc.Checks;
-using Quillmere.Contentc.Compiling;
-using Quillmere.Contentc.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Spectre.Console;
+using Spectre.Console.Cli;
 
 namespace Quillmere.Contentc.Cli;
 
@@ -16,105 +14,41 @@ public sealed class ContentcApp(IAnsiConsole console, TextWriter output)
     public const int kEXIT_CONTENT_ERRORS = 1;
     public const int kEXIT_FAILURE = 2;
 
-    private const string kUSAGE = """
-        usage:
-          contentc check <source>
-          contentc build <source> <out> --version N [--builtin <dir>]
-        """;
-
     public int Run(IReadOnlyList<string> args)
     {
-        CommandLine? line = CommandLine.Parse(args, out string error);
-        if (line is null)
+        var app = new CommandApp();
+        app.Configure(config =>
         {
-            return Usage(error);
-        }
+            config.SetApplicationName("contentc");
+            config.Settings.Console = console;
+            config.Settings.StrictParsing = true;
+            config.Settings.Registrar.RegisterInstance(new ContentcOutput(console, output));
+            config.SetExceptionHandler((e, _) => Fail(e));
+            config.AddCommand<CheckCommand>("check").WithDescription("Checks the scripts and tables of a content source and reports every problem.");
+            config.AddCommand<BuildCommand>("build").WithDescription("Checks a content source, draws its art and writes the content packs.");
+        });
 
-        try
+        if (args.Count == 0)
         {
-            return line.Command switch
-            {
-                "check" when line.Arguments.Count == 1 && line.Options.Count == 0 => RunCheck(line.Arguments[0]),
-                "build" when line.Arguments.Count == 2 => RunBuild(line),
-                "help" or "--help" or "-h" => Usage(""),
-                _ => Usage($"cannot read the command \"{string.Join(' ', args)}\""),
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            console.MarkupLineInterpolated($"[red]contentc: {e.Message}[/]");
+            app.Run(["--help"]);
             return kEXIT_FAILURE;
         }
+
+        return app.Run(args);
     }
 
-    private int RunCheck(string source)
+    /// <summary>
+    /// One line for a command line that cannot be read or a folder that cannot be used; anything else
+    /// is a fault of the compiler and keeps its stack trace.
+    /// </summary>
+    private int Fail(Exception e)
     {
-        CheckReport report = WithProgress(progress => new ContentCompiler(progress).Check(source));
-        return Summarize(report, "check");
-    }
-
-    private int RunBuild(CommandLine line)
-    {
-        if (!line.Options.TryGetValue("--version", out string? text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int version))
+        if (e is not (CommandAppException or IOException or UnauthorizedAccessException))
         {
-            return Usage("build needs --version N with a whole number N >= 0");
+            ExceptionDispatchInfo.Throw(e);
         }
 
-        var options = new BuildOptions(line.Arguments[0], line.Arguments[1], version, line.Options.GetValueOrDefault("--builtin"));
-        BuildReport report = WithProgress(progress => new ContentCompiler(progress).Build(options));
-        int code = Summarize(report.Check, "build");
-        if (report.Built)
-        {
-            long total = report.PackSizes.Values.Sum();
-            console.MarkupLineInterpolated($"[green]wrote {report.PackSizes.Count} packs ({total:N0} bytes) to {report.ContentFolder}[/]");
-            if (options.BuiltinFolder is not null)
-            {
-                console.MarkupLineInterpolated($"[green]wrote {report.BuiltinFiles} built-in files to {options.BuiltinFolder}[/]");
-            }
-        }
-
-        return code;
-    }
-
-    private T WithProgress<T>(Func<IProgress<CompileProgress>?, T> work)
-    {
-        if (!console.Profile.Capabilities.Interactive)
-        {
-            return work(null);
-        }
-
-        return console.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-            .Start(context =>
-            {
-                var progress = new ConsoleProgress(context);
-                T result = work(progress);
-                progress.CompleteAll();
-                return result;
-            });
-    }
-
-    private int Summarize(CheckReport report, string what)
-    {
-        foreach (Diagnostic diagnostic in report.Diagnostics)
-        {
-            output.WriteLine(diagnostic.ToString());
-        }
-
-        string colour = report.HasErrors ? "red" : report.WarningCount > 0 ? "yellow" : "green";
-        string result = report.HasErrors ? "failed" : "succeeded";
-        console.MarkupLineInterpolated($"[{colour}]{what} {result}: {report.ErrorCount} error(s), {report.WarningCount} warning(s)[/]");
-        return report.HasErrors ? kEXIT_CONTENT_ERRORS : kEXIT_OK;
-    }
-
-    private int Usage(string error)
-    {
-        if (error.Length > 0)
-        {
-            console.MarkupLineInterpolated($"[red]contentc: {error}[/]");
-        }
-
-        console.WriteLine(kUSAGE);
-        return error.Length > 0 ? kEXIT_FAILURE : kEXIT_OK;
+        console.MarkupLineInterpolated($"[red]contentc: {e.Message}[/]");
+        return kEXIT_FAILURE;
     }
 }

@@ -1,0 +1,23 @@
+using System.ComponentModel;
+using Spectre.Console;
+using Spectre.Console.Cli;
+
+namespace Quillmere.Contentc.Cli;
+
+public sealed class BuildSettings : CheckSettings
+{
+    [CommandArgument(1, "<out>")]
+    [Description("Where the version folder AOS/<version>/ is written.")]
+    public string Out { get; init; } = "";
+
+    [CommandOption("--version <N>")]
+    [Description("The content version: a whole number, 0 or more.")]
+    public int Version { get; init; } = -1;
+
+    [CommandOption("--builtin <DIR>")]
+    [Description("Also writes the built-in resources the game ships with into DIR.")]
+    public string? Builtin { get; init; }
+
+    public override ValidationResult Validate() =>
+        Version < 0 ? ValidationResult.Error("build needs --version N with a whole number N >= 0") : ValidationResult.Success();
+}

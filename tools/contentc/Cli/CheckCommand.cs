@@ -1,0 +1,14 @@
+using Quillmere.Contentc.Checks;
+using Quillmere.Contentc.Compiling;
+using Spectre.Console.Cli;
+
+namespace Quillmere.Contentc.Cli;
+
+public sealed class CheckCommand(ContentcOutput output) : Command<CheckSettings>
+{
+    public override int Execute(CommandContext context, CheckSettings settings, CancellationToken cancellationToken)
+    {
+        CheckReport report = output.WithProgress(progress => new ContentCompiler(progress).Check(settings.Source));
+        return output.Summarize(report, "check");
+    }
+}

@@ -1,0 +1,47 @@
+using Quillmere.Contentc.Checks;
+using Quillmere.Contentc.Compiling;
+using Quillmere.Contentc.Diagnostics;
+using Spectre.Console;
+
+namespace Quillmere.Contentc.Cli;
+
+/// <summary>
+/// Where the commands write: problems one per line on the plain output (for editors and scripts to
+/// read), progress and summaries on the console.
+/// </summary>
+public sealed class ContentcOutput(IAnsiConsole console, TextWriter output)
+{
+    public IAnsiConsole Console => console;
+
+    public T WithProgress<T>(Func<IProgress<CompileProgress>?, T> work)
+    {
+        if (!console.Profile.Capabilities.Interactive)
+        {
+            return work(null);
+        }
+
+        return console.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Start(context =>
+            {
+                var progress = new ConsoleProgress(context);
+                T result = work(progress);
+                progress.CompleteAll();
+                return result;
+            });
+    }
+
+    /// <summary>Prints every problem and the summary line; the exit code the report calls for.</summary>
+    public int Summarize(CheckReport report, string what)
+    {
+        foreach (Diagnostic diagnostic in report.Diagnostics)
+        {
+            output.WriteLine(diagnostic.ToString());
+        }
+
+        string colour = report.HasErrors ? "red" : report.WarningCount > 0 ? "yellow" : "green";
+        string result = report.HasErrors ? "failed" : "succeeded";
+        console.MarkupLineInterpolated($"[{colour}]{what} {result}: {report.ErrorCount} error(s), {report.WarningCount} warning(s)[/]");
+        return report.HasErrors ? ContentcApp.kEXIT_CONTENT_ERRORS : ContentcApp.kEXIT_OK;
+    }
+}
