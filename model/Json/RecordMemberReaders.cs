@@ -10,33 +10,30 @@ namespace Quillmere.Model.Json;
 /// </summary>
 internal static class RecordMemberReaders
 {
+    private delegate TValue ValueReader<TValue>(ref Utf8JsonReader reader, string name, ref string? problem);
+
     public static JsonMemberReader<T> For<T>(RecordField field)
         where T : class
     {
-        string name = field.Name;
         Type type = field.Type;
         if (type == typeof(int))
         {
-            Action<T, int> set = field.Setter<T, int>();
-            return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadInt32(ref reader, name, ref problem));
+            return Value<T, int>(field, JsonValueReader.ReadInt32);
         }
 
         if (type == typeof(float))
         {
-            Action<T, float> set = field.Setter<T, float>();
-            return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadSingle(ref reader, name, ref problem));
+            return Value<T, float>(field, JsonValueReader.ReadSingle);
         }
 
         if (type == typeof(bool))
         {
-            Action<T, bool> set = field.Setter<T, bool>();
-            return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadBoolean(ref reader, name, ref problem));
+            return Value<T, bool>(field, JsonValueReader.ReadBoolean);
         }
 
         if (type == typeof(string))
         {
-            Action<T, string> set = field.Setter<T, string>();
-            return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadString(ref reader, name, ref problem));
+            return Value<T, string>(field, JsonValueReader.ReadString);
         }
 
         if (type.IsEnum)
@@ -64,8 +61,6 @@ internal static class RecordMemberReaders
             throw new ArgumentException($"{typeof(T).Name}.{field.Name} is not a list of records", nameof(field));
         }
 
-        // Its own words for an item class that cannot be made, before the generic method is made for it.
-        RecordShape.Of(itemType);
         return Make<T>(nameof(SingleObjects), itemType, field);
     }
 
@@ -73,16 +68,19 @@ internal static class RecordMemberReaders
         where T : class
     {
         MethodInfo generic = typeof(RecordMemberReaders).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!;
-        return (JsonMemberReader<T>)generic.MakeGenericMethod(typeof(T), type).Invoke(null, [field])!;
+        return (JsonMemberReader<T>)generic.MakeGenericMethod(typeof(T), type).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [field], null)!;
     }
 
     private static JsonMemberReader<T> Enum<T, TEnum>(RecordField field)
         where T : class
-        where TEnum : struct, Enum
+        where TEnum : struct, Enum => Value<T, TEnum>(field, JsonValueReader.ReadEnum<TEnum>);
+
+    private static JsonMemberReader<T> Value<T, TValue>(RecordField field, ValueReader<TValue> read)
+        where T : class
     {
         string name = field.Name;
-        Action<T, TEnum> set = field.Setter<T, TEnum>();
-        return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadEnum<TEnum>(ref reader, name, ref problem));
+        Action<T, TValue> set = field.Setter<T, TValue>();
+        return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, read(ref reader, name, ref problem));
     }
 
     /// <summary>An object changes the nested record in place; null puts an empty record in its place.</summary>
@@ -109,9 +107,10 @@ internal static class RecordMemberReaders
 
     private static JsonMemberReader<T> SingleObjects<T, TItem>(RecordField field)
         where T : class
-        where TItem : class, new()
+        where TItem : class
     {
         string name = field.Name;
+        RecordShape shape = RecordShape.Of(typeof(TItem));
         Action<T, List<TItem>> set = field.Setter<T, List<TItem>>();
         JsonObjectReader<TItem> members = JsonObjectReader<TItem>.ForRecord();
         return (ref Utf8JsonReader reader, T record, ref string? problem) =>
@@ -122,7 +121,7 @@ internal static class RecordMemberReaders
                     set(record, []);
                     return;
                 case JsonTokenType.StartObject:
-                    set(record, [ReadItem(ref reader, members, ref problem)]);
+                    set(record, [ReadItem(ref reader, shape, members, ref problem)]);
                     return;
                 case JsonTokenType.StartArray:
                     var list = new List<TItem>();
@@ -130,7 +129,7 @@ internal static class RecordMemberReaders
                     {
                         if (reader.TokenType == JsonTokenType.StartObject)
                         {
-                            list.Add(ReadItem(ref reader, members, ref problem));
+                            list.Add(ReadItem(ref reader, shape, members, ref problem));
                             continue;
                         }
 
@@ -149,10 +148,10 @@ internal static class RecordMemberReaders
         };
     }
 
-    private static TItem ReadItem<TItem>(ref Utf8JsonReader reader, JsonObjectReader<TItem> members, ref string? problem)
-        where TItem : class, new()
+    private static TItem ReadItem<TItem>(ref Utf8JsonReader reader, RecordShape shape, JsonObjectReader<TItem> members, ref string? problem)
+        where TItem : class
     {
-        var item = new TItem();
+        var item = (TItem)shape.Create();
         members.Read(ref reader, item, ref problem);
         return item;
     }
