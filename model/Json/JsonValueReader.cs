@@ -104,7 +104,7 @@ public static class JsonValueReader
     /// <paramref name="current"/> is the record a nested object changes field by field. A refused value
     /// reads as null and leaves the problem in <paramref name="problem"/>.
     /// </summary>
-    public static object? ReadValue(ref Utf8JsonReader reader, Type type, object? current, string name, ref string? problem)
+    internal static object? ReadValue(ref Utf8JsonReader reader, Type type, object? current, string name, ref string? problem)
     {
         if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
         {
