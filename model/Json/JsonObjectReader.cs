@@ -5,10 +5,11 @@ namespace Quillmere.Model.Json;
 
 /// <summary>
 /// Reads JSON objects straight from a <see cref="Utf8JsonReader"/> into records of one class, by the
-/// rules of <see cref="JsonRecord"/>: keys compared case-sensitively, absent keys keep what the record
-/// holds, unknown keys skipped, enumerations as numbers, a nested record changed member by member. A
-/// value of the wrong kind is left out with the first problem kept; a key named twice damages the
-/// text (<see cref="JsonException"/>). Built once per record class as a table of its members.
+/// rules of <see cref="JsonRecord"/>: its members are the public fields of the class (the same
+/// <see cref="RecordShape"/>), keys compared case-sensitively, absent keys keep what the record holds,
+/// unknown keys skipped, enumerations as numbers, a nested record changed member by member. A value of
+/// the wrong kind is left out with the first problem kept; a key named twice damages the text
+/// (<see cref="JsonException"/>). Built once per record class, from the class itself.
 /// </summary>
 public sealed class JsonObjectReader<T>
     where T : class
@@ -16,53 +17,44 @@ public sealed class JsonObjectReader<T>
     // Members are tracked in one 64-bit mask while an object is read, to catch a key named twice.
     private const int kMAX_MEMBERS = 64;
 
-    private Member[] m_Members = [];
+    private static readonly Lazy<JsonObjectReader<T>> s_Record = new(() => new JsonObjectReader<T>([]));
 
-    public JsonObjectReader<T> Add(string name, JsonMemberReader<T> read)
+    private readonly Member[] m_Members;
+    private readonly int m_LastCount;
+
+    private JsonObjectReader(IReadOnlyList<string> singleObjectLists)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name, nameof(name));
-        ArgumentNullException.ThrowIfNull(read, nameof(read));
-        if (m_Members.Length == kMAX_MEMBERS || IndexOf(name) >= 0)
+        RecordField[] fields = RecordShape.Of(typeof(T)).Fields;
+        if (fields.Length > kMAX_MEMBERS)
         {
-            throw new ArgumentException($"{typeof(T).Name} takes at most {kMAX_MEMBERS} members, each named once; \"{name}\" cannot be added", nameof(name));
+            throw new NotSupportedException($"{typeof(T).Name} has {fields.Length} fields; a record read as it streams takes at most {kMAX_MEMBERS}");
         }
 
-        m_Members = [.. m_Members, new Member(name, Encoding.UTF8.GetBytes(name), read)];
-        return this;
+        string[] last = [.. singleObjectLists];
+        for (int i = 0; i < last.Length; i++)
+        {
+            if (!fields.Any(field => field.Name == last[i]) || Array.IndexOf(last, last[i]) != i)
+            {
+                throw new ArgumentException($"\"{last[i]}\" must name a field of {typeof(T).Name}, once", nameof(singleObjectLists));
+            }
+        }
+
+        m_Members = [.. fields.Select(field => Describe(field, Array.IndexOf(last, field.Name)))];
+        m_LastCount = last.Length;
     }
 
-    public JsonObjectReader<T> Int32(string name, Action<T, int> set) =>
-        Add(name, (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadInt32(ref reader, name, ref problem)));
+    /// <summary>The reader of every public field of the record class.</summary>
+    public static JsonObjectReader<T> ForRecord() => s_Record.Value;
 
-    public JsonObjectReader<T> Single(string name, Action<T, float> set) =>
-        Add(name, (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadSingle(ref reader, name, ref problem)));
-
-    public JsonObjectReader<T> Boolean(string name, Action<T, bool> set) =>
-        Add(name, (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadBoolean(ref reader, name, ref problem)));
-
-    public JsonObjectReader<T> Text(string name, Action<T, string> set) =>
-        Add(name, (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadString(ref reader, name, ref problem)));
-
-    public JsonObjectReader<T> Enum<TEnum>(string name, Action<T, TEnum> set)
-        where TEnum : struct, Enum =>
-        Add(name, (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, JsonValueReader.ReadEnum<TEnum>(ref reader, name, ref problem)));
-
-    /// <summary>A nested record: an object changes the record in place, null puts an empty record in its place.</summary>
-    public JsonObjectReader<T> Record<TRecord>(string name, Func<T, TRecord> get, Action<T, TRecord> set, JsonObjectReader<TRecord> members)
-        where TRecord : class
+    /// <summary>
+    /// As <see cref="ForRecord()"/>, with the named list fields stored in the file as a single object
+    /// each, which becomes a one-entry list (an array gives one entry per element, null none). They are
+    /// mapped after the rest of the object, in the order named: a problem elsewhere is named first.
+    /// </summary>
+    public static JsonObjectReader<T> ForRecord(IReadOnlyList<string> singleObjectLists)
     {
-        ArgumentNullException.ThrowIfNull(members, nameof(members));
-        return Add(name, (ref Utf8JsonReader reader, T record, ref string? problem) =>
-        {
-            if (reader.TokenType == JsonTokenType.StartObject)
-            {
-                members.Read(ref reader, get(record), ref problem);
-            }
-            else if (JsonValueReader.ReadNonObjectRecord<TRecord>(ref reader, name, ref problem) is TRecord empty)
-            {
-                set(record, empty);
-            }
-        });
+        ArgumentNullException.ThrowIfNull(singleObjectLists, nameof(singleObjectLists));
+        return new JsonObjectReader<T>(singleObjectLists);
     }
 
     /// <summary>Reads the object that starts at the current token into the record; the reader is left on its end.</summary>
@@ -75,6 +67,7 @@ public sealed class JsonObjectReader<T>
 
         ulong seen = 0;
         HashSet<string>? others = null;
+        string?[]? lastProblems = null;
         int next = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -100,9 +93,29 @@ public sealed class JsonObjectReader<T>
 
             seen |= bit;
             reader.Read();
-            m_Members[index].Read(ref reader, record, ref problem);
+            Member member = m_Members[index];
+            if (member.Last < 0)
+            {
+                member.Read(ref reader, record, ref problem);
+            }
+            else
+            {
+                member.Read(ref reader, record, ref (lastProblems ??= new string?[m_LastCount])[member.Last]);
+            }
+
             next = index + 1;
         }
+
+        if (lastProblems != null)
+        {
+            problem ??= Array.Find(lastProblems, last => last != null);
+        }
+    }
+
+    private static Member Describe(RecordField field, int last)
+    {
+        JsonMemberReader<T> read = last < 0 ? RecordMemberReaders.For<T>(field) : RecordMemberReaders.SingleObjectList<T>(field);
+        return new Member(field.Name, Encoding.UTF8.GetBytes(field.Name), read, last);
     }
 
     // Files list keys in member order, so the member after the last one read is tried first.
@@ -127,5 +140,6 @@ public sealed class JsonObjectReader<T>
 
     private int IndexOf(string name) => Array.FindIndex(m_Members, member => member.Name == name);
 
-    private readonly record struct Member(string Name, byte[] Utf8, JsonMemberReader<T> Read);
+    /// <summary>A member of the object; <see cref="Last"/> is its place among those mapped last, or -1.</summary>
+    private readonly record struct Member(string Name, byte[] Utf8, JsonMemberReader<T> Read, int Last);
 }

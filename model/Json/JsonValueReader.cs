@@ -99,7 +99,12 @@ public static class JsonValueReader
     /// <summary>A key named twice damages the whole text, as the document parser holds it.</summary>
     internal static JsonException DuplicateKey(string key) => new($"Duplicate property '{key}'");
 
-    private static TValue? ReadShared<TValue>(ref Utf8JsonReader reader, string name, ref string? problem)
+    /// <summary>
+    /// Any value of a field of the given type, taken whole and read by the rules of <see cref="JsonRecord"/>;
+    /// <paramref name="current"/> is the record a nested object changes field by field. A refused value
+    /// reads as null and leaves the problem in <paramref name="problem"/>.
+    /// </summary>
+    internal static object? ReadValue(ref Utf8JsonReader reader, Type type, object? current, string name, ref string? problem)
     {
         if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
         {
@@ -111,14 +116,17 @@ public static class JsonValueReader
         JsonNode? node = JsonNode.Parse(ref reader);
         try
         {
-            return (TValue?)JsonRecord.ReadValue(typeof(TValue), node, null, name);
+            return JsonRecord.ReadValue(type, node, current, name);
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
             problem ??= e.Message;
-            return default;
+            return null;
         }
     }
+
+    private static TValue? ReadShared<TValue>(ref Utf8JsonReader reader, string name, ref string? problem) =>
+        ReadValue(ref reader, typeof(TValue), null, name, ref problem) is TValue value ? value : default;
 
     // An escape may name half of a surrogate pair, which the reader refuses to turn into text.
     private static string ReadEscaped(ref Utf8JsonReader reader, ref string? problem)

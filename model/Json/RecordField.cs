@@ -6,11 +6,13 @@ namespace Quillmere.Model.Json;
 /// <summary>One public field of a record class, read and written through compiled accessors.</summary>
 internal sealed class RecordField
 {
+    private readonly FieldInfo m_Field;
     private readonly Func<object, object?> m_Get;
     private readonly Action<object, object?> m_Set;
 
     public RecordField(FieldInfo field)
     {
+        m_Field = field;
         Name = field.Name;
         Type = field.FieldType;
         ParameterExpression record = Expression.Parameter(typeof(object), "record");
@@ -27,4 +29,19 @@ internal sealed class RecordField
     public object? Get(object record) => m_Get(record);
 
     public void Set(object record, object? value) => m_Set(record, value);
+
+    /// <summary>A getter of the field's own type, for readers that fill records without boxing each value.</summary>
+    public Func<TRecord, TValue> Getter<TRecord, TValue>()
+    {
+        ParameterExpression record = Expression.Parameter(typeof(TRecord), "record");
+        return Expression.Lambda<Func<TRecord, TValue>>(Expression.Field(record, m_Field), record).Compile();
+    }
+
+    /// <summary>A setter of the field's own type, for readers that fill records without boxing each value.</summary>
+    public Action<TRecord, TValue> Setter<TRecord, TValue>()
+    {
+        ParameterExpression record = Expression.Parameter(typeof(TRecord), "record");
+        ParameterExpression value = Expression.Parameter(typeof(TValue), "value");
+        return Expression.Lambda<Action<TRecord, TValue>>(Expression.Assign(Expression.Field(record, m_Field), value), record, value).Compile();
+    }
 }

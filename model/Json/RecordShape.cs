@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Quillmere.Model.Json;
@@ -16,7 +17,7 @@ internal sealed class RecordShape
     {
         ConstructorInfo constructor = type.GetConstructor(Type.EmptyTypes)
             ?? throw new NotSupportedException($"{type.Name} needs a parameterless constructor to be read from JSON");
-        m_Create = () => constructor.Invoke(null);
+        m_Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
         Fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .OrderBy(field => Depth(field.DeclaringType!))
             .ThenBy(field => field.MetadataToken)

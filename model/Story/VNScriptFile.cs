@@ -8,12 +8,13 @@ namespace Quillmere.Model.Story;
 /// <summary>
 /// The script file format: a JSON array of lines in which "CHARACTER" and "ILLUST" each hold a single
 /// object that becomes a one-entry list. Lines keep file order; numbers are neither sorted nor checked.
-/// Read in one pass straight into the line records, by the same rules as every other file of the game.
+/// Read in one pass straight into the line records, whose public fields are the keys, by the same
+/// record mapping as every other file of the game.
 /// </summary>
 public static class VNScriptFile
 {
-    private const string kCHARACTER_KEY = "CHARACTER";
-    private const string kILLUST_KEY = "ILLUST";
+    /// <summary>The list fields of a line that the file stores as one object each, in the order they are mapped after the rest.</summary>
+    public static readonly IReadOnlyList<string> SingleObjectLists = [nameof(VNStoryData.CHARACTER), nameof(VNStoryData.ILLUST)];
 
     private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -23,91 +24,7 @@ public static class VNScriptFile
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly JsonObjectReader<VNSoundData> s_Sound = new JsonObjectReader<VNSoundData>()
-        .Text("BGM", static (r, v) => r.BGM = v)
-        .Text("SFX", static (r, v) => r.SFX = v);
-
-    private static readonly JsonObjectReader<VNBackgroundData> s_Background = new JsonObjectReader<VNBackgroundData>()
-        .Text("IMAGE_NAME", static (r, v) => r.IMAGE_NAME = v)
-        .Enum<VNBackgroundData.kEFFECT>("EFFECT", static (r, v) => r.EFFECT = v)
-        .Single("DURATION", static (r, v) => r.DURATION = v)
-        .Single("VALUE", static (r, v) => r.VALUE = v);
-
-    private static readonly JsonObjectReader<VNIllustData> s_Illust = new JsonObjectReader<VNIllustData>()
-        .Enum<VNIllustData.kTYPE>("TYPE", static (r, v) => r.TYPE = v)
-        .Text("IMAGE_NAME", static (r, v) => r.IMAGE_NAME = v)
-        .Enum<VNIllustData.kEFFECT>("EFFECT", static (r, v) => r.EFFECT = v)
-        .Single("DURATION", static (r, v) => r.DURATION = v)
-        .Int32("POS_X", static (r, v) => r.POS_X = v)
-        .Int32("POS_Y", static (r, v) => r.POS_Y = v)
-        .Single("VALUE", static (r, v) => r.VALUE = v);
-
-    private static readonly JsonObjectReader<VNScriptData> s_Script = new JsonObjectReader<VNScriptData>()
-        .Single("SPEED", static (r, v) => r.SPEED = v)
-        .Int32("SELECT_TYPE", static (r, v) => r.SELECT_TYPE = v)
-        .Int32("NAME_CODE", static (r, v) => r.NAME_CODE = v)
-        .Int32("FACE_CHIP", static (r, v) => r.FACE_CHIP = v)
-        .Text("KOREAN", static (r, v) => r.KOREAN = v)
-        .Text("ENGLISH", static (r, v) => r.ENGLISH = v)
-        .Text("RUSSIAN", static (r, v) => r.RUSSIAN = v)
-        .Text("SPANISH", static (r, v) => r.SPANISH = v)
-        .Text("JAPANESE", static (r, v) => r.JAPANESE = v)
-        .Text("GERMAN", static (r, v) => r.GERMAN = v)
-        .Text("FRENCH", static (r, v) => r.FRENCH = v)
-        .Text("INDONESIAN", static (r, v) => r.INDONESIAN = v)
-        .Text("ITALIAN", static (r, v) => r.ITALIAN = v)
-        .Text("PORTUGUESE", static (r, v) => r.PORTUGUESE = v)
-        .Text("CHINESESIMPLIFIED", static (r, v) => r.CHINESESIMPLIFIED = v)
-        .Text("CHINESETRADITIONAL", static (r, v) => r.CHINESETRADITIONAL = v)
-        .Text("MALAY", static (r, v) => r.MALAY = v)
-        .Boolean("AUTO", static (r, v) => r.AUTO = v)
-        .Enum<VNScriptData.kTYPE>("TYPE", static (r, v) => r.TYPE = v);
-
-    private static readonly JsonObjectReader<VNScreenData> s_Screen = new JsonObjectReader<VNScreenData>()
-        .Text("IMAGE_NAME", static (r, v) => r.IMAGE_NAME = v)
-        .Enum<VNScreenData.kEFFECT>("EFFECT", static (r, v) => r.EFFECT = v)
-        .Single("DURATION", static (r, v) => r.DURATION = v)
-        .Single("VALUE", static (r, v) => r.VALUE = v);
-
-    private static readonly JsonObjectReader<VNStorySelectData> s_Select = new JsonObjectReader<VNStorySelectData>()
-        .Int32("GROUP_CODE", static (r, v) => r.GROUP_CODE = v)
-        .Single("TIME_LIMIT", static (r, v) => r.TIME_LIMIT = v);
-
-    private static readonly JsonObjectReader<VNCharacterData> s_Character = new JsonObjectReader<VNCharacterData>()
-        .Int32("CODE", static (r, v) => r.CODE = v)
-        .Int32("BODY", static (r, v) => r.BODY = v)
-        .Int32("FACE", static (r, v) => r.FACE = v)
-        .Boolean("MOUTH", static (r, v) => r.MOUTH = v)
-        .Int32("EMOTION", static (r, v) => r.EMOTION = v)
-        .Enum<VNCharacterData.kEFFECT>("EFFECT", static (r, v) => r.EFFECT = v)
-        .Enum<VNCharacterData.kPOSITION>("POSITION", static (r, v) => r.POSITION = v)
-        .Single("DURATION", static (r, v) => r.DURATION = v);
-
-    private static readonly JsonObjectReader<VNStoryInferenceData> s_Inference = new JsonObjectReader<VNStoryInferenceData>()
-        .Int32("GROUP_CODE", static (r, v) => r.GROUP_CODE = v)
-        .Text("IMAGE_NAME", static (r, v) => r.IMAGE_NAME = v)
-        .Single("TIME_LIMIT", static (r, v) => r.TIME_LIMIT = v);
-
-    private static readonly JsonObjectReader<VNRewardData> s_Reward = new JsonObjectReader<VNRewardData>()
-        .Int32("TYPE", static (r, v) => r.TYPE = v)
-        .Int32("ITEM_CODE", static (r, v) => r.ITEM_CODE = v)
-        .Int32("QTY", static (r, v) => r.QTY = v);
-
-    private static readonly JsonObjectReader<LineDraft> s_Line = new JsonObjectReader<LineDraft>()
-        .Int32("INDEX", static (d, v) => d.Line.INDEX = v)
-        .Record("SOUND", static d => d.Line.SOUND, static (d, v) => d.Line.SOUND = v, s_Sound)
-        .Int32("VIB", static (d, v) => d.Line.VIB = v)
-        .Record("BG", static d => d.Line.BG, static (d, v) => d.Line.BG = v, s_Background)
-        .Add(kILLUST_KEY, static (ref Utf8JsonReader reader, LineDraft d, ref string? _) =>
-            ReadSingle(ref reader, d.Line.ILLUST, s_Illust, kILLUST_KEY, ref d.IllustProblem))
-        .Record("SCRIPT", static d => d.Line.SCRIPT, static (d, v) => d.Line.SCRIPT = v, s_Script)
-        .Record("SCREEN_EFFECT", static d => d.Line.SCREEN_EFFECT, static (d, v) => d.Line.SCREEN_EFFECT = v, s_Screen)
-        .Record("SELECT", static d => d.Line.SELECT, static (d, v) => d.Line.SELECT = v, s_Select)
-        .Add(kCHARACTER_KEY, static (ref Utf8JsonReader reader, LineDraft d, ref string? _) =>
-            ReadSingle(ref reader, d.Line.CHARACTER, s_Character, kCHARACTER_KEY, ref d.CharacterProblem))
-        .Record("INFERENCE", static d => d.Line.INFERENCE, static (d, v) => d.Line.INFERENCE = v, s_Inference)
-        .Record("REWARD", static d => d.Line.REWARD, static (d, v) => d.Line.REWARD = v, s_Reward)
-        .Enum<VNStoryData.kESCAPE>("ESCAPE", static (d, v) => d.Line.ESCAPE = v);
+    private static readonly JsonObjectReader<VNStoryData> s_Line = JsonObjectReader<VNStoryData>.ForRecord(SingleObjectLists);
 
     /// <summary>The lines of a script text; null for missing or empty text, and for damaged text (reported once).</summary>
     public static List<VNStoryData>? Parse(string? text, Action<string>? report = null)
@@ -188,11 +105,9 @@ public static class VNScriptFile
                 continue;
             }
 
-            var draft = new LineDraft();
-            string? lineProblem = null;
-            s_Line.Read(ref reader, draft, ref lineProblem);
-            problem ??= lineProblem ?? draft.CharacterProblem ?? draft.IllustProblem;
-            lines.Add(draft.Line);
+            var line = new VNStoryData();
+            s_Line.Read(ref reader, line, ref problem);
+            lines.Add(line);
         }
 
         return lines;
@@ -214,57 +129,5 @@ public static class VNScriptFile
         {
             return null;
         }
-    }
-
-    /// <summary>A single object becomes a one-entry list, an array one entry per element, null none.</summary>
-    private static void ReadSingle<TItem>(ref Utf8JsonReader reader, List<TItem> list, JsonObjectReader<TItem> members, string name, ref string? problem)
-        where TItem : class, new()
-    {
-        switch (reader.TokenType)
-        {
-            case JsonTokenType.Null:
-                return;
-            case JsonTokenType.StartObject:
-                list.Add(ReadItem(ref reader, members, ref problem));
-                return;
-            case JsonTokenType.StartArray:
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                {
-                    if (reader.TokenType == JsonTokenType.StartObject)
-                    {
-                        list.Add(ReadItem(ref reader, members, ref problem));
-                        continue;
-                    }
-
-                    problem ??= reader.TokenType == JsonTokenType.Null
-                        ? $"Null element in a list of {typeof(TItem).Name}"
-                        : $"{typeof(TItem).Name} must be a JSON object, found {JsonValueReader.KindOf(reader.TokenType)}";
-                    JsonValueReader.Skip(ref reader);
-                }
-
-                return;
-            default:
-                problem ??= $"\"{name}\" must be a JSON object";
-                return;
-        }
-    }
-
-    private static TItem ReadItem<TItem>(ref Utf8JsonReader reader, JsonObjectReader<TItem> members, ref string? problem)
-        where TItem : class, new()
-    {
-        var item = new TItem();
-        members.Read(ref reader, item, ref problem);
-        return item;
-    }
-
-    /// <summary>
-    /// The line being read. The problems of its two single-object members wait until the rest of the
-    /// line is read: those members are mapped last, so a fault elsewhere in the line is named first.
-    /// </summary>
-    private sealed class LineDraft
-    {
-        public readonly VNStoryData Line = new();
-        public string? CharacterProblem;
-        public string? IllustProblem;
     }
 }

@@ -1,4 +1,7 @@
+using System.Text.Json.Nodes;
+using Quillmere.Model.Json;
 using Quillmere.Model.Story;
+using Quillmere.Model.Tests.Json;
 
 namespace Quillmere.Model.Tests.Story;
 
@@ -27,6 +30,23 @@ public class VNScriptFileTests
         Assert.Equal(VNCharacterData.kPOSITION.Right, Assert.Single(lines[2].CHARACTER).POSITION);
         Assert.Equal(VNIllustData.kTYPE.Video, Assert.Single(lines[2].ILLUST).TYPE);
         Assert.Equal(VNStoryData.kESCAPE.Failure, lines[2].ESCAPE);
+    }
+
+    [Fact]
+    public void Every_field_of_a_line_and_of_each_of_its_records_is_read()
+    {
+        VNStoryData sample = RecordSample.Filled<VNStoryData>();
+        JsonObject line = JsonRecord.ToJson(sample);
+        foreach (string single in (string[])["CHARACTER", "ILLUST"])
+        {
+            line[single] = Assert.Single(line[single]!.AsArray())!.DeepClone();
+        }
+
+        var problems = new List<string>();
+        List<VNStoryData>? lines = VNScriptFile.Parse(new JsonArray(line).ToJsonString(), problems.Add);
+
+        Assert.Empty(problems);
+        Assert.Empty(RecordSample.Differences(sample, Assert.Single(lines!)));
     }
 
     [Fact]

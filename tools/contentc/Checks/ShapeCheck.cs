@@ -16,7 +16,7 @@ public static class ShapeCheck
 {
     public const string kSTORY_FOLDER = "Scripts/Story/";
 
-    private static readonly HashSet<string> ScriptSingles = ["CHARACTER", "ILLUST"];
+    private static readonly HashSet<string> ScriptSingles = [.. VNScriptFile.SingleObjectLists];
 
     private static readonly Dictionary<string, (Type Record, Func<string, string?> GameReader)> Tables = new(StringComparer.Ordinal)
     {
