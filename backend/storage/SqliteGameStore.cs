@@ -41,13 +41,7 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = false,
             DefaultTimeout = busyTimeoutSeconds,
         }.ToString();
-        using (var connection = new SqliteConnection(m_ConnectionString))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA journal_mode = WAL";
-            command.ExecuteNonQuery();
-        }
+        OpenFile();
         m_Writer = Task.Factory.StartNew(WriteLoopAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
@@ -128,6 +122,30 @@ public sealed class SqliteGameStore : SqlGameStore
         while (m_Idle.TryTake(out var connection))
         {
             await connection.DisposeAsync();
+        }
+    }
+
+    /// <summary>
+    /// Only a missing file starts a new database: an empty file is a database lost before its first
+    /// write, and a file SQLite cannot read is damaged or not ours. Either is refused before serving.
+    /// </summary>
+    private void OpenFile()
+    {
+        if (new FileInfo(FilePath) is { Exists: true, Length: 0 })
+        {
+            throw new StoreFileException($"The database file {FilePath} is empty (0 bytes); restore it from a backup or move it away to start a new database.");
+        }
+        try
+        {
+            using var connection = new SqliteConnection(m_ConnectionString);
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; SELECT COUNT(*) FROM sqlite_master";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException exception)
+        {
+            throw new StoreFileException($"The database file {FilePath} cannot be used: {exception.Message}", exception);
         }
     }
 
