@@ -19,8 +19,10 @@ public sealed class StoreHealthCheck(IGameStore store, TimeProvider time) : IHea
     {
         lock (m_Gate)
         {
-            // A probe still running is shared too: a slow database is not asked twice at once.
-            if (m_Probe is null || (m_Probe.IsCompleted && time.GetUtcNow() - m_ProbedAt >= ProbeInterval))
+            // A probe still running is shared too: a slow database is not asked twice at once. A clock
+            // set back does not keep an old result either.
+            var age = time.GetUtcNow() - m_ProbedAt;
+            if (m_Probe is null || (m_Probe.IsCompleted && (age >= ProbeInterval || age < TimeSpan.Zero)))
             {
                 m_Probe = ProbeAsync();
             }

@@ -14,10 +14,8 @@ public sealed class PostgresPoolTests
 
         var answers = await Task.WhenAll(Enumerable.Range(0, 48).Select(async _ =>
         {
-            var guest = await server.Api.PostAsync("/auth/guest", null, "{}");
-            return guest.Status == 200
-                ? await server.Api.CallAsync("user", TestApi.ReadPlayer(guest), TestApi.Envelope(TestApi.ReadPlayer(guest), Constants.kAPI_TYPE_USER_GET_ALL))
-                : guest;
+            var player = await server.Api.GuestAsync();
+            return await server.Api.CallAsync("user", player, TestApi.Envelope(player, Constants.kAPI_TYPE_USER_GET_ALL));
         }));
 
         Assert.All(answers, answer => Assert.True(answer.Status == 200, answer.Text));
