@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmere.Backend.Storage;
 
 namespace Quillmere.Backend;
 
@@ -19,6 +20,11 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
         {
             await WriteAsync(context, bad.StatusCode, "bad-request", bad.Message);
+        }
+        catch (StoreUnavailableException unavailable) when (!context.Response.HasStarted)
+        {
+            log.LogWarning("Database unavailable for {Method} {Path}: {Reason}", context.Request.Method, context.Request.Path, unavailable.Message);
+            await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "unavailable", "The database cannot take the request now; try again shortly.");
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {

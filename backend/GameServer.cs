@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Quillmere.Backend.Storage;
 
 namespace Quillmere.Backend;
 
@@ -50,6 +51,16 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(10));
         builder.AddGameServer(options.Time);
         var app = builder.Build();
+        try
+        {
+            // Opened before anything is written or started, so that an unusable file stops here with its own message.
+            app.Services.GetRequiredService<IGameStore>();
+        }
+        catch (StoreFileException)
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
         app.MapGameServer();
         return new GameServer(app);
     }

@@ -24,7 +24,7 @@ public static class ServerExtensions
         services.Configure<StoreOptions>(builder.Configuration.GetSection(StoreOptions.Section));
         services.Configure<OfferwallOptions>(builder.Configuration.GetSection(OfferwallOptions.Section));
         services.AddSingleton(time ?? TimeProvider.System);
-        services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore());
+        services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore(sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton(sp =>
         {
             var storage = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
@@ -40,6 +40,8 @@ public static class ServerExtensions
         services.AddSingleton<GameTablesSource>();
         services.AddSingleton<StoreReceiptVerifier>();
         services.AddHostedService<StoreMaintenance>();
+        // One instance, so that its cached probe serves every health request.
+        services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
         return builder;

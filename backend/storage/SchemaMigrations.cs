@@ -33,5 +33,10 @@ public static class SchemaMigrations
                 + "amount BIGINT NOT NULL, reported_ms BIGINT NOT NULL, granted_ms BIGINT NULL)",
             "CREATE INDEX offerwall_reports_open ON offerwall_reports (account_id, offerwall, granted_ms)",
         ]),
+        // One row the health check rewrites: a write that commits proves the database takes calls.
+        new(3,
+        [
+            "CREATE TABLE store_probe (id BIGINT PRIMARY KEY, probed_ms BIGINT NOT NULL)",
+        ]),
     ];
 }

@@ -9,6 +9,16 @@ namespace Quillmere.Backend.Storage;
 public abstract class SqlGameStore : IGameStore
 {
     private const int MaxAttempts = 6;
+    private const double FirstBackOffMs = 10;
+    private const double MaxBackOffMs = 400;
+
+    private readonly TimeProvider m_Time;
+
+    protected SqlGameStore(TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        m_Time = time;
+    }
 
     /// <summary>Text appended to a SELECT that must lock the rows it reads under write access.</summary>
     protected abstract string RowLockClause { get; }
@@ -23,7 +33,14 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>The commands kept prepared on a connection, or none where the driver prepares statements itself.</summary>
     protected virtual Dictionary<string, DbCommand>? PreparedCommandsOf(DbConnection connection) => null;
 
+    /// <summary>A fault that running the work again soon may not meet: a lost race, or a moment's shortage of connections.</summary>
     protected abstract bool IsTransient(DbException exception);
+
+    /// <summary>A fault of the database's availability rather than of the work: answered as "try again later".</summary>
+    protected abstract bool IsUnavailable(DbException exception);
+
+    /// <summary>Runs inside the write probe, before its write: what the database needs to take new data besides a write lock.</summary>
+    protected virtual Task CheckRoomAsync(SqlStoreTransaction transaction) => Task.CompletedTask;
 
     /// <summary>Runs before the migrations, inside their transaction (locks, schema creation).</summary>
     protected virtual Task PrepareMigrationAsync(SqlStoreTransaction transaction) => Task.CompletedTask;
@@ -63,10 +80,20 @@ public abstract class SqlGameStore : IGameStore
             }
             catch (DbException exception) when (attempt < MaxAttempts && IsTransient(exception))
             {
-                // Another transaction won a race (a unique key, a deadlock); the work reads again and decides anew.
+                // Another transaction won a race (a unique key, a deadlock), or the database was out of
+                // connections for a moment; the work reads again and decides anew.
+                await Task.Delay(BackOff(attempt), m_Time, cancellationToken);
+            }
+            catch (DbException exception) when (IsUnavailable(exception))
+            {
+                throw new StoreUnavailableException("The database cannot take the work now: " + exception.Message, exception);
             }
         }
     }
+
+    /// <summary>A random wait under a ceiling that doubles with each attempt, so calls that failed together do not all come back together.</summary>
+    private static TimeSpan BackOff(int attempt) =>
+        TimeSpan.FromMilliseconds(Random.Shared.NextDouble() * Math.Min(MaxBackOffMs, FirstBackOffMs * (1 << (attempt - 1))));
 
     /// <summary>One attempt: the work in its own transaction on its own connection, committed when it returns.</summary>
     protected virtual async Task<T> RunOnceAsync<T>(StoreAccess access, Func<IStoreTransaction, Task<T>> work, CancellationToken cancellationToken)
@@ -95,22 +122,16 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
-    public async Task<bool> PingAsync(CancellationToken cancellationToken)
-    {
-        var connection = await OpenAsync(cancellationToken);
-        var answered = false;
-        try
+    public Task ProbeWriteAsync(CancellationToken cancellationToken) =>
+        RunAsync(StoreAccess.Write, async transaction =>
         {
-            await using var command = connection.CreateCommand();
-            command.CommandText = "SELECT 1";
-            answered = await command.ExecuteScalarAsync(cancellationToken) is not null;
-            return answered;
-        }
-        finally
-        {
-            await ReleaseAsync(connection, answered);
-        }
-    }
+            var sql = (SqlStoreTransaction)transaction;
+            await CheckRoomAsync(sql);
+            await sql.ExecuteAsync(
+                "INSERT INTO store_probe (id, probed_ms) VALUES (1, @now) ON CONFLICT (id) DO UPDATE SET probed_ms = excluded.probed_ms",
+                ("@now", m_Time.GetUtcNow().ToUnixTimeMilliseconds()));
+            return true;
+        }, cancellationToken);
 
     public abstract ValueTask DisposeAsync();
 }

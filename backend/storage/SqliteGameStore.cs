@@ -26,9 +26,12 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly Channel<IWriteJob> m_Writes = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task m_Writer;
 
-    public SqliteGameStore(string dataFolder)
+    /// <param name="busyTimeoutSeconds">How long a write waits while another process holds the file locked.</param>
+    public SqliteGameStore(string dataFolder, int busyTimeoutSeconds, TimeProvider time)
+        : base(time)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentOutOfRangeException.ThrowIfLessThan(busyTimeoutSeconds, 1);
         Directory.CreateDirectory(dataFolder);
         FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
         m_ConnectionString = new SqliteConnectionStringBuilder
@@ -36,15 +39,9 @@ public sealed class SqliteGameStore : SqlGameStore
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = 30,
+            DefaultTimeout = busyTimeoutSeconds,
         }.ToString();
-        using (var connection = new SqliteConnection(m_ConnectionString))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA journal_mode = WAL";
-            command.ExecuteNonQuery();
-        }
+        OpenFile();
         m_Writer = Task.Factory.StartNew(WriteLoopAsync, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
@@ -98,8 +95,25 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override DbTransaction Begin(DbConnection connection, StoreAccess access) =>
         ((SqliteConnection)connection).BeginTransaction(deferred: access == StoreAccess.Read);
 
-    protected override bool IsTransient(DbException exception) =>
-        exception is SqliteException { SqliteErrorCode: 5 or 6 };
+    // One writer has no races to lose, and the driver itself waits out a busy file for the busy
+    // timeout: running the work again would only multiply that wait.
+    protected override bool IsTransient(DbException exception) => false;
+
+    // Busy or locked by another process, or full (the disk, or the file's page limit).
+    protected override bool IsUnavailable(DbException exception) =>
+        exception is SqliteException { SqliteErrorCode: 5 or 6 or 13 };
+
+    protected override async Task CheckRoomAsync(SqlStoreTransaction transaction)
+    {
+        // A write that grows the file needs a free page or room under the page limit; rewriting the probe's row needs neither.
+        var room = await transaction.ScalarAsync(
+            "SELECT (SELECT page_count FROM pragma_page_count()) < (SELECT max_page_count FROM pragma_max_page_count()) "
+            + "OR (SELECT freelist_count FROM pragma_freelist_count()) > 0");
+        if (room is 0L)
+        {
+            throw new StoreUnavailableException($"The database file {FilePath} is full.");
+        }
+    }
 
     public override async ValueTask DisposeAsync()
     {
@@ -108,6 +122,30 @@ public sealed class SqliteGameStore : SqlGameStore
         while (m_Idle.TryTake(out var connection))
         {
             await connection.DisposeAsync();
+        }
+    }
+
+    /// <summary>
+    /// Only a missing file starts a new database: an empty file is a database lost before its first
+    /// write, and a file SQLite cannot read is damaged or not ours. Either is refused before serving.
+    /// </summary>
+    private void OpenFile()
+    {
+        if (new FileInfo(FilePath) is { Exists: true, Length: 0 })
+        {
+            throw new StoreFileException($"The database file {FilePath} is empty (0 bytes); restore it from a backup or move it away to start a new database.");
+        }
+        try
+        {
+            using var connection = new SqliteConnection(m_ConnectionString);
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL; SELECT COUNT(*) FROM sqlite_master";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException exception)
+        {
+            throw new StoreFileException($"The database file {FilePath} cannot be used: {exception.Message}", exception);
         }
     }
 

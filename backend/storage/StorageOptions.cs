@@ -14,8 +14,19 @@ public sealed class StorageOptions
     /// <summary>How long a deleted account can still be restored before it is purged.</summary>
     public int DeletedAccountRetentionDays { get; set; } = 30;
 
+    /// <summary>
+    /// PostgreSQL connections this instance opens at most; calls beyond it wait for a free one. Every
+    /// instance on one database needs its share of the server's max_connections (100 by default).
+    /// </summary>
+    public int MaxPoolSize { get; set; } = 40;
+
+    /// <summary>How long a SQLite write waits while another process holds the file locked.</summary>
+    public int BusyTimeoutSeconds { get; set; } = 5;
+
     public bool UsesPostgres => !string.IsNullOrWhiteSpace(ConnectionString);
 
-    public IGameStore CreateStore() =>
-        UsesPostgres ? new PostgresGameStore(ConnectionString!) : new SqliteGameStore(DataFolder);
+    public IGameStore CreateStore(TimeProvider time) =>
+        UsesPostgres
+            ? new PostgresGameStore(ConnectionString!, MaxPoolSize, time)
+            : new SqliteGameStore(DataFolder, BusyTimeoutSeconds, time);
 }

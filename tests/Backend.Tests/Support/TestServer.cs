@@ -51,7 +51,14 @@ public sealed class TestServer : IAsyncDisposable
     public string ContentFolder => Path.Combine(Folder, "content");
 
     /// <summary>A server on that database; the sign-in rate limit is the in-process one unless a test sets its own.</summary>
-    public static async Task<TestServer> StartAsync(string backend, TimeProvider? time = null, AuthRateLimitOptions? authRateLimit = null)
+    /// <param name="settings">Server settings by key ("Storage:MaxPoolSize"), as the command line gives them.</param>
+    /// <param name="postgresOptions">Npgsql keywords added to the PostgreSQL connection string ("Timeout=1").</param>
+    public static async Task<TestServer> StartAsync(
+        string backend,
+        TimeProvider? time = null,
+        IReadOnlyDictionary<string, string>? settings = null,
+        string? postgresOptions = null,
+        AuthRateLimitOptions? authRateLimit = null)
     {
         var folder = Directory.CreateTempSubdirectory("quillmere-backend-").FullName;
         string? connection = null;
@@ -66,10 +73,12 @@ public sealed class TestServer : IAsyncDisposable
                     $"Set {PostgresVariable} to a PostgreSQL connection string (a role that may create schemas) to run the PostgreSQL tests.");
             }
             schema = "qm_test_" + Guid.NewGuid().ToString("N")[..12];
-            connection = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString();
+            // The application name tells this server's connections apart in pg_stat_activity.
+            connection = new NpgsqlConnectionStringBuilder(admin + ";" + postgresOptions) { SearchPath = schema, ApplicationName = schema }.ToString();
         }
         var server = GameServer.Create(new GameServerOptions
         {
+            Args = [.. (settings ?? new Dictionary<string, string>()).Select(s => $"--{s.Key}={s.Value}")],
             DataFolder = folder,
             ConnectionString = connection,
             ContentFolder = Path.Combine(folder, "content"),
@@ -83,6 +92,16 @@ public sealed class TestServer : IAsyncDisposable
         });
         await server.StartAsync();
         return new TestServer(server, folder, schema, admin);
+    }
+
+    /// <summary>How many connections this server holds open to PostgreSQL now, idle ones in its pool included.</summary>
+    public async Task<long> PostgresConnectionsAsync()
+    {
+        await using var connection = new NpgsqlConnection(m_AdminConnection ?? throw new InvalidOperationException("The server runs on SQLite."));
+        await connection.OpenAsync();
+        await using var count = new NpgsqlCommand("SELECT COUNT(*) FROM pg_stat_activity WHERE application_name = @name", connection);
+        count.Parameters.AddWithValue("name", m_Schema!);
+        return (long)(await count.ExecuteScalarAsync())!;
     }
 
     public async ValueTask DisposeAsync()
