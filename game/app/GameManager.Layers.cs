@@ -3,7 +3,7 @@ using Quillmere.Engine.Scene;
 
 namespace Quillmere;
 
-/// <summary>The layer registry (at most one open layer per class, in the order they were pushed) and the back-key route.</summary>
+/// <summary>The layer registry (at most one open layer per class, in the order they were pushed), the top-layer rule over it and the open popups, and the back-key route.</summary>
 public partial class GameManager
 {
     private readonly OrderedDictionary<Type, SLayer> m_Dic = [];
@@ -100,14 +100,28 @@ public partial class GameManager
         return layer != null;
     }
 
+    /// <summary>
+    /// The shown, top-checkable layer with the greatest depth; on equal depth the first registered stays.
+    /// Open popups count too: they come from a pool rather than the registry, yet they cover every layer
+    /// beneath them, so keys and taps meant for a screen must not reach it while one is open. A popup
+    /// is drawn after the screens, so it wins a tie with one.
+    /// </summary>
     public SLayer? GetTopLayer()
     {
         SLayer? top = null;
         foreach (SLayer layer in m_Dic.Values)
         {
-            if (layer.ActiveInHierarchy && layer.IsTopCheckable && (top == null || layer.Depth > top.Depth))
+            if (IsTopCandidate(layer) && (top == null || layer.Depth > top.Depth))
             {
                 top = layer;
+            }
+        }
+
+        foreach (SLayer popup in m_EscapePopupQueue)
+        {
+            if (IsTopCandidate(popup) && (top == null || popup.Depth >= top.Depth))
+            {
+                top = popup;
             }
         }
 
@@ -171,7 +185,11 @@ public partial class GameManager
         list.Clear();
     }
 
-    public void AddPopup(SLayer layer) => m_EscapePopupQueue.Add(layer);
+    public void AddPopup(SLayer layer)
+    {
+        m_EscapePopupQueue.Add(layer);
+        CheckTopLayer();
+    }
 
     /// <summary>
     /// Takes the earliest popup off the back-key queue. Popups can close in any order, so a caller that
@@ -182,13 +200,22 @@ public partial class GameManager
         if (m_EscapePopupQueue.Count > 0)
         {
             m_EscapePopupQueue.RemoveAt(0);
+            CheckTopLayer();
         }
     }
 
     /// <summary>Takes the popup that closed off the back-key queue, wherever it stands in it.</summary>
-    public void RemovePopup(SLayer layer) => m_EscapePopupQueue.Remove(layer);
+    public void RemovePopup(SLayer layer)
+    {
+        if (m_EscapePopupQueue.Remove(layer))
+        {
+            CheckTopLayer();
+        }
+    }
 
     public bool IsActivePopup() => m_EscapePopupQueue.Count > 0;
+
+    private static bool IsTopCandidate(SLayer layer) => layer.ActiveInHierarchy && layer.IsTopCheckable;
 
     private SLayer? Find<T>()
         where T : SLayer => m_Dic.TryGetValue(typeof(T), out SLayer? layer) ? layer : null;

@@ -5,10 +5,10 @@ using Quillmere.Model.Tables;
 
 /// <summary>
 /// How the preview goes on: reaching the end of an episode plays the next one of its list, and after the
-/// last the first again, so a writer can read on or read once more; leaving (the back key) asks nothing
-/// and closes the program.
+/// last the first again, so a writer can read on or read once more; leaving (the back key, once the
+/// player has answered yes to the overlay's question) closes the program.
 /// </summary>
-public sealed class PreviewEpisodeFlow : IStoryEpisodeFlow, IStoryPopups
+public sealed class PreviewEpisodeFlow : IStoryEpisodeFlow
 {
     private readonly IReadOnlyList<string> m_Episodes;
     private int m_Current;
@@ -41,11 +41,14 @@ public sealed class PreviewEpisodeFlow : IStoryEpisodeFlow, IStoryPopups
         PlayCurrent();
     }
 
-    public void OpenYesNo(int bundleTextCode, Action yes, Action no) => yes();
-
+    /// <summary>
+    /// Enters the episode: its backlog starts empty, as lines are recorded by number and every episode
+    /// numbers its lines from 1 (a record kept from the one before would pair its speakers with these texts).
+    /// </summary>
     private void PlayCurrent()
     {
         StoryManager story = StoryManager.Instance;
+        story.Services.Backlog.Clear();
         story.LoadStoryData(new DirectionData { DIRECTION_FILE = CurrentEpisode });
         if (story.StoryData.Count == 0)
         {

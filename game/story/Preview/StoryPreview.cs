@@ -42,7 +42,7 @@ public static class StoryPreview
         }
 
         story.Services.Episode = flow;
-        story.Services.Popups = flow;
+        story.Services.Popups = PopupManager.Instance;
         story.LoadDefaultResources();
         story.OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, story.SelectData?.ToList());
         GameManager.Instance.Push<UIStoryOption>(UIStoryOption.kPATH);

@@ -14,6 +14,8 @@ public sealed class StoryStandIn : IStoryBacklog, IStoryNames, IStoryPopups, ISt
 
     public void Add(int index, VNScriptData script) => m_Backlog.TryAdd(index, script);
 
+    public void Clear() => m_Backlog.Clear();
+
     public void Open(Action onClose) => onClose();
 
     public void FillName(VNScriptData script, string language)

@@ -87,6 +87,24 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_open_popup_is_top_even_at_a_screens_depth_and_its_opening_and_closing_are_reported()
+    {
+        Game.Push<CoverLayer>("Prefabs/UI/Cover");
+        CoverLayer screen = Game.GetObject<CoverLayer>()!;
+        var popup = new LayerA { InitialDepth = 500 };
+        m_Host.Scene.Root.FindByTag(nameof(kTAG.UIRoot))!.AddChild(popup);
+        popup.Initialization();
+
+        Game.AddPopup(popup);
+        Assert.Same(popup, Game.GetTopLayer());
+        Assert.False(Game.IsTop<CoverLayer>());
+
+        Game.RemovePopup(popup);
+        Assert.True(Game.IsTop<CoverLayer>());
+        Assert.Equal([screen, popup, screen], m_TopChanges);
+    }
+
+    [Fact]
     public void Back_key_goes_to_the_earliest_popup_even_under_a_deeper_screen()
     {
         Game.Push<LayerA>("Prefabs/UI/A");

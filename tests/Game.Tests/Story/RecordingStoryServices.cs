@@ -62,6 +62,8 @@ public sealed class RecordingStoryServices : IStorySound, IStorySettings, IStory
 
     public void Add(int index, VNScriptData script) => Backlog.TryAdd(index, script);
 
+    public void Clear() => Backlog.Clear();
+
     public void Open(Action onClose) => OpenBacklogs.Add(onClose);
 
     public void FillName(VNScriptData script, string language) =>

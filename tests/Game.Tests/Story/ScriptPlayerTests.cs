@@ -404,6 +404,43 @@ public sealed class ScriptPlayerTests : IDisposable
         Assert.Equal(["ui CONFIRM"], m_Story.Services.SoundCalls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_over_the_story_is_the_top_layer_and_takes_keys_taps_and_the_wheel_until_it_closes(bool yesNo)
+    {
+        PopupViews.Register(m_Story.Host.Scene.Views);
+        PoolManager.Instance.Initialization(kTAG.UIRoot);
+        m_Story.Play(StoryFixture.Lines("one", "two", "three"));
+        m_Story.Host.RunFor(1f);
+        if (yesNo)
+        {
+            PopupManager.Instance.ShowYesNoPopup("Leave?", null, null);
+        }
+        else
+        {
+            PopupManager.Instance.ShowPopup("Saved", false, null);
+        }
+
+        m_Story.Host.Step();
+        Assert.IsType<UIPopUp>(GameManager.Instance.GetTopLayer());
+
+        m_Story.Host.Input.TapKey();
+        m_Story.Host.Step();
+        m_Story.Tap(0f, -500f);
+        m_Story.Host.Input.Wheel(1);
+        m_Story.Host.Step();
+        Assert.Equal(1, Story.GetCurrentIndex());
+        Assert.Empty(m_Story.Services.OpenBacklogs);
+
+        m_Story.Host.Input.Back();
+        m_Story.Host.Step();
+        Assert.True(GameManager.Instance.IsTop<UIStoryOption>());
+        m_Story.Host.Input.TapKey();
+        m_Story.Host.Step();
+        Assert.Equal(2, Story.GetCurrentIndex());
+    }
+
     [Fact]
     public void A_line_vibrates_once_when_allowed_and_the_settings_can_forbid_it()
     {

@@ -121,6 +121,8 @@ public sealed class StoryFixture : IDisposable
     public void Dispose()
     {
         StoryManager.Instance.DisposeObject();
+        PoolManager.Instance.DisposeObject();
+        PopupManager.DisposeInstance();
         VNParticleManager.Instance.DisposeObject();
         ResourceManager.Instance.DisposeObject();
         GameManager.Instance.DisposeObject();
