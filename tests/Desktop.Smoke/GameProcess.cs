@@ -32,16 +32,30 @@ internal sealed class GameProcess : IDisposable
         m_Process.Start();
         m_Process.BeginOutputReadLine();
         m_Process.BeginErrorReadLine();
-        Id = int.Parse(NextLine(), NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
     /// <summary>The id of the game's own process.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>Everything the game wrote so far, for failure messages.</summary>
     public string Output => string.Join('\n', m_Seen);
 
-    public static GameProcess Start(string dataFolder, params string[] options) => new(dataFolder, options);
+    public static GameProcess Start(string dataFolder, params string[] options)
+    {
+        var game = new GameProcess(dataFolder, options);
+        try
+        {
+            string first = game.NextLine();
+            Assert.True(int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int id), $"The game did not start.\n{game.Output}");
+            game.Id = id;
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>The first line from now on that contains the text.</summary>
     public string WaitForLine(string text)
