@@ -49,6 +49,10 @@ public sealed class GameServer : IAsyncDisposable
             builder.Logging.AddJsonConsole();
         }
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(10));
+        if (!options.StopsOnProcessSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        }
         builder.AddGameServer(options.Time);
         var app = builder.Build();
         try

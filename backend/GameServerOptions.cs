@@ -51,7 +51,13 @@ public sealed class GameServerOptions
 
     public TimeProvider? Time { get; init; }
 
-    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only.</summary>
+    /// <summary>
+    /// Whether Ctrl+C and SIGTERM stop the server (the console lifetime). A program that embeds the
+    /// server keeps the signals for itself and stops the server when it ends.
+    /// </summary>
+    public bool StopsOnProcessSignals { get; init; } = true;
+
+    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only, no signal handling.</summary>
     public static GameServerOptions Embedded(
         string dataFolder,
         string? contentFolder,
@@ -69,6 +75,7 @@ public sealed class GameServerOptions
         AuthRateLimit = AuthRateLimitOptions.InProcess,
         Urls = [FreeLoopbackUrl],
         MinimumLogLevel = LogLevel.Warning,
+        StopsOnProcessSignals = false,
     };
 
     /// <summary>The configuration keys these options set.</summary>

@@ -31,6 +31,7 @@ public static class GameProgram
             QuitAfterCapture = options.CapturePath != null,
             WindowSize = options.WindowSize,
         });
+        using var signals = QuitSignals.Listen(host.RequestClose);
         UtilManager.Instance.QuitAction = host.Exit;
         UtilManager.Instance.RestartAction = () =>
         {

@@ -34,6 +34,7 @@ public sealed class DesktopHost : Game
     private double m_LastBusy;
     private bool m_Captured;
     private double m_FrameStart;
+    private volatile bool m_CloseRequested;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -57,6 +58,12 @@ public sealed class DesktopHost : Game
 
     /// <summary>Set when a capture was requested and saved.</summary>
     public string? SavedCapture { get; private set; }
+
+    /// <summary>
+    /// Closes the window as the player would, from any thread (a signal handler): the next frame quits
+    /// on the main thread, raising the quit event there.
+    /// </summary>
+    public void RequestClose() => m_CloseRequested = true;
 
     protected override void Initialize()
     {
@@ -82,6 +89,12 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (m_CloseRequested)
+        {
+            Exit();
+            return;
+        }
+
         if (m_Scene == null || m_Input == null)
         {
             return;

@@ -9,7 +9,8 @@ namespace Quillmere;
 /// Brings the game up in its window: the scene frame and the start screen at once; then, off the main
 /// thread, the sample content (built on the first launch and whenever its source changed) and the game
 /// server inside the game; then, back on the main thread, the content download from that server, and
-/// the menu that begins the story.
+/// the menu that begins the story. Quitting saves the settings and stops the server, also when it comes
+/// while start-up is still under way.
 /// </summary>
 public sealed class GameStart : Node
 {
@@ -18,8 +19,12 @@ public sealed class GameStart : Node
     /// <summary>Server text: this account was signed in on another device.</summary>
     public const int kTEXT_DUPLICATE_ACCESS = 999999;
 
+    /// <summary>How long quitting waits for start-up to end and for the server to let its last calls finish.</summary>
+    private static readonly TimeSpan s_StopWait = TimeSpan.FromSeconds(10);
+
     private readonly SceneTree m_Scene;
     private readonly string? m_ServerAddress;
+    private readonly CancellationTokenSource m_Quit = new();
     private Task<LocalBackend>? m_Starting;
     private LocalBackend? m_Backend;
     private UIStartScreen? m_Screen;
@@ -44,7 +49,7 @@ public sealed class GameStart : Node
         scene.Views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
         GameManager.Instance.Push<UIStartScreen>(screen => start.m_Screen = screen, UIStartScreen.kPATH);
         start.m_Screen?.UpdateStatus("Preparing the story…");
-        start.m_Starting = Task.Run(() => start.PrepareAsync());
+        start.m_Starting = Task.Run(() => start.PrepareAsync(start.m_Quit.Token));
         scene.Quitting += start.Stop;
         return start;
     }
@@ -74,10 +79,10 @@ public sealed class GameStart : Node
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
     }
 
-    private async Task<LocalBackend> PrepareAsync()
+    private async Task<LocalBackend> PrepareAsync(CancellationToken quit)
     {
         var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, kCONTENT_VERSION);
-        if (!SampleContent.Ensure(content))
+        if (!SampleContent.Ensure(content, quit))
         {
             throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
         }
@@ -138,8 +143,23 @@ public sealed class GameStart : Node
 
     private void Stop()
     {
-        LocalBackend? backend = m_Backend;
+        DataManager.Instance.SaveSettingData();
+        m_Quit.Cancel();
+        LocalBackend? backend = m_Backend ?? Finished(m_Starting);
         m_Backend = null;
-        backend?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(10));
+        m_Starting = null;
+        backend?.DisposeAsync().AsTask().Wait(s_StopWait);
+    }
+
+    /// <summary>The server of a start-up still under way once it has ended (a content build stops at once); none if it failed.</summary>
+    private static LocalBackend? Finished(Task<LocalBackend>? starting)
+    {
+        if (starting == null)
+        {
+            return null;
+        }
+
+        Task.WaitAny([starting], s_StopWait);
+        return starting.IsCompletedSuccessfully ? starting.Result : null;
     }
 }

@@ -11,17 +11,11 @@ public static class RelaunchProcess
 {
     public static void Start(IReadOnlyList<string> args)
     {
-        string? program = Environment.ProcessPath;
-        if (program == null)
+        ProcessStartInfo? start = DotnetProgram.Start(typeof(RelaunchProcess).Assembly.Location);
+        if (start == null)
         {
             Log.Error(LogCategory.App, "The game cannot tell its own program; it closes instead of restarting");
             return;
-        }
-
-        var start = new ProcessStartInfo(program) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(RelaunchProcess).Assembly.Location);
         }
 
         foreach (string arg in args)

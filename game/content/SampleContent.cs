@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Quillmere;
 using Quillmere.Contentc.Compiling;
-using Quillmere.Contentc.Diagnostics;
 using Quillmere.Engine.Logging;
 
 /// <summary>
@@ -11,15 +10,14 @@ using Quillmere.Engine.Logging;
 /// changed: the content packs of a version for the embedded server to serve, and the built-in
 /// resources. A stamp file records a hash of the source tree and the version of the last good build,
 /// so a launch with nothing changed builds nothing. A source with errors logs them and builds nothing.
+/// The build runs in the compiler's own process, which takes its memory with it when it ends.
 /// </summary>
 public static class SampleContent
 {
     public const string kSTAMP_FILE = "content.stamp";
 
-    private const int kLOGGED_PROBLEMS = 20;
-
     /// <summary>Builds when needed; true when the packs and built-in resources of the version are there and current.</summary>
-    public static bool Ensure(SampleContentOptions options)
+    public static bool Ensure(SampleContentOptions options, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
         if (!Directory.Exists(options.SourceFolder))
@@ -38,7 +36,7 @@ public static class SampleContent
                 return true;
             }
 
-            if (!Build(options))
+            if (!Build(options, cancel))
             {
                 return false;
             }
@@ -80,21 +78,13 @@ public static class SampleContent
             && Directory.Exists(options.BuiltinTarget);
     }
 
-    private static bool Build(SampleContentOptions options)
+    private static bool Build(SampleContentOptions options, CancellationToken cancel)
     {
         Log.Info(LogCategory.Content, $"Building the sample content version {options.Version} from {options.SourceFolder}");
         string staging = options.BuiltinTarget.TrimEnd(Path.DirectorySeparatorChar) + ".partial";
         DeleteFolder(staging);
-        var compiler = new ContentCompiler(new Progress<CompileProgress>(p => Log.Debug(LogCategory.Content, $"{p.Stage} {p.Done}/{p.Total}")));
-        BuildReport report = compiler.Build(new BuildOptions(options.SourceFolder, options.ContentFolder, options.Version, staging));
-        if (!report.Built)
+        if (!ContentcProcess.Build(new BuildOptions(options.SourceFolder, options.ContentFolder, options.Version, staging), cancel))
         {
-            foreach (var problem in report.Check.Diagnostics.Where(d => d.Severity == Severity.Error).Take(kLOGGED_PROBLEMS))
-            {
-                Log.Error(LogCategory.Content, problem.ToString());
-            }
-
-            Log.Error(LogCategory.Content, $"The sample content has {report.Check.ErrorCount} error(s); nothing was built");
             DeleteFolder(staging);
             return false;
         }
@@ -104,7 +94,7 @@ public static class SampleContent
         DeleteFolder(options.BuiltinTarget);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(options.BuiltinTarget))!);
         Directory.Move(staging, options.BuiltinTarget);
-        Log.Info(LogCategory.Content, $"Sample content built: {report.PackSizes.Count} packs, {report.BuiltinFiles} built-in files");
+        Log.Info(LogCategory.Content, $"Sample content built into {options.ContentFolder} and {options.BuiltinTarget}");
         return true;
     }
 

@@ -7,13 +7,17 @@ namespace Quillmere;
 /// <summary>
 /// The key-value preference store: one JSON file of string and integer values in the user's data
 /// folder. Every change is written at once through a temporary file that replaces the old one, so a
-/// crash mid-write leaves either the old file or the new one, never half of one.
+/// crash mid-write leaves either the old file or the new one, never half of one. A damaged file keeps
+/// every value that still reads, and is copied beside itself (".broken") before anything overwrites it,
+/// with one log line.
 /// </summary>
 public sealed class PreferenceFile
 {
     public const string kFILE_NAME = "preferences.json";
+    public const string kBROKEN_SUFFIX = ".broken";
 
     private readonly JsonObject m_Values;
+    private bool m_KeptDamaged;
 
     public PreferenceFile(string path)
     {
@@ -22,6 +26,9 @@ public sealed class PreferenceFile
     }
 
     public string Path { get; }
+
+    /// <summary>Where a damaged file is kept.</summary>
+    public string BrokenPath => Path + kBROKEN_SUFFIX;
 
     /// <summary>"Quillmere/preferences.json" in the user's data folder ($XDG_DATA_HOME, else ~/.local/share).</summary>
     public static string DefaultPath() => System.IO.Path.Combine(AppFolders.Data, kFILE_NAME);
@@ -38,28 +45,58 @@ public sealed class PreferenceFile
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    private static JsonObject Read(string path)
+    /// <summary>
+    /// Keeps the file as it is on disk beside itself and logs the problem: called when the file itself or
+    /// a value in it (a stored record) is damaged. Only the first problem of a store does so; the copy
+    /// already holds the later ones.
+    /// </summary>
+    public void KeepDamaged(string problem)
+    {
+        if (m_KeptDamaged)
+        {
+            return;
+        }
+
+        m_KeptDamaged = true;
+        string kept;
+        try
+        {
+            File.Copy(Path, BrokenPath, overwrite: true);
+            kept = $"the damaged file is kept at {BrokenPath}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the damaged file could not be kept: {e.Message}";
+        }
+
+        Log.Warning(LogCategory.Data, $"Preferences at {Path} are damaged ({problem}); the settings that still read are kept, {kept}");
+    }
+
+    private JsonObject Read(string path)
     {
         if (!File.Exists(path))
         {
             return [];
         }
 
+        byte[] text;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject values)
-            {
-                return values;
-            }
-
-            Log.Warning(LogCategory.Data, $"Preferences at {path} are not a JSON object; starting from defaults");
+            text = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(LogCategory.Data, $"Could not read preferences at {path}: {e.Message}; starting from defaults");
+            return [];
         }
 
-        return [];
+        (JsonObject values, string? problem) = PreferenceFileReader.Read(text);
+        if (problem != null)
+        {
+            KeepDamaged(problem);
+        }
+
+        return values;
     }
 
     private void Set(string key, JsonNode value)

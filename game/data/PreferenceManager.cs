@@ -1,4 +1,4 @@
-using Quillmere.Engine.Logging;
+using System.Text.Json.Nodes;
 
 namespace Quillmere;
 
@@ -71,12 +71,40 @@ public class PreferenceManager : SingletonObject<PreferenceManager>
         Save(typeof(T).Name, JsonRecord.Serialize(t), encryptType);
     }
 
-    /// <summary>The record stored under the name of its type; fields it lacks, or a missing value, give the defaults.</summary>
+    /// <summary>
+    /// The record stored under the name of its type; fields it lacks, or a missing value, give the
+    /// defaults. A field that does not read keeps its default while the others load, and the damaged
+    /// file is kept aside.
+    /// </summary>
     public T Load<T>(EncryptManager.kTYPE encryptType)
         where T : new()
     {
         string key = typeof(T).Name;
-        return JsonText.ParseRecord<T>(Load(key, encryptType), problem => Log.Warning(LogCategory.Data, $"Stored {key} is damaged ({problem}); using defaults"));
+        var record = new T();
+        var problems = new List<string>();
+        switch (JsonText.TryParse(Load(key, encryptType), out string? problem))
+        {
+            case JsonObject fields:
+                JsonRecord.Overwrite(record, fields, null, problems.Add);
+                break;
+            case { } other:
+                problems.Add($"{key} is {other.GetValueKind()}, not a JSON object");
+                break;
+            default:
+                if (problem != null)
+                {
+                    problems.Add($"{key}: {problem}");
+                }
+
+                break;
+        }
+
+        if (problems.Count > 0)
+        {
+            Store.KeepDamaged(string.Join("; ", problems));
+        }
+
+        return record;
     }
 
     private static string Encode(string text, EncryptManager.kTYPE encryptType) => encryptType switch
@@ -86,7 +114,7 @@ public class PreferenceManager : SingletonObject<PreferenceManager>
         _ => throw new ArgumentException($"{encryptType} is a one-way hash; a stored value could never be read back", nameof(encryptType)),
     };
 
-    private static string? Decode(string key, string stored, EncryptManager.kTYPE encryptType)
+    private string? Decode(string key, string stored, EncryptManager.kTYPE encryptType)
     {
         switch (encryptType)
         {
@@ -99,7 +127,7 @@ public class PreferenceManager : SingletonObject<PreferenceManager>
                 }
                 catch (FormatException)
                 {
-                    Log.Warning(LogCategory.Data, $"Stored {key} is not Base64; using defaults");
+                    Store.KeepDamaged($"{key} is not Base64");
                     return null;
                 }
 

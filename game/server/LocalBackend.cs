@@ -1,4 +1,5 @@
 using Quillmere.Backend;
+using Quillmere.Engine.Logging;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
 
@@ -46,6 +47,7 @@ public sealed class LocalBackend : IAsyncDisposable
             server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion));
             await server.StartAsync();
             address = server.Address;
+            Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
         }
         else
         {

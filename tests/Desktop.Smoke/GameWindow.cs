@@ -12,31 +12,9 @@ internal static class GameWindow
     {
         string png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-{name}-{Environment.ProcessId}.png");
         File.Delete(png);
-        string game = Path.Combine(AppContext.BaseDirectory, "Quillmere.dll");
-        var arguments = new List<string> { game, "--capture", png, "--size", "540x960" };
-        arguments.AddRange(extra);
-
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (!hasDisplay)
-        {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-
-        foreach (string a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        start.Environment["XDG_DATA_HOME"] = DataFolder;
+        ProcessStartInfo start = StartInfo(DataFolder, ["--capture", png, "--size", "540x960", .. extra]);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
@@ -50,5 +28,26 @@ internal static class GameWindow
             process.ExitCode == 0 && File.Exists(png),
             $"The game exited with {process.ExitCode} without a frame.\n{output.Result}\n{errors.Result}");
         return png;
+    }
+
+    /// <summary>
+    /// The game program with its options, on the display or under a virtual one, without sound, keeping
+    /// its settings and content in the data folder given; started through the wrapper command when one
+    /// is given (which ends by running the rest of its arguments).
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string dataFolder, IEnumerable<string> options, IEnumerable<string>? wrapper = null)
+    {
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        IEnumerable<string> display = hasDisplay ? [] : ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"];
+        string[] command = [.. display, .. wrapper ?? [], "dotnet", Path.Combine(AppContext.BaseDirectory, "Quillmere.dll"), .. options];
+        var start = new ProcessStartInfo(command[0]);
+        foreach (string a in command[1..])
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["XDG_DATA_HOME"] = dataFolder;
+        return start;
     }
 }

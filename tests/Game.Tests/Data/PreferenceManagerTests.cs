@@ -75,15 +75,34 @@ public sealed class PreferenceManagerTests : IDisposable
         Assert.Throws<ArgumentException>(() => Preferences.Save("Hash", "x", EncryptManager.kTYPE.MD5));
     }
 
-    [Fact]
-    public void A_damaged_preference_file_starts_from_defaults()
+    [Theory]
+    [InlineData("cut short after the settings", """{"SettingData":"{\"BGM_VOLUMN\":0.25,\"VIB\":false}","Quillmere_Localization":"Fren""", 0.25f, false, "")]
+    [InlineData("cut short in the first value", """{"SettingData":""", 1f, true, "")]
+    [InlineData("a settings field of the wrong type", """{"SettingData":"{\"BGM_VOLUMN\":0.25,\"VIB\":\"off\"}","Quillmere_Localization":"French"}""", 0.25f, true, "French")]
+    [InlineData("a stored value of the wrong type", """{"SettingData":"{\"BGM_VOLUMN\":0.25,\"VIB\":false}","Quillmere_Localization":["French"]}""", 0.25f, false, "")]
+    [InlineData("not JSON at all", "volume=0.25\nlanguage=French", 1f, true, "")]
+    [InlineData("an empty file", "", 1f, true, "")]
+    public void A_damaged_preference_file_keeps_what_still_reads_and_is_kept_aside(string damage, string text, float volume, bool vibration, string language)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(m_Fixture.PreferencePath)!);
-        File.WriteAllText(m_Fixture.PreferencePath, "{\"SettingData\":");
+        File.WriteAllText(m_Fixture.PreferencePath, text);
 
         Preferences.Store = new PreferenceFile(m_Fixture.PreferencePath);
+        DataManager.Instance.LoadSettingData();
+        (float, bool, string) loaded = Loaded();
+        DataManager.Instance.SaveSettingData();
+        Preferences.Store = new PreferenceFile(m_Fixture.PreferencePath);
+        DataManager.Instance.LoadSettingData();
 
-        Assert.True(Preferences.Load<SettingData>(EncryptManager.kTYPE.None).VIB);
-        Assert.Single(m_Fixture.LogLines.Lines);
+        Assert.Equal((volume, vibration, language), loaded);
+        Assert.Equal((volume, vibration, language), Loaded());
+        Assert.Equal(text, File.ReadAllText(m_Fixture.PreferencePath + PreferenceFile.kBROKEN_SUFFIX));
+        Assert.True(m_Fixture.LogLines.Lines.Count == 1, $"{damage}: {string.Join(" | ", m_Fixture.LogLines.Lines.Select(l => l.Message))}");
+    }
+
+    private static (float Volume, bool Vibration, string Language) Loaded()
+    {
+        SettingData settings = DataManager.Instance.SettingData;
+        return (settings.BGM_VOLUMN, settings.VIB, Preferences.LoadString(LocalizationSettings.kPREFERENCE_KEY, string.Empty));
     }
 }

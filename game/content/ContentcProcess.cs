@@ -1,0 +1,113 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using Quillmere;
+using Quillmere.Contentc.Cli;
+using Quillmere.Contentc.Compiling;
+using Quillmere.Engine.Logging;
+
+/// <summary>
+/// Runs a content build in the content compiler's own program (contentc, shipped beside the game), so
+/// the hundreds of megabytes its images and packs take are given back to the system when it ends
+/// instead of staying in the game for the rest of its run. Its problems are logged, the first few as
+/// errors and the rest of its output as debug lines; cancelling ends the build at once.
+/// </summary>
+public static class ContentcProcess
+{
+    private const int kLOGGED_PROBLEMS = 20;
+    private const string kERROR_MARK = ": error: ";
+    private const string kFAILURE_MARK = "contentc: ";
+
+    /// <summary>True when the build succeeded; false when the content has errors, the compiler could not run, or the build was cancelled.</summary>
+    public static bool Build(BuildOptions options, CancellationToken cancel)
+    {
+        ArgumentNullException.ThrowIfNull(options, nameof(options));
+        ProcessStartInfo? start = DotnetProgram.Start(typeof(ContentCompiler).Assembly.Location);
+        if (start == null)
+        {
+            Log.Error(LogCategory.Content, "The game cannot tell its own program, so it cannot start the content compiler");
+            return false;
+        }
+
+        foreach (string arg in Arguments(options))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        int errors = 0;
+        try
+        {
+            using var process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, e) => Forward(e.Data, ref errors);
+            process.ErrorDataReceived += (_, e) => Forward(e.Data, ref errors);
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            using (cancel.Register(() => process.Kill(entireProcessTree: true)))
+            {
+                process.WaitForExit();
+            }
+
+            return Outcome(process.ExitCode, cancel.IsCancellationRequested);
+        }
+        catch (Win32Exception e)
+        {
+            Log.Error(LogCategory.Content, $"The content compiler {start.FileName} could not be started: {e.Message}");
+            return false;
+        }
+    }
+
+    private static IEnumerable<string> Arguments(BuildOptions options)
+    {
+        yield return "build";
+        yield return options.Source;
+        yield return options.Output;
+        yield return "--version";
+        yield return options.Version.ToString(CultureInfo.InvariantCulture);
+        if (options.BuiltinFolder != null)
+        {
+            yield return "--builtin";
+            yield return options.BuiltinFolder;
+        }
+    }
+
+    private static void Forward(string? line, ref int errors)
+    {
+        if (string.IsNullOrWhiteSpace(line))
+        {
+            return;
+        }
+
+        bool error = line.Contains(kERROR_MARK, StringComparison.Ordinal) || line.StartsWith(kFAILURE_MARK, StringComparison.Ordinal);
+        if (error && Interlocked.Increment(ref errors) <= kLOGGED_PROBLEMS)
+        {
+            Log.Error(LogCategory.Content, line);
+            return;
+        }
+
+        Log.Debug(LogCategory.Content, line);
+    }
+
+    private static bool Outcome(int exitCode, bool cancelled)
+    {
+        if (cancelled)
+        {
+            Log.Info(LogCategory.Content, "The content build was stopped: the game is quitting");
+            return false;
+        }
+
+        switch (exitCode)
+        {
+            case ContentcApp.kEXIT_OK:
+                return true;
+            case ContentcApp.kEXIT_CONTENT_ERRORS:
+                Log.Error(LogCategory.Content, "The sample content has errors; nothing was built");
+                return false;
+            default:
+                Log.Error(LogCategory.Content, $"The content compiler failed with exit code {exitCode}");
+                return false;
+        }
+    }
+}
