@@ -18,7 +18,7 @@ namespace Quillmere.Engine.Video;
 /// </summary>
 public sealed class VideoPlayer : Node, IBehaviourNode
 {
-    /// <summary>Longest real wait for the sound before the picture starts without it (it joins when ready).</summary>
+    /// <summary>Under the real clock, the longest wait for the sound before the picture starts without it (it joins when ready); a manual clock waits for it as for the frames.</summary>
     private static readonly TimeSpan s_SoundWait = TimeSpan.FromSeconds(1);
 
     private readonly AudioSource m_Sound = new("VideoSound");
