@@ -10,7 +10,8 @@ namespace Quillmere.Engine.Hosts;
 
 /// <summary>
 /// The frame loop without a window: a manual clock, scripted input and a renderer that draws nothing,
-/// so every screen can be driven frame by frame in tests and tools.
+/// so every screen can be driven frame by frame in tests and tools. Work that runs beside the frames in
+/// real time (a video's decoder) is waited for on this clock, so a step never outruns it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

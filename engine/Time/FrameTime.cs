@@ -34,6 +34,9 @@ public sealed class FrameTime
     /// <summary>Real seconds since start, monotonic, independent of frames.</summary>
     public double RealTimeSinceStartup => m_Clock.Now;
 
+    /// <summary>Time moves only when the host advances it: real-time work is waited for, not outrun.</summary>
+    public bool IsManualClock => m_Clock.IsManual;
+
     /// <summary>Multiplier of game time; 0 pauses it.</summary>
     public float TimeScale { get; set; } = 1f;
 

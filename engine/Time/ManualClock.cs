@@ -5,6 +5,8 @@ public sealed class ManualClock : IClock
 {
     public double Now { get; private set; }
 
+    public bool IsManual => true;
+
     public void Advance(double seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds, nameof(seconds));

@@ -8,4 +8,6 @@ public sealed class StopwatchClock : IClock
     private readonly long m_Start = Stopwatch.GetTimestamp();
 
     public double Now => Stopwatch.GetElapsedTime(m_Start).TotalSeconds;
+
+    public bool IsManual => false;
 }

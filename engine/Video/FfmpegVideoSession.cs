@@ -1,17 +1,16 @@
 using System.Collections.Concurrent;
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Quillmere.Engine.Audio;
-using Quillmere.Engine.Logging;
 
 namespace Quillmere.Engine.Video;
 
 /// <summary>
 /// One playback of one clip through the ffmpeg programs, off the main thread: a probe for size and frame
 /// rate, a decoder piping raw RGBA frames into a short queue, and a second decoder for the sound. The main
-/// thread only takes finished frames and the final state; paths reach the programs as arguments, never
-/// through a shell.
+/// thread takes finished frames and the final state at once, or waits a bounded time for them; every
+/// program is killed when it stalls, so every stream ends. Paths reach the programs as arguments, never
+/// through a shell. It logs nothing: the player decides what a failure means for the clip.
 /// </summary>
 internal sealed class FfmpegVideoSession : IDisposable
 {
@@ -21,24 +20,27 @@ internal sealed class FfmpegVideoSession : IDisposable
     private readonly string m_Path;
     private readonly string m_Ffmpeg;
     private readonly string m_Ffprobe;
+    private readonly TimeSpan m_StallLimit;
     private readonly BlockingCollection<byte[]> m_Frames = new(kQueuedFrames);
     private readonly ConcurrentBag<byte[]> m_FreeBuffers = [];
     private readonly CancellationTokenSource m_Cancel = new();
-    private readonly List<Process> m_Processes = [];
-    private readonly Lock m_ProcessLock = new();
+    private readonly ManualResetEventSlim m_InfoSettled = new();
+    private readonly ManualResetEventSlim m_SoundSettled = new();
+    private readonly List<WatchedProgram> m_Programs = [];
+    private readonly Lock m_ProgramLock = new();
     private volatile string? m_Failure;
-    private volatile bool m_IsDecodeDone;
     private volatile bool m_HasInfo;
     private VideoInfo m_Info;
     private volatile AudioClip? m_Sound;
-    private volatile bool m_IsSoundDone;
+    private volatile string? m_SoundFailure;
 
-    public FfmpegVideoSession(string path, string ffmpeg, string ffprobe)
+    public FfmpegVideoSession(string path, string ffmpeg, string ffprobe, TimeSpan stallLimit)
     {
         m_Path = path;
         m_Ffmpeg = ffmpeg;
         m_Ffprobe = ffprobe;
-        Task.Run(Run);
+        m_StallLimit = stallLimit;
+        StartThread(Run);
     }
 
     /// <summary>Why the clip cannot play, once known; the player ends it with this as its one log line.</summary>
@@ -51,15 +53,27 @@ internal sealed class FfmpegVideoSession : IDisposable
     /// <summary>The sound track once decoded; null while decoding or when the clip has none.</summary>
     public AudioClip? Sound => m_Sound;
 
-    /// <summary>The sound decoder finished (with or without a sound), or the clip has no sound.</summary>
-    public bool IsSoundDone => m_IsSoundDone || (m_HasInfo && !m_Info.HasAudio);
+    /// <summary>Why the sound could not be decoded, once known; the picture plays on without it.</summary>
+    public string? SoundFailure => m_SoundFailure;
 
-    /// <summary>The decoder has delivered every frame it will.</summary>
-    public bool IsDecodeDone => m_IsDecodeDone;
+    /// <summary>
+    /// Every frame the decoder will deliver has been taken (or the clip could not play). Set only after
+    /// <see cref="Failure"/>, so a caller that reads this first and the failure second misses neither.
+    /// </summary>
+    public bool IsStreamEnded => m_Frames.IsCompleted;
 
-    public bool TryTakeFrame(out byte[] frame) => m_Frames.TryTake(out frame!);
+    /// <summary>Waits up to the given time for the probe to settle; true once the clip's information is known.</summary>
+    public bool WaitForInfo(TimeSpan wait)
+    {
+        m_InfoSettled.Wait(wait);
+        return m_HasInfo;
+    }
 
-    public bool HasQueuedFrames => m_Frames.Count > 0;
+    /// <summary>Waits up to the given time for the sound decoder to settle (with or without a sound); true once it has.</summary>
+    public bool WaitForSound(TimeSpan wait) => m_SoundSettled.Wait(wait);
+
+    /// <summary>The next frame, waiting up to the given time for it; false when none came or the stream ended.</summary>
+    public bool TryTakeFrame(out byte[] frame, TimeSpan wait) => m_Frames.TryTake(out frame!, wait);
 
     /// <summary>Gives a frame's buffer back once its pixels were copied.</summary>
     public void Recycle(byte[] frame) => m_FreeBuffers.Add(frame);
@@ -67,15 +81,14 @@ internal sealed class FfmpegVideoSession : IDisposable
     public void Dispose()
     {
         m_Cancel.Cancel();
-        lock (m_ProcessLock)
+        lock (m_ProgramLock)
         {
-            foreach (Process process in m_Processes)
+            foreach (WatchedProgram program in m_Programs)
             {
-                Kill(process);
-                process.Dispose();
+                program.Kill();
             }
 
-            m_Processes.Clear();
+            m_Programs.Clear();
         }
     }
 
@@ -93,38 +106,48 @@ internal sealed class FfmpegVideoSession : IDisposable
             m_HasInfo = true;
             if (info.Value.HasAudio)
             {
-                Task.Run(DecodeSound);
+                StartThread(DecodeSound);
             }
             else
             {
-                m_IsSoundDone = true;
+                m_SoundSettled.Set();
             }
 
+            m_InfoSettled.Set();
             DecodeFrames(info.Value);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             Fail($"could not be played: {e.Message}");
         }
         finally
         {
-            m_IsDecodeDone = true;
             if (!m_HasInfo)
             {
-                m_IsSoundDone = true;
+                m_SoundSettled.Set();
             }
+
+            m_InfoSettled.Set();
+            m_Frames.CompleteAdding();
         }
     }
 
     private VideoInfo? Probe()
     {
-        (int exit, string output, string error) = RunToEnd(m_Ffprobe,
+        using WatchedProgram probe = Start(m_Ffprobe,
         [
             "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate", "-of", "csv=p=0", m_Path,
         ]);
-        if (exit != 0)
+        string output = Encoding.UTF8.GetString(probe.ReadToEnd());
+        if (probe.HasStalled)
         {
-            Fail($"is not a playable clip: {FirstLine(error)}");
+            Fail(probe.StallReason);
+            return null;
+        }
+
+        if (probe.WaitForExit() != 0)
+        {
+            Fail($"is not a playable clip: {probe.FirstErrorLine()}");
             return null;
         }
 
@@ -157,9 +180,7 @@ internal sealed class FfmpegVideoSession : IDisposable
 
     private void DecodeFrames(VideoInfo info)
     {
-        Process process = Start(m_Ffmpeg, ["-v", "error", "-nostdin", "-i", m_Path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
-        var error = process.StandardError.ReadToEndAsync();
-        Stream output = process.StandardOutput.BaseStream;
+        using WatchedProgram decoder = Start(m_Ffmpeg, ["-v", "error", "-nostdin", "-i", m_Path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
         int size = info.Width * info.Height * 4;
         int frames = 0;
         try
@@ -167,7 +188,7 @@ internal sealed class FfmpegVideoSession : IDisposable
             while (!m_Cancel.IsCancellationRequested)
             {
                 byte[] buffer = m_FreeBuffers.TryTake(out byte[]? free) && free.Length == size ? free : new byte[size];
-                if (output.ReadAtLeast(buffer, size, throwOnEndOfStream: false) < size)
+                if (decoder.ReadAtLeast(buffer, size) < size)
                 {
                     break;
                 }
@@ -181,10 +202,13 @@ internal sealed class FfmpegVideoSession : IDisposable
             return;
         }
 
-        process.WaitForExit();
-        if (process.ExitCode != 0 && frames == 0 && !m_Cancel.IsCancellationRequested)
+        if (decoder.HasStalled)
         {
-            Fail($"could not be decoded: {FirstLine(error.Result)}");
+            Fail(decoder.StallReason);
+        }
+        else if (decoder.WaitForExit() != 0 && frames == 0)
+        {
+            Fail($"could not be decoded: {decoder.FirstErrorLine()}");
         }
     }
 
@@ -192,101 +216,61 @@ internal sealed class FfmpegVideoSession : IDisposable
     {
         try
         {
-            Process process = Start(m_Ffmpeg,
+            using WatchedProgram decoder = Start(m_Ffmpeg,
             [
                 "-v", "error", "-nostdin", "-i", m_Path, "-vn", "-f", "s16le", "-acodec", "pcm_s16le", "-ac", "2", "-ar", kAudioRate.ToString(CultureInfo.InvariantCulture), "-",
             ]);
-            _ = process.StandardError.ReadToEndAsync();
-            using var pcm = new MemoryStream();
-            process.StandardOutput.BaseStream.CopyTo(pcm);
-            process.WaitForExit();
-            byte[] bytes = pcm.ToArray();
+            byte[] bytes = decoder.ReadToEnd();
+            if (decoder.HasStalled)
+            {
+                m_SoundFailure = decoder.StallReason;
+                return;
+            }
+
+            decoder.WaitForExit();
             if (bytes.Length >= 4 && !m_Cancel.IsCancellationRequested)
             {
                 var samples = new short[bytes.Length / 4 * 2];
                 Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
                 m_Sound = new AudioClip(Path.GetFileName(m_Path), samples, kAudioRate, 2);
             }
-
-            m_IsSoundDone = true;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or InvalidOperationException)
         {
-            // The picture plays on without its sound.
-            m_IsSoundDone = true;
-            if (!m_Cancel.IsCancellationRequested)
-            {
-                Log.Warning(LogCategory.Engine, $"Video {m_Path}: sound could not be decoded: {e.Message}");
-            }
+            m_SoundFailure = e.Message;
+        }
+        finally
+        {
+            m_SoundSettled.Set();
         }
     }
 
-    private (int Exit, string Output, string Error) RunToEnd(string program, string[] arguments)
+    private WatchedProgram Start(string program, string[] arguments)
     {
-        Process process = Start(program, arguments);
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output, error.Result);
-    }
-
-    private Process Start(string program, string[] arguments)
-    {
-        var start = new ProcessStartInfo(program)
+        WatchedProgram started = WatchedProgram.Start(program, arguments, m_StallLimit);
+        lock (m_ProgramLock)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = false,
-            CreateNoWindow = true,
-        };
-        foreach (string argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
-        }
-        catch (Win32Exception e)
-        {
-            throw new InvalidOperationException($"{program} is not installed or cannot run ({e.Message})", e);
-        }
-
-        lock (m_ProcessLock)
-        {
-            m_Processes.Add(process);
+            m_Programs.Add(started);
             if (m_Cancel.IsCancellationRequested)
             {
-                Kill(process);
+                started.Kill();
             }
         }
 
-        return process;
+        return started;
     }
 
-    private void Fail(string reason) => m_Failure ??= reason;
-
-    private static void Kill(Process process)
+    /// <summary>Keeps the first reason; a stopped session has none to give.</summary>
+    private void Fail(string reason)
     {
-        try
+        if (!m_Cancel.IsCancellationRequested)
         {
-            if (!process.HasExited)
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // The process ended between the check and the kill.
-        }
-        catch (Win32Exception)
-        {
-            // The process ended between the check and the kill.
+            m_Failure ??= reason;
         }
     }
+
+    /// <summary>A thread of its own, as a decoder blocks on its pipe for the whole clip.</summary>
+    private static void StartThread(Action body) => Task.Factory.StartNew(body, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static double Rate(string text)
     {
@@ -299,6 +283,4 @@ internal sealed class FfmpegVideoSession : IDisposable
 
         return double.TryParse(text, CultureInfo.InvariantCulture, out double v) ? v : 0;
     }
-
-    private static string FirstLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "no message";
 }

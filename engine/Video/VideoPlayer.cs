@@ -12,11 +12,13 @@ namespace Quillmere.Engine.Video;
 /// Plays a video file into the texture of an <see cref="Image"/> at the clip's frame rate, with its sound on
 /// an audio source of its own, through the ffmpeg program. <see cref="Ended"/> is raised exactly once per
 /// <see cref="Play"/>: at the clip's end, or on the next frame when ffmpeg is missing or the clip is missing
-/// or broken (with one log line), so a story never waits on a video. Stopping or hiding it raises nothing.
+/// or broken, or once a program stalls past <see cref="StallLimit"/> (each with one log line), so a story
+/// never waits forever on a video. Stopping or hiding it raises nothing. The clip's time is the host's:
+/// under a manual clock every frame step shows the frame due at the host's time, waiting for the decoder.
 /// </summary>
 public sealed class VideoPlayer : Node, IBehaviourNode
 {
-    /// <summary>Longest real wait for the sound before the picture starts without it (it joins when ready).</summary>
+    /// <summary>Under the real clock, the longest wait for the sound before the picture starts without it (it joins when ready); a manual clock waits for it as for the frames.</summary>
     private static readonly TimeSpan s_SoundWait = TimeSpan.FromSeconds(1);
 
     private readonly AudioSource m_Sound = new("VideoSound");
@@ -28,6 +30,8 @@ public sealed class VideoPlayer : Node, IBehaviourNode
     private bool m_IsPresenting;
     private bool m_IsEndPending;
     private bool m_IsStartPending = true;
+    private bool m_IsSoundFailureReported;
+    private TimeSpan m_StallLimit = TimeSpan.FromSeconds(15);
 
     public VideoPlayer(string? name = null)
         : base(name ?? nameof(VideoPlayer))
@@ -53,6 +57,21 @@ public sealed class VideoPlayer : Node, IBehaviourNode
     /// <summary>The ffprobe program that comes with ffmpeg.</summary>
     public string FfprobePath { get; set; } = "ffprobe";
 
+    /// <summary>
+    /// Longest an ffmpeg program may stay silent while it is read from before the clip counts as stalled
+    /// and ends with one log line, so the story never waits forever. A safety net on a real process, far
+    /// above what a working decoder needs; under a manual clock it also bounds each wait for a frame.
+    /// </summary>
+    public TimeSpan StallLimit
+    {
+        get => m_StallLimit;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero, nameof(StallLimit));
+            m_StallLimit = value;
+        }
+    }
+
     public float Volume
     {
         get => m_Sound.Volume;
@@ -74,13 +93,14 @@ public sealed class VideoPlayer : Node, IBehaviourNode
         m_IsStartPending = false;
         m_IsEndPending = false;
         m_FramesShown = 0;
+        m_IsSoundFailureReported = false;
         if (string.IsNullOrEmpty(ClipPath) || !File.Exists(ClipPath))
         {
             EndSoon("the clip does not exist");
             return;
         }
 
-        m_Session = new FfmpegVideoSession(ClipPath, FfmpegPath, FfprobePath);
+        m_Session = new FfmpegVideoSession(ClipPath, FfmpegPath, FfprobePath, m_StallLimit);
         m_SinceStart.Restart();
         Tree?.RequestRedraw();
     }
@@ -128,40 +148,64 @@ public sealed class VideoPlayer : Node, IBehaviourNode
 
         Tree?.RequestRedraw();
 
-        // The decoder records a failure before it reports itself done, so read in the other order.
-        bool decodeDone = session.IsDecodeDone;
-        string? failure = session.Failure;
-        if (failure != null || (decodeDone && !session.HasInfo))
-        {
-            Fail(failure ?? "no picture information");
-            return;
-        }
-
-        if (!session.HasInfo)
-        {
-            return;
-        }
-
+        // Under a manual clock the host's time is the clip's time: the decoder is waited for, so a frame
+        // step shows the frame due at that time instead of outrunning it. Under the real clock nothing waits.
+        TimeSpan wait = time.IsManualClock ? m_StallLimit : TimeSpan.Zero;
         double now = time.RealTimeSinceStartup;
-        if (!m_IsPresenting)
+        if (session.WaitForInfo(wait))
         {
-            if (!session.IsSoundDone && m_SinceStart.Elapsed < s_SoundWait)
+            if (m_IsPresenting)
             {
-                return;
+                ShowDueFrames(session, now, wait);
             }
+            else
+            {
+                TryStartPresenting(session, now, wait);
+            }
+        }
 
-            if (session.TryTakeFrame(out byte[] first))
-            {
-                StartPresenting(session, first, now);
-            }
-            else if (decodeDone)
-            {
-                Fail("no frame could be decoded");
-            }
+        // The decoder records a failure before it ends its stream, so read in that order.
+        bool ended = session.IsStreamEnded;
+        string? failure = session.Failure;
+        if (failure != null)
+        {
+            Fail(failure);
+        }
+        else if (!ended)
+        {
+            return;
+        }
+        else if (!session.HasInfo)
+        {
+            Fail("no picture information");
+        }
+        else if (!m_IsPresenting)
+        {
+            Fail("no frame could be decoded");
+        }
+        else if (now >= m_StartedAt + (m_FramesShown / session.Info.FrameRate))
+        {
+            StopSession();
+            Ended?.Invoke(this);
+        }
+    }
 
+    private void TryStartPresenting(FfmpegVideoSession session, double now, TimeSpan wait)
+    {
+        if (!session.WaitForSound(wait) && m_SinceStart.Elapsed < s_SoundWait)
+        {
             return;
         }
 
+        if (session.TryTakeFrame(out byte[] first, wait))
+        {
+            StartPresenting(session, first, now);
+        }
+    }
+
+    /// <summary>Shows the newest frame that is due; frames that came too late are skipped.</summary>
+    private void ShowDueFrames(FfmpegVideoSession session, double now, TimeSpan wait)
+    {
         if (session.Sound is { } late && m_Sound.Clip == null)
         {
             // The sound finished decoding after the picture started: join it where the picture is.
@@ -170,10 +214,10 @@ public sealed class VideoPlayer : Node, IBehaviourNode
             m_Sound.Play();
         }
 
-        // Show the newest frame that is due; frames that came too late are skipped.
+        ReportSoundFailure(session);
         long due = (long)((now - m_StartedAt) * session.Info.FrameRate) + 1;
         byte[]? latest = null;
-        while (m_FramesShown < due && session.TryTakeFrame(out byte[] frame))
+        while (m_FramesShown < due && session.TryTakeFrame(out byte[] frame, wait))
         {
             if (latest != null)
             {
@@ -188,13 +232,6 @@ public sealed class VideoPlayer : Node, IBehaviourNode
         {
             Show(session, latest);
         }
-
-        double lastFrameEnds = m_StartedAt + (m_FramesShown / session.Info.FrameRate);
-        if (decodeDone && !session.HasQueuedFrames && now >= lastFrameEnds)
-        {
-            StopSession();
-            Ended?.Invoke(this);
-        }
     }
 
     private void StartPresenting(FfmpegVideoSession session, byte[] first, double now)
@@ -207,6 +244,18 @@ public sealed class VideoPlayer : Node, IBehaviourNode
         {
             m_Sound.Clip = sound;
             m_Sound.Play();
+        }
+
+        ReportSoundFailure(session);
+    }
+
+    /// <summary>A sound that could not be decoded is told once, while the picture plays on without it.</summary>
+    private void ReportSoundFailure(FfmpegVideoSession session)
+    {
+        if (!m_IsSoundFailureReported && session.SoundFailure is { } reason)
+        {
+            m_IsSoundFailureReported = true;
+            Log.Warning(LogCategory.Engine, $"Video {ClipPath}: sound could not be decoded: {reason}; the picture plays on without it");
         }
     }
 

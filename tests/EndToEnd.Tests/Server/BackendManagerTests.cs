@@ -5,11 +5,12 @@ namespace Quillmere.EndToEnd.Tests.Server;
 
 public sealed class BackendManagerTests : IAsyncLifetime
 {
+    private readonly HeldAccountPicker m_Picker = new();
     private GameBackendFixture m_Game = null!;
 
     public async Task InitializeAsync()
     {
-        m_Game = await GameBackendFixture.StartAsync();
+        m_Game = await GameBackendFixture.StartAsync(_ => m_Picker);
         m_Game.CheckDependencies();
     }
 
@@ -44,19 +45,26 @@ public sealed class BackendManagerTests : IAsyncLifetime
     [Fact]
     public void The_google_token_wait_ends_after_ten_seconds_when_the_sign_in_never_answers()
     {
-        Google.Settings.Behavior = SignInBehavior.NeverAnswer;
+        m_Picker.IsHeld = true;
         var connect = new List<bool>();
         BackendManager.OnConnect += connect.Add;
         BackendManager.kAUTH_STATE? state = null;
 
+        // The wait counts frame time from the moment the sign-in is asked; frames of no time pass until
+        // then, so the ten seconds are the host's alone, however long the sign-in takes to be asked.
         Backend.SignInWithGoogle(s => state = s);
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        m_Game.RunUntil(() => started.Elapsed > TimeSpan.FromMilliseconds(200));
-        m_Game.Host.RunFor(9.5f);
+        for (int frame = 0; !m_Picker.Asked.WaitOne(1); frame++)
+        {
+            Assert.True(frame < 10_000, "The Google sign-in was never asked");
+            m_Game.Host.Step(1, 0f);
+        }
+
+        m_Game.Host.RunFor(9.9f);
         var before = state;
-        m_Game.RunUntil(() => state != null, timeoutSeconds: 5);
+        bool ended = m_Game.Host.RunUntil(() => state != null, maxFrames: 30);
 
         Assert.Null(before);
+        Assert.True(ended);
         Assert.Equal(BackendManager.kAUTH_STATE.Failure, state);
         Assert.Equal([true, false], connect);
     }

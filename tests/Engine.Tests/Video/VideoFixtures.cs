@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quillmere.Engine.Tests.Video;
 
 internal static class VideoFixtures
@@ -91,13 +93,55 @@ internal static class VideoFixtures
         + "Wm1ldGEAAAAAAAAAIWhkbHIAAAAAAAAAAG1kaXJhcHBsAAAAAAAAAAAAAAAALWlsc3QAAAAlqXRvbwAAAB1kYXRhAAAAAQAAAABMYXZmNTkuMj"
         + "cuMTAw";
 
+    /// <summary>Width, height and frame rate of <see cref="kClipMp4"/>; it has five frames.</summary>
+    public const int kClipWidth = 32;
+    public const int kClipHeight = 24;
+    public const int kClipFrameRate = 10;
+
     /// <summary>Writes the clip into a fresh folder and answers its path.</summary>
     public static string WriteClip(string fileName = "clip.mp4", byte[]? bytes = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quillmere-video-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, fileName);
+        string path = Path.Combine(NewFolder(), fileName);
         File.WriteAllBytes(path, bytes ?? Convert.FromBase64String(kClipMp4));
         return path;
+    }
+
+    /// <summary>A program standing in for ffmpeg or ffprobe that takes any arguments and never writes a byte.</summary>
+    public static string WriteSilentProgram()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            throw new PlatformNotSupportedException("the silent stand-in is a shell script");
+        }
+
+        string path = Path.Combine(NewFolder(), "silent");
+        File.WriteAllText(path, "#!/bin/sh\nexec sleep 60\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    /// <summary>Every frame of a clip as RGBA pixels, decoded by ffmpeg itself to compare with what a player shows.</summary>
+    public static List<byte[]> DecodeFrames(string clip)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in new[] { "-v", "error", "-nostdin", "-i", clip, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using Process process = Process.Start(start)!;
+        _ = process.StandardError.ReadToEndAsync();
+        using var output = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(output);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        return output.ToArray().Chunk(kClipWidth * kClipHeight * 4).ToList();
+    }
+
+    private static string NewFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quillmere-video-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 }

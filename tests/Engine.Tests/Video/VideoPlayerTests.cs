@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Tests.UI;
 using Quillmere.Engine.UI;
@@ -24,23 +23,39 @@ public class VideoPlayerTests
         m_Player.Ended += _ => m_Ended++;
     }
 
-    /// <summary>Steps 50 ms frames until the clip ends; the decoder works in real time on its own threads.</summary>
+    /// <summary>Steps 50 ms frames until the clip ends, at most 20 s of the host's time.</summary>
     private void RunToEnd()
     {
-        var watch = Stopwatch.StartNew();
-        while (m_Ended == 0 && watch.Elapsed < TimeSpan.FromSeconds(20))
+        for (int frame = 0; frame < 400 && m_Ended == 0; frame++)
         {
             m_Scene.Step(1, 0.05f);
         }
     }
 
     [Fact]
-    public void A_clip_plays_its_frames_into_the_image_with_its_sound_and_ends_once()
+    public void A_clip_advances_by_the_host_clock_showing_each_frame_at_its_time_with_its_sound_and_ends_once()
     {
-        m_Player.ClipPath = VideoFixtures.WriteClip();
+        string clip = VideoFixtures.WriteClip();
+        List<byte[]> frames = VideoFixtures.DecodeFrames(clip);
+        m_Player.ClipPath = clip;
         m_Player.Play();
 
-        RunToEnd();
+        // A sixteenth of a second is exact in binary, so every step lands on the clip time it names; the
+        // steps run far faster than ffmpeg decodes, and must still show the frame due at each time.
+        const double kStep = 1.0 / 16;
+        int steps = (int)(frames.Count / (double)VideoFixtures.kClipFrameRate / kStep);
+        for (int step = 0; step < steps; step++)
+        {
+            m_Scene.Step(1, (float)kStep);
+            int due = (int)(step * kStep * VideoFixtures.kClipFrameRate) + 1;
+            Assert.Equal(due, m_Player.FramesShown);
+            Assert.Equal(frames[due - 1], m_Image.Texture!.Pixels);
+            Assert.Equal(0, m_Ended);
+        }
+
+        Assert.Contains("create clip.mp4 at 0", m_Audio.Events);
+        m_Scene.Step(1, (float)kStep);
+        Assert.Equal(1, m_Ended);
         m_Scene.Step(20, 0.05f);
 
         Assert.Equal(1, m_Ended);
@@ -53,10 +68,12 @@ public class VideoPlayerTests
     }
 
     [Theory]
-    [InlineData("no-ffmpeg")]
-    [InlineData("missing-clip")]
-    [InlineData("broken-clip")]
-    public void Without_ffmpeg_or_a_good_clip_it_ends_at_once_with_one_log_line(string failure)
+    [InlineData("no-ffmpeg", "not installed")]
+    [InlineData("missing-clip", "does not exist")]
+    [InlineData("broken-clip", "not a playable clip")]
+    [InlineData("ffmpeg-stalls", "stalled")]
+    [InlineData("ffprobe-stalls", "stalled")]
+    public void Without_ffmpeg_or_a_good_clip_or_when_a_program_stalls_it_ends_once_with_one_log_line(string failure, string reason)
     {
         m_Player.ClipPath = failure switch
         {
@@ -69,6 +86,15 @@ public class VideoPlayerTests
             m_Player.FfmpegPath = "/nonexistent/ffmpeg";
             m_Player.FfprobePath = "/nonexistent/ffprobe";
         }
+        else if (failure.EndsWith("-stalls", StringComparison.Ordinal))
+        {
+            // The stand-in never writes, so the clip stalls whatever the limit and however fast the
+            // machine; the short limit only keeps the wait short.
+            string silent = VideoFixtures.WriteSilentProgram();
+            m_Player.FfmpegPath = silent;
+            m_Player.FfprobePath = failure == "ffprobe-stalls" ? silent : m_Player.FfprobePath;
+            m_Player.StallLimit = TimeSpan.FromSeconds(0.5);
+        }
 
         using LogCapture log = new();
         m_Player.Play();
@@ -78,7 +104,10 @@ public class VideoPlayerTests
         Assert.Equal(1, m_Ended);
         Assert.False(m_Player.IsPlaying);
         Assert.Null(m_Image.Texture);
-        Assert.Single(log.Lines, l => l.Contains("Video") && l.Contains("counts as ended"));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains("Video", line);
+        Assert.Contains(reason, line);
+        Assert.Contains("counts as ended", line);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class ContentServerFixture : IDisposable
 
     private readonly ILogSink m_PreviousSink;
     private int m_Edits;
+    private int m_CallsUnderWay;
 
     public ContentServerFixture()
     {
@@ -28,6 +29,7 @@ public sealed class ContentServerFixture : IDisposable
         Directory.CreateDirectory(ContentRoot);
         Cache = new BundleCache(Path.Combine(Root, "cache"));
         m_PreviousSink = Log.SetSink(LogLines);
+        NetworkManager.OnConnect += CountCall;
         Server = GameServer.Create(new GameServerOptions
         {
             DataFolder = Path.Combine(Root, "server"),
@@ -137,7 +139,12 @@ public sealed class ContentServerFixture : IDisposable
         TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", true);
     }
 
-    /// <summary>Steps frames until the condition holds; transfers are real, so this waits for them too.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, waiting for the real transfers and server calls too. While
+    /// one is under way the frames pass no time, so the scene's clock never outruns it and nothing timed
+    /// on that clock (a call's time-out, the loading tips) depends on how fast this machine answers;
+    /// between them every frame is a normal one.
+    /// </summary>
     public bool Pump(Func<bool> condition)
     {
         DateTime end = DateTime.UtcNow + kWAIT_LIMIT;
@@ -148,7 +155,7 @@ public sealed class ContentServerFixture : IDisposable
                 return false;
             }
 
-            Host.Step();
+            Host.Step(1, IsWorking ? 0f : HeadlessHost.DefaultFrameSeconds);
             Thread.Sleep(1);
         }
 
@@ -191,6 +198,7 @@ public sealed class ContentServerFixture : IDisposable
 
     public void Dispose()
     {
+        NetworkManager.OnConnect -= CountCall;
         BundleManager.Instance.DisposeObject();
         PacketManager.Instance.DisposeObject();
         NetworkManager.Instance.DisposeObject();
@@ -210,4 +218,9 @@ public sealed class ContentServerFixture : IDisposable
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(Root, recursive: true);
     }
+
+    /// <summary>A transfer or a server call is under way (a call raises the network cover from its start until its answer is handled).</summary>
+    private bool IsWorking => m_CallsUnderWay > 0 || PacketManager.Instance.IsDownloading || PacketManager.Instance.Count > 0;
+
+    private void CountCall(bool isUnderWay) => m_CallsUnderWay += isUnderWay ? 1 : -1;
 }

@@ -26,7 +26,8 @@ public sealed class SampleContentBuild : IDisposable
         }
     }
 
-    private static string SourceFolder()
+    /// <summary>The repository's content folder, found above the test program.</summary>
+    public static string SourceFolder()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

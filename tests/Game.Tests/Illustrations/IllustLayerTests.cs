@@ -206,6 +206,29 @@ public sealed class IllustLayerTests : IDisposable
     }
 
     [Fact]
+    public void A_video_plays_by_the_host_clock_and_the_layer_clears_once_the_clip_has_run_its_length()
+    {
+        // The sample's lantern clip: 3 s at 12 frames a second, decoded by ffmpeg far slower than these frames run.
+        string clip = Path.Combine(m_Stage.Root, "Textures", "Illust", "Lanterns.mp4");
+        File.Copy(Path.Combine(SampleContentBuild.SourceFolder(), "Textures", "Illust", "Intro_Lanterns.mp4"), clip);
+        Show(new VNIllustData { TYPE = VNIllustData.kTYPE.Video, IMAGE_NAME = "Lanterns" });
+        Engine.Video.VideoPlayer player = Layer.Slots[0].VideoPlayer!;
+
+        int frames = 0;
+        while (m_Callbacks == 0 && frames++ < 100)
+        {
+            m_Stage.Host.Step(1, kFRAME);
+        }
+
+        Assert.Equal(1, m_Callbacks);
+        Assert.InRange(frames * kFRAME, 3f, 3f + (3 * kFRAME));
+        Assert.Equal(36, player.FramesShown);
+        Assert.Empty(Layer.Slots);
+        Assert.False(Layer.ActiveSelf);
+        Assert.DoesNotContain(m_Stage.LogLines.Lines, l => l.Level >= Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_tap_on_the_picture_finishes_what_runs_then_steps_and_at_the_end_finishes_the_episode()
     {
         m_Stage.Play(
