@@ -5,8 +5,6 @@ public sealed class AuthOptions
 {
     public const string Section = "Auth";
 
-    public const int MinimumKeyLength = 16;
-
     public int AccessTokenMinutes { get; set; } = 60;
 
     /// <summary>Provider name ("google", "facebook") to its signing key. A provider without a key refuses every token.</summary>

@@ -5,7 +5,5 @@ public sealed class StoreOptions
 {
     public const string Section = "Store";
 
-    public const int MinimumKeyLength = 16;
-
     public string Key { get; set; } = string.Empty;
 }
