@@ -16,13 +16,13 @@ public static class ServerExtensions
         var root = builder.Environment.ContentRootPath;
         services.Configure<StorageOptions>(builder.Configuration.GetSection(StorageOptions.Section));
         services.PostConfigure<StorageOptions>(o => o.DataFolder = Path.GetFullPath(o.DataFolder, root));
-        services.Configure<AuthOptions>(builder.Configuration.GetSection(AuthOptions.Section));
+        services.AddValidatedSettings<AuthOptions>(builder.Configuration, AuthOptions.Section);
         services.AddAuthRateLimiter(builder.Configuration);
-        services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
-        services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
-        services.Configure<RulesOptions>(builder.Configuration.GetSection(RulesOptions.Section));
-        services.Configure<StoreOptions>(builder.Configuration.GetSection(StoreOptions.Section));
-        services.Configure<OfferwallOptions>(builder.Configuration.GetSection(OfferwallOptions.Section));
+        services.AddValidatedSettings<ServerDataOptions>(builder.Configuration, ServerDataOptions.Section);
+        services.AddValidatedSettings<ContentOptions>(builder.Configuration, ContentOptions.Section);
+        services.AddValidatedSettings<RulesOptions>(builder.Configuration, RulesOptions.Section);
+        services.AddValidatedSettings<StoreOptions>(builder.Configuration, StoreOptions.Section);
+        services.AddValidatedSettings<OfferwallOptions>(builder.Configuration, OfferwallOptions.Section);
         services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore());
         services.AddSingleton(sp =>

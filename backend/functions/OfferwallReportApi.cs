@@ -48,7 +48,7 @@ public static class OfferwallReportApi
 
     private static void RequireKey(HttpRequest request, string configured)
     {
-        if (configured.Length < OfferwallOptions.MinimumKeyLength)
+        if (string.IsNullOrEmpty(configured))
         {
             throw ApiErrorException.Unauthorized("invalid-key", "This server takes no offerwall reports.");
         }
