@@ -37,6 +37,7 @@ public static class ServerExtensions
         services.AddSingleton<ProviderTokenVerifier>();
         services.AddSingleton<SessionService>();
         services.AddSingleton<FunctionRunner>();
+        services.AddSingleton<FunctionMetrics>();
         services.AddSingleton<GameTablesSource>();
         services.AddSingleton<StoreReceiptVerifier>();
         services.AddHostedService<StoreMaintenance>();
