@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Quillmere.Backend.ApiDocs;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Functions;
 using Quillmere.Backend.Rules;
@@ -42,6 +43,7 @@ public static class ServerExtensions
         services.AddSingleton<StoreReceiptVerifier>();
         services.AddHostedService<StoreMaintenance>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
+        services.AddApiDocs();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
         return builder;
     }
@@ -70,10 +72,20 @@ public static class ServerExtensions
                 DefaultContentType = "application/octet-stream",
             });
         }
-        app.MapHealthChecks("/health");
-        app.MapAuthApi();
-        app.MapFunctionsApi();
-        app.MapOfferwallReportApi();
+        app.MapApiDocs();
+        app.MapHealthChecks("/health")
+            .WithName("Health")
+            .WithSummary("Healthy while the database answers.")
+            .WithDescription("Answers \"Healthy\" (200) or \"Unhealthy\" (503) as plain text.")
+            .WithTags("Operations")
+            .WithMetadata(
+                new ProducesResponseTypeMetadata(StatusCodes.Status200OK, typeof(string), ["text/plain"]),
+                new ProducesResponseTypeMetadata(StatusCodes.Status503ServiceUnavailable, typeof(string), ["text/plain"]));
+        // Any route may fail unexpectedly; that answer is the same everywhere.
+        var routes = app.MapGroup(string.Empty).Refuses(StatusCodes.Status500InternalServerError);
+        routes.MapAuthApi();
+        routes.MapFunctionsApi();
+        routes.MapOfferwallReportApi();
         return app;
     }
 }
