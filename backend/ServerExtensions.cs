@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Quillmere.Backend.ApiDocs;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Functions;
 using Quillmere.Backend.Rules;
@@ -16,13 +17,13 @@ public static class ServerExtensions
         var root = builder.Environment.ContentRootPath;
         services.Configure<StorageOptions>(builder.Configuration.GetSection(StorageOptions.Section));
         services.PostConfigure<StorageOptions>(o => o.DataFolder = Path.GetFullPath(o.DataFolder, root));
-        services.Configure<AuthOptions>(builder.Configuration.GetSection(AuthOptions.Section));
+        services.AddValidatedSettings<AuthOptions>(builder.Configuration, AuthOptions.Section);
         services.AddAuthRateLimiter(builder.Configuration);
-        services.Configure<ServerDataOptions>(builder.Configuration.GetSection(ServerDataOptions.Section));
-        services.Configure<ContentOptions>(builder.Configuration.GetSection(ContentOptions.Section));
-        services.Configure<RulesOptions>(builder.Configuration.GetSection(RulesOptions.Section));
-        services.Configure<StoreOptions>(builder.Configuration.GetSection(StoreOptions.Section));
-        services.Configure<OfferwallOptions>(builder.Configuration.GetSection(OfferwallOptions.Section));
+        services.AddValidatedSettings<ServerDataOptions>(builder.Configuration, ServerDataOptions.Section);
+        services.AddValidatedSettings<ContentOptions>(builder.Configuration, ContentOptions.Section);
+        services.AddValidatedSettings<RulesOptions>(builder.Configuration, RulesOptions.Section);
+        services.AddValidatedSettings<StoreOptions>(builder.Configuration, StoreOptions.Section);
+        services.AddValidatedSettings<OfferwallOptions>(builder.Configuration, OfferwallOptions.Section);
         services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore(sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton(sp =>
@@ -37,12 +38,14 @@ public static class ServerExtensions
         services.AddSingleton<ProviderTokenVerifier>();
         services.AddSingleton<SessionService>();
         services.AddSingleton<FunctionRunner>();
+        services.AddSingleton<FunctionMetrics>();
         services.AddSingleton<GameTablesSource>();
         services.AddSingleton<StoreReceiptVerifier>();
         services.AddHostedService<StoreMaintenance>();
         // One instance, so that its cached probe serves every health request.
         services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
+        services.AddApiDocs();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
         return builder;
     }
@@ -71,10 +74,20 @@ public static class ServerExtensions
                 DefaultContentType = "application/octet-stream",
             });
         }
-        app.MapHealthChecks("/health");
-        app.MapAuthApi();
-        app.MapFunctionsApi();
-        app.MapOfferwallReportApi();
+        app.MapApiDocs();
+        app.MapHealthChecks("/health")
+            .WithName("Health")
+            .WithSummary("Healthy while the database answers.")
+            .WithDescription("Answers \"Healthy\" (200) or \"Unhealthy\" (503) as plain text.")
+            .WithTags("Operations")
+            .WithMetadata(
+                new ProducesResponseTypeMetadata(StatusCodes.Status200OK, typeof(string), ["text/plain"]),
+                new ProducesResponseTypeMetadata(StatusCodes.Status503ServiceUnavailable, typeof(string), ["text/plain"]));
+        // Any route may fail unexpectedly; that answer is the same everywhere.
+        var routes = app.MapGroup(string.Empty).Refuses(StatusCodes.Status500InternalServerError);
+        routes.MapAuthApi();
+        routes.MapFunctionsApi();
+        routes.MapOfferwallReportApi();
         return app;
     }
 }

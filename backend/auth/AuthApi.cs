@@ -1,3 +1,5 @@
+using Quillmere.Backend.ApiDocs;
+
 namespace Quillmere.Backend.Auth;
 
 /// <summary>Sign-in endpoints: guest, provider token, link, refresh, sign-out, delete.</summary>
@@ -5,13 +7,41 @@ public static class AuthApi
 {
     public static IEndpointRouteBuilder MapAuthApi(this IEndpointRouteBuilder app)
     {
-        var auth = app.MapGroup("/auth").RequireRateLimiting(AuthRateLimit.Policy);
-        auth.MapPost("/guest", SignInGuest);
-        auth.MapPost("/provider", SignInWithProvider);
-        auth.MapPost("/link", Link);
-        auth.MapPost("/refresh", Refresh);
-        auth.MapPost("/signout", SignOut);
-        auth.MapPost("/delete", Delete);
+        var auth = app.MapGroup("/auth")
+            .RequireRateLimiting(AuthRateLimit.Policy)
+            .WithTags("Sign-in")
+            .Refuses(StatusCodes.Status429TooManyRequests);
+        auth.MapPost("/guest", SignInGuest)
+            .WithName("SignInGuest")
+            .WithSummary("Creates a guest account and starts its session.");
+        auth.MapPost("/provider", SignInWithProvider)
+            .WithName("SignInWithProvider")
+            .WithSummary("Signs in with a provider's token: the account linked to that identity, or a new one.")
+            .Accepts<ProviderTokenRequest>("application/json")
+            .Refuses(StatusCodes.Status400BadRequest, StatusCodes.Status401Unauthorized, StatusCodes.Status413PayloadTooLarge);
+        auth.MapPost("/link", Link)
+            .WithName("LinkProvider")
+            .WithSummary("Links the signed-in account to a provider identity.")
+            .Accepts<ProviderTokenRequest>("application/json")
+            .RequiresBearer(BearerScheme.Session)
+            .Refuses(StatusCodes.Status400BadRequest, StatusCodes.Status401Unauthorized, StatusCodes.Status409Conflict, StatusCodes.Status413PayloadTooLarge);
+        auth.MapPost("/refresh", Refresh)
+            .WithName("RefreshSession")
+            .WithSummary("A new access token for the session of a refresh token; the refresh token stays the same.")
+            .Accepts<RefreshRequest>("application/json")
+            .Refuses(StatusCodes.Status400BadRequest, StatusCodes.Status401Unauthorized, StatusCodes.Status413PayloadTooLarge);
+        auth.MapPost("/signout", SignOut)
+            .WithName("SignOut")
+            .WithSummary("Ends the session of the access token.")
+            .Produces(StatusCodes.Status204NoContent)
+            .RequiresBearer(BearerScheme.Session)
+            .Refuses(StatusCodes.Status401Unauthorized);
+        auth.MapPost("/delete", Delete)
+            .WithName("DeleteAccount")
+            .WithSummary("Deletes the signed-in account; its owner may restore it within the retention period.")
+            .Produces(StatusCodes.Status204NoContent)
+            .RequiresBearer(BearerScheme.Session)
+            .Refuses(StatusCodes.Status401Unauthorized);
         return app;
     }
 

@@ -13,10 +13,7 @@ public static class AuthRateLimit
 
     public static IServiceCollection AddAuthRateLimiter(this IServiceCollection services, IConfiguration configuration)
     {
-        services.AddOptions<AuthRateLimitOptions>()
-            .Bind(configuration.GetSection(AuthRateLimitOptions.Section))
-            .Validate(o => o.PermitLimit > 0 && o.Window > TimeSpan.Zero, $"{AuthRateLimitOptions.Section} needs a PermitLimit above 0 and a Window longer than zero.")
-            .ValidateOnStart();
+        services.AddValidatedSettings<AuthRateLimitOptions>(configuration, AuthRateLimitOptions.Section);
         services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;

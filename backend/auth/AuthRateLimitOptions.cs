@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Quillmere.Backend.Auth;
 
 /// <summary>
@@ -11,7 +13,11 @@ public sealed class AuthRateLimitOptions
     /// <summary>For a server only its own process calls (the game, tests, the load test): far above what one player does.</summary>
     public static AuthRateLimitOptions InProcess => new() { PermitLimit = 100_000, Window = TimeSpan.FromMinutes(1) };
 
+    [Display(Name = Section + ":" + nameof(PermitLimit))]
+    [Range(1, int.MaxValue)]
     public int PermitLimit { get; set; } = 60;
 
+    [Display(Name = Section + ":" + nameof(Window))]
+    [Range(typeof(TimeSpan), "00:00:00", "1.00:00:00", MinimumIsExclusive = true, ParseLimitsInInvariantCulture = true)]
     public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);
 }

@@ -1,21 +1,19 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using Quillmere.Model.Signing;
 
 namespace Quillmere.Backend.Auth;
 
 /// <summary>
-/// Checks the tokens of the simulated sign-in providers: "{payload}.{signature}", both base64url,
-/// the signature an HMAC-SHA256 of the payload text under the provider's key, the payload a JSON
-/// object with "iss" (the provider), "sub", "email", "iat" and "exp" (seconds since 1970).
+/// Checks the tokens of the simulated sign-in providers: payloads signed with the provider's key
+/// (<see cref="SignedPayloadCodec"/>), each a JSON object with "iss" (the provider), "sub", "email",
+/// "iat" and "exp" (seconds since 1970).
 /// </summary>
 public sealed class ProviderTokenVerifier
 {
     private static readonly TimeSpan ClockSkew = TimeSpan.FromMinutes(5);
 
-    private readonly Dictionary<string, byte[]> m_Keys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SignedPayloadCodec> m_Codecs = new(StringComparer.Ordinal);
     private readonly TimeProvider m_Time;
     private readonly ILogger<ProviderTokenVerifier> m_Log;
 
@@ -25,13 +23,13 @@ public sealed class ProviderTokenVerifier
         m_Log = log;
         foreach (var (name, provider) in options.Value.Providers)
         {
-            if (provider.Key.Length >= AuthOptions.MinimumKeyLength)
+            if (SignedPayloadCodec.IsUsableKey(provider.Key))
             {
-                m_Keys[name.ToLowerInvariant()] = Encoding.UTF8.GetBytes(provider.Key);
+                m_Codecs[name.ToLowerInvariant()] = new SignedPayloadCodec(provider.Key);
             }
             else
             {
-                log.LogWarning("Sign-in provider {Provider} has no key of at least {Length} characters; its tokens are refused", name, AuthOptions.MinimumKeyLength);
+                log.LogWarning("Sign-in provider {Provider} has no key; its tokens are refused", name);
             }
         }
     }
@@ -39,20 +37,18 @@ public sealed class ProviderTokenVerifier
     /// <summary>The identity the token names, or none when it is forged, expired or for another provider.</summary>
     public ProviderIdentity? Verify(string provider, string token)
     {
-        if (!m_Keys.TryGetValue(provider, out var key))
+        if (!m_Codecs.TryGetValue(provider, out var codec))
         {
             m_Log.LogInformation("Refused a token for unknown or disabled provider {Provider}", provider);
             return null;
         }
-        var parts = token.Split('.');
-        var signature = parts.Length == 2 ? SecretTokens.FromBase64Url(parts[1]) : null;
-        var expected = HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(parts[0]));
-        if (signature is null || !CryptographicOperations.FixedTimeEquals(signature, expected))
+        var payload = codec.Verify(token);
+        if (payload is null)
         {
             m_Log.LogInformation("Refused a {Provider} token with a bad signature", provider);
             return null;
         }
-        var identity = ReadPayload(provider, SecretTokens.FromBase64Url(parts[0]));
+        var identity = ReadPayload(provider, payload);
         if (identity is null)
         {
             m_Log.LogInformation("Refused a {Provider} token whose payload is malformed or out of date", provider);
@@ -60,12 +56,8 @@ public sealed class ProviderTokenVerifier
         return identity;
     }
 
-    private ProviderIdentity? ReadPayload(string provider, byte[]? payload)
+    private ProviderIdentity? ReadPayload(string provider, byte[] payload)
     {
-        if (payload is null)
-        {
-            return null;
-        }
         try
         {
             using var document = JsonDocument.Parse(payload);

@@ -11,7 +11,7 @@ namespace Quillmere.Backend.Auth;
 /// </summary>
 public sealed class SessionService(IGameStore store, TimeProvider time, IOptions<AuthOptions> options, ILogger<SessionService> log)
 {
-    private TimeSpan AccessLifetime => TimeSpan.FromMinutes(Math.Max(1, options.Value.AccessTokenMinutes));
+    private TimeSpan AccessLifetime => TimeSpan.FromMinutes(options.Value.AccessTokenMinutes);
 
     public Task<SessionGrant> SignInGuestAsync(CancellationToken cancellationToken) =>
         store.RunAsync(StoreAccess.Write, async transaction =>

@@ -31,7 +31,7 @@ public sealed class CallableFunction
 
     public CallableFunction On(int apiType, FunctionHandler handler, StoreAccess access = StoreAccess.Write)
     {
-        if (!m_Operations.TryAdd(apiType, new FunctionOperation(handler, access)))
+        if (!m_Operations.TryAdd(apiType, new FunctionOperation(handler, access, apiType)))
         {
             throw new ArgumentException($"Operation {apiType} of \"{Name}\" is registered twice.", nameof(apiType));
         }

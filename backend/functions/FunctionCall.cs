@@ -50,8 +50,4 @@ public sealed class FunctionCall
 
     /// <summary>An update answer: carries the server time the client's clock follows.</summary>
     public JsonObject UpdateAnswer() => new() { ["SERVER"] = new JsonObject { ["DT"] = NowMs } };
-
-    /// <summary>The answer of a call the rules refuse; the client stops the operation.</summary>
-    public static JsonObject ErrorAnswer(int code, int index = 0) =>
-        new() { ["ERROR"] = new JsonObject { ["CODE"] = code, ["INDEX"] = index } };
 }

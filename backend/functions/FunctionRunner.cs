@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Storage;
 using Quillmere.Model;
@@ -9,27 +10,44 @@ namespace Quillmere.Backend.Functions;
 /// the body, whose "UUID" must agree), and runs the operation in one transaction. A session that a
 /// newer sign-in has replaced is answered with the duplicate-access error.
 /// </summary>
-public sealed class FunctionRunner(IGameStore store, SessionService sessions, TimeProvider time, IServiceProvider services, ILogger<FunctionRunner> log)
+public sealed class FunctionRunner(IGameStore store, SessionService sessions, TimeProvider time, FunctionMetrics metrics, IServiceProvider services, ILogger<FunctionRunner> log)
 {
     public async Task<string> RunAsync(CallableFunction function, HttpContext context)
     {
-        var request = await JsonBody.ReadObjectAsync(context.Request);
-        var operation = function.Resolve(request);
+        var started = time.GetTimestamp();
+        FunctionOperation? operation = null;
+        try
+        {
+            var request = await JsonBody.ReadObjectAsync(context.Request);
+            operation = function.Resolve(request);
+            var answer = await RunAsync(function, operation, request, context);
+            metrics.Answered(function, operation, answer, time.GetElapsedTime(started));
+            return answer.ToJsonString();
+        }
+        catch (Exception failure)
+        {
+            // Counted here and answered by the error middleware, which alone turns it into the error body.
+            metrics.Failed(function, operation, failure, context.RequestAborted.IsCancellationRequested, time.GetElapsedTime(started));
+            throw;
+        }
+    }
+
+    private async Task<FunctionAnswer> RunAsync(CallableFunction function, FunctionOperation operation, JsonObject request, HttpContext context)
+    {
         var apiType = JsonRead.Int(request, "API_TYPE");
         if (!function.RequiresSession)
         {
-            var open = new FunctionCall(function.Name, apiType, request, string.Empty, null, NowMs, services);
-            return (await operation.Handler(open)).ToJsonString();
+            return await operation.Handler(new FunctionCall(function.Name, apiType, request, string.Empty, null, NowMs, services));
         }
         var token = BearerToken.Require(context.Request);
-        var answer = await store.RunAsync<FunctionAnswer>(operation.Access, async transaction =>
+        return await store.RunAsync<FunctionAnswer>(operation.Access, async transaction =>
         {
             var check = await sessions.CheckAsync(transaction, token);
             switch (check.Status)
             {
                 case SessionStatus.Superseded:
                     log.LogInformation("Call to {Function} from a superseded session of {AccountId}", function.Name, check.AccountId);
-                    return FunctionCall.ErrorAnswer(Constants.kERROR_DUPLICATE_ACCESS);
+                    return FunctionAnswer.Refused(Constants.kERROR_DUPLICATE_ACCESS);
                 case SessionStatus.Expired:
                     throw ApiErrorException.Unauthorized("token-expired", "The access token has expired; refresh it.");
                 case SessionStatus.Missing:
@@ -46,7 +64,6 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
             }
             return await operation.Handler(new FunctionCall(function.Name, apiType, request, check.AccountId, transaction, NowMs, services));
         }, context.RequestAborted);
-        return answer.ToJsonString();
     }
 
     private long NowMs => time.GetUtcNow().ToUnixTimeMilliseconds();

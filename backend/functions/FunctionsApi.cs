@@ -1,4 +1,6 @@
 using System.Collections.Frozen;
+using System.Text.Json.Nodes;
+using Quillmere.Backend.ApiDocs;
 
 namespace Quillmere.Backend.Functions;
 
@@ -20,7 +22,23 @@ public static class FunctionsApi
 
     public static IEndpointRouteBuilder MapFunctionsApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/functions/{name}", Invoke);
+        app.MapPost("/functions/{name}", Invoke)
+            .WithName("CallFunction")
+            .WithSummary("Calls a function: the body is its argument, the answer its result.")
+            .WithDescription(
+                $"The functions: {string.Join(", ", Functions.Keys.Order(StringComparer.Ordinal))}. Every one but \"{ServerDataApi.Function.Name}\" needs the bearer token of a session, and its body's \"UUID\" must name that session's player. "
+                + "A call the rules refuse answers 200 with {\"ERROR\": {\"CODE\": n, \"INDEX\": 0}} and changes nothing.")
+            .WithTags("Functions")
+            .Accepts<JsonObject>("application/json")
+            .Produces<JsonObject>(StatusCodes.Status200OK, "application/json")
+            .RequiresBearer(BearerScheme.Session)
+            .Refuses(
+                StatusCodes.Status400BadRequest,
+                StatusCodes.Status401Unauthorized,
+                StatusCodes.Status403Forbidden,
+                StatusCodes.Status404NotFound,
+                StatusCodes.Status413PayloadTooLarge,
+                StatusCodes.Status501NotImplemented);
         return app;
     }
 

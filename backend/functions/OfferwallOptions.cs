@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Quillmere.Backend.Functions;
 
 /// <summary>The key the offerwall presents when it reports earned currency; without one every report is refused.</summary>
@@ -5,7 +7,7 @@ public sealed class OfferwallOptions
 {
     public const string Section = "Offerwall";
 
-    public const int MinimumKeyLength = 16;
-
+    [Display(Name = Section + ":" + nameof(Key))]
+    [KeySetting]
     public string Key { get; set; } = string.Empty;
 }

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Options;
+using Quillmere.Backend.ApiDocs;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Storage;
 
@@ -20,7 +21,15 @@ public static class OfferwallReportApi
 
     public static IEndpointRouteBuilder MapOfferwallReportApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost(Route, Report);
+        app.MapPost(Route, Report)
+            .WithName("ReportOfferwall")
+            .WithSummary("The offerwall reports currency a player earned; a report sent again is recorded once.")
+            .WithDescription($"The body: {{\"UUID\": player, \"NAME\": offerwall, \"AMOUNT\": 1 to {MaxAmount}, \"REPORT_ID\": its unique id}}. The answer: {{\"RESULT\": \"recorded\" or \"duplicate\"}}.")
+            .WithTags("Offerwall")
+            .Accepts<JsonObject>("application/json")
+            .Produces<JsonObject>(StatusCodes.Status200OK, "application/json")
+            .RequiresBearer(BearerScheme.Offerwall)
+            .Refuses(StatusCodes.Status400BadRequest, StatusCodes.Status401Unauthorized, StatusCodes.Status404NotFound, StatusCodes.Status413PayloadTooLarge);
         return app;
     }
 
@@ -48,7 +57,7 @@ public static class OfferwallReportApi
 
     private static void RequireKey(HttpRequest request, string configured)
     {
-        if (configured.Length < OfferwallOptions.MinimumKeyLength)
+        if (string.IsNullOrEmpty(configured))
         {
             throw ApiErrorException.Unauthorized("invalid-key", "This server takes no offerwall reports.");
         }

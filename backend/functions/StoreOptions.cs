@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Quillmere.Backend.Functions;
 
 /// <summary>The key the simulated store signs its purchase tokens with; without one every store purchase is refused.</summary>
@@ -5,7 +7,7 @@ public sealed class StoreOptions
 {
     public const string Section = "Store";
 
-    public const int MinimumKeyLength = 16;
-
+    [Display(Name = Section + ":" + nameof(Key))]
+    [KeySetting]
     public string Key { get; set; } = string.Empty;
 }

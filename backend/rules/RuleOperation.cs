@@ -22,7 +22,7 @@ public static class RuleOperation
             {
                 call.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(RuleOperation))
                     .LogInformation("Refused {Function} {ApiType} for {AccountId} with {Code}: {Reason}", call.Function, call.ApiType, call.AccountId, refusal.Code, refusal.Message);
-                return FunctionCall.ErrorAnswer(refusal.Code);
+                return FunctionAnswer.Refused(refusal.Code);
             }
         };
     }

@@ -1,7 +1,9 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Quillmere.Backend.Rules;
 
 /// <summary>Rewards of the rules that the game tables do not hold; operators may change them in the settings.</summary>
-public sealed class RulesOptions
+public sealed class RulesOptions : IValidatableObject
 {
     public const string Section = "Rules";
 
@@ -10,4 +12,7 @@ public sealed class RulesOptions
 
     public IReadOnlyList<RewardSetting> PuzzleRewardOrDefault =>
         PuzzleReward is { Length: > 0 } reward ? reward : [new RewardSetting { ItemCode = Model.Constants.kITEM_CASH, Qty = 100 }];
+
+    public IEnumerable<ValidationResult> Validate(ValidationContext validationContext) =>
+        SettingEntries.Validate($"{Section}:{nameof(PuzzleReward)}", PuzzleReward ?? []);
 }

@@ -1,3 +1,5 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace Quillmere.Backend.ServerData;
 
 public sealed class ServerDataOptions
@@ -13,5 +15,7 @@ public sealed class ServerDataOptions
     /// When set, the version entries of this build are made to name this content version at start: a
     /// server inside the game serves the content the game has just built.
     /// </summary>
+    [Display(Name = Section + ":" + nameof(BundleVersion))]
+    [Range(0, int.MaxValue)]
     public int? BundleVersion { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Quillmere.Model.Signing;
 using Quillmere.Platform.Backend;
 
 namespace Quillmere.Platform.SignIn;
@@ -16,7 +17,7 @@ public static class ProviderKeyFile
     public static IReadOnlyDictionary<string, string> LoadOrCreate(string path)
     {
         var keys = Read(path);
-        var missing = Providers.Where(p => !keys.TryGetValue(p, out var key) || key.Length < 16).ToList();
+        var missing = Providers.Where(p => !keys.TryGetValue(p, out var key) || !SignedPayloadCodec.IsUsableKey(key)).ToList();
         if (missing.Count > 0)
         {
             foreach (var provider in missing)

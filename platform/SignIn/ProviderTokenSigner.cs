@@ -1,12 +1,11 @@
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
+using Quillmere.Model.Signing;
 
 namespace Quillmere.Platform.SignIn;
 
 /// <summary>
-/// Issues the tokens of a simulated provider: base64url of a JSON payload ("iss", "sub", "email",
-/// "name", "iat", "exp"), a dot, and base64url of the payload text's HMAC-SHA256 under the provider's key.
+/// Issues the tokens of a simulated provider: a signed payload (<see cref="SignedPayloadCodec"/>), a
+/// JSON object with "iss", "sub", "email", "name", "iat" and "exp", signed with the provider's key.
 /// </summary>
 public static class ProviderTokenSigner
 {
@@ -14,7 +13,6 @@ public static class ProviderTokenSigner
     {
         ArgumentException.ThrowIfNullOrEmpty(provider);
         ArgumentNullException.ThrowIfNull(account);
-        ArgumentException.ThrowIfNullOrEmpty(key);
         var payload = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object>
         {
             ["iss"] = provider,
@@ -24,9 +22,6 @@ public static class ProviderTokenSigner
             ["iat"] = now.ToUnixTimeSeconds(),
             ["exp"] = (now + lifetime).ToUnixTimeSeconds(),
         });
-        var body = Base64Url(payload);
-        return body + "." + Base64Url(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(body)));
+        return new SignedPayloadCodec(key).Sign(payload);
     }
-
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

@@ -1,3 +1,5 @@
+using Quillmere.Model.Signing;
+
 namespace Quillmere.Platform.SignIn;
 
 /// <summary>
@@ -32,7 +34,7 @@ public sealed class SimulatedSignInProvider(SimulatedProviderSettings settings, 
         {
             return SignInResult.Cancelled;
         }
-        if (string.IsNullOrEmpty(settings.Key))
+        if (!SignedPayloadCodec.IsUsableKey(settings.Key))
         {
             return SignInResult.Failed;
         }

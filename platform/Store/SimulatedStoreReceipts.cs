@@ -1,40 +1,32 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Quillmere.Model.Signing;
 
 namespace Quillmere.Platform.Store;
 
 /// <summary>
-/// The receipts of the simulated store. A paid order's purchase token is base64url of a JSON payload
-/// ("orderId", "productId", "purchaseTime" in ms since 1970 UTC), a dot, and base64url of the
-/// payload text's HMAC-SHA256 under the store key, which the game server holds in its settings and
+/// The receipts of the simulated store. A paid order's purchase token is a signed payload
+/// (<see cref="SignedPayloadCodec"/>): a JSON object with "orderId", "productId" and "purchaseTime" in
+/// ms since 1970 UTC, signed with the store key, which the game server holds in its settings and
 /// checks before it grants anything. The order's receipt text wraps the purchase record the way a
 /// store SDK does ({"Payload": "{\"json\": \"{...purchaseToken...}\"}"}), so the purchase wrapper reads
 /// product id, transaction id and token from it.
 /// </summary>
 public static class SimulatedStoreReceipts
 {
-    /// <summary>The shortest key the server accepts.</summary>
-    public const int MinimumKeyLength = 16;
-
     public static string Sign(StoreReceipt receipt, string key)
     {
         ArgumentNullException.ThrowIfNull(receipt);
         ArgumentException.ThrowIfNullOrEmpty(receipt.ProductId);
         ArgumentException.ThrowIfNullOrEmpty(receipt.TransactionId);
-        if (string.IsNullOrEmpty(key) || key.Length < MinimumKeyLength)
-        {
-            throw new ArgumentException($"A store key has at least {MinimumKeyLength} characters.", nameof(key));
-        }
         var payload = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object>
         {
             ["orderId"] = receipt.TransactionId,
             ["productId"] = receipt.ProductId,
             ["purchaseTime"] = receipt.PurchaseTimeMs,
         });
-        var body = Base64Url(payload);
-        return body + "." + Base64Url(HMACSHA256.HashData(Encoding.UTF8.GetBytes(key), Encoding.UTF8.GetBytes(body)));
+        return new SignedPayloadCodec(key).Sign(payload);
     }
 
     /// <summary>The order's receipt text, holding the purchase record with its signed token.</summary>
@@ -58,6 +50,4 @@ public static class SimulatedStoreReceipts
         var digits = RandomNumberGenerator.GetString("0123456789", 20);
         return $"SIM.{digits[..4]}-{digits[4..8]}-{digits[8..12]}-{digits[12..]}";
     }
-
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 }

@@ -1,5 +1,6 @@
 using Quillmere.Backend.Tests.Support;
 using Quillmere.Model;
+using Quillmere.Platform.SignIn;
 
 namespace Quillmere.Backend.Tests.Auth;
 
@@ -26,6 +27,22 @@ public sealed class SessionTests(ServersFixture servers)
         Assert.Equal(200, newerCall.Status);
         Assert.Null(newerCall.ErrorCode);
         Assert.Equal((401, "session-superseded"), (olderRefresh.Status, olderRefresh.Error));
+    }
+
+    /// <summary>A token the simulated provider signed before its signing moved to the shared codec; it lives a hundred years.</summary>
+    private const string IssuedToken =
+        "eyJpc3MiOiJnb29nbGUiLCJzdWIiOiJpc3N1ZWQtYmVmb3JlIiwiZW1haWwiOiJpc3N1ZWQtYmVmb3JlQGV4YW1wbGUudGVzdCIsIm5hbWUiOiJJc3N1ZWQgQmVmb3JlIiwiaWF0IjoxNzA0MDY3MjAwLCJleHAiOjQ4NTc2NjcyMDB9.IELlMxRTTELDC5tXGd_KsU4q_ELr78Su9LDKEnlkva0";
+
+    [Fact]
+    public async Task A_provider_token_issued_before_still_signs_in_and_the_provider_still_signs_it_so()
+    {
+        var server = await servers.GetAsync(TestServer.Sqlite);
+        var account = new SimulatedAccount("issued-before", "issued-before@example.test", "Issued Before");
+
+        var answer = await server.Api.PostAsync("/auth/provider", null, TestApi.Credential("google", IssuedToken));
+
+        Assert.Equal(200, answer.Status);
+        Assert.Equal(IssuedToken, ProviderTokenSigner.Sign("google", account, TestServer.ProviderKeys["google"], DateTimeOffset.FromUnixTimeSeconds(1_704_067_200), TimeSpan.FromDays(36_500)));
     }
 
     public static TheoryData<string, string> ForgedTokens

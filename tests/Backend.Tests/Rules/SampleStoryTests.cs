@@ -10,15 +10,7 @@ namespace Quillmere.Backend.Tests.Rules;
 /// <summary>The rules against the sample story the game ships: its whole story line plays on the server.</summary>
 public sealed class SampleStoryTests
 {
-    private static string SampleScripts()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Quillmere.slnx")))
-        {
-            folder = folder.Parent;
-        }
-        return Path.Combine(folder?.FullName ?? throw new DirectoryNotFoundException("The repository root was not found."), "content", "Scripts");
-    }
+    private static string SampleScripts() => Repository.File("content", "Scripts");
 
     private static ScriptsPack SamplePack()
     {

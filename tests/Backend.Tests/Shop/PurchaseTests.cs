@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
@@ -13,6 +12,12 @@ namespace Quillmere.Backend.Tests.Shop;
 public sealed class PurchaseTests(MetaServers servers)
 {
     private const long Day = 86_400_000;
+
+    /// <summary>A receipt the simulated store signed before its signing moved to the shared codec.</summary>
+    private const string IssuedReceipt =
+        "eyJvcmRlcklkIjoiU0lNLjIwMjQtMDEwMS0wMDAwLTAwMDAwMDAxIiwicHJvZHVjdElkIjoiY29tLnRlc3Qucm93MzEyIiwicHVyY2hhc2VUaW1lIjoxNzA0MDY3MjAwMDAwfQ.XTBW1NJqgrpCXUu9wzVp5Cv_SNRadi9QgUR20eL7nSw";
+
+    private const string IssuedTransaction = "SIM.2024-0101-0000-00000001";
 
     private static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
@@ -41,6 +46,7 @@ public sealed class PurchaseTests(MetaServers servers)
     {
         "signed with another key",
         "payload changed after signing",
+        "signature changed after signing",
         "for another product",
         "for another transaction",
         "paid in the future",
@@ -58,7 +64,8 @@ public sealed class PurchaseTests(MetaServers servers)
         var keys = forgery switch
         {
             "signed with another key" => Receipts.Order(GemsRow, key: "some-other-key-0123456789"),
-            "payload changed after signing" => Receipts.Keys(GemsRow, transaction, Tamper(SimulatedStoreReceipts.Sign(genuine, TestServer.StoreKey))),
+            "payload changed after signing" => Receipts.Keys(GemsRow, transaction, Tamper(SimulatedStoreReceipts.Sign(genuine, TestServer.StoreKey), 5)),
+            "signature changed after signing" => Receipts.Keys(GemsRow, transaction, Tamper(SimulatedStoreReceipts.Sign(genuine, TestServer.StoreKey), ^5)),
             "for another product" => Receipts.Order(GemsRow, product: ProductOf(DailyRow)),
             "for another transaction" => Receipts.Keys(GemsRow, "SIM.0000-1111-2222-33333", SimulatedStoreReceipts.Sign(genuine, TestServer.StoreKey)),
             "paid in the future" => Receipts.Keys(GemsRow, transaction, SimulatedStoreReceipts.Sign(genuine with { PurchaseTimeMs = Now + Day }, TestServer.StoreKey)),
@@ -67,6 +74,17 @@ public sealed class PurchaseTests(MetaServers servers)
         };
 
         Assert.Equal(Constants.kERROR_HACKING_STORY, await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_PURCHASE, keys));
+    }
+
+    [Fact]
+    public async Task A_receipt_issued_before_still_buys_and_the_store_still_signs_it_so()
+    {
+        var player = await servers.PlayerAsync(TestServer.Sqlite);
+
+        var bought = await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_PURCHASE, Receipts.Keys(GemsRow, IssuedTransaction, IssuedReceipt));
+
+        Assert.Equal(IssuedTransaction, (string?)bought["MAIL"]!.AsObject().Single().Value!["TRANSACTION_ID"]);
+        Assert.Equal(IssuedReceipt, SimulatedStoreReceipts.Sign(new StoreReceipt(ProductOf(GemsRow), IssuedTransaction, 1_704_067_200_000), TestServer.StoreKey));
     }
 
     [Theory]
@@ -166,10 +184,10 @@ public sealed class PurchaseTests(MetaServers servers)
     }
 
     /// <summary>Flips one character of the signed payload, leaving the signature as it was.</summary>
-    private static string Tamper(string token)
+    private static string Tamper(string token, Index at)
     {
-        var chars = new StringBuilder(token);
-        chars[5] = chars[5] == 'A' ? 'B' : 'A';
-        return chars.ToString();
+        var chars = token.ToCharArray();
+        chars[at] = chars[at] == 'A' ? 'B' : 'A';
+        return new string(chars);
     }
 }
