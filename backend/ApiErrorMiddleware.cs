@@ -1,11 +1,22 @@
-using System.Text.Json;
+using Microsoft.AspNetCore.Mvc;
+using Microsoft.AspNetCore.WebUtilities;
 using Quillmere.Backend.Storage;
 
 namespace Quillmere.Backend;
 
-/// <summary>Turns refusals and unexpected faults into the JSON error answer; a fault is logged once, its details are not sent.</summary>
+/// <summary>
+/// Turns refusals and unexpected faults into the error answer, a problem details document
+/// (application/problem+json) that also carries the short "error" code and the "message" the game's
+/// client reads; a fault is logged once, its details are not sent.
+/// </summary>
 public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMiddleware> log)
 {
+    /// <summary>The short code of an error answer; stays the same across releases.</summary>
+    public const string ErrorCodeKey = "error";
+
+    /// <summary>What was wrong, for a person (the same text as "detail").</summary>
+    public const string MessageKey = "message";
+
     public async Task InvokeAsync(HttpContext context)
     {
         try
@@ -37,11 +48,30 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         }
     }
 
-    internal static Task WriteAsync(HttpContext context, int status, string code, string message)
+    internal static async Task WriteAsync(HttpContext context, int status, string code, string message)
     {
         context.Response.Clear();
         context.Response.StatusCode = status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        return context.Response.WriteAsync(JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = code, ["message"] = message }, ServerJson.Options));
+        var problem = new ProblemDetails
+        {
+            Status = status,
+            Title = ReasonPhrases.GetReasonPhrase(status),
+            Detail = message,
+            Extensions = { [ErrorCodeKey] = code, [MessageKey] = message },
+        };
+        await context.RequestServices.GetRequiredService<IProblemDetailsService>().WriteAsync(new ProblemDetailsContext { HttpContext = context, ProblemDetails = problem });
+    }
+
+    /// <summary>
+    /// Answers the server writes without a body of their own (an unknown route, a wrong method, a
+    /// missing content file) get the code and message too, so every error reads the same.
+    /// </summary>
+    internal static void AddErrorCode(ProblemDetailsContext context)
+    {
+        var problem = context.ProblemDetails;
+        var status = problem.Status ?? context.HttpContext.Response.StatusCode;
+        problem.Title ??= ReasonPhrases.GetReasonPhrase(status);
+        problem.Extensions.TryAdd(ErrorCodeKey, problem.Title.ToLowerInvariant().Replace(' ', '-'));
+        problem.Extensions.TryAdd(MessageKey, problem.Detail ?? problem.Title);
     }
 }

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Options;
 using Quillmere.Backend.Storage;
 
 namespace Quillmere.Backend;
@@ -57,10 +58,12 @@ public sealed class GameServer : IAsyncDisposable
         var app = builder.Build();
         try
         {
-            // Opened before anything is written or started, so that an unusable file stops here with its own message.
+            // Settings checked and the store opened before anything is written or started, so that an
+            // unusable setting or file stops here with its own message.
+            app.Services.GetService<IStartupValidator>()?.Validate();
             app.Services.GetRequiredService<IGameStore>();
         }
-        catch (StoreFileException)
+        catch (Exception e) when (e is StoreFileException or OptionsValidationException)
         {
             ((IDisposable)app).Dispose();
             throw;

@@ -45,6 +45,7 @@ public static class ServerExtensions
         // One instance, so that its cached probe serves every health request.
         services.AddSingleton<StoreHealthCheck>();
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
+        services.AddProblemDetails(options => options.CustomizeProblemDetails = ApiErrorMiddleware.AddErrorCode);
         services.AddApiDocs();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
         return builder;
@@ -59,6 +60,7 @@ public static class ServerExtensions
             serverData.SetBundleVersion(bundleVersion);
         }
         app.UseMiddleware<ApiErrorMiddleware>();
+        app.UseStatusCodePages();
         app.UseRateLimiter();
         var folder = app.Services.GetRequiredService<IOptions<ContentOptions>>().Value.Folder;
         if (!string.IsNullOrWhiteSpace(folder))

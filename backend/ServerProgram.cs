@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Options;
 using Quillmere.Backend.Operators;
 using Quillmere.Backend.Storage;
 using Spectre.Console;
@@ -6,7 +7,7 @@ namespace Quillmere.Backend;
 
 /// <summary>
 /// The server on its own: `dotnet run --project backend`; with an operator verb first, that command
-/// instead (`backend help`). Either exits 1 with one line when the database file cannot be used.
+/// instead (`backend help`). Either exits 1 with one line when the database file or a setting cannot be used.
 /// </summary>
 public static class ServerProgram
 {
@@ -25,6 +26,11 @@ public static class ServerProgram
         catch (StoreFileException unusable)
         {
             await Console.Error.WriteLineAsync(unusable.Message);
+            return 1;
+        }
+        catch (OptionsValidationException invalid)
+        {
+            await Console.Error.WriteLineAsync("The server's settings are not usable: " + string.Join("; ", invalid.Failures));
             return 1;
         }
     }

@@ -12,7 +12,7 @@ public static class RouteDescriptions
         ArgumentNullException.ThrowIfNull(statuses);
         foreach (var status in statuses)
         {
-            route.WithMetadata(new ProducesResponseTypeMetadata(status, typeof(ErrorAnswer), ["application/json"]));
+            route.WithMetadata(new ProducesResponseTypeMetadata(status, typeof(ErrorAnswer), ["application/problem+json"]));
         }
         return route;
     }

@@ -37,6 +37,24 @@ public sealed class ServerProgramTests
     }
 
     [Fact]
+    public async Task The_server_program_refuses_an_unusable_setting_in_one_line_and_exits_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmere-start-").FullName;
+        try
+        {
+            var (exitCode, output) = await RunServerProgramAsync($"--Storage:DataFolder={folder}", $"--Urls={GameServerOptions.FreeLoopbackUrl}", "--Store:Key=short");
+
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.True(exitCode == 1, $"exit code {exitCode}: {output}");
+            Assert.Contains("Store:Key", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_missing_database_file_starts_a_new_database()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);

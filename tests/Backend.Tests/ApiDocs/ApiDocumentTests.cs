@@ -40,7 +40,7 @@ public sealed partial class ApiDocumentTests(ServersFixture servers)
 
         var refused = await server.Api.PostAsync("/auth/signout", null, "{}");
 
-        var declared = (string?)document["paths"]!["/auth/signout"]!["post"]!["responses"]!["401"]!["content"]!["application/json"]!["schema"]!["$ref"];
+        var declared = (string?)document["paths"]!["/auth/signout"]!["post"]!["responses"]!["401"]!["content"]!["application/problem+json"]!["schema"]!["$ref"];
         var schema = document["components"]!["schemas"]![declared!.Split('/')[^1]]!;
         Assert.Equal(401, refused.Status);
         Assert.Equal(refused.Json.Select(member => member.Key).Order(), schema["properties"]!.AsObject().Select(p => p.Key).Order());
