@@ -73,6 +73,11 @@ public class TypingBenchmark
         {
             m_Host.Step();
         }
+
+        // The run up to the point leaves garbage of its own; collected here, it is not timed with the tokens.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [Benchmark(OperationsPerInvoke = kTOKENS)]
