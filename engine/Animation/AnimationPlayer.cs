@@ -201,8 +201,6 @@ public sealed class AnimationPlayer : Node, IBehaviourNode
                 Apply(node, clip.Tracks[i].Property, clip.Tracks[i].Sample(m_Time));
             }
         }
-
-        Tree?.RequestRedraw();
     }
 
     private static void Apply(Node node, AnimatedProperty property, Vector4 v)

@@ -176,6 +176,10 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
             return;
         }
 
+        // Creating a device texture (ours on first upload, or a new glyph atlas page of the font system) binds it
+        // behind the device's record of what is bound, so a batch of the texture recorded there would sample the
+        // new one. Clearing the record makes the effect bind this batch's texture for real.
+        m_Device.Textures[0] = null;
         m_Effect.Texture = m_Batched;
         foreach (EffectPass pass in m_Effect.CurrentTechnique.Passes)
         {

@@ -46,6 +46,32 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames as <see cref="Step"/> does and holds each one's redraw request against what it drew, as the
+    /// window would skip it: the window draws only the frames that ask, so a frame that asks without a change
+    /// costs a whole draw, and one that changes without asking leaves the old picture on the screen.
+    /// </summary>
+    public RedrawCount StepWatchingRedraws(int frames, float frameSeconds = DefaultFrameSeconds)
+    {
+        int requested = 0;
+        int wasted = 0;
+        int missed = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            int before = Renderer.Digest;
+            Clock.Advance(frameSeconds);
+            Scene.Update();
+            bool asks = Scene.NeedsRedraw;
+            Scene.Draw();
+            bool changed = Renderer.Digest != before;
+            requested += asks ? 1 : 0;
+            wasted += asks && !changed ? 1 : 0;
+            missed += changed && !asks ? 1 : 0;
+        }
+
+        return new RedrawCount(frames, requested, wasted, missed);
+    }
+
     /// <summary>Runs frames until at least the given seconds have passed.</summary>
     public void RunFor(float seconds, float frameSeconds = DefaultFrameSeconds) =>
         Step((int)MathF.Ceiling(seconds / frameSeconds), frameSeconds);

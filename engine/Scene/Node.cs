@@ -158,7 +158,6 @@ public class Node
         }
 
         m_ActiveSelf = active;
-        Tree?.RequestRedraw();
         RefreshActiveInHierarchy();
     }
 
@@ -181,12 +180,15 @@ public class Node
             }
         }
 
+        // A shown node leaves the picture of the tree it was in, and may join another's.
+        RequestRedraw();
         Parent?.m_Children.Remove(this);
         Parent = parent;
         parent?.m_Children.Add(this);
         SetTree(parent?.Tree);
         MarkWorldDirty();
         RefreshActiveInHierarchy();
+        RequestRedraw();
     }
 
     /// <summary>Moves this node to the end of its parent's children (drawn after its siblings of equal depth).</summary>
@@ -307,6 +309,7 @@ public class Node
         }
 
         OnDestroy();
+        RequestRedraw();
         Parent?.m_Children.Remove(this);
         Parent = null;
         SetTree(null);
@@ -350,6 +353,18 @@ public class Node
         foreach (Node child in m_Children)
         {
             child.StopRoutinesInSubtree();
+        }
+    }
+
+    /// <summary>
+    /// Asks for the next frame to be drawn; call it whenever the look changes. A node that is not shown (itself
+    /// or a parent inactive) asks nothing: it changes no picture until it is shown, which asks by itself.
+    /// </summary>
+    protected void RequestRedraw()
+    {
+        if (m_ActiveInHierarchy)
+        {
+            Tree?.RequestRedraw();
         }
     }
 
@@ -410,7 +425,7 @@ public class Node
     private void MarkWorldDirty()
     {
         // A node that moves from a callback (a server answer, a timer) must still reach the screen.
-        Tree?.RequestRedraw();
+        RequestRedraw();
         if (m_WorldDirty)
         {
             return;
@@ -432,6 +447,7 @@ public class Node
         }
 
         m_ActiveInHierarchy = now;
+        Tree?.RequestRedraw();
         if (!now)
         {
             StopAllRoutines();

@@ -90,8 +90,9 @@ public sealed class SceneTree
     public event Action? Quitting;
 
     /// <summary>
-    /// Asks for the next frame to be drawn. Widgets call it when they change how they look, and animations
-    /// call it every frame they move; input, focus and resizing ask for it too.
+    /// Asks for the next frame to be drawn. What changes the look asks, once per change, from the setter that
+    /// stores it (a widget's colour, a node's place, its being active); input, focus and resizing ask too.
+    /// Running alone asks nothing: a clip, a tween or a routine that holds a value still leaves the screen still.
     /// </summary>
     public void RequestRedraw() => NeedsRedraw = true;
 
@@ -165,11 +166,6 @@ public sealed class SceneTree
                     node.RunFixedUpdate();
                 }
             }
-        }
-
-        if (Routines.Count > 0)
-        {
-            RequestRedraw();
         }
 
         Routines.Step();

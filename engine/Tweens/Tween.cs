@@ -5,8 +5,9 @@ namespace Quillmere.Engine.Tweens;
 
 /// <summary>
 /// Moves one value of a target node (its parent unless <see cref="Target"/> is set) from a start to an end
-/// over a duration, after an optional start delay. It runs while it and its target are active, asks for a
-/// redraw every frame it moves, and raises <see cref="Finished"/> once at the end of a <see cref="TweenStyle.Once"/> run.
+/// over a duration, after an optional start delay. It runs while it and its target are active (the target asks
+/// for a redraw whenever its value changes), and raises <see cref="Finished"/> once at the end of a
+/// <see cref="TweenStyle.Once"/> run.
 /// </summary>
 public abstract class Tween : Node, IBehaviourNode
 {
@@ -119,6 +120,5 @@ public abstract class Tween : Node, IBehaviourNode
     {
         Factor = factor;
         Sample(Easing.Apply(factor));
-        Tree?.RequestRedraw();
     }
 }

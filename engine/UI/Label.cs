@@ -8,7 +8,8 @@ namespace Quillmere.Engine.UI;
 
 /// <summary>
 /// A widget that shows text with inline markup (see <see cref="MarkupParser"/>), wrapped and aligned inside
-/// its rectangle. The layout is computed once per change and drawing only reads it.
+/// its rectangle. The layout is computed once per change and drawing only reads it, so a typewriter shows
+/// a growing number of characters of a text laid out once (<see cref="ShownCharacters"/>).
 /// </summary>
 public class Label : Widget
 {
@@ -22,6 +23,7 @@ public class Label : Widget
     private bool m_IsMarkup = true;
     private float m_SpacingY;
     private int m_MaxLineCount;
+    private int m_ShownCharacters = -1;
     private ITextService? m_TextService;
     private TextLayoutResult m_Layout = TextLayoutResult.Empty;
     private ITextService? m_LayoutService;
@@ -77,6 +79,17 @@ public class Label : Widget
     {
         get => m_MaxLineCount;
         set => SetLayout(ref m_MaxLineCount, Math.Max(0, value));
+    }
+
+    /// <summary>
+    /// How many characters of the text are shown, from its start, counted without the markup tags; negative
+    /// shows them all. Each character keeps the place it has in the whole text, and changing the count lays
+    /// nothing out again.
+    /// </summary>
+    public int ShownCharacters
+    {
+        get => m_ShownCharacters;
+        set => Set(ref m_ShownCharacters, Math.Max(-1, value));
     }
 
     /// <summary>The text service to measure and draw with; by default the scene's.</summary>
@@ -152,19 +165,27 @@ public class Label : Widget
         float thickness = MathF.Max(1f, m_LayoutFontSize * 0.06f);
         foreach (LaidOutRun placed in layout.Runs)
         {
+            int shown = m_ShownCharacters < 0 ? placed.Run.Text.Length : Math.Min(placed.Run.Text.Length, m_ShownCharacters - placed.Start);
+            if (shown <= 0)
+            {
+                break;
+            }
+
             StyledRun run = placed.Run;
+            string text = shown == run.Text.Length ? run.Text : run.Text[..shown];
+            float width = shown == run.Text.Length || run.Decoration == TextDecoration.None ? placed.Width : service.MeasureWidth(text, m_LayoutFontSize, run.Style);
             float x = rect.X + ((rect.Width - layout.LineWidths[placed.Line]) * alignFraction) + placed.X;
             float y = top - layout.LineTop(placed.Line);
             Color4 runColor = run.IgnoreTint ? run.Color.WithAlpha(run.Color.A * color.A) : run.Color * color;
-            service.Draw(renderer, run.Text, m_LayoutFontSize, run.Style, Matrix3x2.CreateTranslation(x, y) * world, runColor);
+            service.Draw(renderer, text, m_LayoutFontSize, run.Style, Matrix3x2.CreateTranslation(x, y) * world, runColor);
             if ((run.Decoration & TextDecoration.Underline) != 0)
             {
-                DrawLine(renderer, x, y - (layout.LineHeight * 0.88f), placed.Width, thickness, world, runColor);
+                DrawLine(renderer, x, y - (layout.LineHeight * 0.88f), width, thickness, world, runColor);
             }
 
             if ((run.Decoration & TextDecoration.Strikethrough) != 0)
             {
-                DrawLine(renderer, x, y - (layout.LineHeight * 0.52f), placed.Width, thickness, world, runColor);
+                DrawLine(renderer, x, y - (layout.LineHeight * 0.52f), width, thickness, world, runColor);
             }
         }
     }

@@ -36,7 +36,7 @@ public abstract class LayoutGroup : Node
     {
         m_IsRepositionPending = false;
         Arrange(Items());
-        Tree?.RequestRedraw();
+        RequestRedraw();
         Repositioned?.Invoke(this);
     }
 

@@ -117,7 +117,7 @@ public class Panel : Node, IPanel
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            Tree?.RequestRedraw();
+            RequestRedraw();
         }
     }
 }

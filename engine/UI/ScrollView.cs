@@ -72,7 +72,7 @@ public class ScrollView : Panel
         }
 
         m_IsMoving = false;
-        Tree?.RequestRedraw();
+        RequestRedraw();
     }
 
     /// <summary>Moves the content by a distance in local units, kept inside its bounds.</summary>
@@ -139,7 +139,7 @@ public class ScrollView : Panel
 
         IsDragging = false;
         m_IsMoving = true;
-        Tree?.RequestRedraw();
+        RequestRedraw();
     }
 
     public override bool HitTest(Vector2 point) => WorldClip is { } clip && clip.Contains(point);
@@ -202,7 +202,7 @@ public class ScrollView : Panel
 
         if (Content.LocalPosition != before)
         {
-            Tree?.RequestRedraw();
+            RequestRedraw();
         }
     }
 
@@ -225,7 +225,7 @@ public class ScrollView : Panel
         if (Content.LocalPosition != position)
         {
             Content.LocalPosition = position;
-            Tree?.RequestRedraw();
+            RequestRedraw();
         }
     }
 

@@ -52,6 +52,6 @@ public sealed class UICamera : Node
         float zoom = 1f / m_OrthographicSize;
         LocalScale = new Vector3(zoom, zoom, 1f);
         LocalPosition = new Vector3(-m_CameraPosition.X * zoom, -m_CameraPosition.Y * zoom, 0f);
-        Tree?.RequestRedraw();
+        RequestRedraw();
     }
 }

@@ -167,9 +167,6 @@ public class Widget : Node, IDrawItem
         list.Add(key, this);
     }
 
-    /// <summary>Asks for the next frame to be drawn; call it whenever the look changes.</summary>
-    protected void RequestRedraw() => Tree?.RequestRedraw();
-
     /// <summary>Stores a value that changes the look, asking for a redraw when it differs.</summary>
     protected bool Set<T>(ref T field, T value)
     {

@@ -100,7 +100,6 @@ public class UITweenAlpha : SObject, IBehaviourNode
             TweenTargets.SetAlpha(widget, alpha);
         }
 
-        Tree?.RequestRedraw();
         switch (m_Type)
         {
             case kTYPE.Once when m_PlayTime >= m_During:

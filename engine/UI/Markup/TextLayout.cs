@@ -48,7 +48,7 @@ public static class TextLayout
                 }
 
                 float w = source.Measure(i, pieceEnd);
-                placed.Add(new LaidOutRun(runs[run] with { Text = source.All.Substring(i, pieceEnd - i) }, line, x, w));
+                placed.Add(new LaidOutRun(runs[run] with { Text = source.All.Substring(i, pieceEnd - i) }, line, x, w, i));
                 x += w;
                 i = pieceEnd;
             }

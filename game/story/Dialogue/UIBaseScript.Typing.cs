@@ -1,13 +1,15 @@
 using System.Collections;
-using System.Text;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
+using Quillmere.Engine.UI.Markup;
 
 namespace Quillmere;
 
 /// <summary>
 /// The typewriter. Elapsed time grows by the frame time times the line's speed; each frame types at most
 /// one token, once a token's time has passed. Then, with the end pause on, it waits a quarter second.
+/// The label is given the whole line once and shows one more token's characters at each step, so a token
+/// costs the same at the end of a long line as at its start, and no word jumps to the next line half-typed.
 /// </summary>
 public abstract partial class UIBaseScript
 {
@@ -16,9 +18,9 @@ public abstract partial class UIBaseScript
 
     private IEnumerator UpdateScript()
     {
-        var builder = new StringBuilder();
         Label label = GetLabelWithType();
-        label.Text = string.Empty;
+        label.Text = string.Concat(m_TextQueue);
+        label.ShownCharacters = 0;
         m_IsScriptDirection = true;
         float elapsed = 0f;
         while (m_TextQueue.Count > 0)
@@ -27,13 +29,13 @@ public abstract partial class UIBaseScript
             elapsed += Delta * Speed;
             if (elapsed >= kTYPING_DELAY && m_TextQueue.Count > 0)
             {
-                builder.Append(m_TextQueue.Dequeue());
-                label.Text = builder.ToString();
+                // A tag token shows nothing; the tokens keep tags whole, so the label reads them as the tokenizer did.
+                label.ShownCharacters += MarkupParser.Strip(m_TextQueue.Dequeue()).Length;
                 elapsed -= kTYPING_DELAY;
             }
         }
 
-        builder.Clear();
+        label.ShownCharacters = -1;
         m_IsScriptDirection = false;
         if (m_IsEndTypingDelay)
         {

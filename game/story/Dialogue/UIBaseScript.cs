@@ -140,8 +140,7 @@ public abstract partial class UIBaseScript : UIBaseVNLayer, IVNScriptLayer
         }
 
         StopVNCoroutine();
-        Label label = GetLabelWithType();
-        label.Text = label.Text + string.Concat(m_TextQueue);
+        GetLabelWithType().ShownCharacters = -1;
         m_TextQueue.Clear();
         m_IsScriptDirection = false;
         EnableDirection = false;

@@ -93,6 +93,27 @@ public class LabelTests
     }
 
     [Theory]
+    [InlineData(0, new string[0], 0f)]
+    [InlineData(9, new[] { "the quick" }, 0f)]
+    [InlineData(13, new[] { "the quick", "bro" }, 30f)]
+    [InlineData(-1, new[] { "the quick", "brown", " fox" }, 50f)]
+    public void Shown_characters_are_drawn_where_the_whole_text_places_them_without_laying_it_out_again(int shown, string[] drawn, float underline)
+    {
+        var scene = new UIScene(text: m_Text);
+        Label label = NewLabel(scene, "the quick [u]brown[/u] fox", LabelOverflow.ResizeHeight);
+        TextLayoutResult layout = label.Layout;
+
+        label.ShownCharacters = shown;
+        scene.Step();
+
+        Assert.Same(layout, label.Layout);
+        Assert.Equal(new Vector2(100f, 40f), label.Size);
+        Assert.Equal(drawn, m_Text.Drawn.Select(d => d.Text));
+        Assert.All(m_Text.Drawn.Skip(1), d => Assert.Equal(-20f, d.Origin.Y));
+        Assert.Equal(underline, scene.Renderer.Quads.Sum(q => q.Quad.TopRight.X - q.Quad.TopLeft.X), 3);
+    }
+
+    [Theory]
     [InlineData("안녕하세요, 반갑습니다.")]
     [InlineData("Hello, nice to meet you.")]
     [InlineData("Здравствуйте, приятно познакомиться.")]

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Text;
+using Quillmere.Engine.UI.Markup;
 
 namespace Quillmere.Game.Tests.Dialogue;
 
@@ -33,6 +36,33 @@ public sealed class DialogueBoxTests : IDisposable
         int typed = 27 - Box.PendingTokenCount;
         Assert.InRange(typed, fewest, most);
         Assert.True(Box.GetIsScriptDirection());
+    }
+
+    [Fact]
+    public void A_typed_token_costs_the_same_measuring_late_in_a_long_line_as_early_in_it()
+    {
+        var text = new CountingText();
+        Box.LabelOfTalkBoxScript.TextService = text;
+        VNScriptData line = StageFixture.Text(string.Concat(Enumerable.Repeat("The lanterns swayed over the lake. ", 20)));
+        line.SPEED = 2f;
+        Show(line);
+        m_Stage.Host.Step(2);
+
+        int Measures(int tokens)
+        {
+            int before = text.Measures;
+            int pending = Box.PendingTokenCount;
+            m_Stage.Host.Step(tokens);
+            Assert.Equal(pending - tokens, Box.PendingTokenCount);
+            return text.Measures - before;
+        }
+
+        int early = Measures(10);
+        m_Stage.Host.Step(600 - 12);
+        int late = Measures(10);
+
+        Assert.Equal(early, late);
+        Assert.Equal(MarkupParser.Strip(Box.LabelOfTalkBoxScript.Text), MarkupParser.Strip(line.ENGLISH));
     }
 
     [Fact]
@@ -235,6 +265,25 @@ public sealed class DialogueBoxTests : IDisposable
     }
 
     private void Show(VNScriptData line) => Box.UpdateUI(line, false, () => m_Callbacks++);
+
+    /// <summary>The shipped fonts, counting how often text is measured (what laying out costs).</summary>
+    private sealed class CountingText : ITextService
+    {
+        private readonly FontTextService m_Fonts = new();
+
+        public int Measures { get; private set; }
+
+        public float LineHeight(float size) => m_Fonts.LineHeight(size);
+
+        public float MeasureWidth(ReadOnlySpan<char> text, float size, FontStyle style)
+        {
+            Measures++;
+            return m_Fonts.MeasureWidth(text, size, style);
+        }
+
+        public void Draw(IRenderer renderer, string text, float size, FontStyle style, in Matrix3x2 transform, Color4 color) =>
+            m_Fonts.Draw(renderer, text, size, style, transform, color);
+    }
 
     private void Tap()
     {
