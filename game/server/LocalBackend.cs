@@ -58,11 +58,9 @@ public sealed class LocalBackend : IAsyncDisposable
             SessionFile = Path.Combine(options.DataFolder, kSESSION_FILE),
             Timeout = options.CallTimeout,
         });
-        var mainThread = new MainThreadQueue();
-        IAccountPicker picker = options.AccountPicker(mainThread);
+        IAccountPicker picker = options.AccountPicker();
         var platform = new BackendPlatform(
             client,
-            mainThread,
             Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, picker),
             Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),

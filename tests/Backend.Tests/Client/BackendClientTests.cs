@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Tests.Support;
+using Quillmere.Engine.Hosts;
 using Quillmere.Model;
 using Quillmere.Platform.Backend;
 
@@ -15,12 +16,13 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public async Task A_call_completes_off_the_main_thread_and_its_continuation_runs_only_when_the_main_thread_drains()
+    public async Task A_call_completes_off_the_main_thread_and_its_continuation_runs_only_in_the_next_frame_of_the_scene()
     {
         var server = await servers.GetAsync(TestServer.Sqlite);
         using var client = NewClient(server.Server.Address);
         await client.SignInAnonymouslyAsync(CancellationToken.None);
-        var queue = new MainThreadQueue();
+        using var host = new HeadlessHost(m_Folder);
+        var queue = host.Scene.MainThread;
         int? continuationThread = null;
         string? answer = null;
 
@@ -34,9 +36,10 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
         await WaitUntilAsync(() => queue.Count > 0);
 
         Assert.Null(answer);
-        var drainingThread = Environment.CurrentManagedThreadId;
-        Assert.Equal(1, queue.Drain());
-        Assert.Equal(drainingThread, continuationThread);
+        var frameThread = Environment.CurrentManagedThreadId;
+        host.Step();
+        Assert.Equal(frameThread, continuationThread);
+        Assert.Equal(0, queue.Count);
         Assert.NotNull(JsonNode.Parse(answer!)!["CRDT"]);
     }
 

@@ -45,10 +45,8 @@ public sealed class CallFailureTests : IDisposable
 
     private (JsonNode? Answer, bool IsError)? Call(Func<Task<string>> answer, int framesToRun)
     {
-        var queue = new MainThreadQueue();
         BackendManager.Instance.Platform = new BackendPlatform(
             new ScriptedBackendClient(answer),
-            queue,
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedGamesServices(),
