@@ -51,14 +51,18 @@ public sealed class GameServerOptions
 
     public TimeProvider? Time { get; init; }
 
-    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only.</summary>
+    /// <summary>Where the server's log lines go instead of the console: the log of the program the server runs inside.</summary>
+    public ILoggerProvider? LoggerProvider { get; init; }
+
+    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only, into the program's log when it gives one.</summary>
     public static GameServerOptions Embedded(
         string dataFolder,
         string? contentFolder,
         IReadOnlyDictionary<string, string>? providerKeys,
         int? bundleVersion = null,
         string? storeKey = null,
-        string? offerwallKey = null) => new()
+        string? offerwallKey = null,
+        ILoggerProvider? loggerProvider = null) => new()
     {
         DataFolder = dataFolder,
         ContentFolder = contentFolder,
@@ -69,6 +73,7 @@ public sealed class GameServerOptions
         AuthRateLimit = AuthRateLimitOptions.InProcess,
         Urls = [FreeLoopbackUrl],
         MinimumLogLevel = LogLevel.Warning,
+        LoggerProvider = loggerProvider,
     };
 
     /// <summary>The configuration keys these options set.</summary>

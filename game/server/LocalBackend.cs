@@ -1,5 +1,7 @@
 using Quillmere.Backend;
+using Quillmere.Engine.Logging;
 using Quillmere.Platform.Backend;
+using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
 
 namespace Quillmere;
@@ -43,7 +45,7 @@ public sealed class LocalBackend : IAsyncDisposable
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.Write)));
             await server.StartAsync();
             address = server.Address;
         }
