@@ -39,9 +39,14 @@ public sealed class GameServer : IAsyncDisposable
             ContentRootPath = options.ContentRoot ?? AppContext.BaseDirectory,
         });
         builder.Configuration.AddInMemoryCollection(options.ToConfiguration());
-        // Structured lines for operators unless the settings ask for the plain console format.
+        // Into the log of the program the server runs inside when it gives one; else structured lines
+        // for operators unless the settings ask for the plain console format.
         builder.Logging.ClearProviders();
-        if (string.Equals(builder.Configuration["Logging:Console:FormatterName"], "simple", StringComparison.OrdinalIgnoreCase))
+        if (options.LoggerProvider is { } provider)
+        {
+            builder.Logging.AddProvider(provider);
+        }
+        else if (string.Equals(builder.Configuration["Logging:Console:FormatterName"], "simple", StringComparison.OrdinalIgnoreCase))
         {
             builder.Logging.AddSimpleConsole();
         }

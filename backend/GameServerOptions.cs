@@ -57,14 +57,18 @@ public sealed class GameServerOptions
     /// </summary>
     public bool StopsOnProcessSignals { get; init; } = true;
 
-    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only, no signal handling.</summary>
+    /// <summary>Where the server's log lines go instead of the console: the log of the program the server runs inside.</summary>
+    public ILoggerProvider? LoggerProvider { get; init; }
+
+    /// <summary>Options for a server inside another program: its own data folder, a free loopback port, warnings only, no signal handling, into the program's log when it gives one.</summary>
     public static GameServerOptions Embedded(
         string dataFolder,
         string? contentFolder,
         IReadOnlyDictionary<string, string>? providerKeys,
         int? bundleVersion = null,
         string? storeKey = null,
-        string? offerwallKey = null) => new()
+        string? offerwallKey = null,
+        ILoggerProvider? loggerProvider = null) => new()
     {
         DataFolder = dataFolder,
         ContentFolder = contentFolder,
@@ -76,6 +80,7 @@ public sealed class GameServerOptions
         Urls = [FreeLoopbackUrl],
         MinimumLogLevel = LogLevel.Warning,
         StopsOnProcessSignals = false,
+        LoggerProvider = loggerProvider,
     };
 
     /// <summary>The configuration keys these options set.</summary>

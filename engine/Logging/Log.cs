@@ -12,6 +12,9 @@ public static class Log
         return Interlocked.Exchange(ref s_Sink, sink);
     }
 
+    /// <summary>Writes a line at the given level; for code that maps levels of its own onto this log.</summary>
+    public static void Write(LogLevel level, LogCategory category, string message) => s_Sink.Write(level, category, message);
+
     public static void Debug(LogCategory category, string message) => s_Sink.Write(LogLevel.Debug, category, message);
 
     public static void Info(LogCategory category, string message) => s_Sink.Write(LogLevel.Info, category, message);

@@ -3,8 +3,9 @@ using Quillmere.Engine.Time;
 namespace Quillmere.Engine.Routines;
 
 /// <summary>
-/// A step a routine yields to pause until <see cref="IsDone"/> answers true. A wait keeps no state of its
-/// own, so one wait object can be cached and yielded by several routines at once.
+/// A step a routine yields to pause until <see cref="IsDone"/> answers true. The time and condition
+/// waits keep no state of their own, so one wait object can be cached and yielded by several routines
+/// at once; a wait for a task or a routine follows that one task or routine.
 /// </summary>
 public interface IWait
 {

@@ -12,7 +12,8 @@ namespace Quillmere.Engine.Scene;
 
 /// <summary>
 /// The one scene of the app: its root, its clock, its input and the frame loop. A frame runs input,
-/// early checks, per-frame updates, routines, late checks, destruction of deferred nodes, then drawing.
+/// the work handed over from other threads, early checks, per-frame updates, routines, late checks,
+/// destruction of deferred nodes, then drawing.
 /// </summary>
 public sealed class SceneTree
 {
@@ -49,6 +50,12 @@ public sealed class SceneTree
     public FrameTime Time { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// The hand-off from other threads: what is posted here runs on the main thread in the next frame,
+    /// after input and before early checks, updates and routines, so all of them see it.
+    /// </summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     public InputFrame Input { get; } = new();
 
@@ -147,6 +154,7 @@ public sealed class SceneTree
         }
 
         RouteTouches();
+        MainThread.Drain();
         EarlyUpdate?.Invoke(Time);
         Walk();
         foreach (Node node in m_Walk)

@@ -133,7 +133,7 @@ public partial class BackendManager
     /// <summary>
     /// The Google id token: games-services authentication first (refused: none, as a cancel), then the
     /// Google sign-in, waited for frame by frame for at most <see cref="kGOOGLE_TOKEN_WAIT_SECONDS"/>
-    /// (no answer by then: empty).
+    /// of real time (no answer by then: empty, and the sign-in is cancelled).
     /// </summary>
     private IEnumerator GoogleToken(Box<string?> token)
     {
@@ -146,13 +146,9 @@ public partial class BackendManager
         }
         using var giveUp = new CancellationTokenSource();
         var signIn = Platform.Google.SignInAsync(giveUp.Token);
-        var ended = false;
-        Platform.MainThread.Complete(signIn, _ => ended = true);
-        for (var waited = 0f; !ended && waited < kGOOGLE_TOKEN_WAIT_SECONDS; waited += Tree?.Time.UnscaledDelta ?? 0f)
-        {
-            yield return null;
-        }
-        if (!ended)
+        var wait = WaitFor(signIn, kGOOGLE_TOKEN_WAIT_SECONDS);
+        yield return wait;
+        if (!wait.HasEnded)
         {
             giveUp.Cancel();
             Log.Warning(LogCategory.Network, $"The Google sign-in gave no token within {kGOOGLE_TOKEN_WAIT_SECONDS} s");

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Routines;
 using Quillmere.Engine.Time;
 using Quillmere.Platform.Backend;
 
@@ -9,8 +9,9 @@ namespace Quillmere;
 /// <summary>
 /// The backend service for the game: the start-up check, sign-in (guest, Google, Facebook), linking,
 /// sign-out, analytics and push topics, and the user id every request carries. Every result the
-/// service produces on its own threads reaches game state on the main thread: completions go through
-/// the platform's main-thread queue, which this manager drains once per frame.
+/// service produces on its own threads reaches game state on the main thread: its flows wait for the
+/// service's tasks with <see cref="WaitForTask"/>, whose completions come through the scene's
+/// main-thread queue.
 /// </summary>
 public partial class BackendManager : SingletonSceneObject<BackendManager>
 {
@@ -109,7 +110,6 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
 
     protected override void OnUpdate(FrameTime time)
     {
-        Platform?.MainThread.Drain();
         if (m_InitState == kINIT_STATE.Ing)
         {
             m_InitState = kINIT_STATE.Complete;
@@ -117,17 +117,12 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
         }
     }
 
-    /// <summary>Waits, frame by frame, until the task has ended and its completion has come through the main-thread queue.</summary>
-    internal IEnumerator WaitFor(Task task)
-    {
-        var queue = Platform?.MainThread ?? throw new InvalidOperationException($"{nameof(BackendManager)} has no {nameof(Platform)}.");
-        var ended = false;
-        queue.Complete(task, _ => ended = true);
-        while (!ended)
-        {
-            yield return null;
-        }
-    }
+    /// <summary>
+    /// A wait for a task of the backend service: the routine resumes on the main thread once the task
+    /// has ended, or once <paramref name="limitSeconds"/> of real time have passed.
+    /// </summary>
+    internal WaitForTask WaitFor(Task task, float limitSeconds = float.PositiveInfinity) =>
+        new(task, Tree?.MainThread ?? throw new InvalidOperationException($"{nameof(BackendManager)} is not in a scene."), limitSeconds);
 
     private static void Connect(bool connect) => OnConnect?.Invoke(connect);
 }

@@ -6,7 +6,6 @@ namespace Quillmere;
 /// <summary>The services behind <see cref="BackendManager"/>: the backend client, the sign-in providers, analytics and messaging.</summary>
 public sealed record BackendPlatform(
     IBackendClient Client,
-    MainThreadQueue MainThread,
     ISignInProvider Google,
     ISignInProvider Facebook,
     IGamesServices GamesServices,

@@ -1,6 +1,7 @@
 using Quillmere.Backend;
 using Quillmere.Engine.Logging;
 using Quillmere.Platform.Backend;
+using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
 
 namespace Quillmere;
@@ -44,7 +45,7 @@ public sealed class LocalBackend : IAsyncDisposable
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.Write)));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -60,11 +61,9 @@ public sealed class LocalBackend : IAsyncDisposable
             SessionFile = Path.Combine(options.DataFolder, kSESSION_FILE),
             Timeout = options.CallTimeout,
         });
-        var mainThread = new MainThreadQueue();
-        IAccountPicker picker = options.AccountPicker(mainThread);
+        IAccountPicker picker = options.AccountPicker();
         var platform = new BackendPlatform(
             client,
-            mainThread,
             Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, picker),
             Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),

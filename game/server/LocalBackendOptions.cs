@@ -1,4 +1,4 @@
-using Quillmere.Platform.Backend;
+using Quillmere.Engine.Scene;
 using Quillmere.Platform.SignIn;
 
 namespace Quillmere;
@@ -22,8 +22,8 @@ public sealed class LocalBackendOptions
 
     public SignInBehavior FacebookBehavior { get; init; } = SignInBehavior.Answer;
 
-    /// <summary>Builds the providers' account picker from the main-thread queue; the picker in the window by default.</summary>
-    public Func<MainThreadQueue, IAccountPicker> AccountPicker { get; init; } = queue => new WindowAccountPicker(queue);
+    /// <summary>Builds the providers' account picker; by default the picker in the window of the running scene.</summary>
+    public Func<IAccountPicker> AccountPicker { get; init; } = () => new WindowAccountPicker(SceneTree.Current.MainThread);
 
     public TimeSpan CallTimeout { get; init; } = TimeSpan.FromSeconds(15);
 }

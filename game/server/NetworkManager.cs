@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmere;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Routines;
 using Quillmere.Platform.Backend;
 
 /// <summary>
@@ -15,8 +16,9 @@ using Quillmere.Platform.Backend;
 public partial class NetworkManager : SingletonSceneObject<NetworkManager>
 {
     /// <summary>
-    /// A call that has not completed after this many real seconds ends as a failure, so a backend that
-    /// never answers cannot leave the cover up for ever (the HTTP client gives up sooner on its own).
+    /// A call that has not completed after this many real seconds is cancelled and ends as a failure, so
+    /// a backend that never answers cannot leave the cover up for ever (the HTTP client gives up sooner
+    /// on its own).
     /// </summary>
     public const float kCALL_TIMEOUT_SECONDS = 30f;
 
@@ -46,12 +48,12 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     public void RequestFunction(string function, JsonNode? node, Action<JsonNode?, bool> callback)
     {
         string argument = node?.ToJsonString() ?? string.Empty;
-        StartRoutine(CallRoutine(function, client => client.CallAsync(function, argument, CancellationToken.None), showCover: true, callback));
+        StartRoutine(CallRoutine(function, (client, cancellation) => client.CallAsync(function, argument, cancellation), showCover: true, callback));
     }
 
     /// <summary>Calls a function whose argument is a map of strings, without the network cover (the active-time report).</summary>
     public void RequestFunction(string function, IReadOnlyDictionary<string, string> argument, Action<JsonNode?, bool> callback) =>
-        StartRoutine(CallRoutine(function, client => client.CallAsync(function, argument, CancellationToken.None), showCover: false, callback));
+        StartRoutine(CallRoutine(function, (client, cancellation) => client.CallAsync(function, argument, cancellation), showCover: false, callback));
 
     /// <summary>Calls "onUpdateUserData"; on completion callback(answer, isError, endCallback).</summary>
     public void RequestUpdate(JsonNode node, Action<JsonNode?, bool, Action?> callback, Action? endCallback) =>
@@ -147,52 +149,48 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
         return code;
     }
 
-    private IEnumerator CallRoutine(string function, Func<IBackendClient, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
+    /// <summary>
+    /// One call: the request goes out once and the routine waits for it on the main thread. A call
+    /// that runs past <see cref="kCALL_TIMEOUT_SECONDS"/> is cancelled, so the request stops where it
+    /// is and an answer that might still come is never read.
+    /// </summary>
+    private IEnumerator CallRoutine(string function, Func<IBackendClient, CancellationToken, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
     {
         if (showCover)
         {
             OnConnect?.Invoke(true);
         }
 
-        JsonNode? answer = null;
-        bool isError = false;
-        bool done = false;
+        (JsonNode? answer, bool isError) = (null, true);
         BackendPlatform? platform = BackendManager.Instance.Platform;
         if (platform == null)
         {
             Log.Error(LogCategory.Network, $"Received Exception: the backend service is not configured, \"{function}\" was not called");
-            (isError, done) = (true, true);
         }
         else
         {
+            using var giveUp = new CancellationTokenSource();
             Task<string> call;
             try
             {
-                call = start(platform.Client);
+                call = start(platform.Client, giveUp.Token);
             }
             catch (ArgumentException e)
             {
                 call = Task.FromException<string>(e);
             }
 
-            platform.MainThread.Complete(call, task =>
+            WaitForTask wait = BackendManager.Instance.WaitFor(call, kCALL_TIMEOUT_SECONDS);
+            yield return wait;
+            if (wait.HasEnded)
             {
-                (answer, isError) = ReadAnswer(function, task);
-                done = true;
-            });
-        }
-
-        double started = Tree?.Time.RealTimeSinceStartup ?? 0;
-        while (!done)
-        {
-            if ((Tree?.Time.RealTimeSinceStartup ?? 0) - started > kCALL_TIMEOUT_SECONDS)
-            {
-                Log.Error(LogCategory.Network, $"Received Exception: \"{function}\" gave no answer within {kCALL_TIMEOUT_SECONDS} s");
-                isError = true;
-                break;
+                (answer, isError) = ReadAnswer(function, call);
             }
-
-            yield return null;
+            else
+            {
+                giveUp.Cancel();
+                Log.Error(LogCategory.Network, $"Received Exception: \"{function}\" gave no answer within {kCALL_TIMEOUT_SECONDS} s");
+            }
         }
 
         if (showCover)

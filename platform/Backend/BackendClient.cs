@@ -9,7 +9,8 @@ namespace Quillmere.Platform.Backend;
 /// <summary>
 /// The backend client over HTTP: sign-in endpoints under "/auth/", callable functions under
 /// "/functions/{name}". It renews the access token before it runs out, keeps the session in the
-/// session file, and fails every call that gets no answer within the time-out.
+/// session file, and fails every request that gets no answer within the time-out. The time-out runs
+/// on the client's clock and is linked to the caller's cancellation: either one ends the request.
 /// </summary>
 public sealed class BackendClient : IBackendClient, IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class BackendClient : IBackendClient, IDisposable
     private readonly HttpClient m_Http;
     private readonly SessionStore m_Store;
     private readonly TimeProvider m_Time;
+    private readonly TimeSpan m_Timeout;
     private readonly SemaphoreSlim m_RefreshGate = new(1, 1);
     private BackendSession? m_Session;
 
@@ -27,7 +29,9 @@ public sealed class BackendClient : IBackendClient, IDisposable
         m_Http = handler is null ? new HttpClient() : new HttpClient(handler);
         // Relative paths keep the base's own path only when it ends in a slash.
         m_Http.BaseAddress = options.BaseAddress.AbsoluteUri.EndsWith('/') ? options.BaseAddress : new Uri(options.BaseAddress.AbsoluteUri + "/");
-        m_Http.Timeout = options.Timeout;
+        // The time-out of each request is the client's own, on its clock, so that tests can drive it.
+        m_Http.Timeout = Timeout.InfiniteTimeSpan;
+        m_Timeout = options.Timeout;
         m_Time = time ?? TimeProvider.System;
         m_Store = new SessionStore(options.SessionFile);
         m_Session = m_Store.Load();
@@ -196,10 +200,12 @@ public sealed class BackendClient : IBackendClient, IDisposable
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accessToken);
         }
+        using var timeout = new CancellationTokenSource(m_Timeout, m_Time);
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeout.Token);
         try
         {
-            using var response = await m_Http.SendAsync(request, cancellationToken);
-            var text = await response.Content.ReadAsStringAsync(cancellationToken);
+            using var response = await m_Http.SendAsync(request, ended.Token);
+            var text = await response.Content.ReadAsStringAsync(ended.Token);
             if (response.IsSuccessStatusCode)
             {
                 return text;
@@ -207,9 +213,9 @@ public sealed class BackendClient : IBackendClient, IDisposable
             var (code, message) = ReadError(text);
             throw new BackendException((int)response.StatusCode, code, $"{path} answered {(int)response.StatusCode}: {message}");
         }
-        catch (TaskCanceledException timeout) when (!cancellationToken.IsCancellationRequested)
+        catch (OperationCanceledException cancelled) when (timeout.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
         {
-            throw new BackendException(0, "timeout", $"{path} gave no answer within {m_Http.Timeout.TotalSeconds:0.#} s.", timeout);
+            throw new BackendException(0, "timeout", $"{path} gave no answer within {m_Timeout.TotalSeconds:0.#} s.", cancelled);
         }
         catch (HttpRequestException unreachable)
         {

@@ -8,6 +8,6 @@ public sealed class BackendClientOptions
     /// <summary>Where the session is kept between runs; none keeps it in memory only.</summary>
     public string? SessionFile { get; init; }
 
-    /// <summary>A call without an answer by then fails, so no screen waits for ever.</summary>
+    /// <summary>A request without an answer by then is dropped and fails, so no screen waits for ever; measured on the client's clock.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(15);
 }

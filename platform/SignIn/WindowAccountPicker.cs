@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Routines;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Platform.Backend;
 
 namespace Quillmere.Platform.SignIn;
 

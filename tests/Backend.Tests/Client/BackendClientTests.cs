@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
 using Quillmere.Backend.Tests.Support;
+using Quillmere.Engine.Hosts;
 using Quillmere.Model;
 using Quillmere.Platform.Backend;
 
@@ -15,12 +17,13 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
     public void Dispose() => Directory.Delete(m_Folder, recursive: true);
 
     [Fact]
-    public async Task A_call_completes_off_the_main_thread_and_its_continuation_runs_only_when_the_main_thread_drains()
+    public async Task A_call_completes_off_the_main_thread_and_its_continuation_runs_only_in_the_next_frame_of_the_scene()
     {
         var server = await servers.GetAsync(TestServer.Sqlite);
         using var client = NewClient(server.Server.Address);
         await client.SignInAnonymouslyAsync(CancellationToken.None);
-        var queue = new MainThreadQueue();
+        using var host = new HeadlessHost(m_Folder);
+        var queue = host.Scene.MainThread;
         int? continuationThread = null;
         string? answer = null;
 
@@ -34,9 +37,10 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
         await WaitUntilAsync(() => queue.Count > 0);
 
         Assert.Null(answer);
-        var drainingThread = Environment.CurrentManagedThreadId;
-        Assert.Equal(1, queue.Drain());
-        Assert.Equal(drainingThread, continuationThread);
+        var frameThread = Environment.CurrentManagedThreadId;
+        host.Step();
+        Assert.Equal(frameThread, continuationThread);
+        Assert.Equal(0, queue.Count);
         Assert.NotNull(JsonNode.Parse(answer!)!["CRDT"]);
     }
 
@@ -95,17 +99,39 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
         Assert.False(File.Exists(Path.Combine(m_Folder, "older.json")));
     }
 
-    [Fact]
-    public async Task A_server_that_never_answers_fails_the_call_at_the_time_out()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_request_without_an_answer_is_dropped_at_the_time_out_on_the_clients_clock_or_when_the_caller_cancels(bool timeOut)
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
         var address = new Uri($"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}/");
-        using var client = new BackendClient(new BackendClientOptions { BaseAddress = address, Timeout = TimeSpan.FromMilliseconds(300) });
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        using var client = new BackendClient(new BackendClientOptions { BaseAddress = address, Timeout = TimeSpan.FromSeconds(15) }, time);
+        using var caller = new CancellationTokenSource();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(10));
 
-        var failure = await Assert.ThrowsAsync<BackendException>(() => client.CallAsync("onGetServerData", string.Empty, CancellationToken.None));
+        var call = client.CallAsync("onGetServerData", string.Empty, caller.Token);
+        using var connection = await silent.AcceptSocketAsync(limit.Token);
+        var request = new byte[4096];
+        Assert.True(await connection.ReceiveAsync(request, limit.Token) > 0);
+        time.Advance(TimeSpan.FromSeconds(14));
+        var beforeLimit = call.IsCompleted;
+        if (timeOut)
+        {
+            time.Advance(TimeSpan.FromSeconds(1));
+        }
+        else
+        {
+            await caller.CancelAsync();
+        }
 
-        Assert.Equal("timeout", failure.Code);
+        var failure = await Assert.ThrowsAnyAsync<Exception>(() => call.WaitAsync(limit.Token));
+        Assert.False(beforeLimit);
+        Assert.Equal(timeOut, failure is BackendException { Code: "timeout" });
+        Assert.Equal(!timeOut, failure is OperationCanceledException);
+        await WaitUntilClosedAsync(connection, limit.Token);
     }
 
     [Fact]
@@ -146,6 +172,22 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
 
     private static string Envelope(string uid) =>
         new JsonObject { ["UUID"] = uid, ["API_TYPE"] = Constants.kAPI_TYPE_USER_GET_ALL }.ToJsonString();
+
+    /// <summary>Reads what the client still sends until it closes the connection.</summary>
+    private static async Task WaitUntilClosedAsync(Socket connection, CancellationToken cancellationToken)
+    {
+        var buffer = new byte[4096];
+        try
+        {
+            while (await connection.ReceiveAsync(buffer, cancellationToken) > 0)
+            {
+            }
+        }
+        catch (SocketException reset) when (reset.SocketErrorCode == SocketError.ConnectionReset)
+        {
+            // An aborted request may reset the connection instead of closing it.
+        }
+    }
 
     private static async Task WaitUntilAsync(Func<bool> condition)
     {

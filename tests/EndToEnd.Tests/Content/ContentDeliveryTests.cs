@@ -33,7 +33,7 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
         {
             DataFolder = UserFolder,
             ContentFolder = m_Options.ContentFolder,
-            AccountPicker = _ => new FirstAccountPicker(),
+            AccountPicker = () => new FirstAccountPicker(),
         });
         m_Host = new HeadlessHost(m_Options.BuiltinTarget);
         m_Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });

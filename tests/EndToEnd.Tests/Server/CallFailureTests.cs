@@ -25,37 +25,50 @@ public sealed class CallFailureTests : IDisposable
     [MemberData(nameof(UnusableAnswers))]
     public void An_answer_that_is_empty_or_not_json_ends_the_call_as_a_failure(string text)
     {
-        var result = Call(() => Task.FromResult(text), framesToRun: 5);
+        var result = Call(_ => Task.FromResult(text), framesToRun: 5);
 
         Assert.Equal((null, true), result);
     }
 
     [Fact]
-    public void A_call_that_never_completes_ends_as_a_failure_at_the_time_out_and_takes_the_cover_down()
+    public void A_call_that_never_completes_is_cancelled_at_the_time_out_ends_once_as_a_failure_and_takes_the_cover_down()
     {
         var cover = new List<bool>();
         NetworkManager.OnConnect += cover.Add;
-        var never = new TaskCompletionSource<string>();
+        var late = new TaskCompletionSource<string>();
+        var cancellation = CancellationToken.None;
+        var answers = 0;
 
-        var result = Call(() => never.Task, framesToRun: (int)((NetworkManager.kCALL_TIMEOUT_SECONDS + 1) * 60));
+        var result = Call(token =>
+        {
+            cancellation = token;
+            return late.Task;
+        }, framesToRun: (int)((NetworkManager.kCALL_TIMEOUT_SECONDS + 1) * 60), () => answers++);
+        var cancelledAtTimeOut = cancellation.IsCancellationRequested;
+        late.SetResult("""{"NAME":"Late"}""");
+        m_Host.Step(5);
 
         Assert.Equal((null, true), result);
+        Assert.True(cancelledAtTimeOut);
+        Assert.Equal(1, answers);
         Assert.Equal([true, false], cover);
     }
 
-    private (JsonNode? Answer, bool IsError)? Call(Func<Task<string>> answer, int framesToRun)
+    private (JsonNode? Answer, bool IsError)? Call(Func<CancellationToken, Task<string>> answer, int framesToRun, Action? answered = null)
     {
-        var queue = new MainThreadQueue();
         BackendManager.Instance.Platform = new BackendPlatform(
             new ScriptedBackendClient(answer),
-            queue,
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedGamesServices(),
             new LocalAnalytics(),
             new LocalMessaging());
         (JsonNode?, bool)? result = null;
-        NetworkManager.Instance.RequestFunction("user", new JsonObject(), (node, isError) => result = (node, isError));
+        NetworkManager.Instance.RequestFunction("user", new JsonObject(), (node, isError) =>
+        {
+            result = (node, isError);
+            answered?.Invoke();
+        });
         for (var frame = 0; frame < framesToRun && result == null; frame++)
         {
             m_Host.Step();

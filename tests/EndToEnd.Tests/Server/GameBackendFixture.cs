@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Routines;
 using Quillmere.Platform.SignIn;
 
 namespace Quillmere.EndToEnd.Tests.Server;
@@ -37,7 +38,7 @@ public sealed class GameBackendFixture : IAsyncDisposable
     /// Starts the server; with <paramref name="writeContent"/> it is called with a content folder to fill
     /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
     /// </summary>
-    public static async Task<GameBackendFixture> StartAsync(Func<Platform.Backend.MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
+    public static async Task<GameBackendFixture> StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
     {
         string root = Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "Builtin"));
@@ -56,7 +57,7 @@ public sealed class GameBackendFixture : IAsyncDisposable
         var backend = await LocalBackend.StartAsync(new LocalBackendOptions
         {
             DataFolder = Path.Combine(root, "user"),
-            AccountPicker = picker ?? (_ => new FirstAccountPicker()),
+            AccountPicker = picker == null ? () => new FirstAccountPicker() : () => picker(host.Scene.MainThread),
             ContentFolder = content,
             BundleVersion = content == null ? null : kCONTENT_VERSION,
         });

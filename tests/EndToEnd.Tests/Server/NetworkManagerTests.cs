@@ -94,7 +94,7 @@ public sealed class NetworkManagerTests : IAsyncLifetime
         int? callbackThread = null;
         Network.RequestFunction(NetworkManager.kFUNCTION_GET_SERVER_DATA, (JsonNode?)null, (_, _) => callbackThread = Environment.CurrentManagedThreadId);
 
-        SpinWait.SpinUntil(() => m_Game.Backend.Platform.MainThread.Count > 0, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => m_Game.Host.Scene.MainThread.Count > 0, TimeSpan.FromSeconds(10));
         var beforeFrame = callbackThread;
         m_Game.Host.Step();
 

@@ -2,8 +2,8 @@ using Quillmere.Platform.Backend;
 
 namespace Quillmere.EndToEnd.Tests.Server;
 
-/// <summary>A backend client whose calls answer what the test says, for the failures a real server does not produce.</summary>
-public sealed class ScriptedBackendClient(Func<Task<string>> answer) : IBackendClient
+/// <summary>A backend client whose calls answer what the test says, given each call's cancellation, for the failures a real server does not produce.</summary>
+public sealed class ScriptedBackendClient(Func<CancellationToken, Task<string>> answer) : IBackendClient
 {
     public string CurrentUserId => "scripted";
 
@@ -25,7 +25,7 @@ public sealed class ScriptedBackendClient(Func<Task<string>> answer) : IBackendC
 
     public Task DeleteAccountAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 
-    public Task<string> CallAsync(string function, string argument, CancellationToken cancellationToken) => answer();
+    public Task<string> CallAsync(string function, string argument, CancellationToken cancellationToken) => answer(cancellationToken);
 
-    public Task<string> CallAsync(string function, IReadOnlyDictionary<string, string> argument, CancellationToken cancellationToken) => answer();
+    public Task<string> CallAsync(string function, IReadOnlyDictionary<string, string> argument, CancellationToken cancellationToken) => answer(cancellationToken);
 }

@@ -53,7 +53,6 @@ public sealed class ContentServerFixture : IDisposable
         Client = new BackendClient(new BackendClientOptions { BaseAddress = Server.Address });
         BackendManager.Instance.Platform = new BackendPlatform(
             Client,
-            new MainThreadQueue(),
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedGamesServices(),

@@ -35,7 +35,6 @@ public sealed class ServerFixture : IDisposable
         GameManager.Instance.ClearTick();
         BackendManager.Instance.Platform = new BackendPlatform(
             Client,
-            new MainThreadQueue(),
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
             new SimulatedGamesServices(),

@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
 
-namespace Quillmere.Platform.Backend;
+namespace Quillmere.Engine.Routines;
 
 /// <summary>
 /// The one hand-off from other threads to the main thread: work finished elsewhere posts its
-/// continuation here, and the game drains the queue once per frame.
+/// continuation here, and the scene runs what was posted once per frame, before its routines step
+/// (<see cref="Scene.SceneTree.MainThread"/>).
 /// </summary>
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> m_Queue = new();
 
+    /// <summary>Continuations posted and not yet run.</summary>
     public int Count => m_Queue.Count;
 
     /// <summary>Safe from any thread.</summary>
@@ -29,7 +31,7 @@ public sealed class MainThreadQueue
     }
 
     /// <summary>Runs what was queued before this call; what those actions post runs at the next drain.</summary>
-    public int Drain()
+    internal int Drain()
     {
         var count = m_Queue.Count;
         var ran = 0;
