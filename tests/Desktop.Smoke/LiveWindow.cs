@@ -57,7 +57,7 @@ internal sealed class LiveWindow : IDisposable
         var live = new LiveWindow(dataFolder);
         try
         {
-            live.m_Window = live.Run("xdotool", "search", "--sync", "--name", "^Quillmere$").Split('\n')[0].Trim();
+            live.m_Window = live.Run("xdotool", "search", "--sync", "--onlyvisible", "--name", "^Quillmere$").Split('\n')[0].Trim();
             return live;
         }
         catch
