@@ -23,17 +23,17 @@ public sealed class GameStart : Node
     /// <summary>How long quitting waits for start-up to end and for the server to let its last calls finish.</summary>
     private static readonly TimeSpan s_StopWait = TimeSpan.FromSeconds(10);
 
-    private readonly SceneTree m_Scene;
+    private readonly ViewContext m_Views;
     private readonly GameStartOptions m_Options;
     private readonly CancellationTokenSource m_Quit = new();
     private Task<IGameBackend>? m_Starting;
     private IGameBackend? m_Backend;
     private UIStartScreen? m_Screen;
 
-    private GameStart(SceneTree scene, GameStartOptions options)
+    private GameStart(ViewContext views, GameStartOptions options)
         : base(nameof(GameStart))
     {
-        m_Scene = scene;
+        m_Views = views;
         m_Options = options;
         Tag = nameof(kTAG.Initialization);
     }
@@ -41,11 +41,8 @@ public sealed class GameStart : Node
     public static GameStart Run(SceneTree scene, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
-        SceneFrame.Build(scene);
-        var start = new GameStart(scene, options);
+        var start = new GameStart(SceneFrame.Build(scene), options);
         scene.Root.AddChild(start);
-        scene.Views.Register(UIStartScreen.kPATH, () => new UIStartScreen());
-        scene.Views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
         GameManager.Instance.Push<UIStartScreen>(screen => start.m_Screen = screen, UIStartScreen.kPATH);
         start.m_Screen?.UpdateStatus("Preparing the story…");
         start.m_Starting = Task.Run(() => start.PrepareAsync(start.m_Quit.Token));
@@ -74,7 +71,7 @@ public sealed class GameStart : Node
         NetworkManager.OnDuplicateAccess += OnDuplicateAccess;
         LoadLocalTexts();
         m_Screen?.UpdateStatus("Opening the story…");
-        BundleViews.Register(m_Scene.Views, new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
+        m_Views.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri };
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
     }
 
@@ -127,7 +124,7 @@ public sealed class GameStart : Node
     {
         GameManager.Instance.Pop<UIStartScreen>();
         m_Screen = null;
-        StoryPreview.Play(m_Scene, new PreviewEpisodeFlow(chain), fromPacks: true);
+        StoryPreview.Play(m_Views, new PreviewEpisodeFlow(chain), fromPacks: true);
     }
 
     /// <summary>A newer sign-in of the same account elsewhere: say so, and quit when the player confirms.</summary>

@@ -27,10 +27,10 @@ public sealed class StartStoryFixture : IDisposable
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
         LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
         UtilManager.Instance.QuitAction = () => Quits++;
-        SceneFrame.Build(Host.Scene);
+        ViewContext views = SceneFrame.Build(Host.Scene);
         OpenScriptsPack(packEntries);
         Flow = new PreviewEpisodeFlow(episodes);
-        StoryPreview.Play(Host.Scene, Flow, fromPacks: true);
+        StoryPreview.Play(views, Flow, fromPacks: true);
         Host.Step();
     }
 
