@@ -42,20 +42,7 @@ public sealed class GameViewsTests : IDisposable
 
     public void Dispose()
     {
-        StoryManager.Instance.DisposeObject();
-        PoolManager.Instance.DisposeObject();
-        VNParticleManager.Instance.DisposeObject();
-        SoundManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
-        PopupManager.DisposeInstance();
-        YieldManager.DisposeInstance();
-        UIToast.ResetCounters();
-        SpriteManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
+        SceneFrameTeardown.DisposeManagers();
         Log.SetSink(m_PreviousSink);
         m_Host.Dispose();
         Directory.Delete(m_Root, recursive: true);
