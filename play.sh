@@ -7,5 +7,5 @@ if ! command -v dotnet >/dev/null 2>&1; then
   echo "The .NET 10 SDK is needed: https://dotnet.microsoft.com/download" >&2
   exit 1
 fi
-dotnet build game -c Release -nologo -v quiet
-exec dotnet game/bin/Release/net10.0/Quillmere.dll "$@"
+dotnet build desktop -c Release -nologo -v quiet
+exec dotnet desktop/bin/Release/net10.0/Quillmere.dll "$@"

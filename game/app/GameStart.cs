@@ -7,10 +7,11 @@ namespace Quillmere;
 
 /// <summary>
 /// Brings the game up in its window: the scene frame and the start screen at once; then, off the main
-/// thread, the sample content (built on the first launch and whenever its source changed) and the game
-/// server inside the game; then, back on the main thread, the content download from that server, and
-/// the menu that begins the story. Quitting saves the settings and stops the server, also when it comes
-/// while start-up is still under way.
+/// thread, what the program around the game provides: the sample content (built on the first launch and
+/// whenever its source changed) and the backend (the game server inside the program, or one of its own);
+/// then, back on the main thread, the content download from that server, and the menu that begins the
+/// story. Quitting saves the settings and stops the backend, also when it comes while start-up is still
+/// under way.
 /// </summary>
 public sealed class GameStart : Node
 {
@@ -22,31 +23,26 @@ public sealed class GameStart : Node
     /// <summary>How long quitting waits for start-up to end and for the server to let its last calls finish.</summary>
     private static readonly TimeSpan s_StopWait = TimeSpan.FromSeconds(10);
 
-    private readonly SceneTree m_Scene;
-    private readonly string? m_ServerAddress;
+    private readonly ViewContext m_Views;
+    private readonly GameStartOptions m_Options;
     private readonly CancellationTokenSource m_Quit = new();
-    private Task<LocalBackend>? m_Starting;
-    private LocalBackend? m_Backend;
+    private Task<IGameBackend>? m_Starting;
+    private IGameBackend? m_Backend;
     private UIStartScreen? m_Screen;
 
-    private GameStart(SceneTree scene, string? serverAddress)
+    private GameStart(ViewContext views, GameStartOptions options)
         : base(nameof(GameStart))
     {
-        m_Scene = scene;
-        m_ServerAddress = serverAddress;
+        m_Views = views;
+        m_Options = options;
         Tag = nameof(kTAG.Initialization);
     }
 
-    /// <summary>The running game's server connection; null until it is up.</summary>
-    public LocalBackend? Backend => m_Backend;
-
-    public static GameStart Run(SceneTree scene, string? serverAddress = null)
+    public static GameStart Run(SceneTree scene, GameStartOptions options)
     {
-        SceneFrame.Build(scene);
-        var start = new GameStart(scene, serverAddress);
+        ArgumentNullException.ThrowIfNull(options, nameof(options));
+        var start = new GameStart(SceneFrame.Build(scene), options);
         scene.Root.AddChild(start);
-        scene.Views.Register(UIStartScreen.kPATH, () => new UIStartScreen());
-        scene.Views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
         GameManager.Instance.Push<UIStartScreen>(screen => start.m_Screen = screen, UIStartScreen.kPATH);
         start.m_Screen?.UpdateStatus("Preparing the story…");
         start.m_Starting = Task.Run(() => start.PrepareAsync(start.m_Quit.Token));
@@ -75,25 +71,19 @@ public sealed class GameStart : Node
         NetworkManager.OnDuplicateAccess += OnDuplicateAccess;
         LoadLocalTexts();
         m_Screen?.UpdateStatus("Opening the story…");
-        BundleViews.Register(m_Scene.Views, new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
+        m_Views.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri };
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
     }
 
-    private async Task<LocalBackend> PrepareAsync(CancellationToken quit)
+    private async Task<IGameBackend> PrepareAsync(CancellationToken quit)
     {
         var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, kCONTENT_VERSION);
-        if (!SampleContent.Ensure(content, quit))
+        if (!m_Options.BuildContent(content, quit))
         {
             throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
         }
 
-        return await LocalBackend.StartAsync(new LocalBackendOptions
-        {
-            DataFolder = AppFolders.Data,
-            ServerAddress = m_ServerAddress == null ? null : new Uri(m_ServerAddress),
-            ContentFolder = content.ContentFolder,
-            BundleVersion = kCONTENT_VERSION,
-        }).ConfigureAwait(false);
+        return await m_Options.StartBackend(content).ConfigureAwait(false);
     }
 
     private static void LoadLocalTexts()
@@ -134,7 +124,7 @@ public sealed class GameStart : Node
     {
         GameManager.Instance.Pop<UIStartScreen>();
         m_Screen = null;
-        StoryPreview.Play(m_Scene, new PreviewEpisodeFlow(chain), fromPacks: true);
+        StoryPreview.Play(m_Views, new PreviewEpisodeFlow(chain), fromPacks: true);
     }
 
     /// <summary>A newer sign-in of the same account elsewhere: say so, and quit when the player confirms.</summary>
@@ -145,14 +135,14 @@ public sealed class GameStart : Node
     {
         DataManager.Instance.SaveSettingData();
         m_Quit.Cancel();
-        LocalBackend? backend = m_Backend ?? Finished(m_Starting);
+        IGameBackend? backend = m_Backend ?? Finished(m_Starting);
         m_Backend = null;
         m_Starting = null;
         backend?.DisposeAsync().AsTask().Wait(s_StopWait);
     }
 
     /// <summary>The server of a start-up still under way once it has ended (a content build stops at once); none if it failed.</summary>
-    private static LocalBackend? Finished(Task<LocalBackend>? starting)
+    private static IGameBackend? Finished(Task<IGameBackend>? starting)
     {
         if (starting == null)
         {

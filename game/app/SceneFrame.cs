@@ -6,11 +6,13 @@ namespace Quillmere;
 
 /// <summary>
 /// The frame every screen of the app stands in: the camera with the UI root under it, the three audio
-/// outputs the sound manager plays through, and the app-wide managers set up on them.
+/// outputs the sound manager plays through, the app-wide managers set up on them, and every screen of
+/// the game in the scene's view registry.
 /// </summary>
 public static class SceneFrame
 {
-    public static void Build(SceneTree scene)
+    /// <summary>Builds the frame; answers the context its screens are built with, for start-up to fill in what it learns later.</summary>
+    public static ViewContext Build(SceneTree scene)
     {
         scene.MakeCurrent();
         var camera = new UICamera { Tag = nameof(kTAG.MainCamera) };
@@ -23,9 +25,8 @@ public static class SceneFrame
 
         GameManager.Instance.Initialization(kTAG.UIRoot, DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight, ScreenOrientation.Portrait);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
-        CommonViews.Register(scene.Views);
-        PopupViews.Register(scene.Views);
-        SettingViews.Register(scene.Views);
+        var views = new ViewContext();
+        GameViews.Register(scene.Views, views);
         PoolManager.Instance.Create<UITouchEffect>(Constants.kPREFAB_UI_TOUCH_EFFECT, 3);
         GameManager.Instance.SetTouchEffectType(typeof(UITouchEffect));
         GameManager.Instance.TouchEffectSource = type => PoolManager.Instance.Pop(type);
@@ -40,5 +41,6 @@ public static class SceneFrame
         PopupManager.Instance.SetBtnSFX("CONFIRM", "CANCEL");
         PopupManager.Instance.SetShowSFX("TOASTSTING");
         GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
+        return views;
     }
 }

@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Quillmere.Backend.Storage;
+using Quillmere.Desktop.Server;
 
 namespace Quillmere.Desktop.Smoke;
 

@@ -16,25 +16,27 @@ public static class StoryPreview
     /// <summary>Builds the story screen in the scene and starts the episode's script file.</summary>
     public static void Start(SceneTree scene, string episode, string? contentFolder)
     {
-        SceneFrame.Build(scene);
+        ViewContext views = SceneFrame.Build(scene);
         string? packs = FindPackFolder(contentFolder);
         if (packs != null)
         {
             OpenPacks(packs);
         }
 
-        Play(scene, new PreviewEpisodeFlow([episode]), packs != null);
+        Play(views, new PreviewEpisodeFlow([episode]), packs != null);
     }
 
     /// <summary>
-    /// Plays the flow's first episode on the story screen, in a scene whose frame is built; from the open
-    /// content packs, or from the built-in resources when <paramref name="fromPacks"/> is false.
+    /// Plays the flow's first episode on the story screen, in a scene whose frame is built (the context
+    /// its screens are built with holds the backlog the story records into); from the open content
+    /// packs, or from the built-in resources when <paramref name="fromPacks"/> is false.
     /// </summary>
-    public static void Play(SceneTree scene, PreviewEpisodeFlow flow, bool fromPacks)
+    public static void Play(ViewContext views, PreviewEpisodeFlow flow, bool fromPacks)
     {
-        RegisterViews(scene);
+        ArgumentNullException.ThrowIfNull(views, nameof(views));
         StoryManager story = StoryManager.Instance;
-        StoryStageViews.Install(scene, story);
+        story.Services.Backlog = views.Backlog;
+        story.Services.Names = new StoryNames();
         story.Notify(fromPacks ? StoryManager.kNOTIFY.UseAssetBundle : StoryManager.kNOTIFY.UseResourcesFolder);
         if (fromPacks)
         {
@@ -47,14 +49,6 @@ public static class StoryPreview
         story.OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, story.SelectData?.ToList());
         GameManager.Instance.Push<UIStoryOption>(UIStoryOption.kPATH);
         flow.PlayFirst();
-    }
-
-    private static void RegisterViews(SceneTree scene)
-    {
-        scene.Views.Register(Constants.kPREFAB_UI_STORY_BACKGROUND, () => new UIBaseBackground());
-        scene.Views.Register(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT, () => new UIBaseScreenEffect());
-        scene.Views.Register(UIStoryOption.kPATH, () => new UIStoryOption());
-        scene.Views.Register(PreviewSelectLayer.kPATH, () => new PreviewSelectLayer());
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
+using Quillmere.Desktop.Content;
+using Quillmere.Desktop.Server;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillmere.Desktop.Server;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Routines;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quillmere.Desktop;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
@@ -40,7 +41,7 @@ public sealed class GameStartTests : IDisposable
     [Fact]
     public void A_first_launch_builds_the_story_downloads_it_from_the_game_server_and_begins_it()
     {
-        GameStart.Run(m_Host.Scene);
+        GameStart.Run(m_Host.Scene, DesktopGameStart.Options());
 
         UIPopUp question = Until(ShownPopup, "the download question");
         Tap(question.Buttons.MaxBy(b => b.WorldPosition.X)!);

@@ -10,7 +10,7 @@ public sealed class RestoreAccountTests : IDisposable
 
     public RestoreAccountTests()
     {
-        SettingViews.Register(m_Server.Host.Scene.Views);
+        GameViews.Register(m_Server.Host.Scene.Views, new ViewContext(), SettingViews.All);
         TextManager.Instance.LoadBundleTextFile("""
             [{"INDEX":10101,"SCRIPT":{"ENGLISH":"That account cannot be restored"}},{"INDEX":10102,"SCRIPT":{"ENGLISH":"That account is already in use"}},
              {"INDEX":10103,"SCRIPT":{"ENGLISH":"Restored"}},{"INDEX":10106,"SCRIPT":{"ENGLISH":"Restore failed"}},

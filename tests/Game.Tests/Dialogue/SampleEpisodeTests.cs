@@ -15,8 +15,6 @@ public sealed class SampleEpisodeTests : IClassFixture<SampleContentBuild>, IDis
     {
         m_Content = content;
         Assert.True(content.Report.Built, $"The sample content did not build: {content.Report.Check.ErrorCount} error(s)");
-        m_Stage.Host.Scene.Views.Register(Constants.kPREFAB_UI_STORY_BACKGROUND, () => new UIBaseBackground());
-        m_Stage.Host.Scene.Views.Register(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT, () => new UIBaseScreenEffect());
         VNTools.ResourcePath = VNTools.kRESOURCE_PATH.AseetBundle;
         foreach (string pack in Directory.GetFiles(content.PackFolder).Where(f => Path.GetFileName(f) != "BundleData.json"))
         {

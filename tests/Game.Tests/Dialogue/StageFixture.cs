@@ -29,7 +29,9 @@ public sealed class StageFixture : IDisposable
         Host.Scene.Root.AddChild(Camera);
         Camera.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
         GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
-        Backlog = StoryStageViews.Install(Host.Scene, Story, NameService);
+        var views = new ViewContext { Names = NameService };
+        GameViews.Register(Host.Scene.Views, views);
+        Backlog = views.Backlog;
         Story.Services = new StoryServices
         {
             Sound = Services,
@@ -39,7 +41,6 @@ public sealed class StageFixture : IDisposable
             Popups = Services,
             Episode = Services,
         };
-        Host.Scene.Views.Register(UIStoryOption.kPATH, () => new UIStoryOption());
     }
 
     public string Root { get; }

@@ -14,7 +14,7 @@ public sealed class LanguagePopupTests : IDisposable
 
     public LanguagePopupTests()
     {
-        SettingViews.Register(m_Popups.Host.Scene.Views);
+        GameViews.Register(m_Popups.Host.Scene.Views, new ViewContext(), SettingViews.All);
         TextManager.Instance.LoadBundleTextFile(kTITLES);
         UtilManager.Instance.RestartAction = () => m_Restarts++;
     }

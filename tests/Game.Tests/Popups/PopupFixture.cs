@@ -35,7 +35,7 @@ public sealed class PopupFixture : IDisposable
         TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", isClear: true);
         TextManager.Instance.LoadBundleTextFile(kSERVER_TEXTS);
 
-        PopupViews.Register(Host.Scene.Views);
+        GameViews.Register(Host.Scene.Views, new ViewContext(), AppViews.All);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
         PoolManager.Instance.Create<UIPopUp>(Constants.kPREFAB_UI_POPUP, 1);
         PoolManager.Instance.Create<UIToast>(Constants.kPREFAB_UI_TOAST, 1);

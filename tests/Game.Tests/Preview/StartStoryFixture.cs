@@ -5,6 +5,7 @@ using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
+using Quillmere.Game.Tests.App;
 
 namespace Quillmere.Game.Tests.Preview;
 
@@ -27,10 +28,10 @@ public sealed class StartStoryFixture : IDisposable
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
         LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
         UtilManager.Instance.QuitAction = () => Quits++;
-        SceneFrame.Build(Host.Scene);
+        ViewContext views = SceneFrame.Build(Host.Scene);
         OpenScriptsPack(packEntries);
         Flow = new PreviewEpisodeFlow(episodes);
-        StoryPreview.Play(Host.Scene, Flow, fromPacks: true);
+        StoryPreview.Play(views, Flow, fromPacks: true);
         Host.Step();
     }
 
@@ -79,22 +80,7 @@ public sealed class StartStoryFixture : IDisposable
 
     public void Dispose()
     {
-        StoryManager.Instance.DisposeObject();
-        PoolManager.Instance.DisposeObject();
-        VNParticleManager.Instance.DisposeObject();
-        SoundManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
-        PopupManager.DisposeInstance();
-        YieldManager.DisposeInstance();
-        UIToast.ResetCounters();
-        SpriteManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        VNTools.ResourcePath = VNTools.kRESOURCE_PATH.AseetBundle;
+        SceneFrameTeardown.DisposeManagers();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Root, recursive: true);

@@ -11,7 +11,7 @@ public sealed class StageFixture : IDisposable
     {
         UIRoot = new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) };
         Host.Scene.Root.AddChild(UIRoot);
-        CommonViews.Register(Host.Scene.Views);
+        GameViews.Register(Host.Scene.Views, new ViewContext(), StageViews.All);
         GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
     }

@@ -409,7 +409,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [InlineData(true)]
     public void A_popup_over_the_story_is_the_top_layer_and_takes_keys_taps_and_the_wheel_until_it_closes(bool yesNo)
     {
-        PopupViews.Register(m_Story.Host.Scene.Views);
+        GameViews.Register(m_Story.Host.Scene.Views, new ViewContext(), AppViews.All);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
         m_Story.Play(StoryFixture.Lines("one", "two", "three"));
         m_Story.Host.RunFor(1f);

@@ -4,14 +4,14 @@ using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
 
-namespace Quillmere;
+namespace Quillmere.Desktop.Server;
 
 /// <summary>
 /// The backend of the desktop game: a game server (its own, or one started inside the game), the
 /// backend client with its session file, and the simulated providers signing with the keys the
 /// embedded server trusts.
 /// </summary>
-public sealed class LocalBackend : IAsyncDisposable
+public sealed class LocalBackend : IGameBackend
 {
     public const string kSESSION_FILE = "session.json";
     public const string kPROVIDER_KEY_FILE = "provider-keys.json";

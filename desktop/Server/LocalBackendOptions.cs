@@ -1,7 +1,7 @@
 using Quillmere.Engine.Scene;
 using Quillmere.Platform.SignIn;
 
-namespace Quillmere;
+namespace Quillmere.Desktop.Server;
 
 /// <summary>How the desktop reaches its game server and how its simulated sign-in providers answer.</summary>
 public sealed class LocalBackendOptions

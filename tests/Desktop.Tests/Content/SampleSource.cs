@@ -1,4 +1,4 @@
-namespace Quillmere.Game.Tests.Content;
+namespace Quillmere.Desktop.Tests.Content;
 
 /// <summary>A copy of the content compiler's valid test source in a temporary folder, to build real packs from.</summary>
 public sealed class SampleSource : IDisposable

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Quillmere;
 using Quillmere.Contentc.Compiling;
 using Quillmere.Engine.Logging;
+
+namespace Quillmere.Desktop.Content;
 
 /// <summary>
 /// Builds the sample content on the game's first launch, and again whenever the shipped source has
@@ -83,7 +84,7 @@ public static class SampleContent
         Log.Info(LogCategory.Content, $"Building the sample content version {options.Version} from {options.SourceFolder}");
         string staging = options.BuiltinTarget.TrimEnd(Path.DirectorySeparatorChar) + ".partial";
         DeleteFolder(staging);
-        if (!ContentcProcess.Build(new BuildOptions(options.SourceFolder, options.ContentFolder, options.Version, staging), cancel))
+        if (!ContentcProcess.Build(options, staging, cancel))
         {
             DeleteFolder(staging);
             return false;

@@ -1,10 +1,11 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using Quillmere;
 using Quillmere.Contentc.Cli;
-using Quillmere.Contentc.Compiling;
+using Quillmere.Desktop.Lifetime;
 using Quillmere.Engine.Logging;
+
+namespace Quillmere.Desktop.Content;
 
 /// <summary>
 /// Runs a content build in the content compiler's own program (contentc, shipped beside the game), so
@@ -14,22 +15,29 @@ using Quillmere.Engine.Logging;
 /// </summary>
 public static class ContentcProcess
 {
+    /// <summary>The compiler is found by its file beside the program, never by one of its types, so its assembly is not loaded here.</summary>
+    private const string kCOMPILER_ASSEMBLY = "contentc.dll";
     private const int kLOGGED_PROBLEMS = 20;
     private const string kERROR_MARK = ": error: ";
     private const string kFAILURE_MARK = "contentc: ";
 
-    /// <summary>True when the build succeeded; false when the content has errors, the compiler could not run, or the build was cancelled.</summary>
-    public static bool Build(BuildOptions options, CancellationToken cancel)
+    /// <summary>
+    /// Builds the content version of <paramref name="options"/> into its content folder, and the built-in
+    /// resources into <paramref name="builtinFolder"/>. True when the build succeeded; false when the
+    /// content has errors, the compiler could not run, or the build was cancelled.
+    /// </summary>
+    public static bool Build(SampleContentOptions options, string builtinFolder, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
-        ProcessStartInfo? start = DotnetProgram.Start(typeof(ContentCompiler).Assembly.Location);
+        ArgumentException.ThrowIfNullOrEmpty(builtinFolder, nameof(builtinFolder));
+        ProcessStartInfo? start = DotnetProgram.Start(Path.Combine(AppContext.BaseDirectory, kCOMPILER_ASSEMBLY));
         if (start == null)
         {
             Log.Error(LogCategory.Content, "The game cannot tell its own program, so it cannot start the content compiler");
             return false;
         }
 
-        foreach (string arg in Arguments(options))
+        foreach (string arg in Arguments(options, builtinFolder))
         {
             start.ArgumentList.Add(arg);
         }
@@ -59,19 +67,16 @@ public static class ContentcProcess
         }
     }
 
-    private static IEnumerable<string> Arguments(BuildOptions options)
-    {
-        yield return "build";
-        yield return options.Source;
-        yield return options.Output;
-        yield return "--version";
-        yield return options.Version.ToString(CultureInfo.InvariantCulture);
-        if (options.BuiltinFolder != null)
-        {
-            yield return "--builtin";
-            yield return options.BuiltinFolder;
-        }
-    }
+    private static IEnumerable<string> Arguments(SampleContentOptions options, string builtinFolder) =>
+    [
+        "build",
+        options.SourceFolder,
+        options.ContentFolder,
+        "--version",
+        options.Version.ToString(CultureInfo.InvariantCulture),
+        "--builtin",
+        builtinFolder,
+    ];
 
     private static void Forward(string? line, ref int errors)
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillmere;
+namespace Quillmere.Desktop.Lifetime;
 
 /// <summary>
 /// How to start a .NET program that ships beside the game (the game itself, the content compiler): by

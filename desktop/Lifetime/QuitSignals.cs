@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Quillmere.Engine.Logging;
 
-namespace Quillmere;
+namespace Quillmere.Desktop.Lifetime;
 
 /// <summary>
 /// SIGTERM and SIGINT (Ctrl+C) end the game as closing its window does: settings saved, the embedded

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quillmere.Engine.Logging;
 
-namespace Quillmere;
+namespace Quillmere.Desktop.Lifetime;
 
 /// <summary>
 /// Restarts the game by starting the same program again with the same options: everything held in

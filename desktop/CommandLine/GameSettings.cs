@@ -1,0 +1,92 @@
+using System.ComponentModel;
+using System.Globalization;
+using Spectre.Console;
+using Spectre.Console.Cli;
+
+namespace Quillmere.Desktop.CommandLine;
+
+/// <summary>
+/// The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the
+/// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given),
+/// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own.
+/// </summary>
+public sealed class GameSettings : CommandSettings
+{
+    [CommandOption("--server <URL>")]
+    [Description("Plays against a game server of its own (http or https) instead of the one inside the game.")]
+    public string? Server { get; init; }
+
+    [CommandOption("--gallery")]
+    [Description("Opens the widget gallery instead of the game.")]
+    public bool Gallery { get; init; }
+
+    [CommandOption("--episode <NAME>")]
+    [Description("Previews one episode without signing in.")]
+    public string? Episode { get; init; }
+
+    [CommandOption("--content <FOLDER>")]
+    [Description("The compiled content the preview reads; without it, the newest in the data folder, then the built-in resources.")]
+    public string? Content { get; init; }
+
+    [CommandOption("--size <WxH>")]
+    [Description("Starts with a window of that size.")]
+    public string? Size { get; init; }
+
+    [CommandOption("--capture <FILE>")]
+    [Description("Saves a frame as a PNG and quits.")]
+    public string? Capture { get; init; }
+
+    [CommandOption("--frames <N>")]
+    [Description("The frame --capture saves.")]
+    [DefaultValue(30)]
+    public int Frames { get; init; } = 30;
+
+    /// <summary>The game server to play against; null runs one inside the game.</summary>
+    public Uri? ServerAddress => Server == null ? null : new Uri(Server, UriKind.Absolute);
+
+    /// <summary>The window size asked for; null leaves it to the window.</summary>
+    public (int Width, int Height)? WindowSize => Size != null && TryParseSize(Size, out (int, int) size) ? size : null;
+
+    public override ValidationResult Validate() => Problem() is { } problem ? ValidationResult.Error(problem) : ValidationResult.Success();
+
+    private string? Problem()
+    {
+        if (Server != null && !(Uri.TryCreate(Server, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https"))
+        {
+            return $"--server needs an http or https address, not \"{Server}\"";
+        }
+
+        if (Size != null && !TryParseSize(Size, out _))
+        {
+            return $"--size needs a width and a height in pixels such as 540x960, not \"{Size}\"";
+        }
+
+        if (Frames <= 0)
+        {
+            return $"--frames needs a whole number above 0, not {Frames}";
+        }
+
+        if (Episode?.Trim().Length == 0 || Content?.Trim().Length == 0)
+        {
+            return "--episode and --content need a name";
+        }
+
+        return null;
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        string[] parts = text.Split('x');
+        size = default;
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w > 0 && h > 0)
+        {
+            size = (w, h);
+            return true;
+        }
+
+        return false;
+    }
+}

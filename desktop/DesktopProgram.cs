@@ -1,0 +1,52 @@
+using Quillmere.Desktop.CommandLine;
+using Quillmere.Desktop.Lifetime;
+using Quillmere.Engine.Hosts;
+using Quillmere.Engine.Scene;
+using Spectre.Console;
+
+namespace Quillmere.Desktop;
+
+/// <summary>Starts the game in its window, with the game server inside the program unless told of one of its own.</summary>
+public static class DesktopProgram
+{
+    public static int Main(string[] args) => new GameCommandLine(AnsiConsole.Console, Console.Error).Run(args, settings => Play(settings, args));
+
+    private static int Play(GameSettings settings, string[] args)
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            BuiltinRoot = AppFolders.Builtin,
+            OnStart = scene => Open(scene, settings),
+            CapturePath = settings.Capture,
+            CaptureAfterFrames = settings.Frames,
+            QuitAfterCapture = settings.Capture != null,
+            WindowSize = settings.WindowSize,
+        });
+        using var signals = QuitSignals.Listen(host.RequestClose);
+        UtilManager.Instance.QuitAction = host.Exit;
+        UtilManager.Instance.RestartAction = () =>
+        {
+            RelaunchProcess.Start(args);
+            host.Exit();
+        };
+        host.Run();
+        return 0;
+    }
+
+    private static void Open(SceneTree scene, GameSettings settings)
+    {
+        if (settings.Episode != null)
+        {
+            StoryPreview.Start(scene, settings.Episode, settings.Content);
+        }
+        else if (settings.Gallery)
+        {
+            SceneFrame.Build(scene);
+            GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH);
+        }
+        else
+        {
+            GameStart.Run(scene, DesktopGameStart.Options(settings.ServerAddress));
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Quillmere;
+
+/// <summary>
+/// What the program around the game does for its start-up, off the main thread and in this order: build
+/// the sample content into the data folder, then bring up the backend that serves it. The game knows
+/// neither the content compiler nor the server; it only calls these.
+/// </summary>
+public sealed class GameStartOptions
+{
+    /// <summary>Builds the content when it is missing or stale; true when it is there and current. Cancelled when the game quits.</summary>
+    public required Func<SampleContentOptions, CancellationToken, bool> BuildContent { get; init; }
+
+    /// <summary>Brings the backend up for the built content; quitting waits for it to finish, then disposes what it answers.</summary>
+    public required Func<SampleContentOptions, Task<IGameBackend>> StartBackend { get; init; }
+}

@@ -1,0 +1,10 @@
+using Quillmere;
+
+/// <summary>The content-download screen under its view path; it reads its packs from the view context's content address.</summary>
+public static class ContentViews
+{
+    public static IReadOnlyList<ViewEntry> All { get; } =
+    [
+        new(Constants.kPREFAB_UI_BUNDLE, c => UIBundle.CreateView(c.Kit, c.VersionSetting, PopupManager.Instance)),
+    ];
+}

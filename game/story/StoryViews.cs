@@ -1,0 +1,15 @@
+/// <summary>
+/// The story's views under their view paths: the dialogue box, the overlay, the backlog (showing the
+/// view context's backlog), the name entry (asking the view context's name service) and the preview's choices.
+/// </summary>
+public static class StoryViews
+{
+    public static IReadOnlyList<ViewEntry> All { get; } =
+    [
+        new(UIScript.kPATH, _ => new UIScript()),
+        new(UIStoryOption.kPATH, _ => new UIStoryOption()),
+        new(UILog.kPATH, c => new UILog(c.Backlog)),
+        new(UIInputName.kPATH, c => new UIInputName(c.Names)),
+        new(PreviewSelectLayer.kPATH, _ => new PreviewSelectLayer()),
+    ];
+}
