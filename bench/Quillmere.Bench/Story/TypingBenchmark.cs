@@ -40,7 +40,10 @@ public class TypingBenchmark
         m_Host.Scene.Root.AddChild(camera);
         camera.AddChild(new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) });
         GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
-        StoryStageViews.Install(m_Host.Scene, StoryManager.Instance);
+        var views = new ViewContext();
+        GameViews.Register(m_Host.Scene.Views, views);
+        StoryManager.Instance.Services.Backlog = views.Backlog;
+        StoryManager.Instance.Services.Names = new StoryNames();
         StoryManager.Instance.OnScriptEvent<UIScript>(UIScript.kPATH);
         m_Box = GameManager.Instance.GetObject<UIScript>()!;
         m_Box.CheckAuto(false);

@@ -25,10 +25,12 @@ public sealed class PostgresPoolTests
     [Fact]
     public async Task When_no_connection_frees_up_within_the_wait_calls_and_health_answer_503()
     {
+        // The wait is Npgsql's connection timeout, which the server's first connection at start must
+        // also fit in; a few seconds keep that first connection clear of a busy machine.
         await using var server = await TestServer.StartAsync(
             TestServer.Postgres,
             settings: new Dictionary<string, string> { ["Storage:MaxPoolSize"] = "1" },
-            postgresOptions: "Timeout=1");
+            postgresOptions: "Timeout=3");
         var store = server.Server.Services.GetRequiredService<IGameStore>();
         var holding = new TaskCompletionSource();
         var release = new TaskCompletionSource();

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
 using Quillmere.Backend.Storage;
+using Quillmere.Desktop.Server;
 using Quillmere.Platform.Backend;
 
 namespace Quillmere.EndToEnd.Tests.Server;

@@ -22,9 +22,7 @@ public sealed class StillScreenTests : IDisposable
             m_Stage.WritePicture("Textures/Character/Char_2/" + part, part.StartsWith("body", StringComparison.Ordinal) ? 100 : 20, part.StartsWith("body", StringComparison.Ordinal) ? 300 : 20);
         }
 
-        m_Stage.Host.Scene.Views.Register(UIStartScreen.kPATH, () => new UIStartScreen());
-        m_Stage.Host.Scene.Views.Register(UIWidgetGallery.kPREFAB_PATH, UIWidgetGallery.CreateView);
-        PopupViews.Register(m_Stage.Host.Scene.Views);
+        GameViews.Register(m_Stage.Host.Scene.Views, new ViewContext(), [.. StartViews.All, .. StageViews.All, .. AppViews.All]);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
         PoolManager.Instance.Create<UIPopUp>(Constants.kPREFAB_UI_POPUP, 1);
     }
