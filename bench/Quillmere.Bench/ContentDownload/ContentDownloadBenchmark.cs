@@ -13,11 +13,13 @@ namespace Quillmere.Bench.ContentDownload;
 /// <summary>
 /// A first download of a content version from the game server, as the game does it (list, manifest,
 /// every pack one at a time through the hash check into the cache, frames stepped as fast as they
-/// come) against curl fetching the same files from the same server into a folder. "sample" is the
-/// repository's sample content (or the compiler's test source while the sample does not build);
-/// "large" is twelve incompressible 4 MB packs, where the transfer itself dominates.
+/// come) against curl fetching the same files from the same server into a folder, one curl process
+/// per run, awaited. "sample" is the repository's sample content (or the compiler's test source while
+/// the sample does not build); "large" is twelve incompressible 4 MB packs, where the transfer itself
+/// dominates. The "OfCurl" column is the game's speed as a share of curl's (goal: at least 0.9).
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
+[CurlShareColumn]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 40)]
 public class ContentDownloadBenchmark
 {
     private const int kVERSION = 1;
@@ -177,13 +179,7 @@ public class ContentDownloadBenchmark
 
     private static void BuildSample(string content)
     {
-        DirectoryInfo? root = new(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quillmere.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        string repository = root?.FullName ?? throw new DirectoryNotFoundException("No Quillmere.slnx above the benchmark");
+        string repository = Data.BenchScene.RepositoryRoot();
         foreach (string source in new[] { Path.Combine(repository, "content"), Path.Combine(repository, "tests", "Contentc.Tests", "Fixtures", "Valid") })
         {
             if (new ContentCompiler().Build(new BuildOptions(source, content, kVERSION)).Built)
@@ -207,6 +203,10 @@ public class ContentDownloadBenchmark
             }
 
             m_Host!.Step();
+
+            // The game's main thread waits for the display between frames; spinning here instead would
+            // take a core from the transfer on a busy machine.
+            Thread.Yield();
         }
     }
 }
