@@ -53,15 +53,13 @@ public sealed class BundleFetch
 
     private async Task DownloadAsync(HttpClient http, string url, string path, BundleHash hash, CancellationToken cancellationToken)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string partial = $"{path}.{Guid.NewGuid():N}.partial";
         try
         {
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-            await using (var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous))
+            using (HttpRequestMessage request = ContentTransfer.CreateRequest(url, null, null, null))
             {
-                using HttpRequestMessage request = ContentTransfer.CreateRequest(url, null, null, null);
-                await ContentTransfer.CopyAsync(http, request, file, Progress, md5, cancellationToken);
+                await ContentTransfer.CopyAsync(http, request, () => CreatePartial(partial), Progress, md5, cancellationToken);
             }
 
             BundleHash received = BundleHash.FromDigest(md5.GetHashAndReset());
@@ -74,7 +72,21 @@ public sealed class BundleFetch
         }
         finally
         {
-            File.Delete(partial);
+            // Absent when the download never got as far as making it (its folder may be missing too).
+            if (File.Exists(partial))
+            {
+                File.Delete(partial);
+            }
         }
+    }
+
+    /// <summary>
+    /// The download's file beside the cached versions, written straight through: the transfer hands it
+    /// whole chunks, so a buffer of its own would only copy them once more.
+    /// </summary>
+    private static FileStream CreatePartial(string partial)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(partial)!);
+        return new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
     }
 }

@@ -37,7 +37,7 @@ public sealed class BytesPacket : BasedPacket
         Task transfer = Task.Run(async () =>
         {
             using HttpRequestMessage request = ContentTransfer.CreateRequest(m_Path, m_Form, m_Headers, m_Body);
-            await ContentTransfer.CopyAsync(http, request, body, progress, null, cancellation);
+            await ContentTransfer.CopyAsync(http, request, () => body, progress, null, cancellation);
         });
         while (!transfer.IsCompleted)
         {
@@ -48,6 +48,7 @@ public sealed class BytesPacket : BasedPacket
         InvokeProgress(progress.Fraction);
         if (transfer.IsCompletedSuccessfully)
         {
+            // The transfer has closed the stream; a closed memory stream still hands out its bytes.
             m_Result(string.Empty, body.ToArray());
         }
         else

@@ -17,8 +17,13 @@ public static class ContentTransfer
     private const int kBUFFER_SIZE = 128 * 1024;
     private const int kQUEUED_CHUNKS = 8;
 
-    /// <summary>Copies the body of the address into the sink, feeding the hash when one is given.</summary>
-    public static async Task CopyAsync(HttpClient http, HttpRequestMessage request, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationToken cancellationToken)
+    /// <summary>
+    /// Copies the body of the address into the sink that <paramref name="openSink"/> opens, feeding the hash
+    /// when one is given; the transfer owns that sink and closes it before it returns. The sink is opened
+    /// while the request is on its way, because making a new file costs about as long as the server takes
+    /// to answer, and a download waits for both one pack at a time.
+    /// </summary>
+    public static async Task CopyAsync(HttpClient http, HttpRequestMessage request, Func<Stream> openSink, TransferProgress progress, IncrementalHash? hash, CancellationToken cancellationToken)
     {
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         idle.CancelAfter(kIDLE_TIMEOUT);
@@ -27,12 +32,15 @@ public static class ContentTransfer
             if (request.RequestUri is { IsFile: true } file)
             {
                 await using var stream = new FileStream(file.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+                await using Stream fileSink = openSink();
                 progress.SetLength(stream.Length);
-                await PumpAsync(stream, sink, progress, hash, idle);
+                await PumpAsync(stream, fileSink, progress, hash, idle);
                 return;
             }
 
-            using HttpResponseMessage response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token);
+            Task<HttpResponseMessage> answer = http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token);
+            await using Stream sink = OpenWhileSending(openSink, answer, idle);
+            using HttpResponseMessage response = await answer;
             if (!response.IsSuccessStatusCode)
             {
                 throw new HttpRequestException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase} for {request.RequestUri}", null, response.StatusCode);
@@ -75,15 +83,67 @@ public static class ContentTransfer
         return request;
     }
 
+    /// <summary>Opens the sink; when that fails, the request on its way is called off and its answer let go.</summary>
+    private static Stream OpenWhileSending(Func<Stream> openSink, Task<HttpResponseMessage> answer, CancellationTokenSource idle)
+    {
+        try
+        {
+            return openSink();
+        }
+        catch
+        {
+            idle.Cancel();
+            // Nobody reads this answer any more: whatever became of it, it only has to be released.
+            answer.ContinueWith(
+                static sent =>
+                {
+                    if (sent.IsCompletedSuccessfully)
+                    {
+                        sent.Result.Dispose();
+                    }
+                    else
+                    {
+                        _ = sent.Exception;
+                    }
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+            throw;
+        }
+    }
+
     /// <summary>
-    /// Copies in two stages joined by a short queue of buffers: this task only reads, and a second one
-    /// writes each chunk and feeds it to the hash. The hash costs about as much as the transfer itself,
-    /// so running it beside the reads instead of between them keeps a download near the wire's speed.
+    /// Copies in two stages joined by a short queue of buffers: this task reads each chunk and writes it
+    /// to the sink, and a second one only feeds the chunks to the hash. The hash is the slowest step of a
+    /// download (about the speed of a loopback transfer), so it must never wait for anything but data;
+    /// the write stays beside the read as a plain call, because on this platform an asynchronous file
+    /// write is a thread-pool hop that costs more than the copy into the page cache it performs.
     /// </summary>
     private static async Task PumpAsync(Stream source, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationTokenSource idle)
     {
+        if (hash == null)
+        {
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
+            try
+            {
+                int read;
+                do
+                {
+                    read = await ReadChunkAsync(source, sink, progress, buffer, idle);
+                }
+                while (read > 0);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+
+            return;
+        }
+
         var chunks = Channel.CreateBounded<(byte[] Buffer, int Count)>(new BoundedChannelOptions(kQUEUED_CHUNKS) { SingleReader = true, SingleWriter = true });
-        Task writing = WriteChunksAsync(chunks.Reader, sink, progress, hash, idle.Token);
+        Task hashing = HashChunksAsync(chunks.Reader, hash, idle.Token);
         try
         {
             while (true)
@@ -92,7 +152,7 @@ public static class ContentTransfer
                 int read;
                 try
                 {
-                    read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token);
+                    read = await ReadChunkAsync(source, sink, progress, buffer, idle);
                 }
                 catch
                 {
@@ -106,7 +166,6 @@ public static class ContentTransfer
                     break;
                 }
 
-                idle.CancelAfter(kIDLE_TIMEOUT);
                 await chunks.Writer.WriteAsync((buffer, read), idle.Token);
             }
 
@@ -115,30 +174,35 @@ public static class ContentTransfer
         catch (Exception e)
         {
             chunks.Writer.TryComplete(e);
-            await Task.WhenAny(writing);
+            await Task.WhenAny(hashing);
             throw;
         }
 
-        await writing;
+        await hashing;
     }
 
-    private static async Task WriteChunksAsync(ChannelReader<(byte[] Buffer, int Count)> chunks, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationToken cancellationToken)
+    /// <summary>Reads one chunk into the buffer and writes it to the sink; 0 at the end of the body.</summary>
+    private static async ValueTask<int> ReadChunkAsync(Stream source, Stream sink, TransferProgress progress, byte[] buffer, CancellationTokenSource idle)
+    {
+        int read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token);
+        if (read > 0)
+        {
+            idle.CancelAfter(kIDLE_TIMEOUT);
+            sink.Write(buffer, 0, read);
+            progress.Add(read);
+        }
+
+        return read;
+    }
+
+    private static async Task HashChunksAsync(ChannelReader<(byte[] Buffer, int Count)> chunks, IncrementalHash hash, CancellationToken cancellationToken)
     {
         try
         {
             await foreach ((byte[] buffer, int count) in chunks.ReadAllAsync(cancellationToken))
             {
-                try
-                {
-                    Task write = sink.WriteAsync(buffer.AsMemory(0, count), cancellationToken).AsTask();
-                    hash?.AppendData(buffer, 0, count);
-                    await write;
-                    progress.Add(count);
-                }
-                finally
-                {
-                    ArrayPool<byte>.Shared.Return(buffer);
-                }
+                hash.AppendData(buffer, 0, count);
+                ArrayPool<byte>.Shared.Return(buffer);
             }
         }
         finally

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
@@ -13,22 +14,27 @@ namespace Quillmere.Bench.ContentDownload;
 /// <summary>
 /// A first download of a content version from the game server, as the game does it (list, manifest,
 /// every pack one at a time through the hash check into the cache, frames stepped as fast as they
-/// come) against curl fetching the same files from the same server into a folder. "sample" is the
-/// repository's sample content (or the compiler's test source while the sample does not build);
-/// "large" is twelve incompressible 4 MB packs, where the transfer itself dominates.
+/// come) against curl fetching the same files from the same server into a folder, one curl process
+/// per run, awaited. "sample" is the repository's sample content (or the compiler's test source while
+/// the sample does not build); "large" is twelve incompressible 4 MB packs, where the transfer itself
+/// dominates. The "OfCurl" column is the game's speed as a share of curl's (goal: at least 0.9); on
+/// "HashOnly" it is the most any download that checks its hashes could reach on this machine.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
+[CurlShareColumn]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 5, iterationCount: 40)]
 public class ContentDownloadBenchmark
 {
     private const int kVERSION = 1;
     private const int kLARGE_PACKS = 12;
     private const int kLARGE_PACK_BYTES = 4 * 1024 * 1024;
+    private const int kHASH_CHUNK = 128 * 1024;
 
     private string m_Root = "";
     private GameServer? m_Server;
     private HeadlessHost? m_Host;
     private string m_BaseUrl = "";
     private string[] m_Files = [];
+    private string m_ServedFolder = "";
 
     [Params("sample", "large")]
     public string Set { get; set; } = "sample";
@@ -51,9 +57,9 @@ public class ContentDownloadBenchmark
         m_Server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(m_Root, "server"), content, null));
         m_Server.StartAsync().GetAwaiter().GetResult();
         m_BaseUrl = new Uri(m_Server.Address, ContentOptions.RequestPath).AbsoluteUri;
-        string folder = Path.Combine(content, ContentCompiler.kPLATFORM_FOLDER, kVERSION.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        m_Files = [BundleManager.kBUNDLE_DATA_FILE, .. Directory.GetFiles(folder).Select(Path.GetFileName).Where(f => f != BundleManager.kBUNDLE_DATA_FILE)!];
-        long bytes = Directory.GetFiles(folder).Sum(f => new FileInfo(f).Length);
+        m_ServedFolder = Path.Combine(content, ContentCompiler.kPLATFORM_FOLDER, kVERSION.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        m_Files = [BundleManager.kBUNDLE_DATA_FILE, .. Directory.GetFiles(m_ServedFolder).Select(Path.GetFileName).Where(f => f != BundleManager.kBUNDLE_DATA_FILE)!];
+        long bytes = Directory.GetFiles(m_ServedFolder).Sum(f => new FileInfo(f).Length);
         Console.WriteLine($"// {Set}: {m_Files.Length} files, {bytes:N0} bytes");
         m_Host = new HeadlessHost(Path.Combine(m_Root, "Builtin"));
     }
@@ -136,6 +142,32 @@ public class ContentDownloadBenchmark
         return listed == BundleManager.kRESULT_TYPE.NeedToAll ? downloaded : throw new InvalidOperationException($"The list answered {listed}");
     }
 
+    /// <summary>
+    /// The hash of every file the server serves, read from the page cache, with no transfer at all: a
+    /// download that checks each pack's hash before the next one starts can hardly be faster than this.
+    /// </summary>
+    [Benchmark]
+    public int HashOnly()
+    {
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(kHASH_CHUNK);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        int hashed = 0;
+        foreach (string file in m_Files)
+        {
+            using var stream = new FileStream(Path.Combine(m_ServedFolder, file), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            int read;
+            while ((read = stream.Read(buffer, 0, kHASH_CHUNK)) > 0)
+            {
+                md5.AppendData(buffer, 0, read);
+            }
+
+            hashed += md5.GetHashAndReset()[0];
+        }
+
+        ArrayPool<byte>.Shared.Return(buffer);
+        return hashed;
+    }
+
     private static void WriteLargeVersion(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -177,13 +209,7 @@ public class ContentDownloadBenchmark
 
     private static void BuildSample(string content)
     {
-        DirectoryInfo? root = new(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Quillmere.slnx")))
-        {
-            root = root.Parent;
-        }
-
-        string repository = root?.FullName ?? throw new DirectoryNotFoundException("No Quillmere.slnx above the benchmark");
+        string repository = Data.BenchScene.RepositoryRoot();
         foreach (string source in new[] { Path.Combine(repository, "content"), Path.Combine(repository, "tests", "Contentc.Tests", "Fixtures", "Valid") })
         {
             if (new ContentCompiler().Build(new BuildOptions(source, content, kVERSION)).Built)
@@ -207,6 +233,10 @@ public class ContentDownloadBenchmark
             }
 
             m_Host!.Step();
+
+            // The game's main thread waits for the display between frames; spinning here instead would
+            // take a core from the transfer on a busy machine.
+            Thread.Yield();
         }
     }
 }

@@ -3,16 +3,20 @@ using Quillmere.Engine.Logging;
 
 namespace Quillmere.Bench.Data;
 
-/// <summary>A headless scene with its own preference file, for benchmarks of the app-wide managers.</summary>
+/// <summary>
+/// A headless scene with its own preference file, for benchmarks of the app-wide managers; disposing it
+/// takes down every manager a benchmark may have brought up on it.
+/// </summary>
 internal sealed class BenchScene : IDisposable
 {
     private readonly ILogSink m_PreviousSink;
 
-    public BenchScene()
+    /// <param name="builtinRoot">The built-in resources; the scene's own empty folder unless given.</param>
+    public BenchScene(string? builtinRoot = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "quillmere-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Host = new HeadlessHost(Folder);
+        Host = new HeadlessHost(builtinRoot ?? Folder);
         m_PreviousSink = Log.SetSink(new DiscardLogSink());
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Folder, PreferenceFile.kFILE_NAME));
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
@@ -39,12 +43,18 @@ internal sealed class BenchScene : IDisposable
 
     public void Dispose()
     {
+        StoryManager.Instance.DisposeObject();
         DataManager.Instance.DisposeObject();
         TextManager.Instance.DisposeObject();
+        SoundManager.Instance.DisposeObject();
         ResourceManager.Instance.DisposeObject();
+        PoolManager.Instance.DisposeObject();
+        VNParticleManager.Instance.DisposeObject();
         GameManager.Instance.DisposeObject();
         TableManager.DisposeInstance();
         UtilManager.DisposeInstance();
+        PopupManager.DisposeInstance();
+        SpriteManager.DisposeInstance();
         PreferenceManager.DisposeInstance();
         LocalizationSettings.DisposeInstance();
         Log.SetSink(m_PreviousSink);

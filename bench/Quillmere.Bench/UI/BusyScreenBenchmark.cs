@@ -19,10 +19,15 @@ namespace Quillmere.Bench.UI;
 /// The busy screen drawn through the engine (scene collection, sorting, panels, clipping, labels, renderer)
 /// against the same sprites, clip rectangles and texts drawn with SpriteBatch directly, both into a real
 /// window and presented every frame. Needs a display; run it under xvfb-run on a machine without one.
+/// Runs with every toolchain: all window work happens on the window's own thread (see
+/// <see cref="BenchWindow"/>), a few frames per hand-over so the hand-over itself does not count.
 /// </summary>
 public class BusyScreenBenchmark
 {
-    private BenchWindow m_Window = null!;
+    private const int kFRAMES = 8;
+
+    private readonly Action<BenchWindow> m_RawFrames;
+    private readonly Action<BenchWindow> m_EngineFrames;
     private GraphicsDevice m_Device = null!;
     private SceneTree m_Scene = null!;
     private MonoGameRenderer m_Renderer = null!;
@@ -33,12 +38,48 @@ public class BusyScreenBenchmark
     private DisplayGeometry m_Display = null!;
     private Atlas m_Atlas = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    public BusyScreenBenchmark()
     {
-        m_Window = new BenchWindow();
-        m_Window.Open();
-        m_Device = m_Window.GraphicsDevice;
+        m_RawFrames = _ =>
+        {
+            for (int i = 0; i < kFRAMES; i++)
+            {
+                DrawRawFrame();
+            }
+        };
+        m_EngineFrames = _ =>
+        {
+            for (int i = 0; i < kFRAMES; i++)
+            {
+                m_Scene.Draw();
+                m_Device.Present();
+            }
+        };
+    }
+
+    [GlobalSetup]
+    public void Setup() => BenchWindow.Run(Open);
+
+    /// <summary>Releases what this case made; the window stays open for the cases after it.</summary>
+    [GlobalCleanup]
+    public void Cleanup() => BenchWindow.Run(_ =>
+    {
+        m_Batch.Dispose();
+        m_RawAtlas.Dispose();
+        m_Scissor.Dispose();
+        m_Renderer.Dispose();
+        m_Scene.Release();
+    });
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = kFRAMES)]
+    public void RawSpriteBatch() => BenchWindow.Run(m_RawFrames);
+
+    [Benchmark(OperationsPerInvoke = kFRAMES)]
+    public void Engine() => BenchWindow.Run(m_EngineFrames);
+
+    private void Open(BenchWindow window)
+    {
+        m_Device = window.GraphicsDevice;
         m_Display = new DisplayGeometry(BenchWindow.kWidth, BenchWindow.kHeight);
         m_Renderer = new MonoGameRenderer(m_Device, m_Display);
         m_Scene = new SceneTree(new SceneOptions(
@@ -53,18 +94,7 @@ public class BusyScreenBenchmark
         m_Scissor = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_Batch.Dispose();
-        m_RawAtlas.Dispose();
-        m_Scissor.Dispose();
-        m_Renderer.Dispose();
-        m_Window.Dispose();
-    }
-
-    [Benchmark(Baseline = true)]
-    public void RawSpriteBatch()
+    private void DrawRawFrame()
     {
         m_Device.Clear(XnaColor.Black);
         float s = m_Display.Scale;
@@ -102,13 +132,6 @@ public class BusyScreenBenchmark
         }
 
         m_Batch.End();
-        m_Device.Present();
-    }
-
-    [Benchmark]
-    public void Engine()
-    {
-        m_Scene.Draw();
         m_Device.Present();
     }
 

@@ -27,6 +27,66 @@ public sealed class BundleFetchTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(cache.Root, "bg")));
     }
 
+    [Fact]
+    public async Task The_request_leaves_before_the_pack_file_is_made_and_a_file_that_cannot_be_made_fails_the_fetch_and_releases_the_answer()
+    {
+        var cache = new BundleCache(Path.Combine(m_Root, "cache"));
+        Directory.CreateDirectory(cache.Root);
+        File.WriteAllText(Path.Combine(cache.Root, "bg"), "a file where the pack's folder belongs");
+        var handler = new CountingHandler();
+        using var http = new HttpClient(handler);
+        Assert.True(BundleHash.TryParse(new string('a', 32), out BundleHash hash));
+
+        BundleFetch fetch = BundleFetch.Start(http, cache, "http://127.0.0.1:1/content/AOS/1/bg", "bg", hash, CancellationToken.None);
+        while (!fetch.IsDone)
+        {
+            await Task.Yield();
+        }
+
+        Assert.Contains(Path.Combine(cache.Root, "bg"), fetch.Error, StringComparison.Ordinal);
+        Assert.Null(fetch.Pack);
+        Assert.Equal((1, 1), (handler.Answers, handler.Released));
+        Assert.Equal([Path.Combine(cache.Root, "bg")], Directory.GetFileSystemEntries(cache.Root));
+    }
+
+    /// <summary>Answers every request with a small body and counts the answers whose body was let go.</summary>
+    private sealed class CountingHandler : HttpMessageHandler
+    {
+        private int m_Released;
+
+        public int Answers { get; private set; }
+
+        public int Released => Volatile.Read(ref m_Released);
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Answers++;
+            var body = new ReleaseCountingContent(() => Interlocked.Increment(ref m_Released));
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = body });
+        }
+    }
+
+    private sealed class ReleaseCountingContent(Action released) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => stream.WriteAsync(new byte[16]).AsTask();
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 16;
+            return true;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                released();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
+
     /// <summary>Answers with a body that stops with a transport error after some bytes.</summary>
     private sealed class BreakingHandler(int bytesBeforeBreak) : HttpMessageHandler
     {
