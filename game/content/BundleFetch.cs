@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Quillmere;
 
 /// <summary>
@@ -56,13 +54,13 @@ public sealed class BundleFetch
         string partial = $"{path}.{Guid.NewGuid():N}.partial";
         try
         {
-            using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+            var digest = PackHash.Create();
             using (HttpRequestMessage request = ContentTransfer.CreateRequest(url, null, null, null))
             {
-                await ContentTransfer.CopyAsync(http, request, () => CreatePartial(partial), Progress, md5, cancellationToken);
+                await ContentTransfer.CopyAsync(http, request, () => CreatePartial(partial), Progress, digest, cancellationToken);
             }
 
-            BundleHash received = BundleHash.FromDigest(md5.GetHashAndReset());
+            BundleHash received = BundleHash.FromDigest(digest.GetHashAndReset());
             if (received != hash)
             {
                 throw new InvalidDataException($"Pack from {url} has hash {received}, not the listed {hash}");

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Quillmere;
 
-/// <summary>The 128-bit content hash of a pack (the MD5 of its file), written as 32 lower-case hexadecimal digits.</summary>
+/// <summary>The 128-bit content hash of a pack (<see cref="Quillmere.Model.Content.PackHash"/> of its file), written as 32 lower-case hexadecimal digits.</summary>
 public readonly record struct BundleHash(UInt128 Value)
 {
     public const int kHEX_LENGTH = 32;

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Net.Http.Headers;
-using System.Security.Cryptography;
-using System.Threading.Channels;
+using System.IO.Hashing;
 
 namespace Quillmere;
 
@@ -15,7 +14,6 @@ public static class ContentTransfer
     public static readonly TimeSpan kIDLE_TIMEOUT = TimeSpan.FromSeconds(30);
 
     private const int kBUFFER_SIZE = 128 * 1024;
-    private const int kQUEUED_CHUNKS = 8;
 
     /// <summary>
     /// Copies the body of the address into the sink that <paramref name="openSink"/> opens, feeding the hash
@@ -23,7 +21,7 @@ public static class ContentTransfer
     /// while the request is on its way, because making a new file costs about as long as the server takes
     /// to answer, and a download waits for both one pack at a time.
     /// </summary>
-    public static async Task CopyAsync(HttpClient http, HttpRequestMessage request, Func<Stream> openSink, TransferProgress progress, IncrementalHash? hash, CancellationToken cancellationToken)
+    public static async Task CopyAsync(HttpClient http, HttpRequestMessage request, Func<Stream> openSink, TransferProgress progress, NonCryptographicHashAlgorithm? hash, CancellationToken cancellationToken)
     {
         using var idle = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         idle.CancelAfter(kIDLE_TIMEOUT);
@@ -114,104 +112,40 @@ public static class ContentTransfer
     }
 
     /// <summary>
-    /// Copies in two stages joined by a short queue of buffers: this task reads each chunk and writes it
-    /// to the sink, and a second one only feeds the chunks to the hash. The hash is the slowest step of a
-    /// download (about the speed of a loopback transfer), so it must never wait for anything but data;
-    /// the write stays beside the read as a plain call, because on this platform an asynchronous file
-    /// write is a thread-pool hop that costs more than the copy into the page cache it performs.
+    /// Copies chunk by chunk: each chunk read is written to the sink with a plain call (on this platform an
+    /// asynchronous file write is a thread-pool hop that costs more than the copy into the page cache it
+    /// performs) and fed to the hash, which runs many times faster than any transfer.
     /// </summary>
-    private static async Task PumpAsync(Stream source, Stream sink, TransferProgress progress, IncrementalHash? hash, CancellationTokenSource idle)
+    private static async Task PumpAsync(Stream source, Stream sink, TransferProgress progress, NonCryptographicHashAlgorithm? hash, CancellationTokenSource idle)
     {
-        if (hash == null)
-        {
-            byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
-            try
-            {
-                int read;
-                do
-                {
-                    read = await ReadChunkAsync(source, sink, progress, buffer, idle);
-                }
-                while (read > 0);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
-
-            return;
-        }
-
-        var chunks = Channel.CreateBounded<(byte[] Buffer, int Count)>(new BoundedChannelOptions(kQUEUED_CHUNKS) { SingleReader = true, SingleWriter = true });
-        Task hashing = HashChunksAsync(chunks.Reader, hash, idle.Token);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
         try
         {
-            while (true)
+            int read;
+            do
             {
-                byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
-                int read;
-                try
-                {
-                    read = await ReadChunkAsync(source, sink, progress, buffer, idle);
-                }
-                catch
-                {
-                    ArrayPool<byte>.Shared.Return(buffer);
-                    throw;
-                }
-
-                if (read == 0)
-                {
-                    ArrayPool<byte>.Shared.Return(buffer);
-                    break;
-                }
-
-                await chunks.Writer.WriteAsync((buffer, read), idle.Token);
+                read = await ReadChunkAsync(source, sink, progress, hash, buffer, idle);
             }
-
-            chunks.Writer.Complete();
+            while (read > 0);
         }
-        catch (Exception e)
+        finally
         {
-            chunks.Writer.TryComplete(e);
-            await Task.WhenAny(hashing);
-            throw;
+            ArrayPool<byte>.Shared.Return(buffer);
         }
-
-        await hashing;
     }
 
     /// <summary>Reads one chunk into the buffer and writes it to the sink; 0 at the end of the body.</summary>
-    private static async ValueTask<int> ReadChunkAsync(Stream source, Stream sink, TransferProgress progress, byte[] buffer, CancellationTokenSource idle)
+    private static async ValueTask<int> ReadChunkAsync(Stream source, Stream sink, TransferProgress progress, NonCryptographicHashAlgorithm? hash, byte[] buffer, CancellationTokenSource idle)
     {
         int read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token);
         if (read > 0)
         {
             idle.CancelAfter(kIDLE_TIMEOUT);
             sink.Write(buffer, 0, read);
+            hash?.Append(buffer.AsSpan(0, read));
             progress.Add(read);
         }
 
         return read;
-    }
-
-    private static async Task HashChunksAsync(ChannelReader<(byte[] Buffer, int Count)> chunks, IncrementalHash hash, CancellationToken cancellationToken)
-    {
-        try
-        {
-            await foreach ((byte[] buffer, int count) in chunks.ReadAllAsync(cancellationToken))
-            {
-                hash.AppendData(buffer, 0, count);
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
-        }
-        finally
-        {
-            // Chunks left behind by a failure still go back to the pool.
-            while (chunks.TryRead(out (byte[] Buffer, int Count) left))
-            {
-                ArrayPool<byte>.Shared.Return(left.Buffer);
-            }
-        }
     }
 }

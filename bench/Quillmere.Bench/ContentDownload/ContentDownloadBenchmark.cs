@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Diagnostics;
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -8,6 +7,7 @@ using Quillmere.Backend;
 using Quillmere.Contentc.Compiling;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
+using Quillmere.Model.Content;
 
 namespace Quillmere.Bench.ContentDownload;
 
@@ -150,7 +150,7 @@ public class ContentDownloadBenchmark
     public int HashOnly()
     {
         byte[] buffer = ArrayPool<byte>.Shared.Rent(kHASH_CHUNK);
-        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var digest = PackHash.Create();
         int hashed = 0;
         foreach (string file in m_Files)
         {
@@ -158,10 +158,10 @@ public class ContentDownloadBenchmark
             int read;
             while ((read = stream.Read(buffer, 0, kHASH_CHUNK)) > 0)
             {
-                md5.AppendData(buffer, 0, read);
+                digest.Append(buffer.AsSpan(0, read));
             }
 
-            hashed += md5.GetHashAndReset()[0];
+            hashed += digest.GetHashAndReset()[0];
         }
 
         ArrayPool<byte>.Shared.Return(buffer);
@@ -181,7 +181,7 @@ public class ContentDownloadBenchmark
             byte[] pack = Zip(("Assets/Editor Default Resources/BundleResources/Textures/BG/Big.png", data));
             string name = $"pack{i:00}";
             File.WriteAllBytes(Path.Combine(folder, name), pack);
-            bundles.Add(new JsonObject { ["NAME"] = name, ["HASH"] = Convert.ToHexStringLower(MD5.HashData(pack)) });
+            bundles.Add(new JsonObject { ["NAME"] = name, ["HASH"] = PackHash.Of(pack) });
             sizes[name] = pack.Length;
         }
 
@@ -190,7 +190,7 @@ public class ContentDownloadBenchmark
         File.WriteAllText(Path.Combine(folder, BundleManager.kBUNDLE_DATA_FILE), new JsonObject
         {
             ["MANIFEST_NAME"] = "manifest",
-            ["HASH"] = Convert.ToHexStringLower(MD5.HashData(manifest)),
+            ["HASH"] = PackHash.Of(manifest),
             ["BUNDLE_SIZE"] = sizes,
         }.ToJsonString());
     }

@@ -1,4 +1,5 @@
 using Quillmere.Bench.Data;
+using Quillmere.Desktop.Content;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 
@@ -27,9 +28,9 @@ internal sealed class BenchStoryStage : IDisposable
             throw new InvalidOperationException("The sample content did not build: " + string.Join("; ", Problems()));
         }
 
-        SceneFrame.Build(Host.Scene);
+        ViewContext views = SceneFrame.Build(Host.Scene);
         StoryPreview.OpenPacks(Path.Combine(content.ContentFolder, "AOS", kVERSION.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        StoryPreview.Play(Host.Scene, new PreviewEpisodeFlow([kFIRST_EPISODE]), fromPacks: true);
+        StoryPreview.Play(views, new PreviewEpisodeFlow([kFIRST_EPISODE]), fromPacks: true);
     }
 
     /// <summary>Every line logged since the stage began to be built, until <see cref="Quiet"/>.</summary>

@@ -1,9 +1,9 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Quillmere.Contentc.Compiling;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
+using Quillmere.Model.Content;
 
 namespace Quillmere.Contentc.Tests.Compiling;
 
@@ -174,5 +174,5 @@ public class BuildTests
         return copy.ToArray();
     }
 
-    private static string Hash(string path) => Convert.ToHexStringLower(MD5.HashData(File.ReadAllBytes(path)));
+    private static string Hash(string path) => PackHash.Of(File.ReadAllBytes(path));
 }

@@ -1,7 +1,7 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
+using Quillmere.Model.Content;
 
 namespace Quillmere.Game.Tests.Content;
 
@@ -40,7 +40,7 @@ public static class TestContent
         return memory.ToArray();
     }
 
-    public static string Hash(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+    public static string Hash(byte[] bytes) => PackHash.Of(bytes);
 
     /// <summary>
     /// Writes a version folder. The manifest lists <paramref name="listed"/> when given (name, hash),

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quillmere.Model.Content;
 
 namespace Quillmere.Contentc.Packing;
 

@@ -1,9 +1,0 @@
-using System.Security.Cryptography;
-
-namespace Quillmere.Contentc.Packing;
-
-/// <summary>The 128-bit content hash of a pack file: MD5 of its bytes as 32 lower-case hexadecimal digits.</summary>
-public static class PackHash
-{
-    public static string Of(ReadOnlySpan<byte> data) => Convert.ToHexStringLower(MD5.HashData(data));
-}
