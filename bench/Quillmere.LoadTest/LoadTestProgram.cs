@@ -31,7 +31,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
                 {
                     ExceptionDispatchInfo.Throw(e);
                 }
-                AnsiConsole.MarkupLineInterpolated($"[red]{e.Message}[/]");
+                AnsiConsole.MarkupLineInterpolated(CultureInfo.CurrentCulture, $"[red]{e.Message}[/]");
                 return 2;
             });
         });

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Drawing;
@@ -172,7 +173,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
         m_Texture.LocalPosition = Vector3.Zero;
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
-            Texture? texture = GetResource(string.Format(kBUNDLE_PATH, name));
+            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture != null)
             {
                 texture.Name = name;
