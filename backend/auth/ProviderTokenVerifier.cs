@@ -29,7 +29,7 @@ public sealed class ProviderTokenVerifier
             }
             else
             {
-                log.LogWarning("Sign-in provider {Provider} has no key; its tokens are refused", name);
+                log.ProviderWithoutKey(name);
             }
         }
     }
@@ -39,19 +39,19 @@ public sealed class ProviderTokenVerifier
     {
         if (!m_Codecs.TryGetValue(provider, out var codec))
         {
-            m_Log.LogInformation("Refused a token for unknown or disabled provider {Provider}", provider);
+            m_Log.RefusedUnknownProvider(provider);
             return null;
         }
         var payload = codec.Verify(token);
         if (payload is null)
         {
-            m_Log.LogInformation("Refused a {Provider} token with a bad signature", provider);
+            m_Log.RefusedBadSignature(provider);
             return null;
         }
         var identity = ReadPayload(provider, payload);
         if (identity is null)
         {
-            m_Log.LogInformation("Refused a {Provider} token whose payload is malformed or out of date", provider);
+            m_Log.RefusedBadPayload(provider);
         }
         return identity;
     }

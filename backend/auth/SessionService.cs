@@ -18,7 +18,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
         {
             var accountId = SecretTokens.NewAccountId();
             await transaction.InsertAccountAsync(accountId, NowMs);
-            log.LogInformation("Created guest account {AccountId}", accountId);
+            log.CreatedGuestAccount(accountId);
             return await StartSessionAsync(transaction, accountId, isNewUser: true);
         }, cancellationToken);
 
@@ -34,7 +34,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
             var accountId = SecretTokens.NewAccountId();
             await transaction.InsertAccountAsync(accountId, NowMs);
             await transaction.InsertIdentityAsync(new IdentityRow(identity.Provider, identity.Subject, accountId, identity.Email), NowMs);
-            log.LogInformation("Created account {AccountId} for a {Provider} identity", accountId, identity.Provider);
+            log.CreatedAccount(accountId, identity.Provider);
             return await StartSessionAsync(transaction, accountId, isNewUser: true);
         }, cancellationToken);
 
@@ -57,7 +57,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
                 }
                 await transaction.InsertIdentityAsync(new IdentityRow(identity.Provider, identity.Subject, session.AccountId, identity.Email), NowMs);
                 identities = await transaction.ListIdentitiesAsync(session.AccountId);
-                log.LogInformation("Linked account {AccountId} to a {Provider} identity", session.AccountId, identity.Provider);
+                log.LinkedAccount(session.AccountId, identity.Provider);
             }
             return new SessionGrant(session.AccountId, accessToken, string.Empty, SecondsLeft(session), false, Names(identities));
         }, cancellationToken);
@@ -105,7 +105,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
         await transaction.MarkAccountDeletedAsync(accountId, NowMs);
         await transaction.DeleteIdentitiesOfAccountAsync(accountId);
         await transaction.DeleteSessionsOfAccountAsync(accountId);
-        log.LogInformation("Deleted account {AccountId}", accountId);
+        log.DeletedAccount(accountId);
     }
 
     /// <summary>What the access token is worth inside an open transaction.</summary>

@@ -46,7 +46,7 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
             switch (check.Status)
             {
                 case SessionStatus.Superseded:
-                    log.LogInformation("Call to {Function} from a superseded session of {AccountId}", function.Name, check.AccountId);
+                    log.SupersededSessionCall(function.Name, check.AccountId);
                     return FunctionAnswer.Refused(Constants.kERROR_DUPLICATE_ACCESS);
                 case SessionStatus.Expired:
                     throw ApiErrorException.Unauthorized("token-expired", "The access token has expired; refresh it.");
@@ -55,7 +55,7 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
             }
             if (JsonRead.String(request, "UUID") != check.AccountId)
             {
-                log.LogWarning("Refused {Function} for {AccountId}: the body names another user", function.Name, check.AccountId);
+                log.RefusedOtherUser(function.Name, check.AccountId);
                 throw ApiErrorException.Forbidden("\"UUID\" does not match the signed-in user.");
             }
             if (transaction.Access == StoreAccess.Write && await transaction.LockAccountAsync(check.AccountId) is null or { IsDeleted: true })

@@ -49,8 +49,7 @@ public static class OfferwallReportApi
             }
             return await t.InsertOfferwallReportAsync(report.ReportId, report.AccountId, report.Offerwall, report.Amount, now);
         }, context.RequestAborted);
-        log.LogInformation(
-            "Offerwall {Offerwall} report {ReportId}: {Amount} for {AccountId} ({Outcome})",
+        log.OfferwallReported(
             report.Offerwall, report.ReportId, report.Amount, report.AccountId, recorded ? "recorded" : "already recorded");
         return Results.Json(new JsonObject { ["RESULT"] = recorded ? "recorded" : "duplicate" }, ServerJson.Options);
     }

@@ -27,7 +27,7 @@ public sealed class StoreReceiptVerifier
         }
         else
         {
-            log.LogWarning("The store has no key; every store purchase is refused");
+            log.StoreWithoutKey();
         }
     }
 

@@ -60,20 +60,19 @@ public sealed class GameTablesSource
     {
         if (path is null || !exists)
         {
-            m_Log.LogWarning("No Scripts pack for content version {Version} at {Path}; the last good tables stay in force", version, path ?? "(no content folder)");
+            m_Log.NoScriptsPack(version, path ?? "(no content folder)");
             return null;
         }
         try
         {
-            var tables = GameTablesLoader.Load(path, version, problem => m_Log.LogError("Content version {Version}: {Problem}; that table reads as empty", version, problem));
-            m_Log.LogInformation(
-                "Loaded the game tables of content version {Version}: {Episodes} episodes, {Items} items, {Shops} shop rows",
+            var tables = GameTablesLoader.Load(path, version, problem => m_Log.TableProblem(version, problem));
+            m_Log.LoadedTables(
                 version, tables.Rows.Directions.Count, tables.Rows.Items.Count, tables.Rows.Shops.Count);
             return tables;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            m_Log.LogError("The Scripts pack {Path} could not be read ({Reason}); the last good tables stay in force", path, e.Message);
+            m_Log.ScriptsPackUnreadable(path, e.Message);
             return null;
         }
     }

@@ -21,7 +21,7 @@ public static class RuleOperation
             catch (RuleRefusal refusal)
             {
                 call.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(RuleOperation))
-                    .LogInformation("Refused {Function} {ApiType} for {AccountId} with {Code}: {Reason}", call.Function, call.ApiType, call.AccountId, refusal.Code, refusal.Message);
+                    .RefusedRule(call.Function, call.ApiType, call.AccountId, refusal.Code, refusal.Message);
                 return FunctionAnswer.Refused(refusal.Code);
             }
         };

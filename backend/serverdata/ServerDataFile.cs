@@ -35,7 +35,7 @@ public sealed class ServerDataFile
         }
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         File.WriteAllText(Path, Template().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        m_Log.LogInformation("Wrote the server-data template to {Path}", Path);
+        m_Log.WroteTemplate(Path);
     }
 
     /// <summary>Makes every version entry of this build name the given content version; writes the file only when that changes it.</summary>
@@ -51,7 +51,7 @@ public sealed class ServerDataFile
         if (changed)
         {
             File.WriteAllText(Path, data!.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            m_Log.LogInformation("Server data {Path} now names content version {Version}", Path, bundleVersion);
+            m_Log.NamedContentVersion(Path, bundleVersion);
         }
     }
 
@@ -89,16 +89,16 @@ public sealed class ServerDataFile
                     parsed.Remove("DT");
                     m_BundleVersion = ReadBundleVersion(parsed);
                     m_Text = string.Concat(parsed.Select(m => "," + JsonSerializer.Serialize(m.Key, ServerJson.Options) + ":" + (m.Value?.ToJsonString(ServerJson.Options) ?? "null")));
-                    m_Log.LogInformation("Loaded server data from {Path}", Path);
+                    m_Log.Loaded(Path);
                 }
                 else
                 {
-                    m_Log.LogError("Server data {Path} needs an object \"PLATFORM\" with an object \"AOS\"; keeping the previous data", Path);
+                    m_Log.MissingPlatform(Path);
                 }
             }
             catch (Exception exception) when (exception is IOException or JsonException or UnauthorizedAccessException)
             {
-                m_Log.LogError("Server data {Path} could not be read ({Reason}); keeping the previous data", Path, exception.Message);
+                m_Log.Unreadable(Path, exception.Message);
             }
             return m_Text;
         }
