@@ -93,7 +93,7 @@ public static class MailApi
     {
         var changes = await call.LoadAsync(MailRefusal);
         var single = call.Call.Request.ContainsKey("MAIL_ID");
-        foreach (var (mailId, stored) in Targets(call, changes).ToList())
+        foreach (var (mailId, stored) in Targets(call, changes))
         {
             var mail = Read(stored);
             var waiting = mail.OBTAIN_DT == 0 && mail.REWARD.Count > 0;
@@ -115,7 +115,7 @@ public static class MailApi
     public static MailData Read(JsonObject stored) => JsonRecord.Read<MailData>(stored);
 
     /// <summary>The mail "MAIL_ID" names (refused when the box has none such), or every mail without it.</summary>
-    private static IEnumerable<(long MailId, JsonObject Stored)> Targets(RuleCall call, PlayerChanges changes)
+    private static List<(long MailId, JsonObject Stored)> Targets(RuleCall call, PlayerChanges changes)
     {
         var box = PlayerChanges.Section(changes.Root, "MAIL");
         if (!call.Call.Request.ContainsKey("MAIL_ID"))

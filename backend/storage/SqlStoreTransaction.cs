@@ -227,7 +227,7 @@ public sealed class SqlStoreTransaction : IStoreTransaction
         return value is DBNull ? null : value;
     }
 
-    private Task WriteAsync(string sql, params (string Name, object Value)[] parameters)
+    private Task<int> WriteAsync(string sql, params (string Name, object Value)[] parameters)
     {
         RequireWrite();
         return ExecuteAsync(sql, parameters);
