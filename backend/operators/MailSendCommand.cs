@@ -11,20 +11,20 @@ namespace Quillmere.Backend.Operators;
 /// "mail send": puts a mail into one player's box or into every box there is now, one transaction per
 /// player, so a running server's calls for that player wait for it and see it.
 /// </summary>
-public sealed class MailSendCommand(OperatorContext context) : AsyncCommand<MailSendSettings>
+public sealed class MailSendCommand(OperatorContext operatorContext) : AsyncCommand<MailSendSettings>
 {
     private const int PageSize = 500;
 
-    private IGameStore Store => context.Store;
+    private IGameStore Store => operatorContext.Store;
 
-    private IAnsiConsole Console => context.Console;
+    private IAnsiConsole Console => operatorContext.Console;
 
-    public override async Task<int> ExecuteAsync(CommandContext commandContext, MailSendSettings settings, CancellationToken cancellationToken)
+    public override async Task<int> ExecuteAsync(CommandContext context, MailSendSettings settings, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        await context.MigrateAsync(cancellationToken);
+        await operatorContext.MigrateAsync(cancellationToken);
         var to = settings.To!;
-        var mail = OperatorMail.Build(settings, context.Tables, Now, w => Console.MarkupLineInterpolated($"[yellow]{w}[/]"));
+        var mail = OperatorMail.Build(settings, operatorContext.Tables, Now, w => Console.MarkupLineInterpolated($"[yellow]{w}[/]"));
         if (to != "all")
         {
             if (!await DeliverAsync(to, mail, cancellationToken))
@@ -49,7 +49,7 @@ public sealed class MailSendCommand(OperatorContext context) : AsyncCommand<Mail
         return OperatorApp.ExitOk;
     }
 
-    private long Now => context.Time.GetUtcNow().ToUnixTimeMilliseconds();
+    private long Now => operatorContext.Time.GetUtcNow().ToUnixTimeMilliseconds();
 
     private async Task<List<string>> ListPlayersAsync(CancellationToken cancellationToken)
     {

@@ -10,16 +10,16 @@ using Spectre.Console.Cli;
 namespace Quillmere.Backend.Operators;
 
 /// <summary>"player show": a player's account, sign-in links and record, as tables or (--json) as the stored record.</summary>
-public sealed class PlayerShowCommand(OperatorContext context) : AsyncCommand<PlayerShowSettings>
+public sealed class PlayerShowCommand(OperatorContext operatorContext) : AsyncCommand<PlayerShowSettings>
 {
-    private IAnsiConsole Console => context.Console;
+    private IAnsiConsole Console => operatorContext.Console;
 
-    public override async Task<int> ExecuteAsync(CommandContext commandContext, PlayerShowSettings settings, CancellationToken cancellationToken)
+    public override async Task<int> ExecuteAsync(CommandContext context, PlayerShowSettings settings, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        await context.MigrateAsync(cancellationToken);
+        await operatorContext.MigrateAsync(cancellationToken);
         var accountId = settings.Player;
-        var (account, identities, json) = await context.Store.RunAsync(StoreAccess.Read, async t =>
+        var (account, identities, json) = await operatorContext.Store.RunAsync(StoreAccess.Read, async t =>
             (await t.FindAccountAsync(accountId), await t.ListIdentitiesAsync(accountId), await t.LoadRecordAsync(accountId)), cancellationToken);
         if (account is null)
         {
@@ -60,7 +60,7 @@ public sealed class PlayerShowCommand(OperatorContext context) : AsyncCommand<Pl
         foreach (var (key, entry) in PlayerChanges.Section(record, "ITEM"))
         {
             var code = int.TryParse(key, CultureInfo.InvariantCulture, out var c) ? c : 0;
-            table.AddRow(key, context.Tables.GetItemType(code).ToString(), PlayerChanges.ReadInt(entry?["QTY"]).ToString(CultureInfo.InvariantCulture));
+            table.AddRow(key, operatorContext.Tables.GetItemType(code).ToString(), PlayerChanges.ReadInt(entry?["QTY"]).ToString(CultureInfo.InvariantCulture));
         }
         return table;
     }

@@ -12,15 +12,15 @@ namespace Quillmere.Backend.Operators;
 /// checking that clients could start with it. The old file is kept beside it as ".bak"; the new one
 /// is moved in whole, and a running server picks it up on its next read.
 /// </summary>
-public sealed class ServerDataReplaceCommand(OperatorContext context) : Command<ServerDataReplaceSettings>
+public sealed class ServerDataReplaceCommand(OperatorContext operatorContext) : Command<ServerDataReplaceSettings>
 {
-    public override int Execute(CommandContext commandContext, ServerDataReplaceSettings settings, CancellationToken cancellationToken)
+    public override int Execute(CommandContext context, ServerDataReplaceSettings settings, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var file = settings.File;
         var text = File.ReadAllText(file);
         Check(text, file);
-        var target = context.Services.GetRequiredService<ServerDataFile>().Path;
+        var target = operatorContext.Services.GetRequiredService<ServerDataFile>().Path;
         var temporary = target + ".new";
         File.WriteAllText(temporary, text);
         if (File.Exists(target))
@@ -28,7 +28,7 @@ public sealed class ServerDataReplaceCommand(OperatorContext context) : Command<
             File.Copy(target, target + ".bak", overwrite: true);
         }
         File.Move(temporary, target, overwrite: true);
-        context.Console.MarkupLineInterpolated($"[green]replaced {target}[/] (the previous file is {target}.bak)");
+        operatorContext.Console.MarkupLineInterpolated($"[green]replaced {target}[/] (the previous file is {target}.bak)");
         return OperatorApp.ExitOk;
     }
 
