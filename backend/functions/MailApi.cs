@@ -48,7 +48,7 @@ public static class MailApi
     private static async Task<FunctionAnswer> Obtain(RuleCall call)
     {
         var picks = SelectBoxPicks.Parse(call.Call.Request["SELECTED_ITEM"])
-            ?? throw new RuleRefusal(PickRefusal, "\"SELECTED_ITEM\" is not an object of picks by mail id");
+            ?? throw new RuleRefusalException(PickRefusal, "\"SELECTED_ITEM\" is not an object of picks by mail id");
         var changes = await call.LoadAsync(MailRefusal);
         var single = call.Call.Request.ContainsKey("MAIL_ID");
         var targets = new List<(long MailId, JsonObject Stored, MailData Mail)>();
@@ -63,16 +63,16 @@ public static class MailApi
             }
             else if (single)
             {
-                throw new RuleRefusal(MailRefusal, waiting ? $"mail {mailId} is outside its validity window" : $"mail {mailId} has no rewards waiting");
+                throw new RuleRefusalException(MailRefusal, waiting ? $"mail {mailId} is outside its validity window" : $"mail {mailId} has no rewards waiting");
             }
         }
         if (targets.Count == 0)
         {
-            throw new RuleRefusal(MailRefusal, "no mail has rewards waiting");
+            throw new RuleRefusalException(MailRefusal, "no mail has rewards waiting");
         }
         foreach (var pickedMail in picks.Keys.Where(id => !targets.Exists(t => t.MailId == id)))
         {
-            throw new RuleRefusal(PickRefusal, $"picks for mail {pickedMail}, whose rewards are not being taken");
+            throw new RuleRefusalException(PickRefusal, $"picks for mail {pickedMail}, whose rewards are not being taken");
         }
         foreach (var (mailId, stored, mail) in targets)
         {
@@ -99,7 +99,7 @@ public static class MailApi
             var waiting = mail.OBTAIN_DT == 0 && mail.REWARD.Count > 0;
             if (waiting && single)
             {
-                throw new RuleRefusal(MailRefusal, $"mail {mailId} still has rewards waiting");
+                throw new RuleRefusalException(MailRefusal, $"mail {mailId} still has rewards waiting");
             }
             if (!waiting && (single || mail.OPEN_DT != 0))
             {
@@ -130,10 +130,10 @@ public static class MailApi
             }
             return all;
         }
-        var mailId = JsonRead.Long(call.Call.Request, "MAIL_ID") ?? throw new RuleRefusal(MailRefusal, "\"MAIL_ID\" is not a mail id");
+        var mailId = JsonRead.Long(call.Call.Request, "MAIL_ID") ?? throw new RuleRefusalException(MailRefusal, "\"MAIL_ID\" is not a mail id");
         return box[PlayerChanges.Key(mailId)] is JsonObject stored
             ? [(mailId, stored)]
-            : throw new RuleRefusal(MailRefusal, $"there is no mail {mailId}");
+            : throw new RuleRefusalException(MailRefusal, $"there is no mail {mailId}");
     }
 
     private static void GrantRewards(RuleCall call, PlayerChanges changes, long mailId, MailData mail, IReadOnlyDictionary<int, long>? picks)
@@ -147,7 +147,7 @@ public static class MailApi
                 continue;
             }
             var box = call.Tables.GetSelectItem(reward.ITEM_CODE)
-                ?? throw new RuleRefusal(MailRefusal, $"select box {reward.ITEM_CODE} of mail {mailId} has no row in the select-box table");
+                ?? throw new RuleRefusalException(MailRefusal, $"select box {reward.ITEM_CODE} of mail {mailId} has no row in the select-box table");
             boxes.Add((reward, box));
         }
         if (boxes.Count == 0 && picks is null)
@@ -156,10 +156,10 @@ public static class MailApi
         }
         if (boxes.Count == 0 || picks is null)
         {
-            throw new RuleRefusal(PickRefusal, boxes.Count == 0 ? $"picks for mail {mailId}, which holds no select box" : $"mail {mailId} holds select boxes but no picks came");
+            throw new RuleRefusalException(PickRefusal, boxes.Count == 0 ? $"picks for mail {mailId}, which holds no select box" : $"mail {mailId} holds select boxes but no picks came");
         }
         var chosen = SelectBoxPicks.Match([.. boxes.Select(b => b.Box)], picks)
-            ?? throw new RuleRefusal(PickRefusal, $"the picks for mail {mailId} are not what its select boxes offer");
+            ?? throw new RuleRefusalException(PickRefusal, $"the picks for mail {mailId} are not what its select boxes offer");
         var next = 0;
         foreach (var (reward, box) in boxes)
         {

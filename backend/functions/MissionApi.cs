@@ -31,22 +31,22 @@ public static class MissionApi
     /// </summary>
     private static async Task<FunctionAnswer> Start(RuleCall call)
     {
-        var requested = JsonRead.Int(call.Call.Request, "INDEX") ?? throw new RuleRefusal(Refusal, "\"INDEX\" must be a number");
+        var requested = JsonRead.Int(call.Call.Request, "INDEX") ?? throw new RuleRefusalException(Refusal, "\"INDEX\" must be a number");
         var duration = call.Tables.GetValue(Constants.kVALUE_MISSION_NEED_TIME);
         if (duration <= 0)
         {
-            throw new RuleRefusal(Refusal, "the tuning table sets no mission duration");
+            throw new RuleRefusalException(Refusal, "the tuning table sets no mission duration");
         }
         var changes = await call.LoadAsync(Refusal);
         var mission = Read(changes);
         if (mission.End != 0)
         {
-            throw new RuleRefusal(Refusal, "the mission has started already");
+            throw new RuleRefusalException(Refusal, "the mission has started already");
         }
         var known = mission.Index != 0 && call.Tables.GetMission(mission.Index) is not null;
         if (known ? requested != mission.Index : call.Tables.GetMission(requested) is null)
         {
-            throw new RuleRefusal(Refusal, $"mission {requested} is not the player's mission");
+            throw new RuleRefusalException(Refusal, $"mission {requested} is not the player's mission");
         }
         Write(changes, mission with { Index = requested, End = call.NowMs + (duration * SecondMs) });
         return await call.SaveAsync(changes);
@@ -60,15 +60,15 @@ public static class MissionApi
         var mission = Read(changes);
         if (mission.End != 0)
         {
-            throw new RuleRefusal(Refusal, "a started mission cannot be changed");
+            throw new RuleRefusalException(Refusal, "a started mission cannot be changed");
         }
-        var next = Draw(call.Tables, mission.Index) ?? throw new RuleRefusal(Refusal, "the mission table has no other mission");
+        var next = Draw(call.Tables, mission.Index) ?? throw new RuleRefusalException(Refusal, "the mission table has no other mission");
         if (withVideo)
         {
             var cooldown = call.Tables.GetValue(Constants.kVALUE_MISSION_CHANGE_AD_COOLDOWN);
             if (call.NowMs < mission.AdEnd + (Math.Max(0, cooldown) * SecondMs))
             {
-                throw new RuleRefusal(AdRefusal, "the video change is cooling down");
+                throw new RuleRefusalException(AdRefusal, "the video change is cooling down");
             }
             mission = mission with { AdEnd = call.NowMs };
         }
@@ -92,7 +92,7 @@ public static class MissionApi
         var mission = Read(changes);
         if (mission.End == 0 || mission.End <= call.NowMs)
         {
-            throw new RuleRefusal(Refusal, "no mission is running");
+            throw new RuleRefusalException(Refusal, "no mission is running");
         }
         if (!withVideo)
         {
@@ -103,7 +103,7 @@ public static class MissionApi
         var cooldown = call.Tables.GetValue(Constants.kVALUE_MISSION_REDUCTION_AD_COOLDOWN);
         if (cooldown != -1 && call.NowMs < mission.AdEnd)
         {
-            throw new RuleRefusal(AdRefusal, "the video reduction is cooling down");
+            throw new RuleRefusalException(AdRefusal, "the video reduction is cooling down");
         }
         var reduction = call.Tables.GetValue(Constants.kVALUE_MISSION_REDUCTION_DT_FOR_AD) * SecondMs;
         var end = reduction > 0 ? Math.Max(call.NowMs, mission.End - reduction) : call.NowMs;
@@ -118,7 +118,7 @@ public static class MissionApi
         var mission = Read(changes);
         if (mission.End == 0 || mission.End > call.NowMs)
         {
-            throw new RuleRefusal(Refusal, "the mission's time has not passed");
+            throw new RuleRefusalException(Refusal, "the mission's time has not passed");
         }
         // A mission the table no longer holds gives nothing, but does not keep the player from the next one.
         if (call.Tables.GetMission(mission.Index) is { } row && WeightedDraw.Pick(row.REWARD, r => r.PROB) is { } reward)
@@ -131,7 +131,7 @@ public static class MissionApi
 
     /// <summary>A change to a mission of the client's choosing: no screen sends it, and the server never takes the choice.</summary>
     private static Task<FunctionAnswer> FreeChange(RuleCall call) =>
-        throw new RuleRefusal(Refusal, "the client cannot choose its mission");
+        throw new RuleRefusalException(Refusal, "the client cannot choose its mission");
 
     /// <summary>
     /// Gives a new record its first mission, so that the device shows a mission the server knows and
@@ -152,7 +152,7 @@ public static class MissionApi
     private static bool ReadAd(RuleCall call) =>
         call.Call.Request["AD"] is JsonValue value && value.TryGetValue(out bool withVideo)
             ? withVideo
-            : throw new RuleRefusal(AdRefusal, "\"AD\" must be true or false");
+            : throw new RuleRefusalException(AdRefusal, "\"AD\" must be true or false");
 
     /// <summary>A mission other than the current one, drawn uniformly; none when the table has no other.</summary>
     private static int? Draw(GameTables tables, int exclude)

@@ -21,10 +21,10 @@ public static partial class ShopApi
     private static async Task<FunctionAnswer> Purchase(RuleCall call)
     {
         var index = RequireInt(call, "INDEX");
-        var row = call.Tables.GetShop(index) ?? throw new RuleRefusal(Refusal, $"shop row {index} is not in the table");
+        var row = call.Tables.GetShop(index) ?? throw new RuleRefusalException(Refusal, $"shop row {index} is not in the table");
         if (!row.ACTIVE || row.STDT > call.NowMs || (row.EDDT != 0 && row.EDDT < call.NowMs))
         {
-            throw new RuleRefusal(Refusal, $"shop row {index} is not on sale");
+            throw new RuleRefusalException(Refusal, $"shop row {index} is not on sale");
         }
         var transactionId = string.Empty;
         if (row.AOS_ID.Length > 0)
@@ -37,7 +37,7 @@ public static partial class ShopApi
             }
             if (owner is not null)
             {
-                throw new RuleRefusal(Refusal, $"transaction {transactionId} was used by another player");
+                throw new RuleRefusalException(Refusal, $"transaction {transactionId} was used by another player");
             }
         }
         var changes = await call.LoadAsync(Refusal);
@@ -73,10 +73,10 @@ public static partial class ShopApi
     {
         var requested = JsonRead.String(call.Call.Request, "TRANSACTION_ID");
         var receipt = call.Call.Services.GetRequiredService<StoreReceiptVerifier>().Verify(JsonRead.String(call.Call.Request, "RECEIPT"))
-            ?? throw new RuleRefusal(Refusal, "the receipt is missing or not signed by the store");
+            ?? throw new RuleRefusalException(Refusal, "the receipt is missing or not signed by the store");
         if (receipt.ProductId != row.AOS_ID || string.IsNullOrEmpty(requested) || receipt.TransactionId != requested)
         {
-            throw new RuleRefusal(Refusal, $"the receipt is for {receipt.ProductId} in {receipt.TransactionId}, not for {row.AOS_ID} in {requested}");
+            throw new RuleRefusalException(Refusal, $"the receipt is for {receipt.ProductId} in {receipt.TransactionId}, not for {row.AOS_ID} in {requested}");
         }
         return receipt.TransactionId;
     }
@@ -87,7 +87,7 @@ public static partial class ShopApi
         var times = (purchases[PlayerChanges.Key(row.INDEX)] as JsonObject)?.Select(p => long.TryParse(p.Key, CultureInfo.InvariantCulture, out var t) ? t : 0).ToList() ?? [];
         if (row.MAX_PURCHASE > 0 && times.Count >= row.MAX_PURCHASE)
         {
-            throw new RuleRefusal(Refusal, $"shop row {row.INDEX} was bought {times.Count} times of {row.MAX_PURCHASE}");
+            throw new RuleRefusalException(Refusal, $"shop row {row.INDEX} was bought {times.Count} times of {row.MAX_PURCHASE}");
         }
         if (row.DAILY_MAX_PURCHASE > 0)
         {
@@ -95,16 +95,16 @@ public static partial class ShopApi
             var today = PlayerDay.Number(call.NowMs, offset);
             if (times.Count(t => PlayerDay.Number(t, offset) == today) >= row.DAILY_MAX_PURCHASE)
             {
-                throw new RuleRefusal(Refusal, $"shop row {row.INDEX} was bought {row.DAILY_MAX_PURCHASE} times today");
+                throw new RuleRefusalException(Refusal, $"shop row {row.INDEX} was bought {row.DAILY_MAX_PURCHASE} times today");
             }
         }
         if (row.IF_INDEX != 0 && purchases[PlayerChanges.Key(row.IF_INDEX)] is not JsonObject { Count: > 0 })
         {
-            throw new RuleRefusal(Refusal, $"shop row {row.INDEX} needs row {row.IF_INDEX} bought first");
+            throw new RuleRefusalException(Refusal, $"shop row {row.INDEX} needs row {row.IF_INDEX} bought first");
         }
         if (row.TYPE == ShopData.kTYPE.Clothes && row.REWARD.Any(r => call.Tables.GetItemType(r.ITEM_CODE) == ItemData.kTYPE.Clothes && changes.Quantity(r.ITEM_CODE) > 0))
         {
-            throw new RuleRefusal(Refusal, $"the costume of shop row {row.INDEX} is owned already");
+            throw new RuleRefusalException(Refusal, $"the costume of shop row {row.INDEX} is owned already");
         }
     }
 

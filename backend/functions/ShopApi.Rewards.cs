@@ -17,7 +17,7 @@ public static partial class ShopApi
         var reward = call.Tables.GetValue(Constants.kVALUE_DAILY_SHOP_AD_REWARD);
         if (reward <= 0)
         {
-            throw new RuleRefusal(Refusal, "the tuning table sets no shop video reward");
+            throw new RuleRefusalException(Refusal, "the tuning table sets no shop video reward");
         }
         var changes = await call.LoadAsync(Refusal);
         var ad = PlayerChanges.Section(changes.Root, "AD");
@@ -26,11 +26,11 @@ public static partial class ShopApi
         var count = today > day ? 0 : PlayerChanges.ReadInt(ad["SHOP_AD_COUNT"]);
         if (count >= call.Tables.GetValue(Constants.kVALUE_DAILY_MAX_SHOP_AD))
         {
-            throw new RuleRefusal(AdRefusal, $"{count} shop videos were watched today");
+            throw new RuleRefusalException(AdRefusal, $"{count} shop videos were watched today");
         }
         if (call.NowMs < PlayerChanges.ReadLong(ad["SHOP_AD_EDDT"]))
         {
-            throw new RuleRefusal(AdRefusal, "the shop video is cooling down");
+            throw new RuleRefusalException(AdRefusal, "the shop video is cooling down");
         }
         changes.Grant(Constants.kITEM_CASH, reward);
         changes.SetField("AD", new JsonObject
@@ -54,7 +54,7 @@ public static partial class ShopApi
         var credit = name.Length == 0 ? 0 : await call.Call.Store.TakeOfferwallCreditAsync(call.Call.AccountId, name, call.NowMs);
         if (credit <= 0)
         {
-            throw new RuleRefusal(Refusal, $"the offerwall \"{name}\" reported nothing for the player");
+            throw new RuleRefusalException(Refusal, $"the offerwall \"{name}\" reported nothing for the player");
         }
         changes.Grant(Constants.kITEM_CASH, (int)Math.Min(credit, int.MaxValue));
         return await call.SaveAsync(changes);
@@ -66,12 +66,12 @@ public static partial class ShopApi
         var itemCode = RequireInt(call, "ITEM_CODE");
         if (itemCode == Constants.kITEM_DEFAULT_COSTUME || call.Tables.GetItemType(itemCode) != ItemData.kTYPE.Clothes)
         {
-            throw new RuleRefusal(Refusal, $"item {itemCode} is no costume that can be sold");
+            throw new RuleRefusalException(Refusal, $"item {itemCode} is no costume that can be sold");
         }
         var changes = await call.LoadAsync(Refusal);
         if (PlayerChanges.ReadInt(changes.Root["CLOTHES_INDEX"]) == itemCode)
         {
-            throw new RuleRefusal(Refusal, $"costume {itemCode} is being worn");
+            throw new RuleRefusalException(Refusal, $"costume {itemCode} is being worn");
         }
         changes.Spend(itemCode, 1, Refusal);
         changes.Grant(Constants.kITEM_CASH, Math.Max(0, call.Tables.GetValue(Constants.kVALUE_SHOP_SELL_CLOTHES)));
@@ -80,5 +80,5 @@ public static partial class ShopApi
 
     /// <summary>A purchase history the client sends cannot be checked; store orders come back through a purchase with their receipt.</summary>
     private static Task<FunctionAnswer> Restore(RuleCall call) =>
-        throw new RuleRefusal(Refusal, "restores are taken only as purchases with a store receipt");
+        throw new RuleRefusalException(Refusal, "restores are taken only as purchases with a store receipt");
 }

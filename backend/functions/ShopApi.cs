@@ -22,7 +22,7 @@ public static partial class ShopApi
     private const int AdRefusal = Constants.kERROR_HACKING_AD_VIEW;
 
     private static int RequireInt(RuleCall call, string key) =>
-        JsonRead.Int(call.Call.Request, key) ?? throw new RuleRefusal(Refusal, $"\"{key}\" must be a number");
+        JsonRead.Int(call.Call.Request, key) ?? throw new RuleRefusalException(Refusal, $"\"{key}\" must be a number");
 
     /// <summary>The player's UTC offset as the request's local time tells it (<see cref="PlayerDay"/>).</summary>
     private static long Offset(RuleCall call) => PlayerDay.Offset(JsonRead.Long(call.Call.Request, "LOCAL_DT"), call.NowMs);

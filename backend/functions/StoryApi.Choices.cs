@@ -17,11 +17,11 @@ public static partial class StoryApi
         var option = RequirePlayedOption(call, index, progress);
         if (option.PAY.IsFree || call.Tables.GetItemType(option.PAY.NEED_INDEX) == ItemData.kTYPE.Object)
         {
-            throw new RuleRefusal(SelectRefusal, $"choice {index} has no price to pay");
+            throw new RuleRefusalException(SelectRefusal, $"choice {index} has no price to pay");
         }
         if (progress.HasPurchasedSelect(index))
         {
-            throw new RuleRefusal(SelectRefusal, $"choice {index} is bought already");
+            throw new RuleRefusalException(SelectRefusal, $"choice {index} is bought already");
         }
         changes.Spend(option.PAY.NEED_INDEX, option.PAY.NEED_QTY, SelectRefusal);
         changes.SetStoryEntry("PURCHASE_SELECT", index, call.NowMs);
@@ -41,11 +41,11 @@ public static partial class StoryApi
         var rewards = option.REWARD.Where(reward => !reward.IsEmpty).ToList();
         if (rewards.Count == 0)
         {
-            throw new RuleRefusal(SelectRefusal, $"choice {index} carries no reward");
+            throw new RuleRefusalException(SelectRefusal, $"choice {index} carries no reward");
         }
         if (progress.WasRewardedInPlay(index) || progress.IsClearedThisRound(progress.PlayIndex))
         {
-            throw new RuleRefusal(SelectRefusal, $"choice {index} was rewarded already");
+            throw new RuleRefusalException(SelectRefusal, $"choice {index} was rewarded already");
         }
         var shown = new JsonArray();
         foreach (var reward in rewards)
@@ -75,7 +75,7 @@ public static partial class StoryApi
     }
 
     private static int RequirePlayedEpisode(StoryProgress progress) =>
-        progress.PlayIndex != 0 ? progress.PlayIndex : throw new RuleRefusal(SelectRefusal, "no episode is being played");
+        progress.PlayIndex != 0 ? progress.PlayIndex : throw new RuleRefusalException(SelectRefusal, "no episode is being played");
 
     /// <summary>An option of the choice groups the episode being played opens.</summary>
     private static VNSelectData RequirePlayedOption(RuleCall call, int option, StoryProgress progress)
@@ -83,7 +83,7 @@ public static partial class StoryApi
         var episode = RequirePlayedEpisode(progress);
         return call.Tables.IsEpisodeOption(episode, option) && call.Tables.GetSelect(option) is { } data
             ? data
-            : throw new RuleRefusal(SelectRefusal, $"choice {option} is not offered by episode {episode}");
+            : throw new RuleRefusalException(SelectRefusal, $"choice {option} is not offered by episode {episode}");
     }
 
     /// <summary>An option of the episode that may be taken: free, bought, unlocked by video, or its story object owned.</summary>
@@ -92,12 +92,12 @@ public static partial class StoryApi
         var data = call.Tables.IsEpisodeOption(episode, option) ? call.Tables.GetSelect(option) : null;
         if (data is null)
         {
-            throw new RuleRefusal(SelectRefusal, $"choice {option} is not offered by episode {episode}");
+            throw new RuleRefusalException(SelectRefusal, $"choice {option} is not offered by episode {episode}");
         }
         var price = data.PAY;
         var open = price.IsFree
             || progress.HasPurchasedSelect(option)
             || (call.Tables.GetItemType(price.NEED_INDEX) == ItemData.kTYPE.Object && changes.Has(price.NEED_INDEX, Math.Max(price.NEED_QTY, 1)));
-        return open ? data : throw new RuleRefusal(SelectRefusal, $"choice {option} is priced and not bought");
+        return open ? data : throw new RuleRefusalException(SelectRefusal, $"choice {option} is priced and not bought");
     }
 }

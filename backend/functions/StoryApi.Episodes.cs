@@ -17,7 +17,7 @@ public static partial class StoryApi
     private static async Task<FunctionAnswer> Start(RuleCall call)
     {
         var index = RequireInt(call, "INDEX", StoryRefusal);
-        var episode = call.Tables.GetDirection(index) ?? throw new RuleRefusal(StoryRefusal, $"episode {index} is not in the episode table");
+        var episode = call.Tables.GetDirection(index) ?? throw new RuleRefusalException(StoryRefusal, $"episode {index} is not in the episode table");
         var changes = await call.LoadAsync(StoryRefusal);
         var progress = new StoryProgress(changes);
         var directory = new StoryDirectory(call.Tables, progress);
@@ -25,13 +25,13 @@ public static partial class StoryApi
         {
             if (!progress.IsClearedEver(index) && !progress.HasPurchasedStory(index))
             {
-                throw new RuleRefusal(StoryRefusal, $"episode {index} is neither cleared nor bought, so it cannot be replayed");
+                throw new RuleRefusalException(StoryRefusal, $"episode {index} is neither cleared nor bought, so it cannot be replayed");
             }
             return call.Call.UpdateAnswer();
         }
         if (!MayStart(episode, progress, directory))
         {
-            throw new RuleRefusal(StoryRefusal, $"episode {index} is not open at scene {progress.Scene}");
+            throw new RuleRefusalException(StoryRefusal, $"episode {index} is not open at scene {progress.Scene}");
         }
         if (episode.PAY.NEED_QTY > 0 && !progress.HasPurchasedStory(index))
         {
@@ -69,16 +69,16 @@ public static partial class StoryApi
     private static async Task<FunctionAnswer> Clear(RuleCall call)
     {
         var index = RequireInt(call, "INDEX", StoryRefusal);
-        var episode = call.Tables.GetDirection(index) ?? throw new RuleRefusal(StoryRefusal, $"episode {index} is not in the episode table");
+        var episode = call.Tables.GetDirection(index) ?? throw new RuleRefusalException(StoryRefusal, $"episode {index} is not in the episode table");
         var changes = await call.LoadAsync(StoryRefusal);
         var progress = new StoryProgress(changes);
         if (progress.PlayIndex != index)
         {
-            throw new RuleRefusal(StoryRefusal, $"episode {index} was not started (playing {progress.PlayIndex})");
+            throw new RuleRefusalException(StoryRefusal, $"episode {index} was not started (playing {progress.PlayIndex})");
         }
         if (progress.IsClearedThisRound(index))
         {
-            throw new RuleRefusal(StoryRefusal, $"episode {index} is already cleared in round {progress.Round}");
+            throw new RuleRefusalException(StoryRefusal, $"episode {index} is already cleared in round {progress.Round}");
         }
         var selected = ReadSelected(call, index, changes, progress);
 
@@ -140,14 +140,14 @@ public static partial class StoryApi
                     }
                     if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var option))
                     {
-                        throw new RuleRefusal(SelectRefusal, $"\"SELECT\" names \"{key}\", which is no choice");
+                        throw new RuleRefusalException(SelectRefusal, $"\"SELECT\" names \"{key}\", which is no choice");
                     }
                     RequireOpenOption(call, episode, option, changes, progress);
                     selected.Add(option);
                 }
                 return selected;
             default:
-                throw new RuleRefusal(SelectRefusal, "\"SELECT\" must be an object or the empty text");
+                throw new RuleRefusalException(SelectRefusal, "\"SELECT\" must be an object or the empty text");
         }
     }
 
@@ -163,7 +163,7 @@ public static partial class StoryApi
         var next = new StoryDirectory(call.Tables, progress).Next();
         if (next is not { TYPE: DirectionData.kTYPE.Special } || next.SCENE_NUMBER.NEXT != target)
         {
-            throw new RuleRefusal(StoryRefusal, $"scene {progress.Scene} cannot be skipped to scene {target}");
+            throw new RuleRefusalException(StoryRefusal, $"scene {progress.Scene} cannot be skipped to scene {target}");
         }
         changes.SetStoryField("SCENE_NUMBER", target);
         return await call.SaveAsync(changes);
@@ -175,12 +175,12 @@ public static partial class StoryApi
         var ad = JsonRead.Int(call.Call.Request, "AD");
         if (ad is not (0 or 1))
         {
-            throw new RuleRefusal(Constants.kERROR_HACKING_AD_VIEW, "\"AD\" must be 1 or 0");
+            throw new RuleRefusalException(Constants.kERROR_HACKING_AD_VIEW, "\"AD\" must be 1 or 0");
         }
         var changes = await call.LoadAsync(StoryRefusal);
         if (PlayerChanges.ReadInt(changes.Story["REWARD_SCENE_NUMBER"]) == 0)
         {
-            throw new RuleRefusal(StoryRefusal, "no episode reward is waiting");
+            throw new RuleRefusalException(StoryRefusal, "no episode reward is waiting");
         }
         var amount = call.Tables.GetValue(ad == 1 ? Constants.kVALUE_MAIN_EPISODE_REWARD_AD : Constants.kVALUE_MAIN_EPISODE_REWARD);
         changes.Grant(Constants.kITEM_CASH, Math.Max(amount, 0));

@@ -15,7 +15,7 @@ public static partial class StoryApi
         var name = JsonRead.String(call.Call.Request, "NAME")?.Trim() ?? string.Empty;
         if (!IsValidName(name))
         {
-            throw new RuleRefusal(StoryRefusal, "the name is empty, too long or holds characters a name may not");
+            throw new RuleRefusalException(StoryRefusal, "the name is empty, too long or holds characters a name may not");
         }
         var changes = await call.LoadAsync(StoryRefusal);
         var old = JsonRead.String(changes.Root, "NAME") ?? string.Empty;
@@ -43,21 +43,21 @@ public static partial class StoryApi
         var character = call.Tables.GetCharacter(characterIndex);
         if (item is not { ITEM_TYPE: ItemData.kTYPE.Gift } || character is null)
         {
-            throw new RuleRefusal(StoryRefusal, $"item {itemCode} is no gift or character {characterIndex} does not exist");
+            throw new RuleRefusalException(StoryRefusal, $"item {itemCode} is no gift or character {characterIndex} does not exist");
         }
         if (item.CHAR_CODE != 1 && item.CHAR_CODE != characterIndex)
         {
-            throw new RuleRefusal(StoryRefusal, $"gift {itemCode} is meant for character {item.CHAR_CODE}");
+            throw new RuleRefusalException(StoryRefusal, $"gift {itemCode} is meant for character {item.CHAR_CODE}");
         }
         var changes = await call.LoadAsync(StoryRefusal);
         var progress = new StoryProgress(changes);
         if (character.UNLOCK != 0 && !progress.IsClearedThisRound(character.UNLOCK))
         {
-            throw new RuleRefusal(StoryRefusal, $"the room of character {characterIndex} is locked");
+            throw new RuleRefusalException(StoryRefusal, $"the room of character {characterIndex} is locked");
         }
         if (progress.HasGiven(characterIndex, itemCode))
         {
-            throw new RuleRefusal(StoryRefusal, $"gift {itemCode} was given to character {characterIndex} before");
+            throw new RuleRefusalException(StoryRefusal, $"gift {itemCode} was given to character {characterIndex} before");
         }
         changes.Spend(itemCode, 1, StoryRefusal);
         progress.SetFavor(characterIndex, progress.Favor(characterIndex) + Math.Max(item.FAVOR, 0));

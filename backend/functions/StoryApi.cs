@@ -27,5 +27,5 @@ public static partial class StoryApi
     private const int SelectRefusal = Constants.kERROR_HACKING_SELECT;
 
     private static int RequireInt(RuleCall call, string key, int refusalCode) =>
-        JsonRead.Int(call.Call.Request, key) ?? throw new RuleRefusal(refusalCode, $"\"{key}\" must be a number");
+        JsonRead.Int(call.Call.Request, key) ?? throw new RuleRefusalException(refusalCode, $"\"{key}\" must be a number");
 }

@@ -13,19 +13,19 @@ public static partial class UserApi
     private static async Task<FunctionAnswer> Attendance(RuleCall call)
     {
         var request = call.Call.Request;
-        var index = JsonRead.Int(request, "INDEX") ?? throw new RuleRefusal(UserRefusal, "\"INDEX\" must be a number");
+        var index = JsonRead.Int(request, "INDEX") ?? throw new RuleRefusalException(UserRefusal, "\"INDEX\" must be a number");
         var ad = JsonRead.Int(request, "AD");
         if (ad is not (0 or 1))
         {
-            throw new RuleRefusal(Constants.kERROR_HACKING_AD_VIEW, "\"AD\" must be 1 or 0");
+            throw new RuleRefusalException(Constants.kERROR_HACKING_AD_VIEW, "\"AD\" must be 1 or 0");
         }
-        var row = call.Tables.GetAttendance(index) ?? throw new RuleRefusal(UserRefusal, $"attendance row {index} is not in the table");
+        var row = call.Tables.GetAttendance(index) ?? throw new RuleRefusalException(UserRefusal, $"attendance row {index} is not in the table");
         var changes = await call.LoadAsync(UserRefusal);
         var attendance = PlayerChanges.Section(changes.Root, "ATTENDANCE");
         var first = PlayerChanges.ReadInt(attendance["INDEX"]) == 0;
         if (first != (index == 1))
         {
-            throw new RuleRefusal(UserRefusal, first ? "the first attendance is row 1" : "row 1 is only for the first attendance");
+            throw new RuleRefusalException(UserRefusal, first ? "the first attendance is row 1" : "row 1 is only for the first attendance");
         }
         var today = PlayerDay.Number(call.NowMs, PlayerDay.Offset(JsonRead.Long(request, "LOCAL_DT"), call.NowMs));
         var last = attendance["DAY"] is not null
@@ -33,7 +33,7 @@ public static partial class UserApi
             : PlayerDay.Number(PlayerChanges.ReadLong(attendance["DT"]), 0);
         if (!first && today <= last)
         {
-            throw new RuleRefusal(UserRefusal, $"attendance was taken on day {last}; today is day {today}");
+            throw new RuleRefusalException(UserRefusal, $"attendance was taken on day {last}; today is day {today}");
         }
         changes.Grant(row.REWARD, ad == 1 ? 2 : 1);
         changes.SetField("ATTENDANCE", new JsonObject

@@ -17,11 +17,11 @@ public static partial class UserApi
         var changes = await call.LoadAsync(UserRefusal);
         if (PlayerChanges.ReadLong(changes.Root["PUZZLE_REWARD_DT"]) != 0)
         {
-            throw new RuleRefusal(UserRefusal, "the puzzle reward was taken already");
+            throw new RuleRefusalException(UserRefusal, "the puzzle reward was taken already");
         }
         if (pieces.Count == 0 || !pieces.All(piece => changes.Has(piece, 1)))
         {
-            throw new RuleRefusal(UserRefusal, "a puzzle piece is missing");
+            throw new RuleRefusalException(UserRefusal, "a puzzle piece is missing");
         }
         var reward = call.Call.Services.GetRequiredService<IOptions<RulesOptions>>().Value.PuzzleRewardOrDefault;
         var mail = JsonRecord.ToJson(new MailData
@@ -47,11 +47,11 @@ public static partial class UserApi
         var missing = pieces.FirstOrDefault(piece => !changes.Has(piece, 1));
         if (need <= 0 || duplicates < need)
         {
-            throw new RuleRefusal(UserRefusal, $"needs {need} duplicate pieces, holds {duplicates}");
+            throw new RuleRefusalException(UserRefusal, $"needs {need} duplicate pieces, holds {duplicates}");
         }
         if (missing == 0)
         {
-            throw new RuleRefusal(UserRefusal, "every puzzle piece is held already");
+            throw new RuleRefusalException(UserRefusal, "every puzzle piece is held already");
         }
         for (var taken = 0; taken < need; taken++)
         {
@@ -65,11 +65,11 @@ public static partial class UserApi
     /// <summary>Wears a costume the player owns, or the default costume.</summary>
     private static async Task<FunctionAnswer> EquipCostume(RuleCall call)
     {
-        var index = JsonRead.Int(call.Call.Request, "INDEX") ?? throw new RuleRefusal(UserRefusal, "\"INDEX\" must be a number");
+        var index = JsonRead.Int(call.Call.Request, "INDEX") ?? throw new RuleRefusalException(UserRefusal, "\"INDEX\" must be a number");
         var changes = await call.LoadAsync(UserRefusal);
         if (index != Constants.kITEM_DEFAULT_COSTUME && (call.Tables.GetItemType(index) != ItemData.kTYPE.Clothes || !changes.Has(index, 1)))
         {
-            throw new RuleRefusal(UserRefusal, $"costume {index} is not owned");
+            throw new RuleRefusalException(UserRefusal, $"costume {index} is not owned");
         }
         changes.SetField("CLOTHES_INDEX", index);
         return await call.SaveAsync(changes);
@@ -82,18 +82,18 @@ public static partial class UserApi
     private static async Task<FunctionAnswer> Share(RuleCall call)
     {
         var request = call.Call.Request;
-        var index = JsonRead.Int(request, "INDEX") ?? throw new RuleRefusal(UserRefusal, "\"INDEX\" must be a number");
+        var index = JsonRead.Int(request, "INDEX") ?? throw new RuleRefusalException(UserRefusal, "\"INDEX\" must be a number");
         var (section, type, rewardKey) = JsonRead.String(request, "TYPE") switch
         {
             "Clothes" => ("CLOTHES", UserShareData.kTYPE.Clothes, Constants.kVALUE_SHARE_CLOTHES_REWARD),
             "Illust" => ("ILLUST", UserShareData.kTYPE.Illust, Constants.kVALUE_SHARE_ILLUST_REWARD),
-            _ => throw new RuleRefusal(UserRefusal, "\"TYPE\" must be \"Clothes\" or \"Illust\""),
+            _ => throw new RuleRefusalException(UserRefusal, "\"TYPE\" must be \"Clothes\" or \"Illust\""),
         };
         var network = JsonRead.String(request, "SNS_TYPE") switch
         {
             "Instagram" => "INSTAGRAM_DT",
             "Twitter" => "TWITTER_DT",
-            _ => throw new RuleRefusal(UserRefusal, "\"SNS_TYPE\" must be \"Instagram\" or \"Twitter\""),
+            _ => throw new RuleRefusalException(UserRefusal, "\"SNS_TYPE\" must be \"Instagram\" or \"Twitter\""),
         };
         var changes = await call.LoadAsync(UserRefusal);
         var progress = new StoryProgress(changes);
@@ -102,7 +102,7 @@ public static partial class UserApi
             : call.Tables.Rows.Characters.Any(c => c.REPLAY.Any(r => r.DIRECTION_INDEX == index)) && progress.IsClearedEver(index);
         if (!shareable)
         {
-            throw new RuleRefusal(UserRefusal, $"{section} {index} is not the player's to share");
+            throw new RuleRefusalException(UserRefusal, $"{section} {index} is not the player's to share");
         }
         var entry = PlayerChanges.Section(PlayerChanges.Section(changes.Root, "SHARE"), section)[PlayerChanges.Key(index)] as JsonObject;
         if (PlayerChanges.ReadLong(entry?[network]) != 0)

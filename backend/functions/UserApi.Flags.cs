@@ -10,7 +10,7 @@ public static partial class UserApi
         var changes = await call.LoadAsync(UserRefusal);
         if (PlayerChanges.ReadLong(changes.Root["REVIEW"]) != 0)
         {
-            throw new RuleRefusal(UserRefusal, "the review was recorded already");
+            throw new RuleRefusalException(UserRefusal, "the review was recorded already");
         }
         changes.SetField("REVIEW", call.NowMs);
         return await call.SaveAsync(changes);

@@ -31,18 +31,18 @@ public static class UserDataApi
         var request = call.Call.Request;
         if (request.Select(m => m.Key).FirstOrDefault(k => k != "MAIL" && !s_EnvelopeKeys.Contains(k)) is { } other)
         {
-            throw new RuleRefusal(Refusal, $"\"{other}\" is not a change a client may make");
+            throw new RuleRefusalException(Refusal, $"\"{other}\" is not a change a client may make");
         }
         if (request["MAIL"] is not JsonObject named)
         {
-            throw new RuleRefusal(Refusal, "\"MAIL\" must be an object of mail ids");
+            throw new RuleRefusalException(Refusal, "\"MAIL\" must be an object of mail ids");
         }
         var ids = new List<long>(named.Count);
         foreach (var (key, value) in named)
         {
             if (value is not null || !long.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var mailId))
             {
-                throw new RuleRefusal(Refusal, $"\"MAIL\".\"{key}\" is not the deletion of a mail");
+                throw new RuleRefusalException(Refusal, $"\"MAIL\".\"{key}\" is not the deletion of a mail");
             }
             ids.Add(mailId);
         }

@@ -87,7 +87,7 @@ public sealed class PlayerChanges
         var held = Quantity(itemCode);
         if (held < qty)
         {
-            throw new RuleRefusal(refusalCode, $"needs {qty} of item {itemCode}, holds {held}");
+            throw new RuleRefusalException(refusalCode, $"needs {qty} of item {itemCode}, holds {held}");
         }
         SetQuantity("ITEM", itemCode, held - qty);
         m_Items.Add(itemCode);

@@ -14,7 +14,7 @@ public sealed class RuleCall(FunctionCall call, GameTables tables)
     /// <summary>The caller's record with a change set that builds the answer; refuses a caller without one.</summary>
     public async Task<PlayerChanges> LoadAsync(int refusalCode)
     {
-        var record = await Call.LoadRecordAsync() ?? throw new RuleRefusal(refusalCode, "the player has no record yet");
+        var record = await Call.LoadRecordAsync() ?? throw new RuleRefusalException(refusalCode, "the player has no record yet");
         return new PlayerChanges(record, Call.NowMs);
     }
 

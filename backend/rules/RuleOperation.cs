@@ -3,7 +3,7 @@ using Quillmere.Backend.Functions;
 namespace Quillmere.Backend.Rules;
 
 /// <summary>
-/// Wraps an operation whose rules may refuse it: a <see cref="RuleRefusal"/> becomes the error
+/// Wraps an operation whose rules may refuse it: a <see cref="RuleRefusalException"/> becomes the error
 /// answer. Operations save the record only as their last step, so a refusal changes nothing.
 /// </summary>
 public static class RuleOperation
@@ -18,7 +18,7 @@ public static class RuleOperation
             {
                 return await handler(new RuleCall(call, tables));
             }
-            catch (RuleRefusal refusal)
+            catch (RuleRefusalException refusal)
             {
                 call.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(RuleOperation))
                     .RefusedRule(call.Function, call.ApiType, call.AccountId, refusal.Code, refusal.Message);

@@ -56,10 +56,7 @@ public sealed class SqliteGameStore : SqlGameStore
             return base.RunOnceAsync(access, work, cancellationToken);
         }
         var job = new WriteJob<T>(work);
-        if (!m_Writes.Writer.TryWrite(job))
-        {
-            throw new ObjectDisposedException(nameof(SqliteGameStore));
-        }
+        ObjectDisposedException.ThrowIf(!m_Writes.Writer.TryWrite(job), this);
         return job.Task;
     }
 

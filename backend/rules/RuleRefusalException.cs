@@ -4,7 +4,7 @@ namespace Quillmere.Backend.Rules;
 /// A call the rules refuse: answered with {"ERROR": {"CODE": code}} and nothing saved. The reason is
 /// for the server log only; the client knows the code.
 /// </summary>
-public sealed class RuleRefusal(int code, string reason) : Exception(reason)
+public sealed class RuleRefusalException(int code, string reason) : Exception(reason)
 {
     public int Code { get; } = code;
 }
