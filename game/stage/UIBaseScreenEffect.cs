@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Animation;
@@ -32,6 +33,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
 
     protected readonly Panel m_RootOfPanel;
     protected readonly Image m_Texture;
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The design's name for the authored clip the view sets.")]
     protected AnimationClip? kFLASH_OUT_CLIP;
     protected AnimationPlayer? m_Animation;
     protected bool m_IsUseAnimation;
