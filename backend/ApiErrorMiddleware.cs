@@ -25,7 +25,7 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         }
         catch (ApiErrorException refusal) when (!context.Response.HasStarted)
         {
-            log.LogInformation("Refused {Method} {Path}: {Status} {Code}", context.Request.Method, context.Request.Path, refusal.Status, refusal.Code);
+            log.RefusedRequest(context.Request.Method, context.Request.Path, refusal.Status, refusal.Code);
             await WriteAsync(context, refusal.Status, refusal.Code, refusal.Message);
         }
         catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
@@ -34,16 +34,16 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         }
         catch (StoreUnavailableException unavailable) when (!context.Response.HasStarted)
         {
-            log.LogWarning("Database unavailable for {Method} {Path}: {Reason}", context.Request.Method, context.Request.Path, unavailable.Message);
+            log.DatabaseUnavailable(context.Request.Method, context.Request.Path, unavailable.Message);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "unavailable", "The database cannot take the request now; try again shortly.");
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
-            log.LogDebug("Client left during {Method} {Path}", context.Request.Method, context.Request.Path);
+            log.ClientLeft(context.Request.Method, context.Request.Path);
         }
         catch (Exception fault) when (!context.Response.HasStarted)
         {
-            log.LogError(fault, "Failed {Method} {Path}", context.Request.Method, context.Request.Path);
+            log.RequestFailed(fault, context.Request.Method, context.Request.Path);
             await WriteAsync(context, StatusCodes.Status500InternalServerError, "internal", "The server failed to handle the request.");
         }
     }

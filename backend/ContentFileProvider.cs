@@ -8,7 +8,7 @@ namespace Quillmere.Backend;
 /// The physical provider alone would report a pack asked for with a trailing "/" as a file that then
 /// cannot be opened, and would follow a symbolic link wherever it points; neither is served here.
 /// </summary>
-public sealed class ContentFileProvider : IFileProvider
+public sealed class ContentFileProvider : IFileProvider, IDisposable
 {
     private readonly PhysicalFileProvider m_Files;
     private readonly string m_Root;
@@ -31,6 +31,8 @@ public sealed class ContentFileProvider : IFileProvider
     public IDirectoryContents GetDirectoryContents(string subpath) => NotFoundDirectoryContents.Singleton;
 
     public IChangeToken Watch(string filter) => NullChangeToken.Singleton;
+
+    public void Dispose() => m_Files.Dispose();
 
     /// <summary>Whether the file or any folder between it and the root is a symbolic link.</summary>
     private bool PassesALink(string path)

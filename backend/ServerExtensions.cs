@@ -67,9 +67,11 @@ public static class ServerExtensions
         {
             var full = Path.GetFullPath(folder, app.Environment.ContentRootPath);
             Directory.CreateDirectory(full);
+            var files = new ContentFileProvider(full);
+            app.Lifetime.ApplicationStopped.Register(files.Dispose);
             app.UseStaticFiles(new StaticFileOptions
             {
-                FileProvider = new ContentFileProvider(full),
+                FileProvider = files,
                 RequestPath = ContentOptions.RequestPath,
                 // Packs are named after their pack and may have no extension.
                 ServeUnknownFileTypes = true,

@@ -12,8 +12,7 @@ public sealed class StoreMaintenance(IGameStore store, IOptions<StorageOptions> 
         var before = time.GetUtcNow().AddDays(-Math.Max(0, options.Value.DeletedAccountRetentionDays)).ToUnixTimeMilliseconds();
         var (accounts, sessions) = await store.RunAsync(StoreAccess.Write, async t =>
             (await t.PurgeAccountsDeletedBeforeAsync(before), await t.PurgeSupersededSessionsBeforeAsync(before)), cancellationToken);
-        log.LogInformation(
-            "Storage ready on {Database}; purged {Accounts} deleted accounts and {Sessions} superseded sessions",
+        log.StorageReady(
             options.Value.UsesPostgres ? "PostgreSQL" : "SQLite",
             accounts,
             sessions);

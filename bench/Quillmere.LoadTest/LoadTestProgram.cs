@@ -31,7 +31,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
                 {
                     ExceptionDispatchInfo.Throw(e);
                 }
-                AnsiConsole.MarkupLineInterpolated($"[red]{e.Message}[/]");
+                AnsiConsole.MarkupLineInterpolated(CultureInfo.CurrentCulture, $"[red]{e.Message}[/]");
                 return 2;
             });
         });
@@ -55,7 +55,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
                 AuthRateLimit = AuthRateLimitOptions.InProcess,
                 MinimumLogLevel = LogLevel.Warning,
             });
-            await server.StartAsync();
+            await server.StartAsync(cancellationToken);
             using var http = new HttpClient { BaseAddress = server.Address };
             var players = await Task.WhenAll(Enumerable.Range(0, connections).Select(_ => SignUpAsync(http)));
             var scenarios = new (string Name, string Function, Func<Player, JsonObject?> Body)[]
@@ -99,7 +99,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
             }
             AnsiConsole.MarkupLine($"[bold]{(postgres is null ? "SQLite" : "PostgreSQL")}[/], {connections} connections, {seconds} s per run, {Environment.ProcessorCount} cores");
             AnsiConsole.Write(table);
-            await server.StopAsync();
+            await server.StopAsync(CancellationToken.None);
             return 0;
         }
         finally

@@ -54,5 +54,5 @@ public sealed class FontTextService : ITextService
         }
     }
 
-    private SpriteFontBase Font(float size, FontStyle style) => m_Library.Get(style).GetFont(Math.Max(1f, size));
+    private DynamicSpriteFont Font(float size, FontStyle style) => m_Library.Get(style).GetFont(Math.Max(1f, size));
 }

@@ -82,16 +82,6 @@ public class Image : Widget
         renderer.DrawQuad(texture, Quad.From(LocalRect, world, uvTopLeft, uvBottomRight), color);
     }
 
-    private void ApplyAspect()
-    {
-        // Setting the driving side again lets AdjustSize recompute the other one.
-        if (m_AspectLock == AspectLock.BasedOnHeight)
-        {
-            Height = Height;
-        }
-        else if (m_AspectLock == AspectLock.BasedOnWidth)
-        {
-            Width = Width;
-        }
-    }
+    // A new texture or lock moves the driven side: AdjustSize recomputes it from the driving one.
+    private void ApplyAspect() => ReapplySize(widthChanged: m_AspectLock == AspectLock.BasedOnWidth);
 }

@@ -185,6 +185,9 @@ public class Widget : Node, IDrawItem
     {
     }
 
+    /// <summary>Runs <see cref="AdjustSize"/> again on the current size, for a widget whose sizing rule changed.</summary>
+    protected void ReapplySize(bool widthChanged) => SetSize(m_Width, m_Height, widthChanged);
+
     private void SetSize(float width, float height, bool widthChanged)
     {
         Vector2 size = AdjustSize(new Vector2(MathF.Max(0f, width), MathF.Max(0f, height)), widthChanged);

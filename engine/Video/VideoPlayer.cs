@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Logging;
@@ -16,6 +17,7 @@ namespace Quillmere.Engine.Video;
 /// never waits forever on a video. Stopping or hiding it raises nothing. The clip's time is the host's:
 /// under a manual clock every frame step shows the frame due at the host's time, waiting for the decoder.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The scene releases the session and texture in OnDestroy, the one path that also runs for a destroyed parent.")]
 public sealed class VideoPlayer : Node, IBehaviourNode
 {
     /// <summary>Under the real clock, the longest wait for the sound before the picture starts without it (it joins when ready); a manual clock waits for it as for the frames.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Time;
@@ -13,6 +14,7 @@ namespace Quillmere;
 /// story. Quitting saves the settings and stops the backend, also when it comes while start-up is still
 /// under way.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Quitting the scene cancels the quit token; a start-up still running may read it after, and it holds no handle to release.")]
 public sealed class GameStart : Node
 {
     public const int kCONTENT_VERSION = 1;

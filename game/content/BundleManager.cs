@@ -193,7 +193,8 @@ public class BundleManager : SingletonSceneObject<BundleManager>
 
     private void ReqManifest(int pass, BundleJsonData data)
     {
-        BundleHash.TryParse(data.HASH, out BundleHash hash);
+        // Reading the list refused a hash that does not parse.
+        _ = BundleHash.TryParse(data.HASH, out BundleHash hash);
         var packet = new BundleDownloadPacket(data.MANIFEST_NAME, (error, name, url, _, pack) => ResManifest(pass, error, name, url, pack));
         packet.SetPath(m_URL + data.MANIFEST_NAME);
         packet.SetHash(hash);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmere.Engine.Time;
 
 namespace Quillmere;
@@ -6,6 +7,7 @@ namespace Quillmere;
 /// Runs content transfers one at a time in the order they were queued, starting at most one per frame.
 /// A packet stays at the head of the queue while it runs; the next one starts on a later frame.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeObject, the scene singleton's teardown, cancels and disposes the token.")]
 public class PacketManager : SingletonSceneObject<PacketManager>
 {
     private readonly LinkedList<BasedPacket> m_Queue = new();

@@ -154,7 +154,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// that runs past <see cref="kCALL_TIMEOUT_SECONDS"/> is cancelled, so the request stops where it
     /// is and an answer that might still come is never read.
     /// </summary>
-    private IEnumerator CallRoutine(string function, Func<IBackendClient, CancellationToken, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
+    private static IEnumerator CallRoutine(string function, Func<IBackendClient, CancellationToken, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
     {
         if (showCover)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
@@ -164,7 +165,7 @@ public partial class UIBaseBackground : UIBaseVNLayer
         string name = m_Data?.IMAGE_NAME ?? string.Empty;
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
-            Texture? texture = GetResource(string.Format(kBUNDLE_PATH, name));
+            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture == null)
             {
                 m_Texture.Texture = null;

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Drawing;
@@ -31,6 +33,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
 
     protected readonly Panel m_RootOfPanel;
     protected readonly Image m_Texture;
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The design's name for the authored clip the view sets.")]
     protected AnimationClip? kFLASH_OUT_CLIP;
     protected AnimationPlayer? m_Animation;
     protected bool m_IsUseAnimation;
@@ -172,7 +175,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
         m_Texture.LocalPosition = Vector3.Zero;
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
-            Texture? texture = GetResource(string.Format(kBUNDLE_PATH, name));
+            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture != null)
             {
                 texture.Name = name;

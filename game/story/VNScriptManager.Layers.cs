@@ -153,7 +153,7 @@ public abstract partial class VNScriptManager<T>
         }
     }
 
-    private void Register<TLayer>(string path, Action<TLayer> keep)
+    private static void Register<TLayer>(string path, Action<TLayer> keep)
         where TLayer : SLayer
     {
         GameManager.Instance.Push<TLayer>(

@@ -152,7 +152,7 @@ public class UILanguagePopup : SLayer
         m_SelectedLanguage = touched.Language;
     }
 
-    private void OnTouchClose()
+    private static void OnTouchClose()
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
         GameManager.Instance.Pop<UILanguagePopup>();

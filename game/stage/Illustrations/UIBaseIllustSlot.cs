@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -95,7 +96,7 @@ public partial class UIBaseIllustSlot : SObject
         LocalPosition = new Vector3(data.POS_X, data.POS_Y, 0f);
         if (m_IsUseVideo && data.TYPE == VNIllustData.kTYPE.Video && m_RootOfVideo != null && m_VideoPlayer != null)
         {
-            m_VideoPlayer.ClipPath = GetVideoResource(string.Format(kBUNDLE_PATH, data.IMAGE_NAME));
+            m_VideoPlayer.ClipPath = GetVideoResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, data.IMAGE_NAME));
             m_Texture.Enabled = false;
             m_RootOfVideo.SetActive(false);
             m_RootOfVideo.SetActive(true);
@@ -184,7 +185,7 @@ public partial class UIBaseIllustSlot : SObject
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
             Texture? old = m_Texture.Texture;
-            Texture? texture = GetResource(string.Format(kBUNDLE_PATH, name));
+            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture != null)
             {
                 texture.Name = name;

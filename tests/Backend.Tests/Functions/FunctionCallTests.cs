@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Tests.Support;
 using Quillmere.Model;
@@ -101,7 +102,7 @@ public sealed class FunctionCallTests(ServersFixture servers)
         await server.Api.SignInAsync(player);
         var future = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeMilliseconds();
 
-        var answer = await server.Api.CallAsync("onUpdateActiveDT", player, new JsonObject { ["UUID"] = player.Uid, ["PACKET"] = future.ToString() });
+        var answer = await server.Api.CallAsync("onUpdateActiveDT", player, new JsonObject { ["UUID"] = player.Uid, ["PACKET"] = future.ToString(CultureInfo.InvariantCulture) });
         var record = await server.Api.SignInAsync(player);
 
         Assert.Equal(200, answer.Status);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
@@ -43,7 +44,7 @@ public sealed class StoryChoiceTests(RulesServers servers)
         var clear = await ClearAsync(player, MainOne, PricedChoice);
 
         Assert.Equal(1, (int)buy["ITEM"]!["200"]!["QTY"]!);
-        Assert.True(((JsonObject)buy["STORY"]!["PURCHASE_SELECT"]!).ContainsKey(PricedChoice.ToString()));
+        Assert.True(((JsonObject)buy["STORY"]!["PURCHASE_SELECT"]!).ContainsKey(PricedChoice.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal([Constants.kERROR_HACKING_SELECT, Constants.kERROR_HACKING_SELECT, Constants.kERROR_HACKING_SELECT], new[] { unpaidReward, buyAgain, rewardAgain });
         Assert.Single(reward["STORY"]!["SELECT_REWARD"]!.AsArray());
         Assert.Equal(5, (int)clear["STORY"]!["FAVOR"]!["2"]!["QTY"]!);

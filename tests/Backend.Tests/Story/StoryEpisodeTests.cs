@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
@@ -58,9 +59,9 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         Assert.Null(clear["STORY"]!["TEMP_FAVOR"]);
         Assert.True(((JsonObject)clear["STORY"]!).ContainsKey("TEMP_FAVOR"));
         Assert.Equal(1, (int)clear["STORY"]!["SCENE_NUMBER"]!);
-        var entry = clear["STORY"]!["CLEAR"]![Prologue.ToString()]!;
+        var entry = clear["STORY"]!["CLEAR"]![Prologue.ToString(CultureInfo.InvariantCulture)]!;
         Assert.InRange((long)entry["DT"]!, before, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        Assert.Equal((long)entry["DT"]!, (long)entry["SELECT"]![FavorChoice.ToString()]!);
+        Assert.Equal((long)entry["DT"]!, (long)entry["SELECT"]![FavorChoice.ToString(CultureInfo.InvariantCulture)]!);
         Assert.Equal((long)clear["SERVER"]!["DT"]!, (long)clear["DT"]!);
         Assert.Equal(0, (int)record["STORY"]!["REWARD_SCENE_NUMBER"]!);
         Assert.Empty(record["STORY"]!["TEMP_FAVOR"]!.AsObject());
@@ -124,10 +125,10 @@ public sealed class StoryEpisodeTests(RulesServers servers)
 
     public static TheoryData<string, JsonNode> SelectRefusals => new()
     {
-        { "a choice of another episode", new JsonObject { [FavorChoice.ToString()] = "1", ["DT"] = "1" } },
-        { "a choice no script opens", new JsonObject { [StrayChoice.ToString()] = "1" } },
-        { "a priced choice not bought", new JsonObject { [PricedChoice.ToString()] = "1" } },
-        { "a story-object choice without the object", new JsonObject { [ObjectChoice.ToString()] = "1" } },
+        { "a choice of another episode", new JsonObject { [FavorChoice.ToString(CultureInfo.InvariantCulture)] = "1", ["DT"] = "1" } },
+        { "a choice no script opens", new JsonObject { [StrayChoice.ToString(CultureInfo.InvariantCulture)] = "1" } },
+        { "a priced choice not bought", new JsonObject { [PricedChoice.ToString(CultureInfo.InvariantCulture)] = "1" } },
+        { "a story-object choice without the object", new JsonObject { [ObjectChoice.ToString(CultureInfo.InvariantCulture)] = "1" } },
         { "a key that is no choice", new JsonObject { ["abc"] = "1" } },
         { "a text other than empty", "2101" },
     };
@@ -165,8 +166,8 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         var lost = await ClearAsync(failure, CriticalFailure);
 
         Assert.Equal(Constants.kERROR_HACKING_STORY, wrongVariant);
-        Assert.True((bool)won["STORY"]!["CRITICAL"]![CriticalSuccess.ToString()]!);
-        Assert.False((bool)lost["STORY"]!["CRITICAL"]![CriticalFailure.ToString()]!);
+        Assert.True((bool)won["STORY"]!["CRITICAL"]![CriticalSuccess.ToString(CultureInfo.InvariantCulture)]!);
+        Assert.False((bool)lost["STORY"]!["CRITICAL"]![CriticalFailure.ToString(CultureInfo.InvariantCulture)]!);
         Assert.Equal(3, (int)lost["STORY"]!["SCENE_NUMBER"]!);
     }
 
@@ -192,7 +193,7 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         Assert.Equal(Constants.kERROR_HACKING_STORY, broke);
         Assert.Equal(5, (int)first["ITEM"]!["200"]!["QTY"]!);
         Assert.Equal(15, (int)first["USED_ITEM"]!["200"]!["QTY"]!);
-        Assert.True(((JsonObject)first["STORY"]!["PURCHASE_STORY"]!).ContainsKey(SpecialTwo.ToString()));
+        Assert.True(((JsonObject)first["STORY"]!["PURCHASE_STORY"]!).ContainsKey(SpecialTwo.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(SpecialTwo, (int)first["STORY"]!["ENTERED_SPECIAL_EPISODE_INDEX"]!);
         Assert.Equal(5, await payer.QuantityAsync(Constants.kITEM_CASH));
         Assert.Equal([Constants.kERROR_HACKING_STORY, Constants.kERROR_HACKING_STORY], new[] { wrongScene, notSpecial });
@@ -216,7 +217,7 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         var replay = await StartAsync(player, EndingTwo, replay: true);
         var record = await player.RecordAsync();
 
-        Assert.Equal(0, (int)clear["STORY"]!["CLEAR"]![EndingTwo.ToString()]!["ROUND"]!);
+        Assert.Equal(0, (int)clear["STORY"]!["CLEAR"]![EndingTwo.ToString(CultureInfo.InvariantCulture)]!["ROUND"]!);
         Assert.Equal(1, (int)clear["STORY"]!["ROUND"]!);
         Assert.Equal(0, (int)clear["STORY"]!["SCENE_NUMBER"]!);
         Assert.Null(clear["STORY"]!["FAVOR"]);
@@ -252,7 +253,7 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         var record = await player.RecordAsync();
 
         Assert.Equal((1, 0), ((int)reset["STORY"]!["ROUND"]!, (int)reset["STORY"]!["SCENE_NUMBER"]!));
-        Assert.NotNull(record["STORY"]!["CLEAR"]![MainOne.ToString()]);
+        Assert.NotNull(record["STORY"]!["CLEAR"]![MainOne.ToString(CultureInfo.InvariantCulture)]);
         await StartAsync(player, Prologue);
     }
 }

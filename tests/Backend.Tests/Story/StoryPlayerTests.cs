@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
 using Quillmere.Model;
@@ -66,9 +67,9 @@ public sealed class StoryPlayerTests(RulesServers servers)
         await ClearAsync(player, GiftEpisode);
         var common = await player.CallAsync("story", Constants.kAPI_TYPE_STORY_SEND_GIFT, new() { ["ITEM_CODE"] = GiftForAnyone, ["CHARACTER_INDEX"] = 2 });
 
-        Assert.Equal(1, (int)gift["ITEM"]![GiftForTwo.ToString()]!["QTY"]!);
+        Assert.Equal(1, (int)gift["ITEM"]![GiftForTwo.ToString(CultureInfo.InvariantCulture)]!["QTY"]!);
         Assert.Equal(10, (int)gift["STORY"]!["FAVOR"]!["2"]!["QTY"]!);
-        Assert.NotNull(gift["STORY"]!["GIFT"]!["2"]![GiftForTwo.ToString()]);
+        Assert.NotNull(gift["STORY"]!["GIFT"]!["2"]![GiftForTwo.ToString(CultureInfo.InvariantCulture)]);
         Assert.Equal(Constants.kERROR_HACKING_STORY, again);
         Assert.Equal(13, (int)common["STORY"]!["FAVOR"]!["2"]!["QTY"]!);
         Assert.Equal(2, (await player.RecordAsync())["STORY"]!["GIFT"]!["2"]!.AsObject().Count);

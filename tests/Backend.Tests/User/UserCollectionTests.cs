@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
@@ -48,9 +49,9 @@ public sealed class UserCollectionTests(RulesServers servers)
         var nothingMissing = await player.RefusedAsync("user", Constants.kAPI_TYPE_USER_EXCHANGE_PUZZLE_PIECE);
 
         Assert.Equal([Constants.kERROR_HACKING_STORY, Constants.kERROR_HACKING_STORY], new[] { tooFew, nothingMissing });
-        Assert.Equal(1, (int)exchange["OBTAIN_ITEM"]![PuzzleC.ToString()]!["QTY"]!);
-        Assert.Equal((1, 1), ((int)exchange["ITEM"]![PuzzleA.ToString()]!["QTY"]!, (int)exchange["ITEM"]![PuzzleB.ToString()]!["QTY"]!));
-        Assert.Equal(2, (int)exchange["USED_ITEM"]![PuzzleA.ToString()]!["QTY"]!);
+        Assert.Equal(1, (int)exchange["OBTAIN_ITEM"]![PuzzleC.ToString(CultureInfo.InvariantCulture)]!["QTY"]!);
+        Assert.Equal((1, 1), ((int)exchange["ITEM"]![PuzzleA.ToString(CultureInfo.InvariantCulture)]!["QTY"]!, (int)exchange["ITEM"]![PuzzleB.ToString(CultureInfo.InvariantCulture)]!["QTY"]!));
+        Assert.Equal(2, (int)exchange["USED_ITEM"]![PuzzleA.ToString(CultureInfo.InvariantCulture)]!["QTY"]!);
     }
 
     [Theory]
@@ -90,12 +91,12 @@ public sealed class UserCollectionTests(RulesServers servers)
         var repeat = await player.CallAsync("user", Constants.kAPI_TYPE_USER_SHARE_SNS, ShareKeys("Clothes", Costume, "Twitter"));
         var other = await player.CallAsync("user", Constants.kAPI_TYPE_USER_SHARE_SNS, ShareKeys("Clothes", Costume, "Instagram"));
 
-        var entry = first["SHARE"]!["CLOTHES"]![Costume.ToString()]!;
+        var entry = first["SHARE"]!["CLOTHES"]![Costume.ToString(CultureInfo.InvariantCulture)]!;
         Assert.Equal((Costume, 0), ((int)entry["INDEX"]!, (int)entry["TYPE"]!));
         Assert.Equal((long)first["SERVER"]!["DT"]!, (long)entry["TWITTER_DT"]!);
         Assert.Equal(ShareReward, (int)first["OBTAIN_ITEM"]!["200"]!["QTY"]!);
         Assert.Null(repeat["OBTAIN_ITEM"]);
-        Assert.NotEqual(0, (long)other["SHARE"]!["CLOTHES"]![Costume.ToString()]!["TWITTER_DT"]!);
+        Assert.NotEqual(0, (long)other["SHARE"]!["CLOTHES"]![Costume.ToString(CultureInfo.InvariantCulture)]!["TWITTER_DT"]!);
         Assert.Equal(2 * ShareReward, await player.QuantityAsync(Constants.kITEM_CASH));
     }
 

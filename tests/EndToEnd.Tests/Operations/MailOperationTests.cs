@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Model.Tables;
 using Quillmere.Model.User;
@@ -19,9 +20,9 @@ public sealed class MailOperationTests : IAsyncLifetime
         var box = record["MAIL"]!.AsObject();
         foreach ((long id, long start, long end, int gems) in mails)
         {
-            box[id.ToString()] = new JsonObject
+            box[id.ToString(CultureInfo.InvariantCulture)] = new JsonObject
             {
-                ["MAIL_ID"] = id.ToString(),
+                ["MAIL_ID"] = id.ToString(CultureInfo.InvariantCulture),
                 ["TYPE"] = 0,
                 ["STDT"] = start,
                 ["EDDT"] = end,

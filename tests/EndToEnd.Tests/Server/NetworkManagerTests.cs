@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Platform.Backend;
 
@@ -32,7 +33,7 @@ public sealed class NetworkManagerTests : IAsyncLifetime
         Assert.Equal(["UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION", "DT"], after.Select(p => p.Key));
         Assert.Equal(BackendManager.Instance.GetUUID(), (string)after["UUID"]!);
         Assert.Equal(1, (int)after["SERVER_VERSION"]!);
-        Assert.Equal(DataManager.Instance.UserData!.DT.ToString(), (string)after["DT"]!);
+        Assert.Equal(DataManager.Instance.UserData!.DT.ToString(CultureInfo.InvariantCulture), (string)after["DT"]!);
         Assert.Equal("Mina", DataManager.Instance.UserData!.NAME);
         Assert.Equal(string.Empty, DataManager.Instance.PrologueName);
         Assert.Equal(SettingData.kLOGIN_TYPE.Guest, DataManager.Instance.SettingData.LOGIN_TYPE);

@@ -163,6 +163,20 @@ public class WidgetTests
         Assert.Equal(new Vector2(720f, 1560f), image.Size);
     }
 
+    [Theory]
+    [InlineData(AspectLock.BasedOnWidth, 300f, 150f, 300f, 75f)]
+    [InlineData(AspectLock.BasedOnHeight, 600f, 300f, 1200f, 300f)]
+    public void A_new_lock_or_texture_resizes_the_driven_side_at_once(AspectLock locked, float lockedWidth, float lockedHeight, float tallWidth, float tallHeight)
+    {
+        var image = new Image { Texture = new Texture(200, 100), Size = new Vector2(300f, 300f) };
+
+        image.AspectLock = locked;
+        Assert.Equal(new Vector2(lockedWidth, lockedHeight), image.Size);
+
+        image.Texture = new Texture(400, 100);
+        Assert.Equal(new Vector2(tallWidth, tallHeight), image.Size);
+    }
+
     [Fact]
     public void Only_changes_ask_for_a_redraw_and_a_still_scene_stops_asking()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Game.Tests.Data;
 
@@ -85,9 +86,9 @@ public sealed class MailOperationTests : IDisposable
         }
 
         Assert.Equal(1, continued);
-        Assert.DoesNotContain(m_Fixture.User.MAIL, mail => expired.Contains(mail.MAIL_ID.ToString()));
+        Assert.DoesNotContain(m_Fixture.User.MAIL, mail => expired.Contains(mail.MAIL_ID.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(record.Count - expired.Count, m_Fixture.User.MAIL.Count);
     }
 
-    private static long Time(string relative) => relative == "0" ? 0 : kNOW + long.Parse(relative);
+    private static long Time(string relative) => relative == "0" ? 0 : kNOW + long.Parse(relative, CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Contentc.Diagnostics;
 using Quillmere.Contentc.Json;
 
@@ -36,7 +37,7 @@ public sealed class CharacterRecipe
         JsonNode? map = reader.Object(key, required);
         foreach (JsonMember member in map?.Members ?? [])
         {
-            if (!int.TryParse(member.Name, out int number) || number < 0 || number.ToString() != member.Name)
+            if (!int.TryParse(member.Name, out int number) || number < 0 || number.ToString(CultureInfo.InvariantCulture) != member.Name)
             {
                 reader.Fail(member.Line, $"\"{key}\" keys must be picture numbers, not \"{member.Name}\"");
                 continue;

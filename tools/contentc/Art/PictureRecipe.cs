@@ -92,13 +92,13 @@ public sealed class PictureRecipe
         return reader.Failed ? null : layer;
     }
 
-    private static PictureLayer Fill(ObjectReader reader)
+    private static FillLayer Fill(ObjectReader reader)
     {
         reader.AllowOnly("SHAPE", "COLOR");
         return new FillLayer(Color(reader, "COLOR"));
     }
 
-    private static PictureLayer Gradient(ObjectReader reader, int width, int height)
+    private static GradientLayer Gradient(ObjectReader reader, int width, int height)
     {
         reader.AllowOnly("SHAPE", "FROM", "TO", "DIRECTION", "X", "Y", "WIDTH", "HEIGHT");
         string direction = reader.String("DIRECTION", "VERTICAL");
@@ -132,7 +132,7 @@ public sealed class PictureRecipe
         return Frame(reader, x, y, w, h, border);
     }
 
-    private static PictureLayer Frame(ObjectReader reader, float x, float y, float w, float h, float border)
+    private static CompositeLayer Frame(ObjectReader reader, float x, float y, float w, float h, float border)
     {
         Rgba color = Color(reader, "BORDER_COLOR");
         return new CompositeLayer([
@@ -143,7 +143,7 @@ public sealed class PictureRecipe
         ]);
     }
 
-    private static PictureLayer Ellipse(ObjectReader reader)
+    private static PolygonLayer Ellipse(ObjectReader reader)
     {
         reader.AllowOnly("SHAPE", "X", "Y", "WIDTH", "HEIGHT", "COLOR");
         return PolygonLayer.Ellipse(
@@ -152,19 +152,19 @@ public sealed class PictureRecipe
             Color(reader, "COLOR"));
     }
 
-    private static PictureLayer Polygon(ObjectReader reader)
+    private static PolygonLayer Polygon(ObjectReader reader)
     {
         reader.AllowOnly("SHAPE", "POINTS", "COLOR");
         return new PolygonLayer([Points(reader, 3)], Color(reader, "COLOR"));
     }
 
-    private static PictureLayer Line(ObjectReader reader)
+    private static PolygonLayer Line(ObjectReader reader)
     {
         reader.AllowOnly("SHAPE", "POINTS", "WIDTH", "COLOR");
         return PolygonLayer.Line(Points(reader, 2), (float)reader.Number("WIDTH", 1, 0.1, kMAX_SIZE), Color(reader, "COLOR"));
     }
 
-    private static PictureLayer Label(ObjectReader reader)
+    private static LabelLayer Label(ObjectReader reader)
     {
         reader.AllowOnly("SHAPE", "X", "Y", "TEXT", "SCALE", "COLOR");
         return new LabelLayer(reader.Int("X"), reader.Int("Y"), reader.String("TEXT"), reader.Int("SCALE", 1, 1, 64), Color(reader, "COLOR"));

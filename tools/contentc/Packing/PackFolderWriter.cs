@@ -55,7 +55,7 @@ public static class PackFolderWriter
         return stream.ToArray();
     }
 
-    private static byte[] BundleData(string manifestHash, IReadOnlyList<string> order, IReadOnlyDictionary<string, long> sizes)
+    private static byte[] BundleData(string manifestHash, IReadOnlyList<string> order, Dictionary<string, long> sizes)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))

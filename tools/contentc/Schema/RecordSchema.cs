@@ -166,7 +166,7 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
     private static string Suggestion(Type type, string key)
     {
         FieldInfo? close = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .FirstOrDefault(f => string.Equals(f.Name, key, StringComparison.OrdinalIgnoreCase) || f.Name.Replace("_", "") == key.Replace("_", "").ToUpperInvariant());
+            .FirstOrDefault(f => string.Equals(f.Name.Replace("_", ""), key.Replace("_", ""), StringComparison.OrdinalIgnoreCase));
         return close is null ? "" : $" (did you mean \"{close.Name}\"?)";
     }
 
