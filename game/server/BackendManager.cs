@@ -33,9 +33,14 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
     private kINIT_STATE m_InitState = kINIT_STATE.None;
     private Action<bool>? m_ActionOfInitBackend;
     private IBackendClient? m_Auth;
+    private Action<bool>? m_OnConnect;
 
     /// <summary>Raised with true when an authentication step starts and with false when it ends.</summary>
-    public static event Action<bool>? OnConnect;
+    public static event Action<bool>? OnConnect
+    {
+        add => Instance.m_OnConnect += value;
+        remove => Built?.m_OnConnect -= value;
+    }
 
     /// <summary>The services; set by the start-up before <see cref="CheckAndFixDependenciesAsync"/>.</summary>
     public BackendPlatform? Platform { get; set; }
@@ -102,7 +107,7 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
 
     public override void DisposeObject()
     {
-        OnConnect = null;
+        m_OnConnect = null;
         m_Auth = null;
         base.DisposeObject();
     }
@@ -129,5 +134,5 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
         }
     }
 
-    private static void Connect(bool connect) => OnConnect?.Invoke(connect);
+    private void Connect(bool connect) => m_OnConnect?.Invoke(connect);
 }

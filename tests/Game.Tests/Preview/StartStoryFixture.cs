@@ -79,22 +79,7 @@ public sealed class StartStoryFixture : IDisposable
 
     public void Dispose()
     {
-        StoryManager.Instance.DisposeObject();
-        PoolManager.Instance.DisposeObject();
-        VNParticleManager.Instance.DisposeObject();
-        SoundManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
-        PopupManager.DisposeInstance();
-        YieldManager.DisposeInstance();
-        UIToast.ResetCounters();
-        SpriteManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        VNTools.ResourcePath = VNTools.kRESOURCE_PATH.AseetBundle;
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Root, recursive: true);
