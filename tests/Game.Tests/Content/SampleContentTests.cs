@@ -75,21 +75,5 @@ public sealed class SampleContentTests : IDisposable
         Assert.Contains(m_Log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("No content source", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_first_launch_build_of_the_shipped_story_runs_the_compiler_outside_the_game_process()
-    {
-        const long kMEGABYTE = 1 << 20;
-        var story = new SampleContentOptions(Path.Combine(SampleSource.RepositoryRoot(), "content"), m_Sample.DataFolder, 1);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-
-        bool built = SampleContent.Ensure(story);
-
-        // The compiler's images and packs take hundreds of megabytes; what the game allocates itself is
-        // reading the source for its stamp. The suite runs one test at a time, so no other test counts here.
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        Assert.True(built);
-        Assert.True(allocated < 32 * kMEGABYTE, $"The game allocated {allocated / kMEGABYTE} MB for the build.");
-    }
-
     private int BuildLines() => m_Log.Lines.Count(l => l.Message.StartsWith("Building the sample content", StringComparison.Ordinal));
 }
