@@ -6,11 +6,19 @@ public static class GameProgram
     public static int Main(string[] args)
     {
         GameOptions options = GameOptions.Parse(args);
+        Engine.Hosts.DesktopHost? window = null;
         using var host = new Engine.Hosts.DesktopHost(new Engine.Hosts.DesktopHostOptions
         {
             BuiltinRoot = AppFolders.Builtin,
             OnStart = scene =>
             {
+                // The managers are the scene's, so the quit and the relaunch are handed over once it exists.
+                UtilManager.Instance.QuitAction = window!.Exit;
+                UtilManager.Instance.RestartAction = () =>
+                {
+                    RelaunchProcess.Start(args);
+                    window.Exit();
+                };
                 if (options.PreviewEpisode != null)
                 {
                     StoryPreview.Start(scene, options.PreviewEpisode, options.PreviewContent);
@@ -31,13 +39,8 @@ public static class GameProgram
             QuitAfterCapture = options.CapturePath != null,
             WindowSize = options.WindowSize,
         });
+        window = host;
         using var signals = QuitSignals.Listen(host.RequestClose);
-        UtilManager.Instance.QuitAction = host.Exit;
-        UtilManager.Instance.RestartAction = () =>
-        {
-            RelaunchProcess.Start(args);
-            host.Exit();
-        };
         host.Run();
         return 0;
     }

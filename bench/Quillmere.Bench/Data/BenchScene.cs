@@ -39,14 +39,7 @@ internal sealed class BenchScene : IDisposable
 
     public void Dispose()
     {
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        TableManager.DisposeInstance();
-        UtilManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Folder, recursive: true);

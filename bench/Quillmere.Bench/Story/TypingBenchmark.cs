@@ -57,8 +57,7 @@ public class TypingBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        StoryManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
+        AppManagers.DisposeAll();
         m_Host.Dispose();
     }
 
