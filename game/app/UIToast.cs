@@ -79,9 +79,6 @@ public class UIToast : SLayer
         return toast;
     }
 
-    /// <summary>Forgets the running scene's shared stacking (a restart, or a test that leaves toasts up).</summary>
-    public static void ResetCounters() => SceneTree.CurrentOrNull?.Services.Remove<ToastStack>();
-
     /// <summary>Shows the text now, or after <paramref name="delay"/> seconds; the callback runs when it appears.</summary>
     public void Show(string text, Action? callback, float delay)
     {
