@@ -13,22 +13,28 @@ public static class DesktopProgram
 
     private static int Play(GameSettings settings, string[] args)
     {
+        DesktopHost? window = null;
         using var host = new DesktopHost(new DesktopHostOptions
         {
             BuiltinRoot = AppFolders.Builtin,
-            OnStart = scene => Open(scene, settings),
+            OnStart = scene =>
+            {
+                // The managers are the scene's, so the quit and the relaunch are handed over once it exists.
+                UtilManager.Instance.QuitAction = window!.Exit;
+                UtilManager.Instance.RestartAction = () =>
+                {
+                    RelaunchProcess.Start(args);
+                    window.Exit();
+                };
+                Open(scene, settings);
+            },
             CapturePath = settings.Capture,
             CaptureAfterFrames = settings.Frames,
             QuitAfterCapture = settings.Capture != null,
             WindowSize = settings.WindowSize,
         });
+        window = host;
         using var signals = QuitSignals.Listen(host.RequestClose);
-        UtilManager.Instance.QuitAction = host.Exit;
-        UtilManager.Instance.RestartAction = () =>
-        {
-            RelaunchProcess.Start(args);
-            host.Exit();
-        };
         host.Run();
         return 0;
     }

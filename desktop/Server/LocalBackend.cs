@@ -45,7 +45,7 @@ public sealed class LocalBackend : IGameBackend
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.Write)));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write)));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");

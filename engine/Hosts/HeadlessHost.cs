@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds one <see cref="Step"/> advances by default (60 frames per second).</summary>
     public const float DefaultFrameSeconds = 1f / FrameTime.TargetFrameRate;
 
+    /// <summary>Builds the scene and makes it current for the execution flow that builds the host.</summary>
     public HeadlessHost(
         string? builtinRoot = null, int windowWidth = DisplayGeometry.DesignWidth, int windowHeight = DisplayGeometry.DesignHeight, IAudioBackend? audio = null)
     {

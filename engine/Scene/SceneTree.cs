@@ -17,7 +17,10 @@ namespace Quillmere.Engine.Scene;
 /// </summary>
 public sealed class SceneTree
 {
-    private static SceneTree? s_Current;
+    // Per execution flow, not per process: each test, benchmark or window drives its own scene, and the
+    // flows it starts (tasks, awaits) keep seeing it. A flow that makes a scene current inside an async
+    // method sees it only until that method returns, so hosts make it current where they are built.
+    private static readonly AsyncLocal<SceneTree?> s_Current = new();
 
     private readonly List<Node> m_Walk = [];
     private readonly List<Node> m_DestroyQueue = [];
@@ -40,10 +43,13 @@ public sealed class SceneTree
         Root.AttachAsRoot(this);
     }
 
-    /// <summary>The scene the running host drives; app-wide managers find their objects in it.</summary>
-    public static SceneTree Current => s_Current ?? throw new InvalidOperationException("No scene is running; start a host first.");
+    /// <summary>The scene this execution flow drives; app-wide managers find their objects in it.</summary>
+    public static SceneTree Current => s_Current.Value ?? throw new InvalidOperationException("No scene is running; start a host first.");
 
-    public static bool HasCurrent => s_Current != null;
+    public static bool HasCurrent => s_Current.Value != null;
+
+    /// <summary>The scene this execution flow drives, or none.</summary>
+    public static SceneTree? CurrentOrNull => s_Current.Value;
 
     public Node Root { get; }
 
@@ -64,6 +70,9 @@ public sealed class SceneTree
     public BuiltinResources Resources { get; }
 
     public ViewRegistry Views { get; }
+
+    /// <summary>The app-wide objects of this scene (its managers and their shared state).</summary>
+    public SceneServices Services { get; } = new();
 
     public ITextService Text { get; }
 
@@ -103,15 +112,18 @@ public sealed class SceneTree
     /// </summary>
     public void RequestRedraw() => NeedsRedraw = true;
 
-    /// <summary>Makes this scene the one <see cref="Current"/> answers.</summary>
-    public void MakeCurrent() => s_Current = this;
+    /// <summary>
+    /// Makes this scene the one <see cref="Current"/> answers in this execution flow and in the flows it
+    /// starts from now on; other flows keep their own.
+    /// </summary>
+    public void MakeCurrent() => s_Current.Value = this;
 
-    /// <summary>Forgets this scene as the current one, if it is.</summary>
+    /// <summary>Forgets this scene as the current one of this execution flow, if it is.</summary>
     public void Release()
     {
-        if (ReferenceEquals(s_Current, this))
+        if (ReferenceEquals(s_Current.Value, this))
         {
-            s_Current = null;
+            s_Current.Value = null;
         }
     }
 

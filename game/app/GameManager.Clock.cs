@@ -45,7 +45,7 @@ public partial class GameManager
         }
 
         AdvanceTick();
-        OnApplicationFocusEvent?.Invoke(hasFocus);
+        m_OnApplicationFocusEvent?.Invoke(hasFocus);
     }
 
     private double RealNow() => (Tree ?? Engine.Scene.SceneTree.Current).Time.RealTimeSinceStartup;

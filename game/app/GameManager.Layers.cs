@@ -130,7 +130,7 @@ public partial class GameManager
 
     public void CheckTopLayer()
     {
-        if (OnChangeTopLayer == null)
+        if (m_OnChangeTopLayer == null)
         {
             return;
         }
@@ -139,7 +139,7 @@ public partial class GameManager
         if (!ReferenceEquals(top, m_TopLayer))
         {
             m_TopLayer = top;
-            OnChangeTopLayer?.Invoke(top);
+            m_OnChangeTopLayer?.Invoke(top);
         }
     }
 
@@ -154,7 +154,7 @@ public partial class GameManager
 
         m_EscapePopupQueue.Clear();
         m_TopLayer = null;
-        OnReleaseUnusedAssets?.Invoke();
+        m_OnReleaseUnusedAssets?.Invoke();
         callback?.Invoke();
     }
 
@@ -254,7 +254,7 @@ public partial class GameManager
         layer.DisposeObject();
         CheckTopLayer();
         layer.Destroy();
-        OnReleaseUnusedAssets?.Invoke();
+        m_OnReleaseUnusedAssets?.Invoke();
     }
 
     private void RouteBackKey()

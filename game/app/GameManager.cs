@@ -18,15 +18,30 @@ public partial class GameManager : SingletonSceneObject<GameManager>
     private Type? m_TouchParticleType;
     private ScreenOrientation m_ScreenOrientation = ScreenOrientation.Portrait;
     private SceneTree? m_SubscribedScene;
+    private Action<bool>? m_OnApplicationFocusEvent;
+    private Action<SLayer?>? m_OnChangeTopLayer;
+    private Action? m_OnReleaseUnusedAssets;
 
     /// <summary>Raised after the clock has been corrected on every focus change.</summary>
-    public static event Action<bool>? OnApplicationFocusEvent;
+    public static event Action<bool>? OnApplicationFocusEvent
+    {
+        add => Instance.m_OnApplicationFocusEvent += value;
+        remove => Built?.m_OnApplicationFocusEvent -= value;
+    }
 
     /// <summary>Raised when the top layer differs from the last one reported; the new top may be null.</summary>
-    public static event Action<SLayer?>? OnChangeTopLayer;
+    public static event Action<SLayer?>? OnChangeTopLayer
+    {
+        add => Instance.m_OnChangeTopLayer += value;
+        remove => Built?.m_OnChangeTopLayer -= value;
+    }
 
     /// <summary>Raised when closed layers may have left pictures and sounds that nothing uses any more.</summary>
-    public static event Action? OnReleaseUnusedAssets;
+    public static event Action? OnReleaseUnusedAssets
+    {
+        add => Instance.m_OnReleaseUnusedAssets += value;
+        remove => Built?.m_OnReleaseUnusedAssets -= value;
+    }
 
     /// <summary>Takes an object of the touch-effect class from the pool; set at start-up by the pool's owner.</summary>
     public Func<Type, SObject?>? TouchEffectSource { get; set; }
@@ -74,9 +89,9 @@ public partial class GameManager : SingletonSceneObject<GameManager>
 
     public override void DisposeObject()
     {
-        OnApplicationFocusEvent = null;
-        OnChangeTopLayer = null;
-        OnReleaseUnusedAssets = null;
+        m_OnApplicationFocusEvent = null;
+        m_OnChangeTopLayer = null;
+        m_OnReleaseUnusedAssets = null;
         UnsubscribeScene();
         base.DisposeObject();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
 
 namespace Quillmere;
 
@@ -14,16 +15,17 @@ public class LocalizationSettings
 
     private const string kUNKNOWN = nameof(SystemLanguage.Unknown);
 
-    private static LocalizationSettings? s_Instance;
-
     public List<LocalizationData> m_List = [];
     public List<UnknownLanguageData> m_UnknownLanguageList = [];
 
-    /// <summary>The settings of the built-in resource "LocalizationSettings", or the game's own set without one.</summary>
+    /// <summary>
+    /// The running scene's settings: those of the built-in resource "LocalizationSettings", or the game's
+    /// own set without one.
+    /// </summary>
     public static LocalizationSettings Instance
     {
-        get => s_Instance ??= Load();
-        set => s_Instance = value;
+        get => SceneTree.Current.Services.GetOrAdd(Load);
+        set => SceneTree.Current.Services.Set(value);
     }
 
     /// <summary>The culture the device reports; the user's interface culture unless set (tests).</summary>
@@ -48,8 +50,8 @@ public class LocalizationSettings
         return settings;
     }
 
-    /// <summary>Forgets the loaded settings so the next use loads them again (restart, tests).</summary>
-    public static void DisposeInstance() => s_Instance = null;
+    /// <summary>Forgets the running scene's settings so the next use loads them again (restart, tests).</summary>
+    public static void DisposeInstance() => SceneTree.CurrentOrNull?.Services.Remove<LocalizationSettings>();
 
     public string GetCurrentLanguage()
     {

@@ -1,13 +1,20 @@
+using Quillmere.Engine.Scene;
+
 namespace Quillmere;
 
-/// <summary>Base of the plain app-wide managers that are not scene objects.</summary>
+/// <summary>
+/// Base of the plain app-wide managers that are not scene objects. Each scene has its own, kept with the
+/// scene's services and built on first use; code that runs with no scene current cannot reach one.
+/// </summary>
 public class SingletonObject<T>
     where T : SingletonObject<T>, new()
 {
-    protected static T? m_Instance;
+    /// <summary>The manager of the running scene; throws when no scene is running.</summary>
+    public static T Instance => SceneTree.Current.Services.GetOrAdd(static () => new T());
 
-    public static T Instance => m_Instance ??= new T();
+    /// <summary>True when the running scene has built this manager, without building it.</summary>
+    public static bool HasInstance => SceneTree.CurrentOrNull?.Services.Find<T>() != null;
 
-    /// <summary>Forgets the instance so the next use builds a fresh one (restart, tests).</summary>
-    public static void DisposeInstance() => m_Instance = null;
+    /// <summary>Forgets the running scene's manager so the next use builds a fresh one (restart, tests).</summary>
+    public static void DisposeInstance() => SceneTree.CurrentOrNull?.Services.Remove<T>();
 }

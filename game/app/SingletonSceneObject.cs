@@ -2,48 +2,53 @@ using Quillmere.Engine.Scene;
 
 namespace Quillmere;
 
-/// <summary>Base of the app-wide managers that live as scene objects, reached through <see cref="Instance"/>.</summary>
+/// <summary>
+/// Base of the app-wide managers that live as scene objects, reached through <see cref="Instance"/>. Each
+/// scene has its own, kept with the scene's services; the class-wide events of a manager keep their
+/// listeners on the scene's instance, so disposing it drops them.
+/// </summary>
 public class SingletonSceneObject<T> : SObject
     where T : SingletonSceneObject<T>, new()
 {
-    protected static T? m_Instance;
-
     public SingletonSceneObject()
         : base(typeof(T).FullName)
     {
     }
 
     /// <summary>
-    /// The manager of the running scene: an existing object of type T, or a new one under the scene root.
-    /// An instance left from a scene that is no longer running is replaced.
+    /// The manager of the running scene: the one it holds, else an existing object of type T in it, else a
+    /// new one under the scene root. Throws when no scene is running.
     /// </summary>
     public static T Instance
     {
         get
         {
             SceneTree scene = SceneTree.Current;
-            if (m_Instance == null || m_Instance.IsDestroyed || !ReferenceEquals(m_Instance.Tree, scene))
+            if (Live(scene) is { } live)
             {
-                m_Instance = scene.FindByType<T>() ?? Create(scene);
+                return live;
             }
 
-            return m_Instance;
+            T instance = scene.FindByType<T>() ?? Create(scene);
+            scene.Services.Set(instance);
+            return instance;
         }
     }
 
     /// <summary>True when a live instance exists in the running scene, without creating one.</summary>
-    public static bool HasInstance =>
-        m_Instance != null && !m_Instance.IsDestroyed && SceneTree.HasCurrent && ReferenceEquals(m_Instance.Tree, SceneTree.Current);
+    public static bool HasInstance => Built != null;
+
+    /// <summary>The running scene's live instance, or none; nothing is built (an unsubscribe needs no manager).</summary>
+    protected static T? Built => SceneTree.CurrentOrNull is { } scene ? Live(scene) : null;
 
     public override void DisposeObject()
     {
-        if (ReferenceEquals(m_Instance, this))
-        {
-            m_Instance = null;
-        }
-
+        (Tree ?? SceneTree.CurrentOrNull)?.Services.Remove((T)this);
         DestroyImmediate();
     }
+
+    private static T? Live(SceneTree scene) =>
+        scene.Services.Find<T>() is { IsDestroyed: false } held && ReferenceEquals(held.Tree, scene) ? held : null;
 
     private static T Create(SceneTree scene)
     {

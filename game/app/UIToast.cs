@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillmere.Engine.Animation;
+using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
@@ -24,12 +25,6 @@ public class UIToast : SLayer
     private const float kFADE_IN = 0.2f;
     private const float kHOLD_UNTIL = 1.9f;
     private const float kFADE_OUT_END = 2.2f;
-
-    // Shared by every toast, as the stacking needs: the base depth, and toasts shown and ended since the
-    // stack was last empty.
-    private static int m_Depth;
-    private static int m_Count;
-    private static int m_DisposeCount;
 
     protected Label m_LabelText;
     protected Sprite m_SpriteBG;
@@ -84,26 +79,19 @@ public class UIToast : SLayer
         return toast;
     }
 
-    /// <summary>Forgets the shared stacking (a restart, or a test that leaves toasts up).</summary>
-    public static void ResetCounters() => (m_Depth, m_Count, m_DisposeCount) = (0, 0, 0);
-
     /// <summary>Shows the text now, or after <paramref name="delay"/> seconds; the callback runs when it appears.</summary>
     public void Show(string text, Action? callback, float delay)
     {
         m_RootOfPanel.SetActive(false);
         Show();
+        ToastStack stack = (Tree ?? SceneTree.Current).Services.GetOrAdd(static () => new ToastStack());
         if (!m_IsCounted)
         {
             m_IsCounted = true;
-            m_Count++;
+            stack.Enter();
         }
 
-        if (m_Depth == 0)
-        {
-            m_Depth = m_RootOfPanel.Depth;
-        }
-
-        m_RootOfPanel.Depth = m_Depth + m_Count;
+        m_RootOfPanel.Depth = stack.Depth(m_RootOfPanel.Depth);
         m_LabelText.Text = text ?? string.Empty;
         FitLabel();
         StopAllRoutines();
@@ -167,12 +155,7 @@ public class UIToast : SLayer
         }
 
         m_IsCounted = false;
-        m_DisposeCount++;
-        if (m_DisposeCount >= m_Count)
-        {
-            m_Count = 0;
-            m_DisposeCount = 0;
-        }
+        (Tree ?? SceneTree.CurrentOrNull)?.Services.Find<ToastStack>()?.Leave();
     }
 
     private void FitLabel()

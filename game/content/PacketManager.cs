@@ -17,9 +17,14 @@ public class PacketManager : SingletonSceneObject<PacketManager>
     private HttpClient? m_Http;
     private bool m_OwnsHttp;
     private BundleCache? m_Cache;
+    private Action<bool>? m_OnConnect;
 
     /// <summary>Raised with true each time a packet starts, with false when the queue has run empty or after an error.</summary>
-    public static event Action<bool>? OnConnect;
+    public static event Action<bool>? OnConnect
+    {
+        add => Instance.m_OnConnect += value;
+        remove => Built?.m_OnConnect -= value;
+    }
 
     /// <summary>The client transfers use; one of its own unless set (tests watch the requests with their own).</summary>
     public HttpClient Http
@@ -70,7 +75,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
     {
         m_IsError = true;
         DropQueue();
-        OnConnect?.Invoke(false);
+        m_OnConnect?.Invoke(false);
         m_IsDownloading = false;
         m_IsError = false;
         callback?.Invoke();
@@ -78,8 +83,8 @@ public class PacketManager : SingletonSceneObject<PacketManager>
 
     public override void DisposeObject()
     {
-        OnConnect?.Invoke(false);
-        OnConnect = null;
+        m_OnConnect?.Invoke(false);
+        m_OnConnect = null;
         DropQueue();
         m_Cancel.Cancel();
         m_Cancel.Dispose();
@@ -95,7 +100,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
         }
 
         m_IsDownloading = true;
-        OnConnect?.Invoke(true);
+        m_OnConnect?.Invoke(true);
         BasedPacket packet = head.Value;
         StartRoutine(packet.Execute(() => OnPacketDone(packet)));
     }
@@ -120,7 +125,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
         packet.DisposePacket();
         if (m_Queue.Count == 0)
         {
-            OnConnect?.Invoke(false);
+            m_OnConnect?.Invoke(false);
         }
 
         m_IsDownloading = false;

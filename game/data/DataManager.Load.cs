@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 using Quillmere;
 using Quillmere.Engine.Logging;
@@ -12,7 +13,7 @@ public partial class DataManager
     private const string kKEY_SERVER = "SERVER";
     private const string kKEY_DT = "DT";
 
-    private static readonly HashSet<string> s_ServerDataSections = [kKEY_PLATFORM, kKEY_NOTICE, kKEY_VERSION];
+    private static readonly FrozenSet<string> s_ServerDataSections = [kKEY_PLATFORM, kKEY_NOTICE, kKEY_VERSION];
 
     /// <summary>
     /// Replaces the server data. An answer without the platform record or without a version entry for
@@ -85,7 +86,7 @@ public partial class DataManager
         }
 
         PurchaseRecord.Clear();
-        OnAdsIgnore?.Invoke(false);
+        m_OnAdsIgnore?.Invoke(false);
 
         var user = new UserData();
         JsonRecord.Overwrite(user, answer, s_UserSections, ReportProblem);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -29,13 +30,13 @@ public partial class DataManager
     private const string kKEY_CLOTHES = "CLOTHES";
     private const string kKEY_ILLUST = "ILLUST";
 
-    private static readonly HashSet<string> s_UserSections =
+    private static readonly FrozenSet<string> s_UserSections =
         [kKEY_ITEM, kKEY_USED_ITEM, kKEY_STORY, kKEY_SHARE, kKEY_MAIL, kKEY_PURCHASE, kKEY_SERVER, kKEY_OBTAIN_ITEM, kKEY_ERROR];
 
-    private static readonly HashSet<string> s_StorySections =
+    private static readonly FrozenSet<string> s_StorySections =
         [kKEY_GIFT, kKEY_FAVOR, kKEY_TEMP_FAVOR, kKEY_CLEAR, kKEY_CRITICAL, kKEY_PURCHASE_SELECT, kKEY_PURCHASE_STORY, kKEY_TEMP_REWARD];
 
-    private static readonly HashSet<string> s_ClearSections = [kKEY_SELECT];
+    private static readonly FrozenSet<string> s_ClearSections = [kKEY_SELECT];
 
     /// <summary>Merges "ITEM": each entry overwrites the held record of its item code, or a new one.</summary>
     public void ParseToItem(JsonNode? node, bool isShowEffect)
@@ -62,7 +63,7 @@ public partial class DataManager
 
             if (isShowEffect && itemCode is Constants.kITEM_CASH or Constants.kITEM_HINT or Constants.kITEM_TICKET)
             {
-                OnItemEffect?.Invoke(itemCode);
+                m_OnItemEffect?.Invoke(itemCode);
             }
         }
     }
@@ -186,7 +187,7 @@ public partial class DataManager
             JsonRecord.Overwrite(mail, value, null, ReportProblem);
         }
 
-        OnMailChanged?.Invoke();
+        m_OnMailChanged?.Invoke();
     }
 
     /// <summary>Passes "PURCHASE" to the purchase record: per shop index, purchase times and transaction ids.</summary>
@@ -262,7 +263,7 @@ public partial class DataManager
 
     private void OnOwnAdRemoval()
     {
-        OnAdsIgnore?.Invoke(true);
+        m_OnAdsIgnore?.Invoke(true);
         if (m_ServerData?.IsReviewVersion == true)
         {
             return;

@@ -23,7 +23,7 @@ public partial class DataManager
 
         if (isShowShopPopup)
         {
-            OnShortOfItem?.Invoke(itemCode);
+            m_OnShortOfItem?.Invoke(itemCode);
         }
 
         return false;

@@ -9,21 +9,41 @@ public partial class DataManager : SingletonSceneObject<DataManager>
     private SettingData m_SettingData = new();
     private UserData? m_UserData;
     private ServerData? m_ServerData;
+    private Action<bool>? m_OnAdsIgnore;
+    private Action<int>? m_OnItemEffect;
+    private Action? m_OnMailChanged;
+    private Action<int>? m_OnShortOfItem;
 
     /// <summary>Raised with false before every full load and with true when the record holds the ad-removal item.</summary>
-    public static event Action<bool>? OnAdsIgnore;
+    public static event Action<bool>? OnAdsIgnore
+    {
+        add => Instance.m_OnAdsIgnore += value;
+        remove => Built?.m_OnAdsIgnore -= value;
+    }
 
     /// <summary>Raised when a merge with the top-bar effect changes gems, hints or tickets (item code).</summary>
-    public static event Action<int>? OnItemEffect;
+    public static event Action<int>? OnItemEffect
+    {
+        add => Instance.m_OnItemEffect += value;
+        remove => Built?.m_OnItemEffect -= value;
+    }
 
     /// <summary>Raised after every answer that carried mail, so the new-mail mark can be checked.</summary>
-    public static event Action? OnMailChanged;
+    public static event Action? OnMailChanged
+    {
+        add => Instance.m_OnMailChanged += value;
+        remove => Built?.m_OnMailChanged -= value;
+    }
 
     /// <summary>
     /// Raised when a price check with the shop flag finds too few of an item: the shop opens, a toast with
     /// <see cref="GetShortOfItemTextCode"/> is shown and the shop shows its packages.
     /// </summary>
-    public static event Action<int>? OnShortOfItem;
+    public static event Action<int>? OnShortOfItem
+    {
+        add => Instance.m_OnShortOfItem += value;
+        remove => Built?.m_OnShortOfItem -= value;
+    }
 
     /// <summary>Line at which the prologue, played before the player has a record, was left.</summary>
     public int PrologueLastIndex { get; set; }
@@ -101,10 +121,10 @@ public partial class DataManager : SingletonSceneObject<DataManager>
 
     public override void DisposeObject()
     {
-        OnAdsIgnore = null;
-        OnItemEffect = null;
-        OnMailChanged = null;
-        OnShortOfItem = null;
+        m_OnAdsIgnore = null;
+        m_OnItemEffect = null;
+        m_OnMailChanged = null;
+        m_OnShortOfItem = null;
         m_UserData = null;
         m_ServerData = null;
         base.DisposeObject();

@@ -10,14 +10,14 @@ namespace Quillmere;
 /// </summary>
 public static class PreferenceFileReader
 {
-    private static readonly byte[] s_Utf8Mark = [0xEF, 0xBB, 0xBF];
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>The values that read, and what is wrong with the text (null when nothing is).</summary>
     public static (JsonObject Values, string? Problem) Read(ReadOnlySpan<byte> text)
     {
-        if (text.StartsWith(s_Utf8Mark))
+        if (text.StartsWith(Utf8Mark))
         {
-            text = text[s_Utf8Mark.Length..];
+            text = text[Utf8Mark.Length..];
         }
 
         var values = new JsonObject();

@@ -1,10 +1,16 @@
+using Quillmere.Engine.Scene;
+
 namespace Quillmere;
 
 /// <summary>Conversions between milliseconds since 1970-01-01 UTC and calendar times of UTC or the local zone.</summary>
 public static class TimeExtension
 {
-    /// <summary>The local zone; the device's unless set (tests pin a zone).</summary>
-    public static TimeZoneInfo LocalZone { get; set; } = TimeZoneInfo.Local;
+    /// <summary>The running scene's local zone; the device's unless set (tests pin a zone), and with no scene running.</summary>
+    public static TimeZoneInfo LocalZone
+    {
+        get => SceneTree.CurrentOrNull?.Services.Find<LocalZoneSetting>()?.Zone ?? TimeZoneInfo.Local;
+        set => SceneTree.Current.Services.GetOrAdd(static () => new LocalZoneSetting()).Zone = value;
+    }
 
     /// <summary>The date as UTC (a local date shifted by the local offset) in ms since 1970, rounded.</summary>
     public static long ParseToEpoch(DateTime date)

@@ -34,9 +34,14 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
     private kINIT_STATE m_InitState = kINIT_STATE.None;
     private Action<bool>? m_ActionOfInitBackend;
     private IBackendClient? m_Auth;
+    private Action<bool>? m_OnConnect;
 
     /// <summary>Raised with true when an authentication step starts and with false when it ends.</summary>
-    public static event Action<bool>? OnConnect;
+    public static event Action<bool>? OnConnect
+    {
+        add => Instance.m_OnConnect += value;
+        remove => Built?.m_OnConnect -= value;
+    }
 
     /// <summary>The services; set by the start-up before <see cref="CheckAndFixDependenciesAsync"/>.</summary>
     public BackendPlatform? Platform { get; set; }
@@ -103,7 +108,7 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
 
     public override void DisposeObject()
     {
-        OnConnect = null;
+        m_OnConnect = null;
         m_Auth = null;
         base.DisposeObject();
     }
@@ -124,5 +129,5 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
     internal WaitForTask WaitFor(Task task, float limitSeconds = float.PositiveInfinity) =>
         new(task, Tree?.MainThread ?? throw new InvalidOperationException($"{nameof(BackendManager)} is not in a scene."), limitSeconds);
 
-    private static void Connect(bool connect) => OnConnect?.Invoke(connect);
+    private void Connect(bool connect) => m_OnConnect?.Invoke(connect);
 }

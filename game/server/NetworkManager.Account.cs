@@ -4,8 +4,14 @@ using Quillmere;
 /// <summary>Server data, sign-in, account restore and account drop.</summary>
 public partial class NetworkManager
 {
+    private Action<bool>? m_OnSignIn;
+
     /// <summary>Raised with true when the sign-in has loaded the player's record, false when it failed; the title screen listens.</summary>
-    public static event Action<bool>? OnSignIn;
+    public static event Action<bool>? OnSignIn
+    {
+        add => Instance.m_OnSignIn += value;
+        remove => Built?.m_OnSignIn -= value;
+    }
 
     /// <summary>Restarts the game clock, asks for the server data and, on success, loads it; callback(isError).</summary>
     public void ReqGetServerData(Action<bool> callback)
@@ -36,7 +42,7 @@ public partial class NetworkManager
             }
             else
             {
-                OnSignIn?.Invoke(false);
+                m_OnSignIn?.Invoke(false);
             }
         };
         switch (type)
@@ -101,12 +107,12 @@ public partial class NetworkManager
             // The record is taken only when it is one: a refusal ("ERROR") is not a record.
             if (isError || answer is not JsonObject record || TakeErrorCode(record) is not null)
             {
-                OnSignIn?.Invoke(false);
+                m_OnSignIn?.Invoke(false);
                 return;
             }
 
             data.SetUserData(record, type);
-            OnSignIn?.Invoke(true);
+            m_OnSignIn?.Invoke(true);
             data.PrologueName = string.Empty;
         });
     }

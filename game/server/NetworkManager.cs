@@ -31,15 +31,25 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     private const string kKEY_CODE = "CODE";
 
     private SettingData.kLOGIN_TYPE m_LoginType = SettingData.kLOGIN_TYPE.None;
+    private Action<bool>? m_OnConnect;
+    private Action? m_OnDuplicateAccess;
 
     /// <summary>Raised with true when a call goes out and with false when it ends; the network cover listens.</summary>
-    public static event Action<bool>? OnConnect;
+    public static event Action<bool>? OnConnect
+    {
+        add => Instance.m_OnConnect += value;
+        remove => Built?.m_OnConnect -= value;
+    }
 
     /// <summary>
     /// Raised when an answer carries the duplicate-access error: the popup with server text 999999, which
     /// the back key cannot close and whose confirm quits the app, listens.
     /// </summary>
-    public static event Action? OnDuplicateAccess;
+    public static event Action? OnDuplicateAccess
+    {
+        add => Instance.m_OnDuplicateAccess += value;
+        remove => Built?.m_OnDuplicateAccess -= value;
+    }
 
     /// <summary>The sign-in type of the sign-in in progress.</summary>
     public SettingData.kLOGIN_TYPE LoginType => m_LoginType;
@@ -114,9 +124,9 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
 
     public override void DisposeObject()
     {
-        OnConnect = null;
-        OnDuplicateAccess = null;
-        OnSignIn = null;
+        m_OnConnect = null;
+        m_OnDuplicateAccess = null;
+        m_OnSignIn = null;
         base.DisposeObject();
     }
 
@@ -124,7 +134,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// Takes "ERROR" out of an answer and reads its code; the duplicate-access code raises its popup.
     /// None when the answer carries no error.
     /// </summary>
-    private static int? TakeErrorCode(JsonObject answer)
+    private int? TakeErrorCode(JsonObject answer)
     {
         if (!answer.TryGetPropertyValue(kKEY_ERROR, out JsonNode? error))
         {
@@ -138,12 +148,12 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
         Log.Info(LogCategory.Network, $"The server refused the operation with error {code}");
         if (code == Constants.kERROR_DUPLICATE_ACCESS)
         {
-            if (OnDuplicateAccess == null)
+            if (m_OnDuplicateAccess == null)
             {
                 Log.Error(LogCategory.Network, "Duplicate access: the account is in use elsewhere, and no popup is listening");
             }
 
-            OnDuplicateAccess?.Invoke();
+            m_OnDuplicateAccess?.Invoke();
         }
 
         return code;
@@ -154,11 +164,11 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// that runs past <see cref="kCALL_TIMEOUT_SECONDS"/> is cancelled, so the request stops where it
     /// is and an answer that might still come is never read.
     /// </summary>
-    private static IEnumerator CallRoutine(string function, Func<IBackendClient, CancellationToken, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
+    private IEnumerator CallRoutine(string function, Func<IBackendClient, CancellationToken, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
     {
         if (showCover)
         {
-            OnConnect?.Invoke(true);
+            m_OnConnect?.Invoke(true);
         }
 
         (JsonNode? answer, bool isError) = (null, true);
@@ -195,7 +205,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
 
         if (showCover)
         {
-            OnConnect?.Invoke(false);
+            m_OnConnect?.Invoke(false);
         }
 
         callback(answer, isError);

@@ -27,8 +27,12 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
     {
     }
 
-    /// <summary>Raised whenever any story layer's direction flag is set to false.</summary>
-    public static event Action? OnFinishDirectionEvent;
+    /// <summary>Raised whenever any story layer of the running scene has its direction flag set to false.</summary>
+    public static event Action? OnFinishDirectionEvent
+    {
+        add => SceneTree.Current.Services.GetOrAdd(static () => new VNDirectionEvents()).OnFinishDirection += value;
+        remove => SceneTree.CurrentOrNull?.Services.Find<VNDirectionEvents>()?.OnFinishDirection -= value;
+    }
 
     public bool EnableDirection
     {
@@ -37,7 +41,7 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
         {
             if (!value)
             {
-                OnFinishDirectionEvent?.Invoke();
+                (Tree ?? SceneTree.CurrentOrNull)?.Services.Find<VNDirectionEvents>()?.OnFinishDirection?.Invoke();
             }
 
             m_IsEnableDirection = value;

@@ -1,3 +1,5 @@
+using Quillmere.Engine.Scene;
+
 namespace Quillmere;
 
 /// <summary>Where the story takes its scripts, tables, pictures and sounds from.</summary>
@@ -12,8 +14,15 @@ public static class VNTools
         ResourcesFolder = 1,
     }
 
-    /// <summary>The one source switch of the story; content packs unless the player is told otherwise.</summary>
-    public static kRESOURCE_PATH ResourcePath { get; set; } = kRESOURCE_PATH.AseetBundle;
+    /// <summary>
+    /// The one source switch of the running scene's story; content packs unless the player is told
+    /// otherwise, and with no scene running.
+    /// </summary>
+    public static kRESOURCE_PATH ResourcePath
+    {
+        get => SceneTree.CurrentOrNull?.Services.Find<VNResourceSwitch>()?.ResourcePath ?? kRESOURCE_PATH.AseetBundle;
+        set => SceneTree.Current.Services.GetOrAdd(static () => new VNResourceSwitch()).ResourcePath = value;
+    }
 
     public static bool IsAssetBundle => ResourcePath == kRESOURCE_PATH.AseetBundle;
 }

@@ -12,7 +12,7 @@ namespace Quillmere.Platform.SignIn;
 /// </summary>
 public static class ProviderKeyFile
 {
-    public static readonly string[] Providers = ["google", "facebook"];
+    public static readonly IReadOnlyList<string> Providers = ["google", "facebook"];
 
     public static IReadOnlyDictionary<string, string> LoadOrCreate(string path)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Routines;
@@ -11,6 +12,7 @@ namespace Quillmere.Platform.SignIn;
 /// button per account and a cancel button. It is built on the main thread (through the queue) however
 /// the provider calls it, and closes when the player picks, cancels, or the caller gives up.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "One picker serves the program's sign-in providers for the life of the window; its 1x1 texture goes with the window's device.")]
 public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPicker
 {
     public const int kPANEL_DEPTH = 10000;
@@ -19,7 +21,8 @@ public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPi
     private const float kBUTTON_HEIGHT = 110f;
     private const float kBUTTON_GAP = 24f;
 
-    private static readonly Texture s_White = new(1, 1, [255, 255, 255, 255], "AccountPickerWhite");
+    // The picker's own: a device copy made by one window's renderer never serves another's.
+    private readonly Texture m_White = new(1, 1, [255, 255, 255, 255], "AccountPickerWhite");
 
     /// <summary>The picker on screen, none while closed.</summary>
     public Panel? Open { get; private set; }
@@ -66,7 +69,7 @@ public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPi
         Open = panel;
     }
 
-    private static Button Choice(string name, string text, Vector2 position)
+    private Button Choice(string name, string text, Vector2 position)
     {
         var button = new Button(name) { Size = new Vector2(kBUTTON_WIDTH, kBUTTON_HEIGHT), LocalPosition = new Vector3(position, 0f), Depth = 1 };
         var face = Box("Face", button.Size, new Color4(0.95f, 0.95f, 0.97f), touchable: false);
@@ -80,8 +83,8 @@ public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPi
         return button;
     }
 
-    private static Image Box(string name, Vector2 size, Color4 color, bool touchable) =>
-        new(name) { Texture = s_White, Size = size, Color = color, IsTouchable = touchable };
+    private Image Box(string name, Vector2 size, Color4 color, bool touchable) =>
+        new(name) { Texture = m_White, Size = size, Color = color, IsTouchable = touchable };
 
     private static Label Text(string name, string text, float fontSize, Vector2 position) =>
         new(name) { Text = text, FontSize = fontSize, Size = new Vector2(kBUTTON_WIDTH, 100f), LocalPosition = new Vector3(position, 0f), Depth = 2 };

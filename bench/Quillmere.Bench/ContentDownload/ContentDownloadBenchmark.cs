@@ -67,6 +67,7 @@ public class ContentDownloadBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        AppManagers.DisposeAll();
         m_Host?.Dispose();
         m_Server?.StopAsync().GetAwaiter().GetResult();
         m_Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

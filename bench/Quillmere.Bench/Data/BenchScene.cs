@@ -43,20 +43,7 @@ internal sealed class BenchScene : IDisposable
 
     public void Dispose()
     {
-        StoryManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        SoundManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        PoolManager.Instance.DisposeObject();
-        VNParticleManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        TableManager.DisposeInstance();
-        UtilManager.DisposeInstance();
-        PopupManager.DisposeInstance();
-        SpriteManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Folder, recursive: true);

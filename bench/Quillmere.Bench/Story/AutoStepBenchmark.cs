@@ -50,8 +50,7 @@ public class AutoStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        StoryManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
+        AppManagers.DisposeAll();
         m_Host.Dispose();
     }
 

@@ -60,8 +60,7 @@ public class TypingBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        StoryManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
+        AppManagers.DisposeAll();
         m_Host.Dispose();
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Quillmere;
 
 /// <summary>
@@ -11,8 +13,8 @@ public sealed class VNScriptTokenizer
     /// <summary>The length of the usual tint tag, "[" + six hexadecimal digits + "]".</summary>
     public const int kTINT_LENGTH = 8;
 
-    private static readonly string[] s_OpenTags = ["[b]", "[i]", "[u]", "[s]", "[c]"];
-    private static readonly string[] s_CloseTags = ["[-]", "[/b]", "[/i]", "[/u]", "[/s]", "[/c]"];
+    private static readonly FrozenSet<string> s_OpenTags = ["[b]", "[i]", "[u]", "[s]", "[c]"];
+    private static readonly FrozenSet<string> s_CloseTags = ["[-]", "[/b]", "[/i]", "[/u]", "[/s]", "[/c]"];
 
     private readonly string m_Text;
     private readonly string m_DefaultTint;
@@ -101,14 +103,14 @@ public sealed class VNScriptTokenizer
         }
 
         string tag = m_Text.Substring(position, length);
-        if (Array.IndexOf(s_OpenTags, tag) >= 0)
+        if (s_OpenTags.Contains(tag))
         {
             m_EnqueueBBCodeSymbol++;
             m_TextQueue.Enqueue(tag);
             return true;
         }
 
-        if (Array.IndexOf(s_CloseTags, tag) >= 0)
+        if (s_CloseTags.Contains(tag))
         {
             m_TextQueue.Enqueue(tag);
             m_EnqueueBBCodeSymbol--;

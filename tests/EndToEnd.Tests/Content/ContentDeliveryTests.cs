@@ -19,9 +19,17 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
 {
     private readonly string m_Root = Directory.CreateTempSubdirectory("quillmere-content-e2e-").FullName;
     private readonly ILogSink m_PreviousSink = Log.SetSink(new RecordingLogSink());
-    private SampleContentOptions m_Options = null!;
+    private readonly SampleContentOptions m_Options;
+    private readonly HeadlessHost m_Host;
     private LocalBackend m_Backend = null!;
-    private HeadlessHost m_Host = null!;
+
+    /// <summary>The scene is made current here, so it stays current for the start, the test and the end.</summary>
+    public ContentDeliveryTests()
+    {
+        m_Options = new SampleContentOptions(ValidSource(), UserFolder, 1);
+        Assert.True(SampleContent.Ensure(m_Options));
+        m_Host = new HeadlessHost(m_Options.BuiltinTarget);
+    }
 
     private string UserFolder => Path.Combine(m_Root, "user");
 
@@ -29,15 +37,12 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        m_Options = new SampleContentOptions(ValidSource(), UserFolder, 1);
-        Assert.True(SampleContent.Ensure(m_Options));
         m_Backend = await LocalBackend.StartAsync(new LocalBackendOptions
         {
             DataFolder = UserFolder,
             ContentFolder = m_Options.ContentFolder,
             AccountPicker = () => new FirstAccountPicker(),
         });
-        m_Host = new HeadlessHost(m_Options.BuiltinTarget);
         m_Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
         GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(m_Root, "prefs", PreferenceFile.kFILE_NAME));
@@ -49,7 +54,7 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        AppTeardown.DisposeManagers();
+        AppManagers.DisposeAll();
         m_Host.Dispose();
         await m_Backend.DisposeAsync();
         Log.SetSink(m_PreviousSink);

@@ -5,19 +5,15 @@ namespace Quillmere.EndToEnd.Tests.Operations;
 
 public sealed class ActiveTimeTests : IAsyncLifetime
 {
-    private GameBackendFixture m_Game = null!;
+    private readonly GameBackendFixture m_Game = new();
 
     public async Task InitializeAsync()
     {
-        m_Game = await GameBackendFixture.StartAsync();
+        await m_Game.StartAsync();
         m_Game.CheckDependencies();
     }
 
-    public async Task DisposeAsync()
-    {
-        ActiveUserTracker.Instance.DisposeObject();
-        await m_Game.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await m_Game.DisposeAsync();
 
     [Fact]
     public void The_tracker_reports_a_new_player_within_a_second_and_the_server_keeps_it()

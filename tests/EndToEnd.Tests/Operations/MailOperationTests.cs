@@ -9,9 +9,9 @@ public sealed class MailOperationTests : IAsyncLifetime
 {
     private const long kDAY = 86_400_000;
 
-    private OperationsGame m_Game = null!;
+    private readonly OperationsGame m_Game = new();
 
-    public async Task InitializeAsync() => m_Game = await OperationsGame.StartAsync();
+    public Task InitializeAsync() => m_Game.StartAsync();
 
     public async Task DisposeAsync() => await m_Game.DisposeAsync();
 

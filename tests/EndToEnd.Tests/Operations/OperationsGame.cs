@@ -16,13 +16,10 @@ public sealed class OperationsGame : IAsyncDisposable
 {
     private int m_CallsEnded;
 
-    private OperationsGame(GameBackendFixture game)
-    {
-        Game = game;
-        NetworkManager.OnConnect += connect => m_CallsEnded += connect ? 0 : 1;
-    }
+    public OperationsGame() => NetworkManager.OnConnect += connect => m_CallsEnded += connect ? 0 : 1;
 
-    public GameBackendFixture Game { get; }
+    /// <summary>The scene is the fixture's, current from the test class's constructor on.</summary>
+    public GameBackendFixture Game { get; } = new();
 
     public NetworkManager Network => NetworkManager.Instance;
 
@@ -34,14 +31,13 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    public static async Task<OperationsGame> StartAsync()
+    public async Task StartAsync()
     {
-        GameBackendFixture game = await GameBackendFixture.StartAsync(writeContent: OperationsContent.Write);
+        await Game.StartAsync(writeContent: OperationsContent.Write);
         ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
         TableManager.Instance.LoadDefaultBundles();
-        game.CheckDependencies();
-        Assert.True(game.SignIn(SettingData.kLOGIN_TYPE.Guest));
-        return new OperationsGame(game);
+        Game.CheckDependencies();
+        Assert.True(Game.SignIn(SettingData.kLOGIN_TYPE.Guest));
     }
 
     /// <summary>Changes the stored record directly, then loads the client's copy again as the sign-in does.</summary>
@@ -94,12 +90,7 @@ public sealed class OperationsGame : IAsyncDisposable
         return received;
     }
 
-    public ValueTask DisposeAsync()
-    {
-        TableManager.DisposeInstance();
-        ResourceManager.Instance.DisposeObject();
-        return Game.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => Game.DisposeAsync();
 
     private IGameStore Store => (IGameStore)Game.Backend.Server!.Services.GetService(typeof(IGameStore))!;
 

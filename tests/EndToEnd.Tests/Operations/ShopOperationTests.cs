@@ -5,19 +5,20 @@ using static Quillmere.EndToEnd.Tests.Operations.OperationsContent;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
+[Collection(nameof(ProcessWide))]
 public sealed class ShopOperationTests : IAsyncLifetime
 {
     /// <summary>The embedded server takes its store key from the environment, as an operator would set it.</summary>
     private const string kSTORE_KEY_VARIABLE = "Store__Key";
     private const string kSTORE_KEY = "e2e-store-key-0123456789";
 
-    private OperationsGame m_Game = null!;
+    private readonly OperationsGame m_Game = new();
     private readonly List<string> m_Steps = [];
 
     public async Task InitializeAsync()
     {
         Environment.SetEnvironmentVariable(kSTORE_KEY_VARIABLE, kSTORE_KEY);
-        m_Game = await OperationsGame.StartAsync();
+        await m_Game.StartAsync();
         PurchaseHandOver handOver = m_Game.Network.PurchaseHandOver;
         handOver.OnDelivered += row => m_Steps.Add($"delivered {row.INDEX}");
         handOver.OnMailOpened += mail => m_Steps.Add($"shown {mail.SHOP_INDEX}");

@@ -7,9 +7,9 @@ namespace Quillmere.EndToEnd.Tests.Operations;
 
 public sealed class StoryOperationTests : IAsyncLifetime
 {
-    private OperationsGame m_Game = null!;
+    private readonly OperationsGame m_Game = new();
 
-    public async Task InitializeAsync() => m_Game = await OperationsGame.StartAsync();
+    public Task InitializeAsync() => m_Game.StartAsync();
 
     public async Task DisposeAsync() => await m_Game.DisposeAsync();
 

@@ -6,11 +6,11 @@ namespace Quillmere.EndToEnd.Tests.Server;
 public sealed class BackendManagerTests : IAsyncLifetime
 {
     private readonly HeldAccountPicker m_Picker = new();
-    private GameBackendFixture m_Game = null!;
+    private readonly GameBackendFixture m_Game = new();
 
     public async Task InitializeAsync()
     {
-        m_Game = await GameBackendFixture.StartAsync(_ => m_Picker);
+        await m_Game.StartAsync(_ => m_Picker);
         m_Game.CheckDependencies();
     }
 

@@ -13,8 +13,7 @@ public sealed class CallFailureTests : IDisposable
 
     public void Dispose()
     {
-        NetworkManager.Instance.DisposeObject();
-        BackendManager.Instance.DisposeObject();
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         m_Host.Dispose();
     }

@@ -12,13 +12,13 @@ namespace Quillmere.EndToEnd.Tests.Server;
 /// </summary>
 public sealed class CallTimeoutTests : IAsyncLifetime
 {
-    private GameBackendFixture m_Game = null!;
+    private readonly GameBackendFixture m_Game = new();
     private BackendClient m_Client = null!;
     private readonly WatchedHttpHandler m_Http = new();
 
     public async Task InitializeAsync()
     {
-        m_Game = await GameBackendFixture.StartAsync();
+        await m_Game.StartAsync();
         m_Game.CheckDependencies();
         Assert.True(m_Game.SignIn(SettingData.kLOGIN_TYPE.Guest));
         // The same session through a watched handler; its own time-out is on a clock that stands still.

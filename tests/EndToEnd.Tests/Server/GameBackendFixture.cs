@@ -14,21 +14,29 @@ namespace Quillmere.EndToEnd.Tests.Server;
 public sealed class GameBackendFixture : IAsyncDisposable
 {
     private readonly ILogSink m_PreviousSink;
+    private LocalBackend? m_Backend;
 
-    private GameBackendFixture(string root, HeadlessHost host, LocalBackend backend)
+    /// <summary>
+    /// The scene, made current here rather than in <see cref="StartAsync"/>: built in a test class's
+    /// constructor, it stays current for the class's start, its test and its end.
+    /// </summary>
+    public GameBackendFixture()
     {
-        Root = root;
-        Host = host;
-        Backend = backend;
+        Root = Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;
+        Directory.CreateDirectory(Path.Combine(Root, "Builtin"));
+        Host = new HeadlessHost(Path.Combine(Root, "Builtin"));
         m_PreviousSink = Log.SetSink(LogLines);
-        BackendManager.Instance.Platform = backend.Platform;
+        PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Root, "prefs", PreferenceFile.kFILE_NAME));
+        LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
+        LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
+        TimeExtension.LocalZone = TimeZoneInfo.Utc;
     }
 
     public string Root { get; }
 
     public HeadlessHost Host { get; }
 
-    public LocalBackend Backend { get; }
+    public LocalBackend Backend => m_Backend ?? throw new InvalidOperationException($"{nameof(StartAsync)} has not run.");
 
     public RecordingLogSink LogLines { get; } = new();
 
@@ -39,30 +47,23 @@ public sealed class GameBackendFixture : IAsyncDisposable
     /// Starts the server; with <paramref name="writeContent"/> it is called with a content folder to fill
     /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
     /// </summary>
-    public static async Task<GameBackendFixture> StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
+    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
     {
-        string root = Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;
-        Directory.CreateDirectory(Path.Combine(root, "Builtin"));
-        var host = new HeadlessHost(Path.Combine(root, "Builtin"));
-        PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(root, "prefs", PreferenceFile.kFILE_NAME));
-        LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
-        LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
-        TimeExtension.LocalZone = TimeZoneInfo.Utc;
         string? content = null;
         if (writeContent != null)
         {
-            content = Path.Combine(root, "content");
+            content = Path.Combine(Root, "content");
             writeContent(content);
         }
 
-        var backend = await LocalBackend.StartAsync(new LocalBackendOptions
+        m_Backend = await LocalBackend.StartAsync(new LocalBackendOptions
         {
-            DataFolder = Path.Combine(root, "user"),
-            AccountPicker = picker == null ? () => new FirstAccountPicker() : () => picker(host.Scene.MainThread),
+            DataFolder = Path.Combine(Root, "user"),
+            AccountPicker = picker == null ? () => new FirstAccountPicker() : () => picker(Host.Scene.MainThread),
             ContentFolder = content,
             BundleVersion = content == null ? null : kCONTENT_VERSION,
         });
-        return new GameBackendFixture(root, host, backend);
+        BackendManager.Instance.Platform = m_Backend.Platform;
     }
 
     /// <summary>
@@ -108,15 +109,13 @@ public sealed class GameBackendFixture : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        NetworkManager.Instance.DisposeObject();
-        BackendManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
-        TimeExtension.LocalZone = TimeZoneInfo.Local;
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
-        await Backend.DisposeAsync();
+        if (m_Backend != null)
+        {
+            await m_Backend.DisposeAsync();
+        }
+
         Host.Dispose();
         Directory.Delete(Root, recursive: true);
     }

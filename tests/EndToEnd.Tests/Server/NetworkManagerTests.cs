@@ -6,11 +6,11 @@ namespace Quillmere.EndToEnd.Tests.Server;
 
 public sealed class NetworkManagerTests : IAsyncLifetime
 {
-    private GameBackendFixture m_Game = null!;
+    private readonly GameBackendFixture m_Game = new();
 
     public async Task InitializeAsync()
     {
-        m_Game = await GameBackendFixture.StartAsync();
+        await m_Game.StartAsync();
         m_Game.CheckDependencies();
     }
 

@@ -6,9 +6,9 @@ namespace Quillmere.EndToEnd.Tests.Server;
 
 public sealed class ServerLogTests : IAsyncLifetime
 {
-    private GameBackendFixture m_Game = null!;
+    private readonly GameBackendFixture m_Game = new();
 
-    public async Task InitializeAsync() => m_Game = await GameBackendFixture.StartAsync();
+    public Task InitializeAsync() => m_Game.StartAsync();
 
     public async Task DisposeAsync() => await m_Game.DisposeAsync();
 

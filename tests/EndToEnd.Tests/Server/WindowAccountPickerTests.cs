@@ -5,12 +5,12 @@ namespace Quillmere.EndToEnd.Tests.Server;
 
 public sealed class WindowAccountPickerTests : IAsyncLifetime
 {
-    private GameBackendFixture m_Game = null!;
+    private readonly GameBackendFixture m_Game = new();
     private WindowAccountPicker m_Picker = null!;
 
     public async Task InitializeAsync()
     {
-        m_Game = await GameBackendFixture.StartAsync(queue => m_Picker = new WindowAccountPicker(queue));
+        await m_Game.StartAsync(queue => m_Picker = new WindowAccountPicker(queue));
         m_Game.CheckDependencies();
     }
 

@@ -13,6 +13,7 @@ namespace Quillmere.EndToEnd.Tests.Start;
 /// data folder, the server started inside the game, the download question answered, the packs
 /// downloaded, and the story begun from the start screen's menu.
 /// </summary>
+[Collection(nameof(ProcessWide))]
 public sealed class GameStartTests : IDisposable
 {
     private readonly string m_Data = Directory.CreateTempSubdirectory("quillmere-start-e2e-").FullName;
@@ -31,7 +32,7 @@ public sealed class GameStartTests : IDisposable
     public void Dispose()
     {
         m_Host.Scene.NotifyQuit();
-        AppTeardown.DisposeManagers();
+        AppManagers.DisposeAll();
         m_Host.Dispose();
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
         Log.SetSink(m_PreviousSink);

@@ -112,9 +112,5 @@ public sealed class RestoreAccountTests : IDisposable
         Assert.False(GameManager.Instance.HasKey<UIRestoreAccount>());
     }
 
-    public void Dispose()
-    {
-        UtilManager.DisposeInstance();
-        m_Server.Dispose();
-    }
+    public void Dispose() => m_Server.Dispose();
 }

@@ -31,7 +31,7 @@ public sealed class GameManagerTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.Instance.DisposeObject();
+        AppManagers.DisposeAll();
         m_Host.Dispose();
     }
 

@@ -42,7 +42,7 @@ public sealed class GameViewsTests : IDisposable
 
     public void Dispose()
     {
-        SceneFrameTeardown.DisposeManagers();
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         m_Host.Dispose();
         Directory.Delete(m_Root, recursive: true);

@@ -29,7 +29,6 @@ public sealed class ContentServerFixture : IDisposable
         Directory.CreateDirectory(ContentRoot);
         Cache = new BundleCache(Path.Combine(Root, "cache"));
         m_PreviousSink = Log.SetSink(LogLines);
-        NetworkManager.OnConnect += CountCall;
         Server = GameServer.Create(new GameServerOptions
         {
             DataFolder = Path.Combine(Root, "server"),
@@ -43,6 +42,7 @@ public sealed class ContentServerFixture : IDisposable
         Host = new HeadlessHost(BuiltinRoot);
         Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
         GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
+        NetworkManager.OnConnect += CountCall;
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Root, "prefs", PreferenceFile.kFILE_NAME));
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
         LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
@@ -197,19 +197,8 @@ public sealed class ContentServerFixture : IDisposable
 
     public void Dispose()
     {
-        NetworkManager.OnConnect -= CountCall;
-        BundleManager.Instance.DisposeObject();
-        PacketManager.Instance.DisposeObject();
-        NetworkManager.Instance.DisposeObject();
-        BackendManager.Instance.DisposeObject();
+        AppManagers.DisposeAll();
         Client.Dispose();
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Requests.Dispose();

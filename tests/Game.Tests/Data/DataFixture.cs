@@ -87,15 +87,7 @@ public sealed class DataFixture : IDisposable
 
     public void Dispose()
     {
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        TableManager.DisposeInstance();
-        UtilManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        LocalizationSettings.DisposeInstance();
-        TimeExtension.LocalZone = TimeZoneInfo.Local;
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Root, recursive: true);

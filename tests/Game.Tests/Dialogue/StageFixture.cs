@@ -142,17 +142,7 @@ public sealed class StageFixture : IDisposable
 
     public void Dispose()
     {
-        StoryManager.Instance.DisposeObject();
-        PoolManager.Instance.DisposeObject();
-        VNParticleManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
-        SpriteManager.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        VNTools.ResourcePath = VNTools.kRESOURCE_PATH.AseetBundle;
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Root, recursive: true);

@@ -93,12 +93,7 @@ public sealed class LanguagePopupTests : IDisposable
         Assert.Equal((0, string.Empty), (m_Restarts, SavedChoice));
     }
 
-    public void Dispose()
-    {
-        UtilManager.DisposeInstance();
-        SpriteManager.DisposeInstance();
-        m_Popups.Dispose();
-    }
+    public void Dispose() => m_Popups.Dispose();
 
     private UILanguagePopup Open()
     {

@@ -6,11 +6,7 @@ public sealed class JosaTests : IDisposable
 {
     private readonly StageFixture m_Stage = new();
 
-    public void Dispose()
-    {
-        Josa.DisposeInstance();
-        m_Stage.Dispose();
-    }
+    public void Dispose() => m_Stage.Dispose();
 
     [Theory]
     [InlineData("{0}(이)가", "책", "책이")]

@@ -84,7 +84,8 @@ public sealed class NetworkProgressTests : IDisposable
     /// <summary>Raises a manager's connect event as the manager itself does.</summary>
     private static void Raise(Type owner, bool connect)
     {
-        FieldInfo field = owner.GetField("OnConnect", BindingFlags.Static | BindingFlags.NonPublic)!;
-        ((Action<bool>?)field.GetValue(null))?.Invoke(connect);
+        object manager = owner.GetProperty("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.FlattenHierarchy)!.GetValue(null)!;
+        FieldInfo field = owner.GetField("m_OnConnect", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        ((Action<bool>?)field.GetValue(manager))?.Invoke(connect);
     }
 }

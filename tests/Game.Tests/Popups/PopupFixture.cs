@@ -70,18 +70,7 @@ public sealed class PopupFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        GameManager.Instance.Clear(null);
-        PopupManager.DisposeInstance();
-        YieldManager.DisposeInstance();
-        UIToast.ResetCounters();
-        PoolManager.Instance.DisposeObject();
-        TextManager.Instance.DisposeObject();
-        LocalizationSettings.DisposeInstance();
-        PreferenceManager.DisposeInstance();
-        Sound.Dispose();
-    }
+    public void Dispose() => Sound.Dispose();
 
     private static SoundFixture CreateSound()
     {

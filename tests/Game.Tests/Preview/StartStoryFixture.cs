@@ -80,7 +80,7 @@ public sealed class StartStoryFixture : IDisposable
 
     public void Dispose()
     {
-        SceneFrameTeardown.DisposeManagers();
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Root, recursive: true);

@@ -62,16 +62,7 @@ public sealed class ServerFixture : IDisposable
     /// <summary>Runs a few frames: enough for an answer that is ready to reach its callback.</summary>
     public void Run(int frames = 3) => Host.Step(frames);
 
-    public void Dispose()
-    {
-        ActiveUserTracker.Instance.DisposeObject();
-        NetworkManager.Instance.DisposeObject();
-        BackendManager.Instance.DisposeObject();
-        DataManager.Instance.DisposeObject();
-        TableManager.DisposeInstance();
-        TimeExtension.LocalZone = TimeZoneInfo.Local;
-        Popups.Dispose();
-    }
+    public void Dispose() => Popups.Dispose();
 
     private static void OpenTables(IReadOnlyDictionary<string, string> tables)
     {

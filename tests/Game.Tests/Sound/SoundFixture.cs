@@ -105,10 +105,7 @@ public sealed class SoundFixture : IDisposable
 
     public void Dispose()
     {
-        SoundManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(m_Root, recursive: true);

@@ -56,11 +56,7 @@ public sealed class SpriteFixture : IDisposable
         return new Sprite { Atlas = atlas, SpriteName = spriteName, Size = new(1f, 1f) };
     }
 
-    public void Dispose()
-    {
-        SpriteManager.DisposeInstance();
-        Data.Dispose();
-    }
+    public void Dispose() => Data.Dispose();
 
     private static (byte[] Png, string Table) AtlasFiles(string[] sprites)
     {

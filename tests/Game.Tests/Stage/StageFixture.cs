@@ -25,9 +25,5 @@ public sealed class StageFixture : IDisposable
     /// <summary>Runs frames of a quarter second (exact in binary, so timings add up without rounding).</summary>
     public void Quarter(int frames = 1) => Host.Step(frames, 0.25f);
 
-    public void Dispose()
-    {
-        PoolManager.Instance.DisposeObject();
-        Data.Dispose();
-    }
+    public void Dispose() => Data.Dispose();
 }

@@ -39,11 +39,7 @@ public sealed class StillScreenTests : IDisposable
         { "the widget gallery", false },
     };
 
-    public void Dispose()
-    {
-        PopupManager.DisposeInstance();
-        m_Stage.Dispose();
-    }
+    public void Dispose() => m_Stage.Dispose();
 
     [Theory]
     [MemberData(nameof(Screens))]

@@ -120,14 +120,7 @@ public sealed class StoryFixture : IDisposable
 
     public void Dispose()
     {
-        StoryManager.Instance.DisposeObject();
-        PoolManager.Instance.DisposeObject();
-        PopupManager.DisposeInstance();
-        VNParticleManager.Instance.DisposeObject();
-        ResourceManager.Instance.DisposeObject();
-        GameManager.Instance.DisposeObject();
-        UtilManager.DisposeInstance();
-        VNTools.ResourcePath = VNTools.kRESOURCE_PATH.AseetBundle;
+        AppManagers.DisposeAll();
         Log.SetSink(m_PreviousSink);
         Host.Dispose();
         Directory.Delete(Root, recursive: true);

@@ -22,12 +22,7 @@ public sealed class UtilManagerDeviceTests : IDisposable
 
     private static UtilManager Util => UtilManager.Instance;
 
-    public void Dispose()
-    {
-        UtilManager.DisposeInstance();
-        GameManager.Instance.DisposeObject();
-        m_Fixture.Dispose();
-    }
+    public void Dispose() => m_Fixture.Dispose();
 
     [Fact]
     public void Vibrator_buzzes_200_ms_at_amplitude_65_and_reports_a_device_that_cannot()

@@ -1,0 +1,54 @@
+using Quillmere.Engine.Scene;
+
+namespace Quillmere;
+
+/// <summary>The teardown of every app-wide manager of the running scene, for a restart and for tests.</summary>
+public static class AppManagers
+{
+    /// <summary>
+    /// Closes every layer, then releases the managers in the order a restart does (sound; the pools;
+    /// content packs, the player's data, the story), then every other manager and shared state of the
+    /// scene, the last built first. Managers that were never built are skipped, and none is built here;
+    /// afterwards the scene holds nothing, so the next use of any manager builds a fresh one with no
+    /// listeners. Nothing happens when no scene is running.
+    /// </summary>
+    public static void DisposeAll()
+    {
+        if (SceneTree.CurrentOrNull is not { } scene)
+        {
+            return;
+        }
+
+        if (GameManager.HasInstance)
+        {
+            GameManager.Instance.Clear(null);
+        }
+
+        Dispose<SoundManager>();
+        if (PoolManager.HasInstance)
+        {
+            PoolManager.Instance.Clear();
+        }
+
+        Dispose<BundleManager>();
+        Dispose<DataManager>();
+        Dispose<StoryManager>();
+        // One at a time, so a manager that a release finds again in the scene is released in its turn.
+        while (scene.Services.TakeNewest() is { } held)
+        {
+            if (held is SObject { IsDestroyed: false } manager)
+            {
+                manager.DisposeObject();
+            }
+        }
+    }
+
+    private static void Dispose<T>()
+        where T : SingletonSceneObject<T>, new()
+    {
+        if (SingletonSceneObject<T>.HasInstance)
+        {
+            SingletonSceneObject<T>.Instance.DisposeObject();
+        }
+    }
+}
