@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quillmere.Backend;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
@@ -47,7 +48,7 @@ public sealed class ContentServerFixture : IDisposable
         });
         Server.StartAsync().GetAwaiter().GetResult();
 
-        Host = new HeadlessHost(BuiltinRoot);
+        Host = new HeadlessHost(BuiltinRoot, audio: Audio);
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Root, "prefs", PreferenceFile.kFILE_NAME));
         m_IsSceneFrame = withSceneFrame;
         if (withSceneFrame)
@@ -93,6 +94,9 @@ public sealed class ContentServerFixture : IDisposable
     public GameServer Server { get; }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the scene's sound channels played.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public RequestLog Requests { get; } = new();
 
