@@ -17,7 +17,7 @@ public partial class UITitle
     private const float kCHARACTER_SPACING = 160f;
     private const float kSIGN_IN_Y = -220f;
     private const float kSIGN_IN_STEP = 100f;
-    private const float kTOUCH_Y = -470f;
+    private const float kTOUCH_Y = -500f;
     private const int kBUTTON_DEPTH = 8;
 
     private static readonly Vector2 kSIGN_IN_SIZE = new(460f, 80f);

@@ -131,7 +131,7 @@ public sealed class UIBundleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Each_sample_tip_wraps_inside_its_box_within_the_screen_above_the_progress_text(string language)
+    public void Each_sample_tip_wraps_on_its_plate_within_the_screen_above_the_progress_text(string language)
     {
         string content = SampleContentBuild.SourceFolder();
         File.Copy(Path.Combine(content, "Scripts", "STRING_LOCAL.json"), Path.Combine(m_Fixture.BuiltinRoot, "Scripts", "STRING_LOCAL.json"), overwrite: true);
@@ -148,16 +148,17 @@ public sealed class UIBundleTests : IDisposable
         Tap(OpenPopups()[0].Buttons[1].Button.WorldRect);
         for (int turn = 0; turn < tips; turn++)
         {
-            RectF box = screen.RootOfTip!.FindChild("Box") is Engine.UI.Widget b ? b.WorldRect : throw new InvalidOperationException("The tip has no box.");
+            RectF box = screen.SpriteOfPlate!.WorldRect;
+            RectF proceed = screen.LabelOfProceed!.WorldRect;
             RectF name = screen.LabelOfTipName!.WorldRect;
             RectF script = screen.LabelOfTipScript!.WorldRect;
             Assert.NotEqual(string.Empty, screen.LabelOfTipName.Text);
             Assert.NotEqual(string.Empty, screen.LabelOfTipScript.Text);
-            Assert.True(Inside(name, box) && Inside(script, box), $"tip {turn}: the text runs out of its box");
+            Assert.True(Inside(name, box) && Inside(script, box) && Inside(proceed, box), $"tip {turn}: the text runs out of its plate");
             Assert.True(name.Y >= script.Top, $"tip {turn}: the heading overlaps the text");
-            Assert.True(box.X >= -360f && box.Right <= 360f, $"tip {turn}: the box leaves the screen");
-            Assert.True(box.Y >= screen.LabelOfProceed!.WorldRect.Top, $"tip {turn}: the box covers the progress text");
-            Assert.True(screen.LabelOfTipScript.PrintedSize.X <= UIBundle.kTIP_WIDTH, $"tip {turn}: the text is wider than its box");
+            Assert.True(script.Y >= proceed.Top, $"tip {turn}: the tip overlaps the progress text");
+            Assert.True(box.X >= -360f && box.Right <= 360f && box.Top <= 640f, $"tip {turn}: the plate leaves the screen");
+            Assert.True(screen.LabelOfTipScript.PrintedSize.X <= UIBundle.kTIP_WIDTH, $"tip {turn}: the text is wider than its plate");
             m_Fixture.Host.Step(241);
         }
 
