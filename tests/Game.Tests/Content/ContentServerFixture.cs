@@ -1,9 +1,11 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Quillmere.Backend;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
 using Quillmere.Game.Tests.App;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
@@ -182,6 +184,19 @@ public sealed class ContentServerFixture : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>The message popups open now, in the order they were opened.</summary>
+    public List<UIPopUp> OpenPopups() =>
+        [.. Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIPopUp>().Where(p => p.IsOpen)];
+
+    /// <summary>Taps the middle of a widget through the scene's touch routing.</summary>
+    public void Tap(Widget widget) => Tap(widget.WorldRect.Center);
+
+    public void Tap(Vector2 point)
+    {
+        Host.Input.Tap(point);
+        Host.Step(3);
     }
 
     /// <summary>Steps frames until the packet queue is idle and empty.</summary>

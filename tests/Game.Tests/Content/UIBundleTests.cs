@@ -76,13 +76,13 @@ public sealed class UIBundleTests : IDisposable
             return requests == 4;
         }));
         m_Fixture.WriteServerData();
-        Assert.True(m_Fixture.Pump(() => OpenPopups().Count == 1));
+        Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
 
         Assert.All(waiting, w => Assert.True(w.Shown, "the cover is down while waiting"));
         Assert.Equal(["Retrying in 1 s", "Retrying in 2 s", "Retrying in 1 s", "Retrying in 4 s", "Retrying in 3 s", "Retrying in 2 s", "Retrying in 1 s"], Changes(waiting.Select(w => w.Message)));
         Assert.False(cover.ActiveSelf);
         Assert.Equal(string.Empty, cover.Message);
-        Assert.Equal("Download 1 MB?", OpenPopups()[0].Text);
+        Assert.Equal("Download 1 MB?", m_Fixture.OpenPopups()[0].Text);
     }
 
     [Fact]
@@ -91,10 +91,9 @@ public sealed class UIBundleTests : IDisposable
         TestContent.Write(m_Fixture.ContentRoot, 1, [("bg", new byte[314573])]);
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
-        Assert.True(m_Fixture.Pump(() => OpenPopups().Count == 1));
-        UIPopUp question = OpenPopups()[0];
-        m_Fixture.Host.Input.Tap(new Vector2(0f, -600f));
-        m_Fixture.Host.Step(3);
+        Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
+        UIPopUp question = m_Fixture.OpenPopups()[0];
+        m_Fixture.Tap(new Vector2(0f, -600f));
 
         Assert.Equal("Download 1 MB?", question.Text);
         Assert.True(question.IsOpen);
@@ -113,8 +112,8 @@ public sealed class UIBundleTests : IDisposable
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
         UIBundle screen = GameManager.Instance.GetObject<UIBundle>()!;
-        Assert.True(m_Fixture.Pump(() => OpenPopups().Count == 1));
-        Tap(OpenPopups()[0].Buttons[1].Button.WorldRect);
+        Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
+        m_Fixture.Tap(m_Fixture.OpenPopups()[0].Buttons[1].Button);
         var shown = new List<string>();
         for (int turn = 0; turn < kTIP_COUNT + 1; turn++)
         {
@@ -144,8 +143,8 @@ public sealed class UIBundleTests : IDisposable
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
         UIBundle screen = GameManager.Instance.GetObject<UIBundle>()!;
-        Assert.True(m_Fixture.Pump(() => OpenPopups().Count == 1));
-        Tap(OpenPopups()[0].Buttons[1].Button.WorldRect);
+        Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
+        m_Fixture.Tap(m_Fixture.OpenPopups()[0].Buttons[1].Button);
         for (int turn = 0; turn < tips; turn++)
         {
             RectF box = screen.SpriteOfPlate!.WorldRect;
@@ -181,15 +180,6 @@ public sealed class UIBundleTests : IDisposable
         }
 
         return changes;
-    }
-
-    private List<UIPopUp> OpenPopups() =>
-        [.. m_Fixture.Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIPopUp>().Where(p => p.IsOpen)];
-
-    private void Tap(RectF rect)
-    {
-        m_Fixture.Host.Input.Tap(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
-        m_Fixture.Host.Step(3);
     }
 
     /// <summary>Eight tips whose headings and texts are local texts, numbered from 0.</summary>

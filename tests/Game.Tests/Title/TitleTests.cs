@@ -182,7 +182,7 @@ public sealed class TitleTests : IDisposable
         UITitle title = ShowSignInButtons();
         int confirms = Confirms();
 
-        Tap(Find<Button>(title, button));
+        m_Fixture.Tap(Find<Button>(title, button));
         Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1));
 
         Assert.Equal(confirms + 1, Confirms());
@@ -197,10 +197,10 @@ public sealed class TitleTests : IDisposable
     {
         UITitle title = ShowSignInButtons();
 
-        Tap(Find<Button>(title, "Guest"));
-        UIPopUp question = OpenPopups().Single();
+        m_Fixture.Tap(Find<Button>(title, "Guest"));
+        UIPopUp question = m_Fixture.OpenPopups().Single();
         string text = question.Text;
-        Tap(question.Buttons[1].Button);
+        m_Fixture.Tap(question.Buttons[1].Button);
         Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1));
 
         Assert.Equal("Begin as a guest?", text);
@@ -232,7 +232,7 @@ public sealed class TitleTests : IDisposable
 
         Assert.NotNull(title.TextureCharacters[0].Texture);
         Assert.True(title.RootOfBtnTouchToStart!.ActiveSelf);
-        Assert.Equal(["A new story begins"], OpenPopups().Select(p => p.Text));
+        Assert.Equal(["A new story begins"], m_Fixture.OpenPopups().Select(p => p.Text));
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public sealed class TitleTests : IDisposable
         title.EnterGame = () => entered++;
         int confirms = Confirms();
 
-        Tap(new Vector2(-200f, 300f));
+        m_Fixture.Tap(new Vector2(-200f, 300f));
 
         Assert.Equal(1, entered);
         Assert.Equal(confirms + 1, Confirms());
@@ -255,10 +255,10 @@ public sealed class TitleTests : IDisposable
         UITitle title = SignedIn();
         Button setting = Find<Button>(title, "Setting");
 
-        Tap(setting);
+        m_Fixture.Tap(setting);
         string toast = m_Fixture.Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIToast>().Single(t => t.ActiveSelf).Text;
         m_Fixture.Host.Scene.Views.Register(Constants.kPREFAB_UI_SETTING, () => new SettingStandIn());
-        Tap(setting);
+        m_Fixture.Tap(setting);
 
         Assert.Equal("Not yet", toast);
         Assert.True(GameManager.Instance.IsTop<SettingStandIn>());
@@ -271,13 +271,13 @@ public sealed class TitleTests : IDisposable
 
         m_Fixture.Host.Input.Back();
         m_Fixture.Host.Step();
-        UIPopUp question = OpenPopups().Single();
+        UIPopUp question = m_Fixture.OpenPopups().Single();
         string text = question.Text;
-        Tap(question.Buttons[0].Button);
+        m_Fixture.Tap(question.Buttons[0].Button);
         int quitsOnNo = m_Fixture.Quits;
         m_Fixture.Host.Input.Back();
         m_Fixture.Host.Step();
-        Tap(OpenPopups().Single().Buttons[1].Button);
+        m_Fixture.Tap(m_Fixture.OpenPopups().Single().Buttons[1].Button);
 
         Assert.Equal("Quit the game?", text);
         Assert.Equal(0, quitsOnNo);
@@ -337,21 +337,6 @@ public sealed class TitleTests : IDisposable
     }
 
     private int Confirms() => m_Fixture.Audio.Voices.Count(v => v.Clip.Name.EndsWith("CONFIRM", StringComparison.Ordinal));
-
-    private List<UIPopUp> OpenPopups() =>
-        [.. m_Fixture.Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIPopUp>().Where(p => p.IsOpen)];
-
-    private void Tap(Widget widget)
-    {
-        RectF rect = widget.WorldRect;
-        Tap(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
-    }
-
-    private void Tap(Vector2 point)
-    {
-        m_Fixture.Host.Input.Tap(point);
-        m_Fixture.Host.Step(3);
-    }
 
     /// <summary>Half a second of a small test picture, made by ffmpeg, which plays the video.</summary>
     private static void WriteClip(string path)
