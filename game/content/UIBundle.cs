@@ -9,7 +9,7 @@ using Quillmere.Engine.UI.Markup;
 /// gate, pack check, download, opening) and shows the download's progress as a bar with its text, and
 /// above it the current loading tip, its heading and its text wrapped to the screen, all on one dark
 /// plate so they read over any title art. A wait before trying again is told on the network cover. It
-/// closes itself when every pack is open; its dispose callback goes on.
+/// closes itself when every pack is open and tells the title; its dispose callback goes on.
 /// </summary>
 public class UIBundle : SLayer
 {
@@ -130,7 +130,7 @@ public class UIBundle : SLayer
         check.ProgressChanged += UpdateUI;
         check.TipChanged += UpdateTip;
         check.RetryCountdown += UpdateRetry;
-        check.Completed += () => GameManager.Instance.Pop(this);
+        check.Completed += OnCompleted;
         m_Check = check;
         check.Initialization();
     }
@@ -142,6 +142,13 @@ public class UIBundle : SLayer
         UpdateRetry(0);
         GameManager.Instance.Notify<UINetworkProgress>(UIBaseNetworkProgress.kNOTIFY.ConnectDownloadProgress);
         base.DisposeObject();
+    }
+
+    /// <summary>Every pack is open: the screen closes, and the title under it goes on with the tables and the sign-in.</summary>
+    private void OnCompleted()
+    {
+        GameManager.Instance.Pop(this);
+        GameManager.Instance.Notify<UITitle>(UITitle.kNOTIFY.CompleteBundle);
     }
 
     /// <summary>The bar grows from its left end; below the height of its rounded ends it is not drawn.</summary>

@@ -175,6 +175,28 @@ public sealed class TitleTests : IDisposable
         Assert.Equal("Touch to start", title.RootOfBtnTouchToStart.FindChild("Label") is Label label ? label.Text : null);
     }
 
+    [Fact]
+    public void When_the_download_screen_over_it_closes_the_title_loads_the_server_texts_and_signs_in()
+    {
+        m_Fixture.WriteLocalTexts((999, "Cancel"), (1000, "OK"), (BundleCheck.kTEXT_DOWNLOAD_QUESTION, "Download {0} MB?"));
+        m_Fixture.WriteServerData();
+        m_Fixture.Views!.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = m_Fixture.BaseUrl };
+        byte[] texts = Encoding.UTF8.GetBytes(kSERVER_TEXTS.Replace("Touch to start", "Tap anywhere", StringComparison.Ordinal));
+        TestContent.Write(m_Fixture.ContentRoot, 1, [("scripts", TestContent.Zip(new() { [BundleNaming.AssetName("Scripts/STRING_SERVER", ".json")] = texts }))]);
+        UITitle title = Open();
+
+        GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
+        Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
+        m_Fixture.Tap(m_Fixture.OpenPopups()[0].Buttons[1].Button);
+        Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1));
+
+        Assert.Null(GameManager.Instance.GetObject<UIBundle>());
+        Assert.Equal([true], m_SignIns);
+        Assert.Equal(kLOGIN_TYPE.Google, NetworkManager.Instance.LoginType);
+        Assert.Equal("Tap anywhere", Find<Label>(title.RootOfBtnTouchToStart!, "Label").Text);
+        Assert.True(GameManager.Instance.IsTop<UITitle>());
+    }
+
     [Theory]
     [MemberData(nameof(SignInButtons))]
     public void A_sign_in_button_sounds_and_signs_in_with_its_type(string button, kLOGIN_TYPE type)
