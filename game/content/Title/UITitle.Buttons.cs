@@ -1,5 +1,7 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
 
 /// <summary>What the title's buttons and the back key do; every button sounds CONFIRM first.</summary>
 public partial class UITitle
@@ -59,7 +61,7 @@ public partial class UITitle
     public void OnTouchSetting()
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
-        if ((Tree ?? Quillmere.Engine.Scene.SceneTree.Current).Views.Contains(Constants.kPREFAB_UI_SETTING))
+        if ((Tree ?? SceneTree.Current).Views.Contains(Constants.kPREFAB_UI_SETTING))
         {
             GameManager.Instance.Push(Constants.kPREFAB_UI_SETTING);
         }
@@ -79,7 +81,7 @@ public partial class UITitle
     private void UpdateTexts()
     {
         TextManager texts = TextManager.Instance;
-        foreach ((Quillmere.Engine.UI.Label label, int code) in m_LabelsOfText)
+        foreach ((Label label, int code) in m_LabelsOfText)
         {
             label.Text = texts.GetBundleText(code);
         }

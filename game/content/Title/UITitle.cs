@@ -1,8 +1,7 @@
+using System.Globalization;
 using Quillmere;
 using Quillmere.Engine.Drawing;
-using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Tables;
 
 /// <summary>
 /// The title screen: the title art (or the title video), the logo in the player's language, the
@@ -18,7 +17,7 @@ public partial class UITitle : SLayer
     public const int kCHARACTER_COUNT = 4;
 
     /// <summary>The first character whose ending the title can show; the others follow in order.</summary>
-    public const int kFIRST_CHARACTER = (int)Quillmere.Model.Story.kCHARACTER.Char2;
+    public const int kFIRST_CHARACTER = (int)kCHARACTER.Char2;
 
     public const string kCHARACTER_TEXTURE_FORMAT = "Textures/TitleCharacter/{0}";
     public const string kTEXTURE_EXTENSION = ".png";
@@ -209,7 +208,7 @@ public partial class UITitle : SLayer
             int character = kFIRST_CHARACTER + k;
             DirectionData? ending = StoryManager.Instance.GetEndingDirectionData(character);
             Texture? texture = ending != null && DataManager.Instance.IsClearStoryAll(ending.INDEX)
-                ? ResourceManager.Instance.LoadBundle<Texture>(kBUNDLE.TitleCharacter, string.Format(System.Globalization.CultureInfo.InvariantCulture, kCHARACTER_TEXTURE_FORMAT, character), kTEXTURE_EXTENSION)
+                ? ResourceManager.Instance.LoadBundle<Texture>(kBUNDLE.TitleCharacter, string.Format(CultureInfo.InvariantCulture, kCHARACTER_TEXTURE_FORMAT, character), kTEXTURE_EXTENSION)
                 : null;
             SetTexture(m_ArrOfTextureCharacter[k], texture);
         }

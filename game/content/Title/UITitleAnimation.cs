@@ -61,6 +61,7 @@ public class UITitleAnimation : SObject
         StopRoutine(m_CoroutineOfFadeIn);
         m_CoroutineOfFadeIn = null;
         m_VideoPlayer.Stop();
+        base.DisposeObject();
     }
 
     private IEnumerator FadeIn()
