@@ -114,6 +114,7 @@ public static class Constants
     public const string kPREFAB_UI_SHOP = "Prefabs/UI/Shop/UIShop";
     public const string kPREFAB_UI_SHOP_ITEM_SLOT = "Prefabs/UI/Shop/UIShopItemSlot";
     public const string kPREFAB_UI_SHOP_PACKAGE_SLOT = "Prefabs/UI/Shop/UIShopPackageSlot";
+    public const string kPREFAB_UI_SETTING = "Prefabs/UI/Setting/UISetting";
     public const string kPREFAB_UI_LANGUAGE_POPUP = "Prefabs/UI/Setting/UILanguagePopup";
     public const string kPREFAB_UI_LANGUAGE_SLOT = "Prefabs/UI/Setting/UILanguageSlot";
     public const string kPREFAB_UI_TUTORIAL = "Prefabs/UI/Tutorial/UITutorial";

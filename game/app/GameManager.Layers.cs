@@ -30,6 +30,30 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Opens the layer a view path builds, registered under the class it turns out to be; for a caller
+    /// that knows the screen only by its path. Nothing opens when a layer of that class is open already.
+    /// </summary>
+    public void Push(string path, Action? onDispose = null)
+    {
+        SceneTree scene = Tree ?? SceneTree.Current;
+        Node? instance = scene.Views.Create(path);
+        if (instance is not SLayer layer || m_Dic.ContainsKey(layer.GetType()))
+        {
+            if (instance is not null and not SLayer)
+            {
+                Log.Warning(LogCategory.App, $"View \"{path}\" is not a layer; nothing was opened");
+            }
+
+            instance?.DestroyImmediate();
+            return;
+        }
+
+        Open(layer.GetType(), layer, null);
+        layer.SetDisposeCallback(onDispose);
+        CheckTopLayer();
+    }
+
     public void Pop<T>()
         where T : SLayer => Pop(typeof(T));
 
@@ -241,10 +265,15 @@ public partial class GameManager
             return null;
         }
 
-        layer.SetParent(parent ?? m_TransUIRoot ?? scene.Root);
-        m_Dic[typeof(T)] = layer;
-        layer.Initialization();
+        Open(typeof(T), layer, parent);
         return layer;
+    }
+
+    private void Open(Type key, SLayer layer, Node? parent)
+    {
+        layer.SetParent(parent ?? m_TransUIRoot ?? (Tree ?? SceneTree.Current).Root);
+        m_Dic[key] = layer;
+        layer.Initialization();
     }
 
     private void Close(Type key, SLayer layer)

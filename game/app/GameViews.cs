@@ -13,6 +13,7 @@ public static class GameViews
         StageViews.All,
         StoryViews.All,
         ContentViews.All,
+        TitleViews.All,
         SettingViews.All,
         StartViews.All,
     ];

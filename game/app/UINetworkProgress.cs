@@ -3,10 +3,12 @@ using Quillmere;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Time;
 using Quillmere.Engine.UI;
+using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The game's network cover, pushed once at start-up: it listens to the server calls, the sign-in flows and
-/// the content downloads, and blocks every touch while any of them waits.
+/// the content downloads, and blocks every touch while any of them waits. A wait the player should
+/// understand (a retry after a failure) keeps it up with a line of text under the spinner.
 /// </summary>
 public class UINetworkProgress : UIBaseNetworkProgress
 {
@@ -16,11 +18,18 @@ public class UINetworkProgress : UIBaseNetworkProgress
     private const int kDOT_COUNT = 10;
     private const float kRING_RADIUS = 30f;
     private const float kTURN_DEGREES_PER_SECOND = 300f;
+    private const float kMESSAGE_WIDTH = 560f;
+    private const float kMESSAGE_PAD = 22f;
+    private const float kMESSAGE_GAP = 96f;
 
     private readonly Action<bool> m_OnServerCall;
     private readonly Action<bool> m_OnSignIn;
     private readonly Action<bool> m_OnDownload;
+    private readonly object m_MessageCaller = new();
     private Widget? m_RootOfRing;
+    private Widget? m_RootOfMessage;
+    private Sprite? m_SpriteOfMessage;
+    private Label? m_LabelOfMessage;
     private bool m_IsSubscribed;
     private bool m_IsDownloadSubscribed;
 
@@ -61,9 +70,52 @@ public class UINetworkProgress : UIBaseNetworkProgress
             });
         }
 
+        var message = new Widget("Message") { LocalPosition = new Vector3(0f, -kMESSAGE_GAP, 0f) };
+        panel.AddChild(message);
+        Sprite messagePlate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(kMESSAGE_WIDTH + (2f * kMESSAGE_PAD), 80f), 1);
+        messagePlate.Color = PopupKit.kTOAST;
+        messagePlate.Pivot = Pivot.Top;
+        message.AddChild(messagePlate);
+        var label = new Label("Text")
+        {
+            Overflow = LabelOverflow.ResizeHeight,
+            Pivot = Pivot.Top,
+            Width = kMESSAGE_WIDTH,
+            FontSize = 28f,
+            SpacingY = 6f,
+            Alignment = TextAlignment.Center,
+            Color = Color4.White,
+            LocalPosition = new Vector3(0f, -kMESSAGE_PAD, 0f),
+            Depth = 2,
+        };
+        message.AddChild(label);
+        message.SetActive(false);
         layer.m_Root = spinner;
         layer.m_RootOfRing = ring;
+        layer.m_RootOfMessage = message;
+        layer.m_SpriteOfMessage = messagePlate;
+        layer.m_LabelOfMessage = label;
         return layer;
+    }
+
+    /// <summary>The line shown under the spinner; empty when there is none.</summary>
+    public string Message => m_RootOfMessage is { ActiveSelf: true } && m_LabelOfMessage != null ? m_LabelOfMessage.Text : string.Empty;
+
+    /// <summary>
+    /// Keeps the cover up with the text under the spinner, replacing the text shown before; null or empty
+    /// takes the text away, and the cover with it unless a call is still out.
+    /// </summary>
+    public void UpdateMessage(string? text)
+    {
+        bool isShown = !string.IsNullOrEmpty(text);
+        if (m_LabelOfMessage != null && m_SpriteOfMessage != null && isShown)
+        {
+            m_LabelOfMessage.Text = text!;
+            m_SpriteOfMessage.Height = m_LabelOfMessage.PrintedSize.Y + (2f * kMESSAGE_PAD);
+        }
+
+        m_RootOfMessage?.SetActive(isShown);
+        UpdateState(m_MessageCaller, isShown, isCounted: false);
     }
 
     public override void Initialization()
@@ -98,6 +150,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
         }
 
         SubscribeDownload(false);
+        DropCaller(m_MessageCaller);
         base.DisposeObject();
     }
 

@@ -6,14 +6,15 @@ using Quillmere.Engine.Routines;
 /// <summary>
 /// What the content-download screen does, without its widgets: fetch the server data, apply the
 /// forced-update gate, check the packs, ask before downloading, download, open every pack and finish.
-/// Any failure starts again from the server data after a pause that grows from 1 to 30 seconds, and
-/// every few failures the player chooses between retrying and quitting.
+/// Any failure starts again from the server data after a pause of game time that grows from 1 to 30
+/// seconds, counted down to whoever shows the wait, so a server that is down is not asked again at once.
+/// While the download runs, the loading tips take turns every few seconds.
 /// </summary>
 public sealed class BundleCheck : SObject
 {
     public const int kTEXT_FORCE_UPDATE = 10025;
     public const int kTEXT_DOWNLOAD_QUESTION = 10003;
-    public const int kTEXT_RETRY_OR_QUIT = 10040;
+    public const int kTEXT_RETRYING = 10040;
     public const float kLOADING_DELAY = 4f;
     public const string kLOADING_PATH = "Scripts/LOADING";
 
@@ -29,6 +30,8 @@ public sealed class BundleCheck : SObject
     private List<LoadingData> m_LoadingDataList = [];
     private int m_LoadingIndex;
     private Routine? m_CoroutineOfLoading;
+    private Routine? m_CoroutineOfRetry;
+    private bool m_IsShowingTips;
     private DownloadProgress? m_Progress;
 
     public BundleCheck(IServerDataRequest serverDataRequest, IContentPopups popups, PlatformVersionSetting setting)
@@ -59,6 +62,12 @@ public sealed class BundleCheck : SObject
     /// <summary>Raised with the bar's fill (0..1) and the progress text during the download pass.</summary>
     public event Action<float, string>? ProgressChanged;
 
+    /// <summary>Raised with the tip to show whenever the loading tips turn; none when there are no tips.</summary>
+    public event Action<LoadingData?>? TipChanged;
+
+    /// <summary>Raised while waiting to try again, with the whole seconds left each time they change; 0 when the wait is over.</summary>
+    public event Action<int>? RetryCountdown;
+
     public kSTATE State => m_State;
 
     public bool IsReviewVersion => m_IsReviewVersion;
@@ -68,6 +77,12 @@ public sealed class BundleCheck : SObject
     public int LoadingIndex => m_LoadingIndex;
 
     public int Failures => m_Backoff.Failures;
+
+    /// <summary>True while waiting to try again after a failure.</summary>
+    public bool IsWaitingToRetry => m_CoroutineOfRetry is { IsDone: false };
+
+    /// <summary>The tip the loading indicator shows; none before the tips start or when there are none.</summary>
+    public LoadingData? CurrentTip => m_IsShowingTips && m_LoadingIndex < m_LoadingDataList.Count ? m_LoadingDataList[m_LoadingIndex] : null;
 
     /// <summary>Loads the loading tips, remembers the stored tip index and requests the server data.</summary>
     public void Initialization()
@@ -100,9 +115,12 @@ public sealed class BundleCheck : SObject
         DataManager.Instance.SettingData.LOADING_INDEX = m_LoadingIndex;
         DataManager.Instance.SaveSettingData();
         StopLoading();
+        StopRetry();
         Completed = null;
         LoadingShown = null;
         ProgressChanged = null;
+        TipChanged = null;
+        RetryCountdown = null;
         DestroyImmediate();
     }
 
@@ -257,22 +275,42 @@ public sealed class BundleCheck : SObject
 
     private void Fail(string reason)
     {
-        bool ask = m_Backoff.Fail();
-        Log.Warning(LogCategory.Content, $"Content start-up: {reason} (failure {m_Backoff.Failures}); trying again");
-        if (ask)
-        {
-            StopLoading();
-            m_Popups.ShowLocalYesNoPopup(kTEXT_RETRY_OR_QUIT, false, RequestServerData, UtilManager.Instance.KillApp);
-            return;
-        }
-
-        StartRoutine(RetryLater(m_Backoff.Delay));
+        m_Backoff.Fail();
+        Log.Warning(LogCategory.Content, $"Content start-up: {reason} (failure {m_Backoff.Failures}); trying again in {m_Backoff.Delay:0} s");
+        StopRetry();
+        m_CoroutineOfRetry = StartRoutine(RetryLater(m_Backoff.Delay));
     }
 
+    /// <summary>Counts the pause down on the game clock from the moment of the failure, then asks for the server data again.</summary>
     private IEnumerator RetryLater(float seconds)
     {
-        yield return new WaitForRealSeconds(seconds);
+        double start = Tree!.Time.GameTime;
+        int shown = 0;
+        while (Tree.Time.GameTime - start < seconds)
+        {
+            int left = (int)Math.Ceiling(seconds - (Tree.Time.GameTime - start));
+            if (left != shown)
+            {
+                shown = left;
+                RetryCountdown?.Invoke(left);
+            }
+
+            yield return null;
+        }
+
+        m_CoroutineOfRetry = null;
+        RetryCountdown?.Invoke(0);
         RequestServerData();
+    }
+
+    private void StopRetry()
+    {
+        if (m_CoroutineOfRetry != null)
+        {
+            StopRoutine(m_CoroutineOfRetry);
+            m_CoroutineOfRetry = null;
+            RetryCountdown?.Invoke(0);
+        }
     }
 
     private void StartLoading()
@@ -285,15 +323,18 @@ public sealed class BundleCheck : SObject
     {
         StopRoutine(m_CoroutineOfLoading);
         m_CoroutineOfLoading = null;
+        m_IsShowingTips = false;
         LoadingShown?.Invoke(false);
     }
 
     private IEnumerator Loading()
     {
+        m_IsShowingTips = true;
         LoadingShown?.Invoke(true);
         while (true)
         {
             m_LoadingIndex = NextLoadingIndex(m_LoadingIndex, m_LoadingDataList.Count);
+            TipChanged?.Invoke(CurrentTip);
             yield return new WaitForSeconds(kLOADING_DELAY);
         }
     }

@@ -14,7 +14,7 @@ public sealed class BundleCheckTests : IDisposable
 
     public BundleCheckTests()
     {
-        m_Fixture.WriteLocalTexts((kTEXT_DOWNLOAD_QUESTION, "Download {0} MB?"), (kTEXT_FORCE_UPDATE, "Please update"), (kTEXT_RETRY_OR_QUIT, "Retry?"));
+        m_Fixture.WriteLocalTexts((kTEXT_DOWNLOAD_QUESTION, "Download {0} MB?"), (kTEXT_FORCE_UPDATE, "Please update"), (kTEXT_RETRYING, "Retrying in {0} s"));
         m_Fixture.WriteServerData();
     }
 
@@ -116,25 +116,23 @@ public sealed class BundleCheckTests : IDisposable
     }
 
     [Fact]
-    public void Failures_back_off_from_one_second_doubling_and_every_third_asks_to_retry_or_quit()
+    public void Failures_are_asked_again_after_1_2_4_8_16_30_30_seconds_of_game_time_counted_down_each_second()
     {
         m_Fixture.WriteServerData(versions: [(Constants.kVERSION - 1, 1)]);
+        m_Fixture.Host.Scene.Time.TimeScale = 2f;
+        var countdown = new List<int>();
 
-        Start();
-        Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
-        RecordingPopups.Popup ask = m_Popups.Last!;
-        ask.Confirm!();
-        Assert.True(m_Fixture.Pump(() => m_RequestTimes.Count == 5));
-        Assert.True(m_Fixture.Pump(() => m_Popups.Shown.Count == 2));
-        m_Popups.Last!.Cancel!();
+        BundleCheck check = Start(() => m_Fixture.Host.Scene.Time.GameTime);
+        check.RetryCountdown += countdown.Add;
+        Assert.True(m_Fixture.Pump(() => m_RequestTimes.Count == 8));
 
+        int[] delays = [1, 2, 4, 8, 16, 30, 30];
         double[] gaps = [.. m_AnswerTimes.Zip(m_RequestTimes.Skip(1), (answered, next) => next - answered)];
-        Assert.Equal(kTEXT_RETRY_OR_QUIT, ask.Code);
-        Assert.InRange(gaps[0], 1.0, 1.1);
-        Assert.InRange(gaps[1], 2.0, 2.1);
-        Assert.InRange(gaps[2], 0.0, 0.1);
-        Assert.InRange(gaps[3], 8.0, 8.1);
-        Assert.Equal(1, m_Fixture.Quits);
+        Assert.Equal(delays.Length, gaps.Length);
+        Assert.All(gaps.Zip(delays), p => Assert.InRange(p.First, p.Second, p.Second + 0.05));
+        Assert.Equal(delays.SelectMany(d => Enumerable.Range(1, d).Reverse().Append(0)), countdown);
+        Assert.Empty(m_Popups.Shown);
+        Assert.Equal(0, m_Fixture.Quits);
         Assert.Equal(0, m_Completions);
     }
 
@@ -219,9 +217,9 @@ public sealed class BundleCheckTests : IDisposable
         Assert.Equal(1, PreferenceManager.Instance.Load<SettingData>(EncryptManager.kTYPE.None).LOADING_INDEX);
     }
 
-    private BundleCheck Start()
+    private BundleCheck Start(Func<double>? clock = null)
     {
-        var request = new TimedRequest(new NetworkServerDataRequest(), () => m_Fixture.Host.Scene.Time.RealTimeSinceStartup, m_RequestTimes, m_AnswerTimes);
+        var request = new TimedRequest(new NetworkServerDataRequest(), clock ?? (() => m_Fixture.Host.Scene.Time.RealTimeSinceStartup), m_RequestTimes, m_AnswerTimes);
         var check = new BundleCheck(request, m_Popups, new PlatformVersionSetting { m_ContentBaseUrl = m_Fixture.BaseUrl });
         m_Fixture.Host.Scene.Root.AddChild(check);
         check.Completed += () => m_Completions++;
@@ -230,7 +228,7 @@ public sealed class BundleCheckTests : IDisposable
         return check;
     }
 
-    /// <summary>Notes the scene's real-clock time of every server-data request and of its answer.</summary>
+    /// <summary>Notes the time of every server-data request and of its answer on the clock given.</summary>
     private sealed class TimedRequest(IServerDataRequest inner, Func<double> now, List<double> requests, List<double> answers) : IServerDataRequest
     {
         public void ReqGetServerData(Action<bool> callback)

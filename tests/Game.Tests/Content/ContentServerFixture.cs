@@ -1,8 +1,12 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Quillmere.Backend;
+using Quillmere.Engine.Audio;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.UI;
+using Quillmere.Game.Tests.App;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Url;
@@ -12,17 +16,23 @@ namespace Quillmere.Game.Tests.Content;
 /// <summary>
 /// A headless scene with its own cache, built-in folder and preferences, and a real game server on a
 /// loopback port serving a content folder. The client's transfers go over real HTTP; the fixture only
-/// watches which files they ask for.
+/// watches which files they ask for (and can hold them back). With the scene frame the scene has what
+/// start-up builds: every screen's view, the popups, the sound channels and the network cover. The
+/// simulated Google and Facebook sign-ins sign with the server's keys.
 /// </summary>
 public sealed class ContentServerFixture : IDisposable
 {
     private static readonly TimeSpan kWAIT_LIMIT = TimeSpan.FromSeconds(20);
 
     private readonly ILogSink m_PreviousSink;
+    private readonly bool m_IsSceneFrame;
     private int m_Edits;
     private int m_CallsUnderWay;
 
-    public ContentServerFixture()
+    public const string kGOOGLE_KEY = "google-test-key-0123456789";
+    public const string kFACEBOOK_KEY = "facebook-test-key-0123456789";
+
+    public ContentServerFixture(bool withSceneFrame = false)
     {
         Root = Path.Combine(Path.GetTempPath(), "quillmere-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(BuiltinRoot);
@@ -35,15 +45,25 @@ public sealed class ContentServerFixture : IDisposable
             ContentFolder = ContentRoot,
             Urls = [GameServerOptions.FreeLoopbackUrl],
             MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-            ProviderKeys = new Dictionary<string, string> { ["google"] = "google-test-key-0123456789" },
+            ProviderKeys = new Dictionary<string, string> { [BackendManager.kPROVIDER_GOOGLE] = kGOOGLE_KEY, [BackendManager.kPROVIDER_FACEBOOK] = kFACEBOOK_KEY },
         });
         Server.StartAsync().GetAwaiter().GetResult();
 
-        Host = new HeadlessHost(BuiltinRoot);
-        Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
-        GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
-        NetworkManager.OnConnect += CountCall;
+        Host = new HeadlessHost(BuiltinRoot, audio: Audio);
         PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(Root, "prefs", PreferenceFile.kFILE_NAME));
+        m_IsSceneFrame = withSceneFrame;
+        if (withSceneFrame)
+        {
+            Views = SceneFrame.Build(Host.Scene);
+        }
+        else
+        {
+            Host.Scene.Root.AddChild(new Node("UIRoot") { Tag = nameof(kTAG.UIRoot) });
+            GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
+        }
+
+        NetworkManager.OnConnect += CountCall;
+
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
         LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
         PacketManager.Instance.Http = new HttpClient(Requests);
@@ -53,12 +73,15 @@ public sealed class ContentServerFixture : IDisposable
         Client = new BackendClient(new BackendClientOptions { BaseAddress = Server.Address });
         BackendManager.Instance.Platform = new BackendPlatform(
             Client,
-            new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
-            new SimulatedSignInProvider(new SimulatedProviderSettings(), new FirstAccountPicker(), TimeProvider.System),
+            Provider(BackendManager.kPROVIDER_GOOGLE, kGOOGLE_KEY),
+            Provider(BackendManager.kPROVIDER_FACEBOOK, kFACEBOOK_KEY),
             new SimulatedGamesServices(),
             new LocalAnalytics(),
             new LocalMessaging());
     }
+
+    /// <summary>What the screens are built with when the fixture has the scene frame; none otherwise.</summary>
+    public ViewContext? Views { get; }
 
     /// <summary>The backend client the server call layer uses, talking to this server.</summary>
     public BackendClient Client { get; }
@@ -74,6 +97,9 @@ public sealed class ContentServerFixture : IDisposable
     public GameServer Server { get; }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>What the scene's sound channels played.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public RequestLog Requests { get; } = new();
 
@@ -161,6 +187,19 @@ public sealed class ContentServerFixture : IDisposable
         return true;
     }
 
+    /// <summary>The message popups open now, in the order they were opened.</summary>
+    public List<UIPopUp> OpenPopups() =>
+        [.. Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIPopUp>().Where(p => p.IsOpen)];
+
+    /// <summary>Taps the middle of a widget through the scene's touch routing.</summary>
+    public void Tap(Widget widget) => Tap(widget.WorldRect.Center);
+
+    public void Tap(Vector2 point)
+    {
+        Host.Input.Tap(point);
+        Host.Step(3);
+    }
+
     /// <summary>Steps frames until the packet queue is idle and empty.</summary>
     public void Settle() => Assert.True(Pump(() => !PacketManager.Instance.IsDownloading && PacketManager.Instance.Count == 0), "the transfers did not finish");
 
@@ -206,6 +245,12 @@ public sealed class ContentServerFixture : IDisposable
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(Root, recursive: true);
     }
+
+    /// <summary>A provider with one account, signing with the key the server knows it by.</summary>
+    private static SimulatedSignInProvider Provider(string name, string key) => new(
+        new SimulatedProviderSettings { Provider = name, Key = key, Accounts = [new SimulatedAccount($"{name}-player", "player@localhost", "Player")] },
+        new FirstAccountPicker(),
+        TimeProvider.System);
 
     /// <summary>A transfer or a server call is under way (a call raises the network cover from its start until its answer is handled).</summary>
     private bool IsWorking => m_CallsUnderWay > 0 || PacketManager.Instance.IsDownloading || PacketManager.Instance.Count > 0;

@@ -49,22 +49,20 @@ public sealed class DownloadProgressTests
     }
 
     [Fact]
-    public void The_pause_doubles_from_one_second_to_thirty_and_the_player_is_asked_every_third_failure()
+    public void The_pause_doubles_from_one_second_to_thirty()
     {
         var backoff = new RetryBackoff();
         var delays = new List<float>();
-        var asked = new List<bool>();
 
         for (int i = 0; i < 7; i++)
         {
-            asked.Add(backoff.Fail());
+            backoff.Fail();
             delays.Add(backoff.Delay);
         }
 
         backoff.Reset();
 
         Assert.Equal([1f, 2f, 4f, 8f, 16f, 30f, 30f], delays);
-        Assert.Equal([false, false, true, false, false, true, false], asked);
         Assert.Equal(0f, backoff.Delay);
     }
 

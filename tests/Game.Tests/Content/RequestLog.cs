@@ -2,10 +2,11 @@ using System.Collections.Concurrent;
 
 namespace Quillmere.Game.Tests.Content;
 
-/// <summary>Watches the requests the client really sends over its HTTP connection (path only).</summary>
+/// <summary>Watches the requests the client really sends over its HTTP connection (path only), and holds back the ones it is told to.</summary>
 public sealed class RequestLog() : DelegatingHandler(new SocketsHttpHandler())
 {
     private readonly ConcurrentQueue<string> m_Paths = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> m_Holds = new(StringComparer.Ordinal);
 
     public IReadOnlyList<string> Paths => [.. m_Paths];
 
@@ -14,9 +15,35 @@ public sealed class RequestLog() : DelegatingHandler(new SocketsHttpHandler())
 
     public void Clear() => m_Paths.Clear();
 
-    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    /// <summary>Requests for the file (by name) wait before they are sent, until <see cref="Release"/>.</summary>
+    public void Hold(string file) => m_Holds[file] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets every held request go on.</summary>
+    public void Release()
     {
-        m_Paths.Enqueue(request.RequestUri!.AbsolutePath);
-        return base.SendAsync(request, cancellationToken);
+        foreach (TaskCompletionSource hold in m_Holds.Values)
+        {
+            hold.TrySetResult();
+        }
+
+        m_Holds.Clear();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        Release();
+        base.Dispose(disposing);
+    }
+
+    protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        string path = request.RequestUri!.AbsolutePath;
+        m_Paths.Enqueue(path);
+        if (m_Holds.TryGetValue(path[(path.LastIndexOf('/') + 1)..], out TaskCompletionSource? hold))
+        {
+            await hold.Task.WaitAsync(cancellationToken).ConfigureAwait(false);
+        }
+
+        return await base.SendAsync(request, cancellationToken).ConfigureAwait(false);
     }
 }
