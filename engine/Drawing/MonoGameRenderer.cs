@@ -117,13 +117,21 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
 
     public void EndFrame() => Flush();
 
-    /// <summary>Reads back what was drawn last, as straight RGBA rows from the top.</summary>
+    /// <summary>
+    /// Reads back what was drawn last, as RGBA rows from the top, opaque as the window shows it: blending
+    /// leaves coverage in the back buffer's alpha, which the screen never shows.
+    /// </summary>
     public Texture Capture()
     {
         int w = m_Device.PresentationParameters.BackBufferWidth;
         int h = m_Device.PresentationParameters.BackBufferHeight;
         var pixels = new byte[w * h * 4];
         m_Device.GetBackBufferData(pixels);
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
         return new Texture(w, h, pixels, "capture");
     }
 
