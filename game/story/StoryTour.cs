@@ -19,14 +19,16 @@ public static class StoryTour
         return new TourShot(() => layer.PendingTokenCount == 0 && !layer.GetIsScriptDirection());
     }
 
-    /// <summary>The backlog of the sample story's first lines.</summary>
+    /// <summary>The backlog of the sample story's first lines; it reads their texts from the episode loaded, as in a story.</summary>
     public static TourShot Backlog(TourStage stage)
     {
-        List<VNStoryData> lines = stage.StoryLine(l => StoryManager.Instance.GetText(l.SCRIPT).Length > 0).Lines;
-        string language = StoryManager.Instance.Services.Settings.Language;
+        StoryManager story = StoryManager.Instance;
+        List<VNStoryData> lines = stage.StoryLine(l => story.GetText(l.SCRIPT).Length > 0).Lines;
+        story.SetEpisodeData(lines);
+        string language = story.Services.Settings.Language;
         StoryBacklog backlog = stage.Views.Backlog;
         backlog.Clear();
-        foreach (VNStoryData line in lines.Where(l => StoryManager.Instance.GetText(l.SCRIPT).Length > 0).Take(kBACKLOG_LINES))
+        foreach (VNStoryData line in lines.Where(l => story.GetText(l.SCRIPT).Length > 0).Take(kBACKLOG_LINES))
         {
             UIScript.CheckUserName(line.SCRIPT, language);
             backlog.Add(line.INDEX, line.SCRIPT);
