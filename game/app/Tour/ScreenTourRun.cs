@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quillmere;
+using Quillmere.Engine.Particles;
 using Quillmere.Engine.Scene;
 
 /// <summary>
@@ -21,10 +22,12 @@ public sealed partial class ScreenTourRun : Node
     public const int kSAVE_FRAMES = 120;
 
     private const string kOK = "OK";
+    private const int kPARTICLE_SEED = 1;
 
     private readonly ViewContext m_Views;
     private readonly TourOptions m_Options;
     private readonly TourLog m_Log;
+    private readonly IReadOnlyList<ViewEntry> m_Entries;
     private readonly int m_NameWidth;
     private int m_Screens;
     private int m_Failed;
@@ -35,15 +38,16 @@ public sealed partial class ScreenTourRun : Node
     {
         m_Views = views;
         m_Options = options;
+        m_Entries = options.Entries ?? Registry;
         m_Log = TourLog.Install();
-        m_NameWidth = Entries.Max(e => TourStage.NameOf(e.Path).Length);
+        m_NameWidth = m_Entries.Count == 0 ? 0 : m_Entries.Max(e => TourStage.NameOf(e.Path).Length);
     }
 
     /// <summary>True once the last line is written and <see cref="TourOptions.Finished"/> was called.</summary>
     public bool IsFinished { get; private set; }
 
-    /// <summary>Every registered view, in the order of the folders' lists.</summary>
-    public static IEnumerable<ViewEntry> Entries => GameViews.Folders.SelectMany(f => f);
+    /// <summary>Every registered view, in the order of the folders' lists: what the tour walks.</summary>
+    public static IReadOnlyList<ViewEntry> Registry => [.. GameViews.Folders.SelectMany(f => f)];
 
     /// <summary>Builds the scene frame and starts the tour in it.</summary>
     public static ScreenTourRun Start(SceneTree scene, TourOptions options)
@@ -90,9 +94,15 @@ public sealed partial class ScreenTourRun : Node
             yield break;
         }
 
-        Directory.CreateDirectory(m_Options.OutputFolder);
+        if (Guard(() => Directory.CreateDirectory(m_Options.OutputFolder)) is { } folderProblem)
+        {
+            m_Options.Lines.WriteLine($"The tour could not start: no folder {m_Options.OutputFolder} for the pictures: {folderProblem}");
+            Finish(1);
+            yield break;
+        }
+
         int number = 0;
-        foreach (ViewEntry entry in Entries)
+        foreach (ViewEntry entry in m_Entries)
         {
             string name = TourStage.NameOf(entry.Path);
             if (entry.Tour?.PartOf is { } whole)
@@ -122,6 +132,7 @@ public sealed partial class ScreenTourRun : Node
         string? problem = Guard(() => open(stage), out TourShot? shot);
         if (shot != null)
         {
+            SeedParticles();
             int frames = 0;
             bool ready = false;
             while (problem == null && !ready)
@@ -169,6 +180,17 @@ public sealed partial class ScreenTourRun : Node
 
         WriteScreen(number, name, file, problem);
         m_Current = null;
+    }
+
+    /// <summary>Every particle emitter on screen draws from the same seed, so its sparks fall alike on every run.</summary>
+    private void SeedParticles()
+    {
+        var emitters = new List<ParticleEmitter>();
+        Tree!.Root.FindAllByType(emitters);
+        foreach (ParticleEmitter emitter in emitters)
+        {
+            emitter.SetSeed(kPARTICLE_SEED);
+        }
     }
 
     /// <summary>Closes the popups and layers that opened since the lists were taken, the last opened first.</summary>

@@ -22,6 +22,9 @@ public sealed class TourOptions
     /// <summary>Where the tour writes its line per screen.</summary>
     public required TextWriter Lines { get; init; }
 
+    /// <summary>The views to walk; none walks the registry (<see cref="ScreenTourRun.Registry"/>), which is what the game's tour does.</summary>
+    public IReadOnlyList<ViewEntry>? Entries { get; init; }
+
     /// <summary>Called once with 0 when every screen opened cleanly, else 1.</summary>
     public required Action<int> Finished { get; init; }
 }
