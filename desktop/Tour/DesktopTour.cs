@@ -35,39 +35,53 @@ public static class DesktopTour
         }
     }
 
+    /// <summary>
+    /// What the tour runs on: the sample content and the server inside the game as a game start brings
+    /// them up, and the sample player laid over the signed-in player by that server. The pictures, the
+    /// lines and the end are the caller's.
+    /// </summary>
+    public static TourOptions Options(string outputFolder, Action<string, Action<Exception?>> saveFrame, TextWriter lines, Action<int> finished)
+    {
+        LocalBackend? backend = null;
+        return new TourOptions
+        {
+            Start = new GameStartOptions
+            {
+                BuildContent = SampleContent.Ensure,
+                StartBackend = async content => backend = await LocalBackend.StartAsync(new LocalBackendOptions
+                {
+                    DataFolder = content.DataFolder,
+                    ContentFolder = content.ContentFolder,
+                    BundleVersion = content.Version,
+                }).ConfigureAwait(false),
+            },
+            SeedPlayer = accountId => SamplePlayer.SeedAsync(backend?.Server ?? throw new InvalidOperationException("no server runs inside the game"), accountId),
+            SaveFrame = saveFrame,
+            OutputFolder = outputFolder,
+            Lines = lines,
+            Finished = finished,
+        };
+    }
+
     private static int RunInWindow(string output, (int Width, int Height) windowSize)
     {
         int exitCode = 1;
         ScreenTourRun? run = null;
         DesktopHost? host = null;
-        LocalBackend? backend = null;
         host = new DesktopHost(new DesktopHostOptions
         {
             BuiltinRoot = AppFolders.Builtin,
             WindowSize = windowSize,
             FixedFrameSeconds = 1.0 / FrameTime.TargetFrameRate,
-            OnStart = scene => run = ScreenTourRun.Start(scene, new TourOptions
-            {
-                Start = new GameStartOptions
-                {
-                    BuildContent = SampleContent.Ensure,
-                    StartBackend = async content => backend = await LocalBackend.StartAsync(new LocalBackendOptions
-                    {
-                        DataFolder = content.DataFolder,
-                        ContentFolder = content.ContentFolder,
-                        BundleVersion = content.Version,
-                    }).ConfigureAwait(false),
-                },
-                SeedPlayer = accountId => SamplePlayer.SeedAsync(backend?.Server ?? throw new InvalidOperationException("no server runs inside the game"), accountId),
-                SaveFrame = (path, saved) => host!.SaveNextFrame(path, saved),
-                OutputFolder = output,
-                Lines = Console.Out,
-                Finished = code =>
+            OnStart = scene => run = ScreenTourRun.Start(scene, Options(
+                output,
+                (path, saved) => host!.SaveNextFrame(path, saved),
+                Console.Out,
+                code =>
                 {
                     exitCode = code;
                     host!.Exit();
-                },
-            }),
+                })),
         });
         using (host)
         {

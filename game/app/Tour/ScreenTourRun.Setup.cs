@@ -15,8 +15,8 @@ public sealed partial class ScreenTourRun
     /// <summary>Seconds the content build and the backend may take to come up (a first build compiles every picture).</summary>
     public const float kSTART_LIMIT_SECONDS = 600f;
 
-    /// <summary>Frames a server call may take to complete (a minute at 60 frames a second).</summary>
-    public const int kCALL_FRAMES = 3600;
+    /// <summary>Seconds a server call may take to complete.</summary>
+    public const float kCALL_SECONDS = 60f;
 
     private static readonly CultureInfo s_Culture = CultureInfo.GetCultureInfo("en-US");
 
@@ -52,7 +52,7 @@ public sealed partial class ScreenTourRun
 
         var serverData = new CallResult("the server data");
         NetworkManager.Instance.ReqGetServerData(isError => serverData.Done(!isError));
-        yield return serverData.Wait();
+        yield return Until(() => serverData.IsDone, kCALL_SECONDS);
         var firstSignIn = new CallResult("the guest sign-in");
         yield return SignIn(firstSignIn);
         result.Problem = serverData.Problem ?? firstSignIn.Problem;
@@ -62,7 +62,7 @@ public sealed partial class ScreenTourRun
         }
 
         Task seeding = m_Options.SeedPlayer(BackendManager.Instance.GetUUID());
-        yield return new WaitForTask(seeding, Tree.MainThread, kCALL_FRAMES / 60f);
+        yield return new WaitForTask(seeding, Tree.MainThread, kCALL_SECONDS);
         if (!seeding.IsCompletedSuccessfully)
         {
             result.Problem = $"the sample player could not be written: {seeding.Exception?.GetBaseException().Message ?? "it took too long"}";
@@ -98,12 +98,12 @@ public sealed partial class ScreenTourRun
     }
 
     /// <summary>A guest sign-in that loads the player's record, as the title screen's sign-in does.</summary>
-    private static IEnumerator SignIn(CallResult result)
+    private IEnumerator SignIn(CallResult result)
     {
         Action<bool> signedIn = result.Done;
         NetworkManager.OnSignIn += signedIn;
         NetworkManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Guest);
-        yield return result.Wait();
+        yield return Until(() => result.IsDone, kCALL_SECONDS);
         NetworkManager.OnSignIn -= signedIn;
     }
 
@@ -146,26 +146,20 @@ public sealed partial class ScreenTourRun
         public string? Problem { get; set; }
     }
 
-    /// <summary>A server call the tour waits for through the game's own completion, bounded by <see cref="kCALL_FRAMES"/>.</summary>
+    /// <summary>A server call the tour waits for through the game's own completion, bounded by <see cref="kCALL_SECONDS"/>.</summary>
     private sealed class CallResult(string what)
     {
         private bool? m_Succeeded;
+
+        public bool IsDone => m_Succeeded != null;
 
         public string? Problem => m_Succeeded switch
         {
             true => null,
             false => $"{what} failed (see the log)",
-            null => $"{what} did not complete within {kCALL_FRAMES} frames",
+            null => $"{what} did not complete within {kCALL_SECONDS} s",
         };
 
         public void Done(bool succeeded) => m_Succeeded ??= succeeded;
-
-        public IEnumerator Wait()
-        {
-            for (int i = 0; m_Succeeded == null && i < kCALL_FRAMES; i++)
-            {
-                yield return null;
-            }
-        }
     }
 }

@@ -10,16 +10,17 @@ using Quillmere.Engine.Scene;
 /// its tour hook or plainly; waits until it is ready, lets a fixed number of frames pass, saves the
 /// window's picture as "NN-name.png", closes what it opened and writes one line. A screen fails its line
 /// when it does not open, does not get ready, throws, or logs an error while it is open. Parts are named
-/// and passed over. Nothing here decides by time: waits end on what the game reports, and their bounds
-/// in frames only catch a game that hangs.
+/// and passed over. Nothing here decides by time: a picture is taken a fixed number of frames after its
+/// screen reports ready, waits end on what the game reports, and their bounds, in seconds of the scene's
+/// clock (which never runs ahead of real time), only catch a game that hangs.
 /// </summary>
 public sealed partial class ScreenTourRun : Node
 {
-    /// <summary>Frames a screen may take to get ready (half a minute at 60 frames a second).</summary>
-    public const int kREADY_FRAMES = 1800;
+    /// <summary>Seconds a screen may take to get ready.</summary>
+    public const float kREADY_SECONDS = 30f;
 
-    /// <summary>Frames the window may take to save a picture.</summary>
-    public const int kSAVE_FRAMES = 120;
+    /// <summary>Seconds the window may take to save a picture.</summary>
+    public const float kSAVE_SECONDS = 10f;
 
     private const string kOK = "OK";
     private const int kPARTICLE_SEED = 1;
@@ -133,16 +134,16 @@ public sealed partial class ScreenTourRun : Node
         if (shot != null)
         {
             SeedParticles();
-            int frames = 0;
+            double since = Now;
             bool ready = false;
             while (problem == null && !ready)
             {
                 problem = Guard(shot.IsReady, out ready);
                 if (problem == null && !ready)
                 {
-                    if (++frames > kREADY_FRAMES)
+                    if (Now - since > kREADY_SECONDS)
                     {
-                        problem = $"not ready after {kREADY_FRAMES} frames";
+                        problem = $"not ready within {kREADY_SECONDS} s";
                         break;
                     }
 
@@ -159,10 +160,7 @@ public sealed partial class ScreenTourRun : Node
             {
                 var saving = new SaveResult();
                 m_Options.SaveFrame(Path.Combine(m_Options.OutputFolder, file), e => saving.Done(e));
-                for (int i = 0; !saving.IsDone && i < kSAVE_FRAMES; i++)
-                {
-                    yield return null;
-                }
+                yield return Until(() => saving.IsDone, kSAVE_SECONDS);
 
                 problem = saving.Problem;
             }
@@ -225,6 +223,19 @@ public sealed partial class ScreenTourRun : Node
         m_Options.Finished(exitCode);
     }
 
+    /// <summary>Seconds on the scene's clock.</summary>
+    private double Now => Tree!.Time.RealTimeSinceStartup;
+
+    /// <summary>Waits a frame at a time until the condition holds or the seconds have passed on the scene's clock.</summary>
+    private IEnumerator Until(Func<bool> condition, float limitSeconds)
+    {
+        double since = Now;
+        while (!condition() && Now - since <= limitSeconds)
+        {
+            yield return null;
+        }
+    }
+
     /// <summary>Runs a hook's code; the problem when it throws (its message), else null.</summary>
     private static string? Guard(Action action) => Guard(() =>
     {
@@ -251,7 +262,7 @@ public sealed partial class ScreenTourRun : Node
     {
         public bool IsDone { get; private set; }
 
-        public string? Problem { get; private set; } = $"the window saved no picture within {kSAVE_FRAMES} frames";
+        public string? Problem { get; private set; } = $"the window saved no picture within {kSAVE_SECONDS} s";
 
         public void Done(Exception? failure)
         {

@@ -5,7 +5,7 @@ using Quillmere;
 /// backend), the step that lays the sample player's record over the signed-in player's, the window's
 /// picture, and where the pictures and the lines go. The tour answers its exit code through <see cref="Finished"/>.
 /// </summary>
-public sealed class TourOptions
+public sealed record TourOptions
 {
     /// <summary>Builds the sample content and brings the backend up, as for a game.</summary>
     public required GameStartOptions Start { get; init; }
