@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using Quillmere.Desktop.Tour;
-using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
+using Quillmere.EndToEnd.Tests.Start;
 
 namespace Quillmere.EndToEnd.Tests.Tour;
 
@@ -13,28 +12,9 @@ namespace Quillmere.EndToEnd.Tests.Tour;
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
-    private readonly string m_Data = Directory.CreateTempSubdirectory("quillmere-tour-e2e-").FullName;
-    private readonly string? m_PreviousData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-    private readonly ILogSink m_PreviousSink = Log.SetSink(new RecordingLogSink());
-    private readonly HeadlessHost m_Host;
-    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
-    private TimeSpan m_Last;
+    private readonly FirstLaunch m_Launch = new("quillmere-tour-e2e-");
 
-    public ScreenTourTests()
-    {
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_Data);
-        m_Host = new HeadlessHost(AppFolders.Builtin);
-    }
-
-    public void Dispose()
-    {
-        m_Host.Scene.NotifyQuit();
-        AppTeardown.DisposeManagers();
-        m_Host.Dispose();
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
-        Log.SetSink(m_PreviousSink);
-        Directory.Delete(m_Data, recursive: true);
-    }
+    public void Dispose() => m_Launch.Dispose();
 
     [Fact]
     public void Each_screen_gets_its_line_a_throw_or_a_logged_error_fails_it_and_the_tour_exits_1()
@@ -42,7 +22,7 @@ public sealed class ScreenTourTests : IDisposable
         var lines = new StringWriter();
         var saved = new List<string>();
         int? exit = null;
-        TourOptions options = DesktopTour.Options(Path.Combine(m_Data, "tour"), (path, done) => Save(saved, path, done), lines, code => exit = code) with
+        TourOptions options = DesktopTour.Options(Path.Combine(m_Launch.Data, "tour"), (path, done) => Save(saved, path, done), lines, code => exit = code) with
         {
             Entries =
             [
@@ -54,8 +34,8 @@ public sealed class ScreenTourTests : IDisposable
             ],
         };
 
-        ScreenTourRun.Start(m_Host.Scene, options);
-        Until(() => exit != null, "the end of the tour");
+        ScreenTourRun.Start(m_Launch.Host.Scene, options);
+        m_Launch.Until(() => exit != null, "the end of the tour");
 
         string[] output = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(1, exit);
@@ -76,10 +56,10 @@ public sealed class ScreenTourTests : IDisposable
     public void The_screens_see_the_sample_player_as_the_sign_in_loaded_it_from_the_server()
     {
         int? exit = null;
-        TourOptions options = DesktopTour.Options(Path.Combine(m_Data, "tour"), (path, done) => Save([], path, done), TextWriter.Null, code => exit = code) with { Entries = [] };
+        TourOptions options = DesktopTour.Options(Path.Combine(m_Launch.Data, "tour"), (path, done) => Save([], path, done), TextWriter.Null, code => exit = code) with { Entries = [] };
 
-        ScreenTourRun.Start(m_Host.Scene, options);
-        Until(() => exit != null, "the end of the tour");
+        ScreenTourRun.Start(m_Launch.Host.Scene, options);
+        m_Launch.Until(() => exit != null, "the end of the tour");
 
         DataManager data = DataManager.Instance;
         Assert.Equal(0, exit);
@@ -103,18 +83,5 @@ public sealed class ScreenTourTests : IDisposable
     {
         saved.Add(Path.GetFileName(path));
         done(null);
-    }
-
-    /// <summary>Runs frames on real time (the server answers in real time) until the condition holds.</summary>
-    private void Until(Func<bool> condition, string what)
-    {
-        while (!condition())
-        {
-            Assert.True(m_Clock.Elapsed.TotalSeconds < 180, $"The tour did not reach {what}.");
-            Thread.Sleep(1);
-            TimeSpan now = m_Clock.Elapsed;
-            m_Host.Step(1, (float)(now - m_Last).TotalSeconds);
-            m_Last = now;
-        }
     }
 }
