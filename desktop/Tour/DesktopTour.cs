@@ -2,6 +2,7 @@ using Quillmere.Desktop.Content;
 using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Server;
 using Quillmere.Engine.Hosts;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Time;
 
 namespace Quillmere.Desktop.Tour;
@@ -31,7 +32,20 @@ public static class DesktopTour
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", previous);
-            Directory.Delete(data, recursive: true);
+            DeleteDataFolder(data);
+        }
+    }
+
+    /// <summary>A data folder that cannot be deleted is left behind with one line; the tour's result stands.</summary>
+    private static void DeleteDataFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(LogCategory.App, $"The tour's data folder {folder} could not be deleted: {e.Message}");
         }
     }
 

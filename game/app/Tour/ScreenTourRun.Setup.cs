@@ -20,6 +20,7 @@ public sealed partial class ScreenTourRun
 
     private static readonly CultureInfo s_Culture = CultureInfo.GetCultureInfo("en-US");
 
+    private readonly CancellationTokenSource m_Quit = new();
     private IGameBackend? m_Backend;
     private Task<IGameBackend>? m_Starting;
 
@@ -28,7 +29,7 @@ public sealed partial class ScreenTourRun
         var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, GameStart.kCONTENT_VERSION);
         m_Starting = Task.Run(async () =>
         {
-            if (!m_Options.Start.BuildContent(content, CancellationToken.None))
+            if (!m_Options.Start.BuildContent(content, m_Quit.Token))
             {
                 throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
             }
@@ -128,6 +129,7 @@ public sealed partial class ScreenTourRun
     /// <summary>Lets the backend's last calls finish and stops it; quitting the window and the tour's end both come here.</summary>
     private void StopBackend()
     {
+        m_Quit.Cancel();
         IGameBackend? backend = m_Backend;
         m_Backend = null;
         if (backend == null && m_Starting != null)
