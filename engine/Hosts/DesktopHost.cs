@@ -207,7 +207,7 @@ public sealed class DesktopHost : Game
 
     private void SaveFrame(string path)
     {
-        Drawing.Texture frame = m_Renderer!.Capture();
+        Drawing.Texture frame = m_Renderer!.Render(m_Scene!.Draw);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
         {
