@@ -1,18 +1,24 @@
 using Quillmere.Desktop.CommandLine;
 using Quillmere.Desktop.Lifetime;
+using Quillmere.Desktop.Tour;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
 using Spectre.Console;
 
 namespace Quillmere.Desktop;
 
-/// <summary>Starts the game in its window, with the game server inside the program unless told of one of its own.</summary>
+/// <summary>Starts the game in its window, with the game server inside the program unless told of one of its own, or the screen tour.</summary>
 public static class DesktopProgram
 {
     public static int Main(string[] args) => new GameCommandLine(AnsiConsole.Console, Console.Error).Run(args, settings => Play(settings, args));
 
     private static int Play(GameSettings settings, string[] args)
     {
+        if (settings.Tour != null)
+        {
+            return DesktopTour.Run(settings.Tour, settings.WindowSize);
+        }
+
         DesktopHost? window = null;
         using var host = new DesktopHost(new DesktopHostOptions
         {

@@ -39,6 +39,7 @@ public sealed class OperatorApp(IServiceProvider services, IAnsiConsole console)
             {
                 player.SetDescription("The players' records.");
                 player.AddCommand<PlayerShowCommand>("show").WithDescription("Shows a player's account, sign-in links and record.");
+                player.AddCommand<PlayerSeedCommand>("seed").WithDescription("Lays a sample player (items, story, mission, mails) over a player's record.");
             });
             config.AddBranch("serverdata", serverData =>
             {

@@ -23,17 +23,32 @@ public static class OperatorMail
         ArgumentNullException.ThrowIfNull(tables);
         ArgumentNullException.ThrowIfNull(warn);
         var mail = settings.File is { } file ? ReadFile(file) : new JsonObject { ["TYPE"] = 0 };
-        mail.Remove("MAIL_ID");
-        mail["OPEN_DT"] = 0;
-        mail["OBTAIN_DT"] = 0;
-        AddRewards(mail, settings, tables, warn);
+        AddRewards(mail, settings);
         AddText(mail, settings);
         if (settings.Days is { } days)
         {
-            mail["STDT"] = nowMs;
-            mail["EDDT"] = nowMs + (days * 86_400_000L);
+            SetValidDays(mail, days, nowMs);
         }
+        return Prepare(mail, tables, nowMs, warn);
+    }
+
+    /// <summary>
+    /// A mail as it is delivered: without an id (the server gives it one), unread, its rewards waiting and
+    /// named in the item table, with a reward or a text, and not over before it arrives.
+    /// </summary>
+    public static JsonObject Prepare(JsonObject mail, GameTables tables, long nowMs, Action<string> warn)
+    {
+        ArgumentNullException.ThrowIfNull(mail);
+        ArgumentNullException.ThrowIfNull(tables);
+        ArgumentNullException.ThrowIfNull(warn);
+        mail.Remove("MAIL_ID");
+        mail["OPEN_DT"] = 0;
+        mail["OBTAIN_DT"] = 0;
         var read = Read(mail);
+        foreach (var reward in read.REWARD)
+        {
+            ItemCheck.Require(tables, reward.ITEM_CODE, warn);
+        }
         if (read.REWARD.Count == 0 && read.LOCALIZATION.Count == 0)
         {
             throw new OperatorException("a mail needs rewards (--item and --qty), a text (--title, --message) or a --file");
@@ -57,7 +72,15 @@ public static class OperatorMail
         }
     }
 
-    private static void AddRewards(JsonObject mail, MailSendSettings settings, GameTables tables, Action<string> warn)
+    /// <summary>Valid from now for the number of days.</summary>
+    public static void SetValidDays(JsonObject mail, int days, long nowMs)
+    {
+        ArgumentNullException.ThrowIfNull(mail);
+        mail["STDT"] = nowMs;
+        mail["EDDT"] = nowMs + (days * 86_400_000L);
+    }
+
+    private static void AddRewards(JsonObject mail, MailSendSettings settings)
     {
         if (mail["REWARD"] is not JsonArray rewards)
         {
@@ -67,17 +90,6 @@ public static class OperatorMail
         foreach (var (code, qty) in settings.Items.Zip(settings.Quantities))
         {
             rewards.Add(new JsonObject { ["ITEM_CODE"] = code, ["QTY"] = qty });
-        }
-        foreach (var reward in Read(mail).REWARD)
-        {
-            if (tables.Rows.Items.Count == 0)
-            {
-                warn($"no game tables are loaded, so item {reward.ITEM_CODE} is not checked");
-            }
-            else if (tables.GetItem(reward.ITEM_CODE) is null)
-            {
-                throw new OperatorException($"item {reward.ITEM_CODE} is not in the item table of content version {tables.ContentVersion}");
-            }
         }
     }
 

@@ -8,7 +8,8 @@ namespace Quillmere.Desktop.CommandLine;
 /// <summary>
 /// The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the
 /// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given),
-/// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own.
+/// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own, "--tour FOLDER"
+/// opens every screen on a sample player and saves a picture of each.
 /// </summary>
 public sealed class GameSettings : CommandSettings
 {
@@ -35,6 +36,10 @@ public sealed class GameSettings : CommandSettings
     [CommandOption("--capture <FILE>")]
     [Description("Saves a frame as a PNG and quits.")]
     public string? Capture { get; init; }
+
+    [CommandOption("--tour <FOLDER>")]
+    [Description("Opens every screen on a sample player, in a data folder of its own, saves each as FOLDER/NN-name.png, prints a line per screen and quits; exit code 1 when a screen fails.")]
+    public string? Tour { get; init; }
 
     [CommandOption("--frames <N>")]
     [Description("The frame --capture saves.")]
@@ -66,9 +71,14 @@ public sealed class GameSettings : CommandSettings
             return $"--frames needs a whole number above 0, not {Frames}";
         }
 
-        if (Episode?.Trim().Length == 0 || Content?.Trim().Length == 0)
+        if (Episode?.Trim().Length == 0 || Content?.Trim().Length == 0 || Tour?.Trim().Length == 0)
         {
-            return "--episode and --content need a name";
+            return "--episode, --content and --tour need a name";
+        }
+
+        if (Tour != null && (Server != null || Episode != null || Content != null || Gallery || Capture != null))
+        {
+            return "--tour runs a game of its own: it does not go with --server, --episode, --content, --gallery or --capture";
         }
 
         return null;

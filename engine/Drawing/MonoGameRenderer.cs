@@ -117,13 +117,34 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
 
     public void EndFrame() => Flush();
 
-    /// <summary>Reads back what was drawn last, as straight RGBA rows from the top.</summary>
-    public Texture Capture()
+    /// <summary>
+    /// Draws a frame into a picture of the window's size instead of the window, so that nothing covering
+    /// the window, or lying off the screen, gets into it; RGBA rows from the top, opaque as the window shows
+    /// them (blending leaves coverage in a target's alpha, which the screen never shows).
+    /// </summary>
+    public Texture Render(Action drawFrame)
     {
-        int w = m_Device.PresentationParameters.BackBufferWidth;
-        int h = m_Device.PresentationParameters.BackBufferHeight;
+        ArgumentNullException.ThrowIfNull(drawFrame, nameof(drawFrame));
+        int w = Math.Max(1, m_Display.WindowWidth);
+        int h = Math.Max(1, m_Display.WindowHeight);
+        using var target = new RenderTarget2D(m_Device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        m_Device.SetRenderTarget(target);
+        try
+        {
+            drawFrame();
+        }
+        finally
+        {
+            m_Device.SetRenderTarget(null);
+        }
+
         var pixels = new byte[w * h * 4];
-        m_Device.GetBackBufferData(pixels);
+        target.GetData(pixels);
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
         return new Texture(w, h, pixels, "capture");
     }
 

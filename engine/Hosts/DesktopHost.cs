@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -15,6 +16,7 @@ namespace Quillmere.Engine.Hosts;
 /// <summary>
 /// The game in a desktop window: the design area scaled and letterboxed into a resizable window,
 /// F11 or Alt+Enter for fullscreen, focus and quit events, and a still scene that is not redrawn.
+/// Frames are paced on the host's own stopwatch, whatever clock the scene runs on.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -27,6 +29,9 @@ public sealed class DesktopHost : Game
 
     private readonly DesktopHostOptions m_Options;
     private readonly GraphicsDeviceManager m_Graphics;
+    private readonly Stopwatch m_Wall = Stopwatch.StartNew();
+    private ManualClock? m_FixedClock;
+    private (string Path, Action<Exception?> Saved)? m_FrameRequest;
     private DesktopInput? m_Input;
     private MonoGameRenderer? m_Renderer;
     private SceneTree? m_Scene;
@@ -65,6 +70,18 @@ public sealed class DesktopHost : Game
     /// </summary>
     public void RequestClose() => m_CloseRequested = true;
 
+    /// <summary>
+    /// Saves the next frame drawn as a PNG, drawing it even when the scene is still. Called on the main
+    /// thread; <paramref name="saved"/> runs there once the file is written (null) or could not be (the failure).
+    /// </summary>
+    public void SaveNextFrame(string path, Action<Exception?> saved)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path, nameof(path));
+        ArgumentNullException.ThrowIfNull(saved, nameof(saved));
+        m_FrameRequest = (path, saved);
+        m_Scene?.RequestRedraw();
+    }
+
     protected override void Initialize()
     {
         (int width, int height) = m_Options.WindowSize ?? FitToScreen();
@@ -77,7 +94,8 @@ public sealed class DesktopHost : Game
         BuiltinResources resources = m_Options.BuiltinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(m_Options.BuiltinRoot);
         var display = new DisplayGeometry(width, height);
         m_Renderer = new MonoGameRenderer(GraphicsDevice, display);
-        m_Scene = new SceneTree(new SceneOptions(new StopwatchClock(), m_Input, m_Renderer, resources, new FontTextService(), display, MonoGameAudioBackend.CreateOrSilent()));
+        IClock clock = m_Options.FixedFrameSeconds == null ? new StopwatchClock() : m_FixedClock = new ManualClock();
+        m_Scene = new SceneTree(new SceneOptions(clock, m_Input, m_Renderer, resources, new FontTextService(), display, MonoGameAudioBackend.CreateOrSilent()));
         m_Input.Attach(m_Scene.Display);
         m_Scene.MakeCurrent();
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -100,6 +118,11 @@ public sealed class DesktopHost : Game
             return;
         }
 
+        if (m_Options.FixedFrameSeconds is { } frameSeconds)
+        {
+            m_FixedClock?.Advance(frameSeconds);
+        }
+
         m_Scene.Update();
         if (m_Input.WentDown(Keys.F11)
             || (m_Input.WentDown(Keys.Enter) && (m_Input.Keys.IsKeyDown(Keys.LeftAlt) || m_Input.Keys.IsKeyDown(Keys.RightAlt))))
@@ -107,8 +130,8 @@ public sealed class DesktopHost : Game
             ToggleFullscreen();
         }
 
-        double now = m_Scene.Time.RealTimeSinceStartup;
-        if (m_Scene.NeedsRedraw || m_Options.CapturePath != null)
+        double now = m_Wall.Elapsed.TotalSeconds;
+        if (m_Scene.NeedsRedraw || m_Options.CapturePath != null || m_FrameRequest != null)
         {
             m_LastBusy = now;
         }
@@ -118,14 +141,13 @@ public sealed class DesktopHost : Game
         }
 
         base.Update(gameTime);
-        TimeSpan step = !m_Scene.HasFocus ? s_BackgroundStep : now - m_LastBusy > kIdleAfter ? s_IdleStep : s_ActiveStep;
-        double wait = step.TotalSeconds - (m_Scene.Time.RealTimeSinceStartup - m_FrameStart);
+        double wait = FrameStep(now).TotalSeconds - (m_Wall.Elapsed.TotalSeconds - m_FrameStart);
         if (wait > 0)
         {
             Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
 
-        m_FrameStart = m_Scene.Time.RealTimeSinceStartup;
+        m_FrameStart = m_Wall.Elapsed.TotalSeconds;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -139,11 +161,19 @@ public sealed class DesktopHost : Game
         m_Frames++;
         if (!m_Captured && m_Options.CapturePath != null && m_Frames >= m_Options.CaptureAfterFrames)
         {
-            SaveCapture(m_Options.CapturePath);
+            m_Captured = true;
+            SaveFrame(m_Options.CapturePath);
+            SavedCapture = m_Options.CapturePath;
             if (m_Options.QuitAfterCapture)
             {
                 Exit();
             }
+        }
+
+        if (m_FrameRequest is { } request)
+        {
+            m_FrameRequest = null;
+            SaveRequested(request.Path, request.Saved);
         }
 
         base.Draw(gameTime);
@@ -160,10 +190,24 @@ public sealed class DesktopHost : Game
         base.Dispose(disposing);
     }
 
-    private void SaveCapture(string path)
+    private void SaveRequested(string path, Action<Exception?> saved)
     {
-        m_Captured = true;
-        Drawing.Texture frame = m_Renderer!.Capture();
+        try
+        {
+            SaveFrame(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saved(e);
+            return;
+        }
+
+        saved(null);
+    }
+
+    private void SaveFrame(string path)
+    {
+        Drawing.Texture frame = m_Renderer!.Render(m_Scene!.Draw);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
         {
@@ -171,7 +215,6 @@ public sealed class DesktopHost : Game
         }
 
         File.WriteAllBytes(path, frame.EncodePng());
-        SavedCapture = path;
         Log.Info(LogCategory.Engine, $"Saved frame to {path}");
     }
 
@@ -219,6 +262,13 @@ public sealed class DesktopHost : Game
         m_Graphics.ApplyChanges();
         m_Scene?.NotifyResize(m_Graphics.PreferredBackBufferWidth, m_Graphics.PreferredBackBufferHeight);
     }
+
+    /// <summary>How long this frame should take: the fixed step, or slower when the window is still or unfocused.</summary>
+    private TimeSpan FrameStep(double now) =>
+        m_Options.FixedFrameSeconds is { } frameSeconds ? TimeSpan.FromSeconds(frameSeconds)
+        : !m_Scene!.HasFocus ? s_BackgroundStep
+        : now - m_LastBusy > kIdleAfter ? s_IdleStep
+        : s_ActiveStep;
 
     private static (int Width, int Height) FitToScreen()
     {

@@ -24,4 +24,11 @@ public sealed record DesktopHostOptions
 
     /// <summary>Window size in pixels; null fits the window to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>
+    /// Runs the scene on a clock that moves by exactly this many seconds each frame, paced so that a frame
+    /// never comes sooner in real time: the same frames then show the same picture on any machine (the
+    /// screen tour). Null runs the scene on real time.
+    /// </summary>
+    public double? FixedFrameSeconds { get; init; }
 }

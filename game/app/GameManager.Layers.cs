@@ -54,6 +54,23 @@ public partial class GameManager
         CheckTopLayer();
     }
 
+    /// <summary>
+    /// Opens a layer built by the caller, under its own class, for a caller that cannot name the class (the
+    /// screen tour walks the view registry); false, and nothing opened, when one of its class is open already.
+    /// </summary>
+    public bool Push(SLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer, nameof(layer));
+        if (m_Dic.ContainsKey(layer.GetType()))
+        {
+            return false;
+        }
+
+        Open(layer.GetType(), layer, null);
+        CheckTopLayer();
+        return true;
+    }
+
     public void Pop<T>()
         where T : SLayer => Pop(typeof(T));
 
@@ -238,6 +255,12 @@ public partial class GameManager
     }
 
     public bool IsActivePopup() => m_EscapePopupQueue.Count > 0;
+
+    /// <summary>The open layers, in the order they were pushed.</summary>
+    public IReadOnlyList<SLayer> OpenLayers => [.. m_Dic.Values];
+
+    /// <summary>The open popups, in the order of the back-key queue.</summary>
+    public IReadOnlyList<SLayer> OpenPopups => [.. m_EscapePopupQueue];
 
     private static bool IsTopCandidate(SLayer layer) => layer.ActiveInHierarchy && layer.IsTopCheckable;
 

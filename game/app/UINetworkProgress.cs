@@ -131,6 +131,17 @@ public class UINetworkProgress : UIBaseNetworkProgress
         SubscribeDownload(true);
     }
 
+    /// <summary>Each time the cover comes up, its ring starts turning from the same angle.</summary>
+    public override void Show()
+    {
+        bool wasShown = ActiveSelf;
+        base.Show();
+        if (!wasShown && m_RootOfRing != null)
+        {
+            m_RootOfRing.RotationZ = 0f;
+        }
+    }
+
     /// <summary>The download screen shows its own progress, so it switches the cover off for downloads and on again.</summary>
     public override void Notify(Enum value)
     {

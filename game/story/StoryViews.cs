@@ -1,15 +1,16 @@
 /// <summary>
 /// The story's views under their view paths: the dialogue box, the overlay, the backlog (showing the
-/// view context's backlog), the name entry (asking the view context's name service) and the preview's choices.
+/// view context's backlog), the name entry (asking the view context's name service) and the preview's choices;
+/// with how the screen tour opens them.
 /// </summary>
 public static class StoryViews
 {
     public static IReadOnlyList<ViewEntry> All { get; } =
     [
-        new(UIScript.kPATH, _ => new UIScript()),
+        new(UIScript.kPATH, _ => new UIScript()) { Tour = ScreenTour.Opens(StoryTour.DialogueBox) },
         new(UIStoryOption.kPATH, _ => new UIStoryOption()),
-        new(UILog.kPATH, c => new UILog(c.Backlog)),
+        new(UILog.kPATH, c => new UILog(c.Backlog)) { Tour = ScreenTour.Opens(StoryTour.Backlog) },
         new(UIInputName.kPATH, c => new UIInputName(c.Names)),
-        new(PreviewSelectLayer.kPATH, _ => new PreviewSelectLayer()),
+        new(PreviewSelectLayer.kPATH, _ => new PreviewSelectLayer()) { Tour = ScreenTour.Opens(StoryTour.Choice) },
     ];
 }

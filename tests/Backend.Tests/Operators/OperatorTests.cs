@@ -57,6 +57,8 @@ public sealed class OperatorTests(MetaServers servers)
         { ["mail", "send", "--to", "nobody", "--item", "200", "--qty", "5"], OperatorApp.ExitRefused },
         { ["mail", "send", "--to", "all", "--file", "no-such-mail.json"], OperatorApp.ExitRefused },
         { ["player", "show", "nobody"], OperatorApp.ExitRefused },
+        { ["player", "seed", "nobody", "--file", Repository.File("content", "Server", "SAMPLE_PLAYER.json")], OperatorApp.ExitRefused },
+        { ["player", "seed", "nobody"], OperatorApp.ExitUsage },
         { ["mail", "send", "--item", "200", "--qty", "5"], OperatorApp.ExitUsage },
         { ["mail", "send", "--to", "all", "--item", "200"], OperatorApp.ExitUsage },
         { ["mail", "send", "--to", "all", "--item", "200", "--qty", "0"], OperatorApp.ExitUsage },
@@ -130,6 +132,62 @@ public sealed class OperatorTests(MetaServers servers)
         Assert.True(replaced == OperatorApp.ExitOk, output);
         Assert.Equal("https://example.test/replaced", (string?)answer["URL"]);
         Assert.True(File.Exists(Path.Combine(server.Folder, "serverdata.json.bak")));
+    }
+
+    [Theory]
+    [MemberData(nameof(ServersCollection.Backends), MemberType = typeof(ServersCollection))]
+    public async Task Player_seed_lays_the_sample_player_over_a_record_and_the_sign_in_load_answers_it(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        SampleScripts.Pack().WriteTo(server.ContentFolder, 1);
+        var guest = await server.Api.GuestAsync();
+        await server.Api.SignInAsync(guest);
+        var player = new RulesPlayer(server, guest);
+        var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+        var (exit, output) = await RunAsync(server, "player", "seed", guest.Uid, "--file", Repository.File("content", "Server", "SAMPLE_PLAYER.json"));
+        var record = await player.CallAsync("user", Constants.kAPI_TYPE_USER_GET_ALL);
+
+        Assert.True(exit == OperatorApp.ExitOk, output);
+        Assert.Equal(("Maren", 402), ((string?)record["NAME"], (int)record["CLOTHES_INDEX"]!));
+        Assert.Equal((1280, 12, 1), ((int)record["ITEM"]!["200"]!["QTY"]!, (int)record["ITEM"]!["211"]!["QTY"]!, (int)record["ITEM"]!["406"]!["QTY"]!));
+        Assert.Equal((34, 2), ((int)record["STORY"]!["FAVOR"]!["2"]!["QTY"]!, (int)record["STORY"]!["ROUND"]!));
+        Assert.Equal((0, 1), ((int)record["STORY"]!["CLEAR"]!["119"]!["ROUND"]!, (int)record["STORY"]!["CLEAR"]!["120"]!["ROUND"]!));
+        Assert.Equal(["1", "2", "3"], record["MAIL"]!.AsObject().Select(m => m.Key));
+        Assert.All(record["MAIL"]!.AsObject(), m => Assert.Equal(0L, (long)m.Value!["OPEN_DT"]!));
+        Assert.Equal(3, (int)record["MISSION"]!["INDEX"]!);
+        Assert.InRange((long)record["MISSION"]!["EDDT"]! - before, 94 * 60_000L, 95 * 60_000L + 60_000L);
+    }
+
+    public static TheoryData<string> RefusedSeeds => new()
+    {
+        """{"ITEM":[{"ITEM_CODE":12345,"QTY":1}]}""",
+        """{"CLOTHES_INDEX":405}""",
+        """{"MISSION":{"INDEX":99,"MINUTES_LEFT":5}}""",
+        """{"STORY":{"CLEAR":[{"INDEX":999,"ROUND":0}]}}""",
+        """{"STORY":{"FAVOR":[{"INDEX":42,"QTY":1}]}}""",
+        """{"MAIL":[{"TYPE":0,"REWARD":[{"ITEM_CODE":12345,"QTY":1}]}]}""",
+        """{"NAME":"no spaces please"}""",
+        """{"ITEM":"many"}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedSeeds))]
+    public async Task A_seed_the_sample_tables_do_not_allow_is_refused_and_changes_nothing(string seed)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite);
+        SampleScripts.Pack().WriteTo(server.ContentFolder, 1);
+        var guest = await server.Api.GuestAsync();
+        await server.Api.SignInAsync(guest);
+        var player = new RulesPlayer(server, guest);
+        var file = Path.Combine(server.Folder, "seed.json");
+        await File.WriteAllTextAsync(file, seed);
+        var before = (await player.RecordAsync()).ToJsonString();
+
+        var (exit, output) = await RunAsync(server, "player", "seed", guest.Uid, "--file", file);
+
+        Assert.True(exit == OperatorApp.ExitRefused, output);
+        Assert.Equal(before, (await player.RecordAsync()).ToJsonString());
     }
 
     /// <summary>Runs a command with the running test server's own services, as the program does with its settings.</summary>

@@ -10,20 +10,6 @@ namespace Quillmere.Backend.Tests.Rules;
 /// <summary>The rules against the sample story the game ships: its whole story line plays on the server.</summary>
 public sealed class SampleStoryTests
 {
-    private static string SampleScripts() => Repository.File("content", "Scripts");
-
-    private static ScriptsPack SamplePack()
-    {
-        var scripts = SampleScripts();
-        var pack = new ScriptsPack();
-        foreach (var file in Directory.EnumerateFiles(scripts, "*.json", SearchOption.AllDirectories))
-        {
-            var path = "Scripts/" + Path.GetRelativePath(scripts, file).Replace('\\', '/')[..^".json".Length];
-            pack.Raw(path, File.ReadAllText(file));
-        }
-        return pack;
-    }
-
     private static async Task<JsonObject> PlayAsync(RulesPlayer player, int apiType, JsonObject keys)
     {
         var answer = await player.CallAsync("story", apiType, keys);
@@ -35,7 +21,7 @@ public sealed class SampleStoryTests
     public async Task The_sample_story_line_plays_from_the_prologue_to_the_normal_ending()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite);
-        SamplePack().WriteTo(server.ContentFolder, 1);
+        SampleScripts.Pack().WriteTo(server.ContentFolder, 1);
         var tables = server.Server.Services.GetRequiredService<GameTablesSource>().Current;
         var guest = await server.Api.GuestAsync();
         await server.Api.SignInAsync(guest);

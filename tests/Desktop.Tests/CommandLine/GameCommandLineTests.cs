@@ -28,12 +28,20 @@ public sealed class GameCommandLineTests
     }
 
     [Fact]
+    public void The_tour_takes_its_folder_and_a_window_size()
+    {
+        Assert.Equal(0, Run("--tour", "pictures", "--size", "720x1280"));
+        Assert.Equal(("pictures", (720, 1280)), (m_Played!.Tour, m_Played.WindowSize));
+    }
+
+    [Fact]
     public void No_options_play_the_game_with_the_server_inside_it()
     {
         Assert.Equal(0, Run());
         Assert.NotNull(m_Played);
         Assert.Null(m_Played.ServerAddress);
         Assert.Null(m_Played.WindowSize);
+        Assert.Null(m_Played.Tour);
         Assert.Equal(30, m_Played.Frames);
     }
 
@@ -44,7 +52,7 @@ public sealed class GameCommandLineTests
 
         Assert.Equal(0, code);
         Assert.Null(m_Played);
-        foreach (string option in new[] { "--server", "--gallery", "--episode", "--content", "--size", "--capture", "--frames" })
+        foreach (string option in new[] { "--server", "--gallery", "--episode", "--content", "--size", "--capture", "--frames", "--tour" })
         {
             Assert.Contains(option, m_Console.Output, StringComparison.Ordinal);
         }
@@ -62,6 +70,12 @@ public sealed class GameCommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--server", "ftp://game.test/")]
     [InlineData("--server", "game.test")]
+    [InlineData("--tour")]
+    [InlineData("--tour", " ")]
+    [InlineData("--tour", "pictures", "--server", "https://game.test/")]
+    [InlineData("--tour", "pictures", "--episode", "EP01")]
+    [InlineData("--tour", "pictures", "--gallery")]
+    [InlineData("--tour", "pictures", "--capture", "frame.png")]
     public void A_wrong_option_is_one_line_on_the_error_output_and_exit_code_2(params string[] args)
     {
         int code = Run(args);

@@ -1,8 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quillmere.Desktop;
-using Quillmere.Engine.Hosts;
-using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 
@@ -16,76 +13,38 @@ namespace Quillmere.EndToEnd.Tests.Start;
 [Collection(nameof(ProcessWide))]
 public sealed class GameStartTests : IDisposable
 {
-    private readonly string m_Data = Directory.CreateTempSubdirectory("quillmere-start-e2e-").FullName;
-    private readonly string? m_PreviousData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-    private readonly ILogSink m_PreviousSink = Log.SetSink(new RecordingLogSink());
-    private readonly HeadlessHost m_Host;
-    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
-    private TimeSpan m_Last;
+    private readonly FirstLaunch m_Launch = new("quillmere-start-e2e-");
 
-    public GameStartTests()
-    {
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_Data);
-        m_Host = new HeadlessHost(AppFolders.Builtin);
-    }
-
-    public void Dispose()
-    {
-        m_Host.Scene.NotifyQuit();
-        AppManagers.DisposeAll();
-        m_Host.Dispose();
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
-        Log.SetSink(m_PreviousSink);
-        Directory.Delete(m_Data, recursive: true);
-    }
+    public void Dispose() => m_Launch.Dispose();
 
     [Fact]
     public void A_first_launch_builds_the_story_downloads_it_from_the_game_server_and_begins_it()
     {
-        GameStart.Run(m_Host.Scene, DesktopGameStart.Options());
+        GameStart.Run(m_Launch.Host.Scene, DesktopGameStart.Options());
 
-        UIPopUp question = Until(ShownPopup, "the download question");
+        UIPopUp question = m_Launch.Until(ShownPopup, "the download question");
         Tap(question.Buttons.MaxBy(b => b.WorldPosition.X)!);
 
         UIStartScreen screen = GameManager.Instance.GetObject<UIStartScreen>()!;
-        IReadOnlyList<Button> menu = Until(() => screen.MenuButtons.Count > 0 ? screen.MenuButtons : null, "the start menu");
+        IReadOnlyList<Button> menu = m_Launch.Until(() => screen.MenuButtons.Count > 0 ? screen.MenuButtons : null, "the start menu");
         Assert.True(Directory.EnumerateFiles(Path.Combine(AppFolders.Data, "bundles"), "*", SearchOption.AllDirectories).Any());
 
         Tap(menu[0]);
-        Until(() => StoryManager.Instance.StoryData.Count > 0 && GameManager.Instance.IsActive<UIStoryOption>() ? StoryManager.Instance : null, "the story");
+        m_Launch.Until(() => StoryManager.Instance.StoryData.Count > 0 && GameManager.Instance.IsActive<UIStoryOption>() ? StoryManager.Instance : null, "the story");
         Assert.False(GameManager.Instance.HasKey<UIStartScreen>());
     }
 
     private UIPopUp? ShownPopup()
     {
         var popups = new List<UIPopUp>();
-        m_Host.Scene.Root.FindAllByType(popups);
+        m_Launch.Host.Scene.Root.FindAllByType(popups);
         return popups.Find(p => p.ActiveInHierarchy);
-    }
-
-    /// <summary>Runs frames on real time (the server answers in real time) until the probe answers something.</summary>
-    private T Until<T>(Func<T?> probe, string what)
-        where T : class
-    {
-        while (true)
-        {
-            if (probe() is { } found)
-            {
-                return found;
-            }
-
-            Assert.True(m_Clock.Elapsed.TotalSeconds < 120, $"The game did not reach {what}.");
-            Thread.Sleep(1);
-            TimeSpan now = m_Clock.Elapsed;
-            m_Host.Step(1, (float)(now - m_Last).TotalSeconds);
-            m_Last = now;
-        }
     }
 
     private void Tap(Node button)
     {
         Vector2 at = button.WorldPosition;
-        m_Host.Input.Tap(at);
-        m_Host.Step(3);
+        m_Launch.Host.Input.Tap(at);
+        m_Launch.Host.Step(3);
     }
 }

@@ -35,6 +35,25 @@ public sealed class NetworkProgressTests : IDisposable
     }
 
     [Fact]
+    public void Each_time_the_cover_comes_up_its_ring_starts_from_the_same_angle()
+    {
+        var widgets = new List<Quillmere.Engine.UI.Widget>();
+        m_Cover.FindAllByType(widgets);
+        Quillmere.Engine.UI.Widget ring = widgets.Single(w => w.Name == "Ring");
+        m_Cover.UpdateState(true);
+        m_Fixture.Host.RunFor(0.5f);
+        float first = ring.RotationZ;
+        m_Fixture.Host.RunFor(0.3f);
+        m_Cover.UpdateState(false);
+
+        m_Cover.UpdateState(true);
+        m_Fixture.Host.RunFor(0.5f);
+
+        Assert.NotEqual(0f, first);
+        Assert.Equal(first, ring.RotationZ);
+    }
+
+    [Fact]
     public void One_callers_end_does_not_hide_the_cover_while_another_call_is_out()
     {
         Raise(typeof(NetworkManager), true);

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Quillmere.Engine.Hosts;
+using Quillmere.Engine.Logging;
+
+namespace Quillmere.EndToEnd.Tests.Start;
+
+/// <summary>
+/// A headless host as on a first launch: the game's data folder is a fresh one of the test's own (deleted
+/// after), the log is recorded, and frames are stepped on real time, as the server inside the game answers in real time.
+/// </summary>
+internal sealed class FirstLaunch : IDisposable
+{
+    private readonly string? m_PreviousData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+    private readonly ILogSink m_PreviousSink = Log.SetSink(new RecordingLogSink());
+    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
+    private TimeSpan m_Last;
+
+    public FirstLaunch(string prefix)
+    {
+        Data = Directory.CreateTempSubdirectory(prefix).FullName;
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", Data);
+        Host = new HeadlessHost(AppFolders.Builtin);
+    }
+
+    /// <summary>The folder the game's data folder lies in.</summary>
+    public string Data { get; }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Runs frames on real time until the probe answers something; only a hung game reaches the bound.</summary>
+    public T Until<T>(Func<T?> probe, string what)
+        where T : class
+    {
+        while (true)
+        {
+            if (probe() is { } found)
+            {
+                return found;
+            }
+
+            Assert.True(m_Clock.Elapsed.TotalSeconds < 180, $"The game did not reach {what}.");
+            Thread.Sleep(1);
+            TimeSpan now = m_Clock.Elapsed;
+            Host.Step(1, (float)(now - m_Last).TotalSeconds);
+            m_Last = now;
+        }
+    }
+
+    public void Until(Func<bool> condition, string what) => Until(() => condition() ? this : null, what);
+
+    public void Dispose()
+    {
+        Host.Scene.NotifyQuit();
+        AppManagers.DisposeAll();
+        Host.Dispose();
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
+        Log.SetSink(m_PreviousSink);
+        Directory.Delete(Data, recursive: true);
+    }
+}
