@@ -9,9 +9,9 @@ namespace Quillmere.Desktop;
 /// <summary>Starts the game in its window, with the game server inside the program unless told of one of its own.</summary>
 public static class DesktopProgram
 {
-    public static int Main(string[] args) => new GameCommandLine(AnsiConsole.Console, Console.Error).Run(args, settings => Play(settings, args));
+    public static int Main(string[] args) => new GameCommandLine(AnsiConsole.Console, Console.Error).Run(args, Play);
 
-    private static int Play(GameSettings settings, string[] args)
+    private static int Play(GameSettings settings)
     {
         DesktopHost? window = null;
         using var host = new DesktopHost(new DesktopHostOptions
@@ -19,13 +19,8 @@ public static class DesktopProgram
             BuiltinRoot = AppFolders.Builtin,
             OnStart = scene =>
             {
-                // The managers are the scene's, so the quit and the relaunch are handed over once it exists.
+                // The managers are the scene's, so the quit is handed over once it exists.
                 UtilManager.Instance.QuitAction = window!.Exit;
-                UtilManager.Instance.RestartAction = () =>
-                {
-                    RelaunchProcess.Start(args);
-                    window.Exit();
-                };
                 Open(scene, settings);
             },
             CapturePath = settings.Capture,
@@ -52,7 +47,7 @@ public static class DesktopProgram
         }
         else
         {
-            GameStart.Run(scene, DesktopGameStart.Options(settings.ServerAddress));
+            Initialization.Run(scene, DesktopGameStart.Options(settings.ServerAddress));
         }
     }
 }
