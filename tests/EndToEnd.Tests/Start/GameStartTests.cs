@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quillmere.Desktop;
 using Quillmere.Engine.Hosts;
@@ -20,8 +19,6 @@ public sealed class GameStartTests : IDisposable
     private readonly string? m_PreviousData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
     private readonly ILogSink m_PreviousSink = Log.SetSink(new RecordingLogSink());
     private readonly HeadlessHost m_Host;
-    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
-    private TimeSpan m_Last;
 
     public GameStartTests()
     {
@@ -42,7 +39,7 @@ public sealed class GameStartTests : IDisposable
     [Fact]
     public void A_first_launch_builds_the_story_downloads_it_from_the_game_server_and_begins_it()
     {
-        GameStart.Run(m_Host.Scene, DesktopGameStart.Options());
+        Initialization.Run(m_Host.Scene, DesktopGameStart.Options());
 
         UIPopUp question = Until(ShownPopup, "the download question");
         Tap(question.Buttons.MaxBy(b => b.WorldPosition.X)!);
@@ -63,24 +60,8 @@ public sealed class GameStartTests : IDisposable
         return popups.Find(p => p.ActiveInHierarchy);
     }
 
-    /// <summary>Runs frames on real time (the server answers in real time) until the probe answers something.</summary>
     private T Until<T>(Func<T?> probe, string what)
-        where T : class
-    {
-        while (true)
-        {
-            if (probe() is { } found)
-            {
-                return found;
-            }
-
-            Assert.True(m_Clock.Elapsed.TotalSeconds < 120, $"The game did not reach {what}.");
-            Thread.Sleep(1);
-            TimeSpan now = m_Clock.Elapsed;
-            m_Host.Step(1, (float)(now - m_Last).TotalSeconds);
-            m_Last = now;
-        }
-    }
+        where T : class => GameFrames.Until(m_Host, probe, what);
 
     private void Tap(Node button)
     {
