@@ -124,6 +124,8 @@ public class Initialization : SObject
         }
 
         m_Backend = starting.Result;
+        // A first launch writes the built-in tables in its content build, after the default set-up read them.
+        TextManager.Instance.LoadLocalTextFile(UtilManager.kLOCAL_TEXT_PATH, true);
         BackendManager backend = BackendManager.Instance;
         backend.Platform = m_Backend.Platform;
         backend.IsDependencyMissing = m_Options?.Faults.DependencyCheckFails ?? false;
