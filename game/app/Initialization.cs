@@ -179,6 +179,7 @@ public class Initialization : SObject
         [
             ("Begin the story", () => BeginStory(chain)),
             ("Widget gallery", () => GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH)),
+            ("Language", () => GameManager.Instance.Push<UILanguagePopup>(Constants.kPREFAB_UI_LANGUAGE_POPUP)),
         ]);
         m_Started.TrySetResult(true);
     }

@@ -57,11 +57,10 @@ public sealed class RestartTests : IDisposable
         foreach (string language in new[] { "Korean", "English" })
         {
             DataManager.Instance.SettingData.BGM_VOLUMN = language.Length / 10f;
-            UILanguagePopup? popup = null;
-            GameManager.Instance.Push<UILanguagePopup>(p => popup = p, Constants.kPREFAB_UI_LANGUAGE_POPUP);
-            m_Host.Step(2);
+            Tap(GameManager.Instance.GetObject<UIStartScreen>()!.MenuButtons[^1]);
+            UILanguagePopup popup = GameManager.Instance.GetObject<UILanguagePopup>()!;
             Task<bool> before = start.Started;
-            Tap(popup!.Slots.First(s => s.Language == language).Button);
+            Tap(popup.Slots.First(s => s.Language == language).Button);
             Tap(popup.ConfirmButton);
             Assert.NotSame(before, start.Started);
             Assert.True(GameFrames.Until(m_Host, start.Started, "the start menu after a restart"));
