@@ -10,9 +10,9 @@ namespace Quillmere.Desktop;
 /// <summary>Starts the game in its window, with the game server inside the program unless told of one of its own, or the screen tour.</summary>
 public static class DesktopProgram
 {
-    public static int Main(string[] args) => new GameCommandLine(AnsiConsole.Console, Console.Error).Run(args, settings => Play(settings, args));
+    public static int Main(string[] args) => new GameCommandLine(AnsiConsole.Console, Console.Error).Run(args, Play);
 
-    private static int Play(GameSettings settings, string[] args)
+    private static int Play(GameSettings settings)
     {
         if (settings.Tour != null)
         {
@@ -25,13 +25,8 @@ public static class DesktopProgram
             BuiltinRoot = AppFolders.Builtin,
             OnStart = scene =>
             {
-                // The managers are the scene's, so the quit and the relaunch are handed over once it exists.
+                // The managers are the scene's, so the quit is handed over once it exists.
                 UtilManager.Instance.QuitAction = window!.Exit;
-                UtilManager.Instance.RestartAction = () =>
-                {
-                    RelaunchProcess.Start(args);
-                    window.Exit();
-                };
                 Open(scene, settings);
             },
             CapturePath = settings.Capture,
@@ -58,7 +53,7 @@ public static class DesktopProgram
         }
         else
         {
-            GameStart.Run(scene, DesktopGameStart.Options(settings.ServerAddress));
+            Initialization.Run(scene, DesktopGameStart.Options(settings.ServerAddress));
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Quillmere.Desktop.Lifetime;
 
 /// <summary>
-/// How to start a .NET program that ships beside the game (the game itself, the content compiler): by
+/// How to start a .NET program that ships beside the game (the content compiler): by
 /// the dotnet host when this process runs under it, else by the program's own launcher beside its assembly.
 /// </summary>
 public static class DotnetProgram

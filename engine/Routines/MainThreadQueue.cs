@@ -10,9 +10,16 @@ namespace Quillmere.Engine.Routines;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> m_Queue = new();
+    private int m_Outstanding;
 
     /// <summary>Continuations posted and not yet run.</summary>
     public int Count => m_Queue.Count;
+
+    /// <summary>
+    /// Tasks handed to <see cref="Complete"/> that have not ended yet: work the main thread will hear of.
+    /// A manual clock can hold still while this is above zero and nothing is posted.
+    /// </summary>
+    public int Outstanding => Volatile.Read(ref m_Outstanding);
 
     /// <summary>Safe from any thread.</summary>
     public void Post(Action action)
@@ -27,7 +34,16 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(onMainThread);
-        task.ContinueWith(_ => Post(() => onMainThread(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        Interlocked.Increment(ref m_Outstanding);
+        task.ContinueWith(
+            _ =>
+            {
+                Post(() => onMainThread(task));
+                Interlocked.Decrement(ref m_Outstanding);
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
     }
 
     /// <summary>Runs what was queued before this call; what those actions post runs at the next drain.</summary>

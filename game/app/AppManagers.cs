@@ -19,6 +19,23 @@ public static class AppManagers
             return;
         }
 
+        ReleaseRunManagers();
+        // One at a time, so a manager that a release finds again in the scene is released in its turn.
+        while (scene.Services.TakeNewest() is { } held)
+        {
+            if (held is SObject { IsDestroyed: false } manager)
+            {
+                manager.DisposeObject();
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a restart lets go of: every layer closed and destroyed, then sound, the pools, the content
+    /// packs, the player's data and the story, each releasing what it holds. Managers never built are skipped.
+    /// </summary>
+    public static void ReleaseRunManagers()
+    {
         if (GameManager.HasInstance)
         {
             GameManager.Instance.Clear(null);
@@ -33,14 +50,6 @@ public static class AppManagers
         Dispose<BundleManager>();
         Dispose<DataManager>();
         Dispose<StoryManager>();
-        // One at a time, so a manager that a release finds again in the scene is released in its turn.
-        while (scene.Services.TakeNewest() is { } held)
-        {
-            if (held is SObject { IsDestroyed: false } manager)
-            {
-                manager.DisposeObject();
-            }
-        }
     }
 
     private static void Dispose<T>()

@@ -12,4 +12,7 @@ public sealed class GameStartOptions
 
     /// <summary>Brings the backend up for the built content; quitting waits for it to finish, then disposes what it answers.</summary>
     public required Func<SampleContentOptions, Task<IGameBackend>> StartBackend { get; init; }
+
+    /// <summary>Failures of the start-up's services to bring about on purpose; none by default.</summary>
+    public StartUpFaults Faults { get; init; } = StartUpFaults.None;
 }

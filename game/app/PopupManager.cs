@@ -134,7 +134,7 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
 
     private UIPopUp? Open(Action<UIPopUp> message)
     {
-        SoundManager.Instance.PlayEffect(m_ShowSFX);
+        Play(m_ShowSFX);
         UIPopUp? popup = Take<UIPopUp>(Constants.kPREFAB_UI_POPUP);
         if (popup != null)
         {
@@ -150,7 +150,16 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
 
     private static Action Sounding(string sound, Action? callback) => () =>
     {
-        SoundManager.Instance.PlayEffect(sound);
+        Play(sound);
         callback?.Invoke();
     };
+
+    /// <summary>A popup can open before start-up has started sound (the dependency check's); then it is silent rather than building one.</summary>
+    private static void Play(string sound)
+    {
+        if (SoundManager.HasInstance)
+        {
+            SoundManager.Instance.PlayEffect(sound);
+        }
+    }
 }

@@ -9,18 +9,16 @@ public partial class UtilManager
     public const string kSERVER_TEXT_PATH = "Scripts/STRING_SERVER";
     public const string kSERVER_TEXT_EXTENSION = ".json";
 
-    /// <summary>Tears the app down and brings it up again; set by start-up.</summary>
-    public Action? RestartAction { get; set; }
-
     /// <summary>
-    /// Restarts the app. Without a restart set by start-up, the text tables are read again in the current
-    /// language, so a language change still shows where the app cannot restart.
+    /// Restarts the app through the start-up object of the scene. A screen opened without the start-up
+    /// has none: then the text tables are read again in the current language, so a language change still shows.
     /// </summary>
     public void ReStart(string reason)
     {
-        if (RestartAction != null)
+        if (FindObject<Initialization>(kTAG.Initialization) is { } start)
         {
-            RestartAction();
+            Log.Info(LogCategory.App, $"Restarting: {reason}");
+            start.ReStart();
             return;
         }
 

@@ -46,6 +46,9 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
     /// <summary>The services; set by the start-up before <see cref="CheckAndFixDependenciesAsync"/>.</summary>
     public BackendPlatform? Platform { get; set; }
 
+    /// <summary>True on a device that lacks what the backend service needs: the start-up check then fails.</summary>
+    public bool IsDependencyMissing { get; set; }
+
     /// <summary>The start-up check: answers true once the backend service is usable, false when it is not configured.</summary>
     public void CheckAndFixDependenciesAsync(Action<bool> callback)
     {
@@ -59,6 +62,12 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
         if (Platform is null)
         {
             Log.Error(LogCategory.Network, "The backend service is not configured; the game cannot sign in");
+            callback(false);
+            return;
+        }
+        if (IsDependencyMissing)
+        {
+            Log.Error(LogCategory.Network, "The backend service's dependencies are missing on this device; the game cannot sign in");
             callback(false);
             return;
         }

@@ -10,7 +10,7 @@ public sealed class GameAssemblyTests
     [Fact]
     public void The_game_assembly_references_neither_the_server_nor_the_compiler_nor_ASP_NET()
     {
-        AssemblyName[] references = typeof(GameStart).Assembly.GetReferencedAssemblies();
+        AssemblyName[] references = typeof(Initialization).Assembly.GetReferencedAssemblies();
 
         string[] refused = [.. references.Select(r => r.Name!).Where(name => s_Refused.Any(prefix => name.StartsWith(prefix, StringComparison.Ordinal)))];
 

@@ -26,7 +26,7 @@ public sealed partial class ScreenTourRun
 
     private IEnumerator Setup(SetupResult result)
     {
-        var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, GameStart.kCONTENT_VERSION);
+        var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, Initialization.kCONTENT_VERSION);
         m_Starting = Task.Run(async () =>
         {
             if (!m_Options.Start.BuildContent(content, m_Quit.Token))

@@ -53,7 +53,7 @@ public sealed class UIStartScreen : SLayer
 
         m_LabelOfStatus = Text("Status", string.Empty, 26f, kSTATUS, -300f);
         m_RootOfPanel.AddChild(m_LabelOfStatus);
-        m_RootOfButtons.LocalPosition = new Vector3(0f, -420f, 0f);
+        m_RootOfButtons.LocalPosition = new Vector3(0f, -480f, 0f);
         m_RootOfPanel.AddChild(m_RootOfButtons);
         m_RootOfButtons.SetActive(false);
     }
@@ -77,10 +77,13 @@ public sealed class UIStartScreen : SLayer
     public void ShowMenu(IReadOnlyList<(string Text, Action OnTouch)> actions)
     {
         var kit = new PopupKit();
+        // The column stands centred on its root, so a longer menu grows both ways and stays on the screen.
+        float step = kBUTTON_SIZE.Y + 24f;
+        float top = (actions.Count - 1) * step / 2f;
         for (int i = 0; i < actions.Count; i++)
         {
             (string text, Action onTouch) = actions[i];
-            var button = new Button(text) { Size = kBUTTON_SIZE, LocalPosition = new Vector3(0f, -i * (kBUTTON_SIZE.Y + 24f), 0f), Depth = 1 };
+            var button = new Button(text) { Size = kBUTTON_SIZE, LocalPosition = new Vector3(0f, top - (i * step), 0f), Depth = 1 };
             button.AddChild(kit.Sliced("Back", i == 0 ? PopupKit.kCONFIRM : PopupKit.kCANCEL, kBUTTON_SIZE, 1));
             Label label = Text("Label", text, 32f, i == 0 ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT, 0f);
             label.Depth = 2;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 
@@ -6,14 +5,12 @@ namespace Quillmere.EndToEnd.Tests.Start;
 
 /// <summary>
 /// A headless host as on a first launch: the game's data folder is a fresh one of the test's own (deleted
-/// after), the log is recorded, and frames are stepped on real time, as the server inside the game answers in real time.
+/// after), the log is recorded, and frames are stepped on the manual clock, held while the game waits on other threads.
 /// </summary>
 internal sealed class FirstLaunch : IDisposable
 {
     private readonly string? m_PreviousData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
     private readonly ILogSink m_PreviousSink = Log.SetSink(new RecordingLogSink());
-    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
-    private TimeSpan m_Last;
 
     public FirstLaunch(string prefix)
     {
@@ -27,24 +24,9 @@ internal sealed class FirstLaunch : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>Runs frames on real time until the probe answers something; only a hung game reaches the bound.</summary>
+    /// <summary>Runs frames until the probe answers something; only a hung game reaches the bound.</summary>
     public T Until<T>(Func<T?> probe, string what)
-        where T : class
-    {
-        while (true)
-        {
-            if (probe() is { } found)
-            {
-                return found;
-            }
-
-            Assert.True(m_Clock.Elapsed.TotalSeconds < 180, $"The game did not reach {what}.");
-            Thread.Sleep(1);
-            TimeSpan now = m_Clock.Elapsed;
-            Host.Step(1, (float)(now - m_Last).TotalSeconds);
-            m_Last = now;
-        }
-    }
+        where T : class => GameFrames.Until(Host, probe, what);
 
     public void Until(Func<bool> condition, string what) => Until(() => condition() ? this : null, what);
 

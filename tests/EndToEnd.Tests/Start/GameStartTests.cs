@@ -20,7 +20,7 @@ public sealed class GameStartTests : IDisposable
     [Fact]
     public void A_first_launch_builds_the_story_downloads_it_from_the_game_server_and_begins_it()
     {
-        GameStart.Run(m_Launch.Host.Scene, DesktopGameStart.Options());
+        Initialization.Run(m_Launch.Host.Scene, DesktopGameStart.Options());
 
         UIPopUp question = m_Launch.Until(ShownPopup, "the download question");
         Tap(question.Buttons.MaxBy(b => b.WorldPosition.X)!);

@@ -1,3 +1,4 @@
+using Quillmere.Game.Tests.App;
 using Quillmere.Game.Tests.Server;
 
 namespace Quillmere.Game.Tests.Account;
@@ -6,7 +7,7 @@ public sealed class RestoreAccountTests : IDisposable
 {
     private readonly ServerFixture m_Server = new();
     private readonly UIRestoreAccount m_Screen;
-    private int m_Restarts;
+    private readonly RestartCounter m_Restart;
 
     public RestoreAccountTests()
     {
@@ -16,7 +17,7 @@ public sealed class RestoreAccountTests : IDisposable
              {"INDEX":10103,"SCRIPT":{"ENGLISH":"Restored"}},{"INDEX":10106,"SCRIPT":{"ENGLISH":"Restore failed"}},
              {"INDEX":10107,"SCRIPT":{"ENGLISH":"Not an account id"}},{"INDEX":10108,"SCRIPT":{"ENGLISH":"Not during a story"}}]
             """);
-        UtilManager.Instance.RestartAction = () => m_Restarts++;
+        m_Restart = RestartCounter.AddTo(m_Server.Host.Scene);
         UIRestoreAccount? screen = null;
         GameManager.Instance.Push<UIRestoreAccount>(s => screen = s, UIRestoreAccount.kPATH);
         m_Screen = Assert.IsType<UIRestoreAccount>(screen);
@@ -61,7 +62,7 @@ public sealed class RestoreAccountTests : IDisposable
         Assert.True(popup.IsOpen);
 
         m_Server.Popups.Tap(popup.Buttons[0]);
-        Assert.Equal(1, m_Restarts);
+        Assert.Equal(1, m_Restart.Restarts);
         Assert.False(ActiveUserTracker.HasInstance);
     }
 
@@ -79,7 +80,7 @@ public sealed class RestoreAccountTests : IDisposable
 
         Assert.Equal([toast], Toasts);
         Assert.Empty(m_Server.Popups.OpenPopups);
-        Assert.Equal(0, m_Restarts);
+        Assert.Equal(0, m_Restart.Restarts);
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public sealed class RestoreAccountTests : IDisposable
         m_Server.Run();
 
         Assert.Contains("Restore failed", Toasts);
-        Assert.Equal(0, m_Restarts);
+        Assert.Equal(0, m_Restart.Restarts);
     }
 
     [Fact]

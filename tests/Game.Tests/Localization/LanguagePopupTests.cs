@@ -1,3 +1,4 @@
+using Quillmere.Game.Tests.App;
 using Quillmere.Game.Tests.Popups;
 
 namespace Quillmere.Game.Tests.Localization;
@@ -10,13 +11,13 @@ public sealed class LanguagePopupTests : IDisposable
         """;
 
     private readonly PopupFixture m_Popups = new();
-    private int m_Restarts;
+    private readonly RestartCounter m_Restart;
 
     public LanguagePopupTests()
     {
         GameViews.Register(m_Popups.Host.Scene.Views, new ViewContext(), SettingViews.All);
         TextManager.Instance.LoadBundleTextFile(kTITLES);
-        UtilManager.Instance.RestartAction = () => m_Restarts++;
+        m_Restart = RestartCounter.AddTo(m_Popups.Host.Scene);
     }
 
     private static string SavedChoice => PreferenceManager.Instance.LoadString(LocalizationSettings.kPREFERENCE_KEY, string.Empty);
@@ -45,7 +46,7 @@ public sealed class LanguagePopupTests : IDisposable
         Tap(popup.Slots[0].Button);
         Tap(popup.ConfirmButton);
 
-        Assert.Equal((0, string.Empty), (m_Restarts, SavedChoice));
+        Assert.Equal((0, string.Empty), (m_Restart.Restarts, SavedChoice));
         Assert.True(GameManager.Instance.HasKey<UILanguagePopup>());
     }
 
@@ -61,14 +62,14 @@ public sealed class LanguagePopupTests : IDisposable
 
         Tap(popup.ConfirmButton);
 
-        Assert.Equal((1, "Korean", "Korean"), (m_Restarts, SavedChoice, LocalizationSettings.Instance.GetCurrentLanguage()));
+        Assert.Equal((1, "Korean", "Korean"), (m_Restart.Restarts, SavedChoice, LocalizationSettings.Instance.GetCurrentLanguage()));
         Assert.False(GameManager.Instance.HasKey<UILanguagePopup>());
     }
 
     [Fact]
     public void Without_a_restart_the_text_tables_are_read_again_in_the_new_language()
     {
-        UtilManager.Instance.RestartAction = null;
+        m_Restart.Destroy();
         File.WriteAllText(
             Path.Combine(m_Popups.Sound.BuiltinRoot, "Scripts", "STRING_LOCAL.json"),
             """[{"INDEX":1000,"SCRIPT":{"ENGLISH":"OK","KOREAN":"확인"}}]""");
@@ -90,7 +91,7 @@ public sealed class LanguagePopupTests : IDisposable
         m_Popups.Back();
 
         Assert.False(GameManager.Instance.HasKey<UILanguagePopup>());
-        Assert.Equal((0, string.Empty), (m_Restarts, SavedChoice));
+        Assert.Equal((0, string.Empty), (m_Restart.Restarts, SavedChoice));
     }
 
     public void Dispose() => m_Popups.Dispose();

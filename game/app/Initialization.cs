@@ -1,0 +1,229 @@
+using System.Diagnostics.CodeAnalysis;
+using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
+using Quillmere.Model.Tables;
+
+namespace Quillmere;
+
+/// <summary>
+/// Boots the game in its window and, on request, boots it again without leaving the process. The launch
+/// brings the frame and the app-wide managers up in a fixed order; then, off the main thread, what the
+/// program around the game provides (the sample content, built on the first launch and whenever its
+/// source changed, and the backend: the game server inside the program, or one of its own); then the
+/// backend's dependency check, and the game itself: sound, the network cover, the content download and
+/// the menu that begins the story. A restart tears the per-run managers down and starts the game again;
+/// the backend, the vendor's services and the server stay up. Quitting saves the settings and stops the
+/// backend, also when it comes while start-up is still under way.
+/// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Quitting the scene cancels the quit token; a start-up still running may read it after, and it holds no handle to release.")]
+public class Initialization : SObject
+{
+    public const int kCONTENT_VERSION = 1;
+
+    /// <summary>Server text: this account was signed in on another device.</summary>
+    public const int kTEXT_DUPLICATE_ACCESS = 999999;
+
+    /// <summary>Local text: the backend service cannot run on this device.</summary>
+    public const int kTEXT_DEPENDENCY_FAILED = 10000;
+
+    /// <summary>How long quitting waits for start-up to end and for the server to let its last calls finish.</summary>
+    private static readonly TimeSpan s_StopWait = TimeSpan.FromSeconds(10);
+
+    private readonly GameStartOptions? m_Options;
+    private readonly CancellationTokenSource m_Quit = new();
+    private ViewContext m_Views = new();
+    private Task<IGameBackend>? m_Starting;
+    private IGameBackend? m_Backend;
+    private UIStartScreen? m_Screen;
+    private TaskCompletionSource<bool> m_Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <param name="options">What the program provides; none for an object that only stands in the scene.</param>
+    protected Initialization(GameStartOptions? options)
+        : base(nameof(Initialization))
+    {
+        m_Options = options;
+        Tag = nameof(kTAG.Initialization);
+    }
+
+    /// <summary>Answered with true once the game has started (the first time and after each restart), false when start-up stopped.</summary>
+    public Task<bool> Started => m_Started.Task;
+
+    /// <summary>Creates the start-up object in the scene, which launches the game at once.</summary>
+    public static Initialization Run(SceneTree scene, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        var start = new Initialization(options);
+        start.Launch(scene, options);
+        return start;
+    }
+
+    /// <summary>
+    /// Starts the game again in this process: every layer closed, the per-run managers released, the
+    /// default set-up and the game without the logo. The stored settings and the session stay.
+    /// </summary>
+    public virtual void ReStart()
+    {
+        if (m_Backend == null)
+        {
+            Log.Warning(LogCategory.App, "A restart was asked before the backend was up; it is ignored");
+            return;
+        }
+
+        DataManager.Instance.SaveSettingData();
+        m_Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        m_Screen = null;
+        AppManagers.ReleaseRunManagers();
+        SceneFrame.DefaultSetUp();
+        StartGame(isRestart: true);
+    }
+
+    private void Launch(SceneTree scene, GameStartOptions options)
+    {
+        m_Views = SceneFrame.Frame(scene);
+        scene.Root.AddChild(this);
+        PoolManager.Instance.Initialization(kTAG.UIRoot);
+        InitCloudServices cloud = InitCloudServices.Instance;
+        cloud.Start = options.Faults.CloudStart();
+        cloud.Initialization();
+        SceneFrame.DefaultSetUp();
+
+        GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
+        m_Screen?.UpdateStatus("Preparing the story…");
+        m_Starting = Task.Run(() => PrepareAsync(options, m_Quit.Token));
+        scene.MainThread.Complete(m_Starting, OnBackendReady);
+        scene.Quitting += Stop;
+    }
+
+    private static async Task<IGameBackend> PrepareAsync(GameStartOptions options, CancellationToken quit)
+    {
+        var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, kCONTENT_VERSION);
+        if (!options.BuildContent(content, quit))
+        {
+            throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
+        }
+
+        return await options.StartBackend(content).ConfigureAwait(false);
+    }
+
+    private void OnBackendReady(Task<IGameBackend> starting)
+    {
+        if (m_Starting != starting)
+        {
+            return;
+        }
+
+        m_Starting = null;
+        if (!starting.IsCompletedSuccessfully)
+        {
+            string reason = starting.Exception?.GetBaseException().Message ?? "start-up was cancelled";
+            Log.Error(LogCategory.App, $"Start-up failed: {reason}");
+            m_Screen?.UpdateStatus("The story could not be prepared. See the log for details.");
+            m_Started.TrySetResult(false);
+            return;
+        }
+
+        m_Backend = starting.Result;
+        // A first launch writes the built-in tables in its content build, after the default set-up read them.
+        TextManager.Instance.LoadLocalTextFile(UtilManager.kLOCAL_TEXT_PATH, true);
+        BackendManager backend = BackendManager.Instance;
+        backend.Platform = m_Backend.Platform;
+        backend.IsDependencyMissing = m_Options?.Faults.DependencyCheckFails ?? false;
+        NetworkManager.OnDuplicateAccess += OnDuplicateAccess;
+        m_Views.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri };
+        backend.CheckAndFixDependenciesAsync(OnDependenciesChecked);
+    }
+
+    private void OnDependenciesChecked(bool isReady)
+    {
+        if (!isReady)
+        {
+            PopupManager.Instance.ShowLocalPopup(kTEXT_DEPENDENCY_FAILED, true, null);
+            m_Started.TrySetResult(false);
+            return;
+        }
+
+        StartGame(isRestart: false);
+    }
+
+    private void StartGame(bool isRestart)
+    {
+        Log.Info(LogCategory.App, isRestart ? "Starting the game again" : "Starting the game");
+        SceneFrame.StartSound();
+        PoolManager.Instance.Create<UIAssetDirection>(Constants.kPREFAB_UI_ASSET_DIRECTION, 1);
+        GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
+        OpenTitle();
+    }
+
+    /// <summary>The title of the game: the start screen and, over it, the content download from the backend.</summary>
+    private void OpenTitle()
+    {
+        GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
+        m_Screen?.UpdateStatus("Opening the story…");
+        GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
+    }
+
+    private void OnContentOpened()
+    {
+        TableManager.Instance.LoadDefaultBundles();
+        List<string> chain = ReadingOrder(TableManager.Instance.GetDirectionData());
+        if (chain.Count == 0)
+        {
+            m_Screen?.UpdateStatus("The story has no episodes.");
+            m_Started.TrySetResult(false);
+            return;
+        }
+
+        m_Screen?.UpdateStatus(string.Empty);
+        m_Screen?.ShowMenu(
+        [
+            ("Begin the story", () => BeginStory(chain)),
+            ("Widget gallery", () => GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH)),
+            ("Language", () => GameManager.Instance.Push<UILanguagePopup>(Constants.kPREFAB_UI_LANGUAGE_POPUP)),
+        ]);
+        m_Started.TrySetResult(true);
+    }
+
+    /// <summary>The story line in reading order: for each scene number, its first episode.</summary>
+    private static List<string> ReadingOrder(IEnumerable<DirectionData> directory) =>
+    [
+        .. directory
+            .Where(d => d.DIRECTION_FILE.Length > 0)
+            .GroupBy(d => d.SCENE_NUMBER.CURRENT)
+            .OrderBy(g => g.Key)
+            .Select(g => g.OrderBy(d => d.INDEX).First().DIRECTION_FILE),
+    ];
+
+    private void BeginStory(List<string> chain)
+    {
+        GameManager.Instance.Pop<UIStartScreen>();
+        m_Screen = null;
+        StoryPreview.Play(m_Views, new PreviewEpisodeFlow(chain), fromPacks: true);
+    }
+
+    /// <summary>A newer sign-in of the same account elsewhere: say so, and quit when the player confirms.</summary>
+    private static void OnDuplicateAccess() =>
+        PopupManager.Instance.ShowPopup(kTEXT_DUPLICATE_ACCESS, true, UtilManager.Instance.KillApp);
+
+    private void Stop()
+    {
+        DataManager.Instance.SaveSettingData();
+        m_Quit.Cancel();
+        IGameBackend? backend = m_Backend ?? Finished(m_Starting);
+        m_Backend = null;
+        m_Starting = null;
+        backend?.DisposeAsync().AsTask().Wait(s_StopWait);
+    }
+
+    /// <summary>The server of a start-up still under way once it has ended (a content build stops at once); none if it failed.</summary>
+    private static IGameBackend? Finished(Task<IGameBackend>? starting)
+    {
+        if (starting == null)
+        {
+            return null;
+        }
+
+        Task.WaitAny([starting], s_StopWait);
+        return starting.IsCompletedSuccessfully ? starting.Result : null;
+    }
+}
