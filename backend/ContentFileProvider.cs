@@ -44,6 +44,7 @@ public sealed class ContentFileProvider : IFileProvider, IDisposable
                 return true;
             }
         }
+
         return false;
     }
 }

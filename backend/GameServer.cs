@@ -26,6 +26,7 @@ public sealed class GameServer : IAsyncDisposable
             {
                 uri.Host = "127.0.0.1";
             }
+
             return uri.Uri;
         }
     }
@@ -54,11 +55,13 @@ public sealed class GameServer : IAsyncDisposable
         {
             builder.Logging.AddJsonConsole();
         }
+
         builder.Services.Configure<HostOptions>(h => h.ShutdownTimeout = TimeSpan.FromSeconds(10));
         if (!options.StopsOnProcessSignals)
         {
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         }
+
         builder.AddGameServer(options.Time);
         var app = builder.Build();
         try
@@ -73,6 +76,7 @@ public sealed class GameServer : IAsyncDisposable
             ((IDisposable)app).Dispose();
             throw;
         }
+
         app.MapGameServer();
         return new GameServer(app);
     }

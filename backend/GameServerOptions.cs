@@ -69,19 +69,19 @@ public sealed class GameServerOptions
         string? storeKey = null,
         string? offerwallKey = null,
         ILoggerProvider? loggerProvider = null) => new()
-    {
-        DataFolder = dataFolder,
-        ContentFolder = contentFolder,
-        BundleVersion = bundleVersion,
-        ProviderKeys = providerKeys,
-        StoreKey = storeKey,
-        OfferwallKey = offerwallKey,
-        AuthRateLimit = AuthRateLimitOptions.InProcess,
-        Urls = [FreeLoopbackUrl],
-        MinimumLogLevel = LogLevel.Warning,
-        StopsOnProcessSignals = false,
-        LoggerProvider = loggerProvider,
-    };
+        {
+            DataFolder = dataFolder,
+            ContentFolder = contentFolder,
+            BundleVersion = bundleVersion,
+            ProviderKeys = providerKeys,
+            StoreKey = storeKey,
+            OfferwallKey = offerwallKey,
+            AuthRateLimit = AuthRateLimitOptions.InProcess,
+            Urls = [FreeLoopbackUrl],
+            MinimumLogLevel = LogLevel.Warning,
+            StopsOnProcessSignals = false,
+            LoggerProvider = loggerProvider,
+        };
 
     /// <summary>The configuration keys these options set.</summary>
     internal Dictionary<string, string?> ToConfiguration()
@@ -100,10 +100,12 @@ public sealed class GameServerOptions
             Put(values, $"{AuthRateLimitOptions.Section}:{nameof(limit.PermitLimit)}", limit.PermitLimit.ToString(CultureInfo.InvariantCulture));
             Put(values, $"{AuthRateLimitOptions.Section}:{nameof(limit.Window)}", limit.Window.ToString("c", CultureInfo.InvariantCulture));
         }
+
         foreach (var (provider, key) in ProviderKeys ?? new Dictionary<string, string>())
         {
             Put(values, $"Auth:Providers:{provider}:Key", key);
         }
+
         if (MinimumLogLevel is { } level)
         {
             Put(values, "Logging:LogLevel:Default", level.ToString());
@@ -111,6 +113,7 @@ public sealed class GameServerOptions
             Put(values, "Logging:LogLevel:Microsoft.AspNetCore", level.ToString());
             Put(values, "Logging:Console:FormatterName", "simple");
         }
+
         return values;
     }
 

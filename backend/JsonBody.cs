@@ -23,12 +23,14 @@ public static class JsonBody
         {
             throw TooLarge();
         }
+
         using var buffer = new MemoryStream();
         await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
         if (buffer.Length > MaxBytes)
         {
             throw TooLarge();
         }
+
         return Parse(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
@@ -53,10 +55,12 @@ public static class JsonBody
         {
             return [];
         }
+
         if (!Utf8.IsValid(bytes))
         {
             throw ApiErrorException.BadRequest("The body is not valid UTF-8.");
         }
+
         try
         {
             CheckText(bytes);
@@ -79,6 +83,7 @@ public static class JsonBody
             {
                 continue;
             }
+
             string text;
             try
             {
@@ -89,6 +94,7 @@ public static class JsonBody
                 throw ApiErrorException.BadRequest(
                     $"The body holds a lone surrogate escape (\\ud800 to \\udfff without its pair) at byte {reader.TokenStartIndex}.");
             }
+
             if (InputText.HasControlCharacter(text))
             {
                 throw ApiErrorException.BadRequest($"Text in the body may not hold control characters (at byte {reader.TokenStartIndex}).");

@@ -59,6 +59,7 @@ public static class ServerExtensions
         {
             serverData.SetBundleVersion(bundleVersion);
         }
+
         app.UseMiddleware<ApiErrorMiddleware>();
         app.UseStatusCodePages();
         app.UseRateLimiter();
@@ -78,6 +79,7 @@ public static class ServerExtensions
                 DefaultContentType = "application/octet-stream",
             });
         }
+
         app.MapApiDocs();
         app.MapHealthChecks("/health")
             .WithName("Health")

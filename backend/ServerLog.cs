@@ -1,6 +1,3 @@
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
-
 namespace Quillmere.Backend;
 
 /// <summary>The server's request and storage messages, generated once so a disabled level costs nothing.</summary>

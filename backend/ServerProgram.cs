@@ -19,6 +19,7 @@ public static class ServerProgram
             {
                 return await OperatorProgram.RunAsync(args, AnsiConsole.Console);
             }
+
             await using var server = GameServer.Create(new GameServerOptions { Args = args });
             await server.RunAsync();
             return 0;

@@ -21,6 +21,7 @@ public static class SettingEntries
                 Validator.TryValidateProperty(property.GetValue(entry), context, results);
             }
         }
+
         return results;
     }
 

@@ -26,6 +26,7 @@ public sealed class StoreHealthCheck(IGameStore store, TimeProvider time) : IHea
             {
                 m_Probe = ProbeAsync();
             }
+
             return m_Probe.WaitAsync(cancellationToken);
         }
     }
@@ -46,10 +47,12 @@ public sealed class StoreHealthCheck(IGameStore store, TimeProvider time) : IHea
         {
             result = HealthCheckResult.Unhealthy("The database failed the write probe.", exception);
         }
+
         lock (m_Gate)
         {
             m_ProbedAt = time.GetUtcNow();
         }
+
         return result;
     }
 }

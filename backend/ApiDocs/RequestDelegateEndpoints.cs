@@ -27,6 +27,7 @@ public sealed class RequestDelegateEndpoints(EndpointDataSource endpoints) : IOp
             {
                 continue;
             }
+
             var operation = new OpenApiOperation
             {
                 OperationId = name.EndpointName,
@@ -40,6 +41,7 @@ public sealed class RequestDelegateEndpoints(EndpointDataSource endpoints) : IOp
                 operation.Responses[answer.StatusCode.ToString(CultureInfo.InvariantCulture)] =
                     await ResponseAsync(answer, context, cancellationToken);
             }
+
             document.Paths ??= [];
             var path = "/" + endpoint.RoutePattern.RawText?.TrimStart('/');
             if (!document.Paths.TryGetValue(path, out var item))
@@ -62,11 +64,13 @@ public sealed class RequestDelegateEndpoints(EndpointDataSource endpoints) : IOp
         {
             return null;
         }
+
         document.Tags ??= new HashSet<OpenApiTag>();
         foreach (var tag in tags.Where(t => document.Tags.All(known => known.Name != t)))
         {
             document.Tags.Add(new OpenApiTag { Name = tag });
         }
+
         return [.. tags.Select(tag => new OpenApiTagReference(tag, document))];
     }
 
@@ -78,6 +82,7 @@ public sealed class RequestDelegateEndpoints(EndpointDataSource endpoints) : IOp
             var schema = await context.GetOrCreateSchemaAsync(type, null, cancellationToken);
             response.Content = answer.ContentTypes.ToDictionary(contentType => contentType, _ => new OpenApiMediaType { Schema = schema });
         }
+
         return response;
     }
 }

@@ -14,6 +14,7 @@ public static class RouteDescriptions
         {
             route.WithMetadata(new ProducesResponseTypeMetadata(status, typeof(ErrorAnswer), ["application/problem+json"]));
         }
+
         return route;
     }
 

@@ -85,6 +85,7 @@ public static class AuthApi
         {
             throw ApiErrorException.BadRequest("A provider and its token are required.");
         }
+
         return verifier.Verify(provider, body.Token)
             ?? throw ApiErrorException.Unauthorized("invalid-credential", "The provider token was refused.");
     }

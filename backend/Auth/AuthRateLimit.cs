@@ -48,11 +48,13 @@ public static class AuthRateLimit
                 return Task.CompletedTask;
             });
         }
+
         var log = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(AuthRateLimit));
         if (log.IsEnabled(LogLevel.Information))
         {
             log.RateLimited(context.Request.Method, context.Request.Path, ClientAddress(context));
         }
+
         await ApiErrorMiddleware.WriteAsync(context, StatusCodes.Status429TooManyRequests, "too-many-requests", "Too many sign-in requests from this address; try again later.");
     }
 }

@@ -42,17 +42,20 @@ public sealed class ProviderTokenVerifier
             m_Log.RefusedUnknownProvider(provider);
             return null;
         }
+
         var payload = codec.Verify(token);
         if (payload is null)
         {
             m_Log.RefusedBadSignature(provider);
             return null;
         }
+
         var identity = ReadPayload(provider, payload);
         if (identity is null)
         {
             m_Log.RefusedBadPayload(provider);
         }
+
         return identity;
     }
 

@@ -31,6 +31,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
                 await transaction.LockAccountAsync(linked.AccountId);
                 return await StartSessionAsync(transaction, linked.AccountId, isNewUser: false);
             }
+
             var accountId = SecretTokens.NewAccountId();
             await transaction.InsertAccountAsync(accountId, NowMs);
             await transaction.InsertIdentityAsync(new IdentityRow(identity.Provider, identity.Subject, accountId, identity.Email), NowMs);
@@ -48,6 +49,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
             {
                 throw ApiErrorException.Conflict("credential-already-in-use", "That account is already linked to another player.");
             }
+
             var identities = await transaction.ListIdentitiesAsync(session.AccountId);
             if (linked is null)
             {
@@ -55,10 +57,12 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
                 {
                     throw ApiErrorException.Conflict("provider-already-linked", "This player is already linked to another account of that provider.");
                 }
+
                 await transaction.InsertIdentityAsync(new IdentityRow(identity.Provider, identity.Subject, session.AccountId, identity.Email), NowMs);
                 identities = await transaction.ListIdentitiesAsync(session.AccountId);
                 log.LinkedAccount(session.AccountId, identity.Provider);
             }
+
             return new SessionGrant(session.AccountId, accessToken, string.Empty, SecondsLeft(session), false, Names(identities));
         }, cancellationToken);
 
@@ -87,6 +91,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
             {
                 await transaction.DeleteSessionAsync(session.SessionId);
             }
+
             return true;
         }, cancellationToken);
 
@@ -115,6 +120,7 @@ public sealed class SessionService(IGameStore store, TimeProvider time, IOptions
         {
             return new SessionCheck(SessionStatus.Missing, null);
         }
+
         var session = await transaction.FindSessionByAccessHashAsync(SecretTokens.Hash(accessToken));
         var status = session switch
         {

@@ -35,6 +35,7 @@ public sealed class CallableFunction
         {
             throw new ArgumentException($"Operation {apiType} of \"{Name}\" is registered twice.", nameof(apiType));
         }
+
         return this;
     }
 
@@ -45,6 +46,7 @@ public sealed class CallableFunction
         {
             On(apiType, NotAvailable, StoreAccess.Read);
         }
+
         return this;
     }
 
@@ -55,6 +57,7 @@ public sealed class CallableFunction
         {
             return m_Single;
         }
+
         var apiType = JsonRead.Int(request, "API_TYPE")
             ?? throw ApiErrorException.BadRequest($"\"{Name}\" needs a numeric \"API_TYPE\".");
         return m_Operations.GetValueOrDefault(apiType)

@@ -41,6 +41,7 @@ public sealed class FunctionMetrics
         {
             tags.Add("outcome", "ok");
         }
+
         Record(function, tags, elapsed);
     }
 
@@ -72,6 +73,7 @@ public sealed class FunctionMetrics
         {
             tags.Add("operation", apiType);
         }
+
         return tags;
     }
 }

@@ -39,6 +39,7 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
         {
             return await operation.Handler(new FunctionCall(function.Name, apiType, request, string.Empty, null, NowMs, services));
         }
+
         var token = BearerToken.Require(context.Request);
         return await store.RunAsync<FunctionAnswer>(operation.Access, async transaction =>
         {
@@ -53,15 +54,18 @@ public sealed class FunctionRunner(IGameStore store, SessionService sessions, Ti
                 case SessionStatus.Missing:
                     throw ApiErrorException.Unauthorized("invalid-token", "The request carries no valid session.");
             }
+
             if (JsonRead.String(request, "UUID") != check.AccountId)
             {
                 log.RefusedOtherUser(function.Name, check.AccountId);
                 throw ApiErrorException.Forbidden("\"UUID\" does not match the signed-in user.");
             }
+
             if (transaction.Access == StoreAccess.Write && await transaction.LockAccountAsync(check.AccountId) is null or { IsDeleted: true })
             {
                 throw ApiErrorException.Unauthorized("invalid-token", "The account no longer exists.");
             }
+
             return await operation.Handler(new FunctionCall(function.Name, apiType, request, check.AccountId, transaction, NowMs, services));
         }, context.RequestAborted);
     }

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Quillmere.Backend.Functions;
 
 /// <summary>The function call and report messages, generated once so a disabled level costs nothing.</summary>

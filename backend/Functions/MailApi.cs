@@ -36,6 +36,7 @@ public static class MailApi
                 changes.UpdateMail(mailId, mail);
             }
         }
+
         return await call.SaveAsync(changes);
     }
 
@@ -66,14 +67,17 @@ public static class MailApi
                 throw new RuleRefusalException(MailRefusal, waiting ? $"mail {mailId} is outside its validity window" : $"mail {mailId} has no rewards waiting");
             }
         }
+
         if (targets.Count == 0)
         {
             throw new RuleRefusalException(MailRefusal, "no mail has rewards waiting");
         }
+
         foreach (var pickedMail in picks.Keys.Where(id => !targets.Exists(t => t.MailId == id)))
         {
             throw new RuleRefusalException(PickRefusal, $"picks for mail {pickedMail}, whose rewards are not being taken");
         }
+
         foreach (var (mailId, stored, mail) in targets)
         {
             GrantRewards(call, changes, mailId, mail, picks.GetValueOrDefault(mailId));
@@ -83,8 +87,10 @@ public static class MailApi
             {
                 taken["OPEN_DT"] = call.NowMs;
             }
+
             changes.UpdateMail(mailId, taken);
         }
+
         return await call.SaveAsync(changes);
     }
 
@@ -101,11 +107,13 @@ public static class MailApi
             {
                 throw new RuleRefusalException(MailRefusal, $"mail {mailId} still has rewards waiting");
             }
+
             if (!waiting && (single || mail.OPEN_DT != 0))
             {
                 changes.RemoveMail(mailId);
             }
         }
+
         return await call.SaveAsync(changes);
     }
 
@@ -128,8 +136,10 @@ public static class MailApi
                     all.Add((id, mail));
                 }
             }
+
             return all;
         }
+
         var mailId = JsonRead.Long(call.Call.Request, "MAIL_ID") ?? throw new RuleRefusalException(MailRefusal, "\"MAIL_ID\" is not a mail id");
         return box[PlayerChanges.Key(mailId)] is JsonObject stored
             ? [(mailId, stored)]
@@ -146,18 +156,22 @@ public static class MailApi
                 RewardGrant.Grant(changes, call.Tables, reward);
                 continue;
             }
+
             var box = call.Tables.GetSelectItem(reward.ITEM_CODE)
                 ?? throw new RuleRefusalException(MailRefusal, $"select box {reward.ITEM_CODE} of mail {mailId} has no row in the select-box table");
             boxes.Add((reward, box));
         }
+
         if (boxes.Count == 0 && picks is null)
         {
             return;
         }
+
         if (boxes.Count == 0 || picks is null)
         {
             throw new RuleRefusalException(PickRefusal, boxes.Count == 0 ? $"picks for mail {mailId}, which holds no select box" : $"mail {mailId} holds select boxes but no picks came");
         }
+
         var chosen = SelectBoxPicks.Match([.. boxes.Select(b => b.Box)], picks)
             ?? throw new RuleRefusalException(PickRefusal, $"the picks for mail {mailId} are not what its select boxes offer");
         var next = 0;
@@ -167,6 +181,7 @@ public static class MailApi
             {
                 GrantEntry(call, changes, entry, reward.QTY);
             }
+
             next += box.SELECT_QTY;
         }
     }
@@ -181,6 +196,7 @@ public static class MailApi
             progress.SetFavor(entry.ITEM_CODE, (int)Math.Min((long)progress.Favor(entry.ITEM_CODE) + qty, int.MaxValue));
             return;
         }
+
         RewardGrant.Grant(changes, call.Tables, new ItemQtyData(entry.ITEM_CODE, qty));
     }
 }

@@ -37,17 +37,20 @@ public static class MissionApi
         {
             throw new RuleRefusalException(Refusal, "the tuning table sets no mission duration");
         }
+
         var changes = await call.LoadAsync(Refusal);
         var mission = Read(changes);
         if (mission.End != 0)
         {
             throw new RuleRefusalException(Refusal, "the mission has started already");
         }
+
         var known = mission.Index != 0 && call.Tables.GetMission(mission.Index) is not null;
         if (known ? requested != mission.Index : call.Tables.GetMission(requested) is null)
         {
             throw new RuleRefusalException(Refusal, $"mission {requested} is not the player's mission");
         }
+
         Write(changes, mission with { Index = requested, End = call.NowMs + (duration * SecondMs) });
         return await call.SaveAsync(changes);
     }
@@ -62,6 +65,7 @@ public static class MissionApi
         {
             throw new RuleRefusalException(Refusal, "a started mission cannot be changed");
         }
+
         var next = Draw(call.Tables, mission.Index) ?? throw new RuleRefusalException(Refusal, "the mission table has no other mission");
         if (withVideo)
         {
@@ -70,12 +74,14 @@ public static class MissionApi
             {
                 throw new RuleRefusalException(AdRefusal, "the video change is cooling down");
             }
+
             mission = mission with { AdEnd = call.NowMs };
         }
         else
         {
             changes.Spend(Constants.kITEM_CASH, Math.Max(0, call.Tables.GetValue(Constants.kVALUE_MISSION_CHANGE_PRICE)), Refusal);
         }
+
         Write(changes, mission with { Index = next });
         return await call.SaveAsync(changes);
     }
@@ -94,17 +100,20 @@ public static class MissionApi
         {
             throw new RuleRefusalException(Refusal, "no mission is running");
         }
+
         if (!withVideo)
         {
             changes.Spend(Constants.kITEM_CASH, Math.Max(0, call.Tables.GetValue(Constants.kVALUE_MISSION_REDUCTION_PRICE)), Refusal);
             Write(changes, mission with { End = call.NowMs });
             return await call.SaveAsync(changes);
         }
+
         var cooldown = call.Tables.GetValue(Constants.kVALUE_MISSION_REDUCTION_AD_COOLDOWN);
         if (cooldown != -1 && call.NowMs < mission.AdEnd)
         {
             throw new RuleRefusalException(AdRefusal, "the video reduction is cooling down");
         }
+
         var reduction = call.Tables.GetValue(Constants.kVALUE_MISSION_REDUCTION_DT_FOR_AD) * SecondMs;
         var end = reduction > 0 ? Math.Max(call.NowMs, mission.End - reduction) : call.NowMs;
         Write(changes, mission with { End = end, AdEnd = call.NowMs + (Math.Max(0, cooldown) * SecondMs) });
@@ -125,6 +134,7 @@ public static class MissionApi
         {
             RewardGrant.Grant(changes, call.Tables, reward);
         }
+
         Write(changes, mission with { Index = Draw(call.Tables, mission.Index) ?? mission.Index, End = 0 });
         return await call.SaveAsync(changes);
     }

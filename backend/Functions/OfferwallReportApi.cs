@@ -47,6 +47,7 @@ public static class OfferwallReportApi
             {
                 throw new ApiErrorException(StatusCodes.Status404NotFound, "no-player", "No player has that id.");
             }
+
             return await t.InsertOfferwallReportAsync(report.ReportId, report.AccountId, report.Offerwall, report.Amount, now);
         }, context.RequestAborted);
         log.OfferwallReported(
@@ -60,6 +61,7 @@ public static class OfferwallReportApi
         {
             throw ApiErrorException.Unauthorized("invalid-key", "This server takes no offerwall reports.");
         }
+
         var presented = Encoding.UTF8.GetBytes(BearerToken.Require(request));
         if (!CryptographicOperations.FixedTimeEquals(presented, Encoding.UTF8.GetBytes(configured)))
         {
@@ -80,6 +82,7 @@ public static class OfferwallReportApi
             throw ApiErrorException.BadRequest(
                 $"A report is {{\"UUID\": player, \"NAME\": offerwall, \"AMOUNT\": 1 to {MaxAmount}, \"REPORT_ID\": its unique id}}.");
         }
+
         return new OfferwallReport(accountId, NormalizeName(name), amount.Value, reportId);
     }
 }

@@ -33,16 +33,19 @@ public static class RestoreAccountApi
         {
             return ResultNotFound;
         }
+
         var account = await call.Store.LockAccountAsync(target);
         var recordJson = account is null ? null : await call.Store.LoadRecordAsync(target);
         if (account is null || recordJson is null)
         {
             return ResultNotFound;
         }
+
         if (!account.IsDeleted || !await call.Store.SharesIdentityHistoryAsync(call.AccountId, target))
         {
             return ResultNotOwner;
         }
+
         await call.SaveRecordAsync(PlayerRecord.Parse(recordJson));
         await call.Store.RemoveAccountAsync(target);
         return ResultDone;

@@ -19,6 +19,7 @@ public static class RewardGrant
             changes.Grant(reward.ITEM_CODE, reward.QTY);
             return;
         }
+
         for (var i = 0; i < reward.QTY; i++)
         {
             if (WeightedDraw.Pick(box.REWARD_LIST, e => e.PROB) is { } drawn)

@@ -24,16 +24,19 @@ public static class SelectBoxPicks
         {
             return result;
         }
+
         if (node is not JsonObject mails)
         {
             return null;
         }
+
         foreach (var (mailKey, picksNode) in mails)
         {
             if (!long.TryParse(mailKey, NumberStyles.None, CultureInfo.InvariantCulture, out var mailId) || picksNode is not JsonObject picks || picks.Count == 0)
             {
                 return null;
             }
+
             var totals = new Dictionary<int, long>();
             foreach (var (_, pick) in picks)
             {
@@ -41,10 +44,13 @@ public static class SelectBoxPicks
                 {
                     return null;
                 }
+
                 totals[code] = totals.GetValueOrDefault(code) + qty;
             }
+
             result[mailId] = totals;
         }
+
         return result;
     }
 
@@ -57,6 +63,7 @@ public static class SelectBoxPicks
         {
             return null;
         }
+
         var remaining = new Dictionary<int, long>(picks);
         var chosen = new List<SelectRewardData>();
         var steps = 0;
@@ -70,14 +77,17 @@ public static class SelectBoxPicks
         {
             return false;
         }
+
         if (box == boxes.Count)
         {
             return remaining.Values.All(v => v == 0);
         }
+
         if (left == 0)
         {
             return Split(boxes, box + 1, 0, box + 1 < boxes.Count ? boxes[box + 1].SELECT_QTY : 0, remaining, chosen, ref steps);
         }
+
         var list = boxes[box].REWARD_LIST;
         for (var i = from; i <= list.Count - left; i++)
         {
@@ -86,15 +96,18 @@ public static class SelectBoxPicks
             {
                 continue;
             }
+
             remaining[entry.ITEM_CODE] -= entry.QTY;
             chosen.Add(entry);
             if (Split(boxes, box, i + 1, left - 1, remaining, chosen, ref steps))
             {
                 return true;
             }
+
             chosen.RemoveAt(chosen.Count - 1);
             remaining[entry.ITEM_CODE] += entry.QTY;
         }
+
         return false;
     }
 }

@@ -26,6 +26,7 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(Refusal, $"shop row {index} is not on sale");
         }
+
         var transactionId = string.Empty;
         if (row.AOS_ID.Length > 0)
         {
@@ -35,22 +36,26 @@ public static partial class ShopApi
             {
                 return call.Call.UpdateAnswer();
             }
+
             if (owner is not null)
             {
                 throw new RuleRefusalException(Refusal, $"transaction {transactionId} was used by another player");
             }
         }
+
         var changes = await call.LoadAsync(Refusal);
         CheckLimits(call, changes, row);
         if (row.AOS_ID.Length == 0)
         {
             changes.Spend(row.PAYMENT, Refusal);
         }
+
         var time = RecordPurchase(changes, index, transactionId);
         if (row.AOS_ID.Length > 0)
         {
             await call.Call.Store.InsertStoreTransactionAsync(transactionId, call.Call.AccountId, index, call.NowMs);
         }
+
         if (row.TYPE is ShopData.kTYPE.Object or ShopData.kTYPE.Clothes)
         {
             foreach (var reward in row.REWARD)
@@ -62,6 +67,7 @@ public static partial class ShopApi
         {
             changes.DeliverMail(PurchaseMail(row, transactionId));
         }
+
         await call.Call.SaveRecordAsync(changes.Record);
         var answer = changes.WriteAnswer(call.Call.UpdateAnswer());
         answer["PURCHASE"] = new JsonObject { [PlayerChanges.Key(index)] = new JsonObject { [PlayerChanges.Key(time)] = transactionId } };
@@ -78,6 +84,7 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(Refusal, $"the receipt is for {receipt.ProductId} in {receipt.TransactionId}, not for {row.AOS_ID} in {requested}");
         }
+
         return receipt.TransactionId;
     }
 
@@ -89,6 +96,7 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(Refusal, $"shop row {row.INDEX} was bought {times.Count} times of {row.MAX_PURCHASE}");
         }
+
         if (row.DAILY_MAX_PURCHASE > 0)
         {
             var offset = Offset(call);
@@ -98,10 +106,12 @@ public static partial class ShopApi
                 throw new RuleRefusalException(Refusal, $"shop row {row.INDEX} was bought {row.DAILY_MAX_PURCHASE} times today");
             }
         }
+
         if (row.IF_INDEX != 0 && purchases[PlayerChanges.Key(row.IF_INDEX)] is not JsonObject { Count: > 0 })
         {
             throw new RuleRefusalException(Refusal, $"shop row {row.INDEX} needs row {row.IF_INDEX} bought first");
         }
+
         if (row.TYPE == ShopData.kTYPE.Clothes && row.REWARD.Any(r => call.Tables.GetItemType(r.ITEM_CODE) == ItemData.kTYPE.Clothes && changes.Quantity(r.ITEM_CODE) > 0))
         {
             throw new RuleRefusalException(Refusal, $"the costume of shop row {row.INDEX} is owned already");
@@ -117,6 +127,7 @@ public static partial class ShopApi
         {
             time++;
         }
+
         history[PlayerChanges.Key(time)] = transactionId;
         return time;
     }

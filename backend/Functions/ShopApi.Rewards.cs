@@ -19,6 +19,7 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(Refusal, "the tuning table sets no shop video reward");
         }
+
         var changes = await call.LoadAsync(Refusal);
         var ad = PlayerChanges.Section(changes.Root, "AD");
         var today = PlayerDay.Number(call.NowMs, Offset(call));
@@ -28,10 +29,12 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(AdRefusal, $"{count} shop videos were watched today");
         }
+
         if (call.NowMs < PlayerChanges.ReadLong(ad["SHOP_AD_EDDT"]))
         {
             throw new RuleRefusalException(AdRefusal, "the shop video is cooling down");
         }
+
         changes.Grant(Constants.kITEM_CASH, reward);
         changes.SetField("AD", new JsonObject
         {
@@ -56,6 +59,7 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(Refusal, $"the offerwall \"{name}\" reported nothing for the player");
         }
+
         changes.Grant(Constants.kITEM_CASH, (int)Math.Min(credit, int.MaxValue));
         return await call.SaveAsync(changes);
     }
@@ -68,11 +72,13 @@ public static partial class ShopApi
         {
             throw new RuleRefusalException(Refusal, $"item {itemCode} is no costume that can be sold");
         }
+
         var changes = await call.LoadAsync(Refusal);
         if (PlayerChanges.ReadInt(changes.Root["CLOTHES_INDEX"]) == itemCode)
         {
             throw new RuleRefusalException(Refusal, $"costume {itemCode} is being worn");
         }
+
         changes.Spend(itemCode, 1, Refusal);
         changes.Grant(Constants.kITEM_CASH, Math.Max(0, call.Tables.GetValue(Constants.kVALUE_SHOP_SELL_CLOTHES)));
         return await call.SaveAsync(changes);

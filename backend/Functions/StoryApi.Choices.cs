@@ -19,10 +19,12 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {index} has no price to pay");
         }
+
         if (progress.HasPurchasedSelect(index))
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {index} is bought already");
         }
+
         changes.Spend(option.PAY.NEED_INDEX, option.PAY.NEED_QTY, SelectRefusal);
         changes.SetStoryEntry("PURCHASE_SELECT", index, call.NowMs);
         return await call.SaveAsync(changes);
@@ -43,10 +45,12 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {index} carries no reward");
         }
+
         if (progress.WasRewardedInPlay(index) || progress.IsClearedThisRound(progress.PlayIndex))
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {index} was rewarded already");
         }
+
         var shown = new JsonArray();
         foreach (var reward in rewards)
         {
@@ -58,8 +62,10 @@ public static partial class StoryApi
             {
                 progress.AddTempFavor(reward.ITEM_CODE, reward.QTY);
             }
+
             shown.Add(new JsonObject { ["ITEM_CODE"] = reward.ITEM_CODE, ["QTY"] = reward.QTY, ["DT"] = call.NowMs, ["TYPE"] = reward.TYPE });
         }
+
         progress.MarkRewardedInPlay(index);
         changes.AnswerInStory("SELECT_REWARD", shown);
         return await call.SaveAsync(changes);
@@ -94,6 +100,7 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {option} is not offered by episode {episode}");
         }
+
         var price = data.PAY;
         var open = price.IsFree
             || progress.HasPurchasedSelect(option)

@@ -27,22 +27,27 @@ public static partial class StoryApi
             {
                 throw new RuleRefusalException(StoryRefusal, $"episode {index} is neither cleared nor bought, so it cannot be replayed");
             }
+
             return call.Call.UpdateAnswer();
         }
+
         if (!MayStart(episode, progress, directory))
         {
             throw new RuleRefusalException(StoryRefusal, $"episode {index} is not open at scene {progress.Scene}");
         }
+
         if (episode.PAY.NEED_QTY > 0 && !progress.HasPurchasedStory(index))
         {
             changes.Spend(episode.PAY, StoryRefusal);
             changes.SetStoryEntry("PURCHASE_STORY", index, call.NowMs);
         }
+
         progress.BeginPlay(index);
         if (episode.TYPE == DirectionData.kTYPE.Special)
         {
             changes.SetStoryField("ENTERED_SPECIAL_EPISODE_INDEX", index);
         }
+
         return await call.SaveAsync(changes);
     }
 
@@ -76,10 +81,12 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(StoryRefusal, $"episode {index} was not started (playing {progress.PlayIndex})");
         }
+
         if (progress.IsClearedThisRound(index))
         {
             throw new RuleRefusalException(StoryRefusal, $"episode {index} is already cleared in round {progress.Round}");
         }
+
         var selected = ReadSelected(call, index, changes, progress);
 
         var select = new JsonObject();
@@ -87,6 +94,7 @@ public static partial class StoryApi
         {
             select[PlayerChanges.Key(option)] = call.NowMs;
         }
+
         changes.SetStoryEntry("CLEAR", index, new JsonObject
         {
             ["INDEX"] = index,
@@ -99,11 +107,13 @@ public static partial class StoryApi
             // The variant whose conditions had to hold is the success; the plain one is the failure.
             changes.SetStoryEntry("CRITICAL", index, episode.IF.Count > 0);
         }
+
         progress.BankPlay();
         if (PlayerChanges.ReadInt(changes.Story["ENTERED_SPECIAL_EPISODE_INDEX"]) != 0)
         {
             changes.SetStoryField("ENTERED_SPECIAL_EPISODE_INDEX", 0);
         }
+
         var onLine = episode.SCENE_NUMBER.CURRENT == progress.Scene;
         switch (episode.TYPE)
         {
@@ -118,6 +128,7 @@ public static partial class StoryApi
                 changes.SetStoryField("SCENE_NUMBER", episode.SCENE_NUMBER.NEXT);
                 break;
         }
+
         return await call.SaveAsync(changes);
     }
 
@@ -138,13 +149,16 @@ public static partial class StoryApi
                     {
                         continue;
                     }
+
                     if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var option))
                     {
                         throw new RuleRefusalException(SelectRefusal, $"\"SELECT\" names \"{key}\", which is no choice");
                     }
+
                     RequireOpenOption(call, episode, option, changes, progress);
                     selected.Add(option);
                 }
+
                 return selected;
             default:
                 throw new RuleRefusalException(SelectRefusal, "\"SELECT\" must be an object or the empty text");
@@ -165,6 +179,7 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(StoryRefusal, $"scene {progress.Scene} cannot be skipped to scene {target}");
         }
+
         changes.SetStoryField("SCENE_NUMBER", target);
         return await call.SaveAsync(changes);
     }
@@ -177,11 +192,13 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(Constants.kERROR_HACKING_AD_VIEW, "\"AD\" must be 1 or 0");
         }
+
         var changes = await call.LoadAsync(StoryRefusal);
         if (PlayerChanges.ReadInt(changes.Story["REWARD_SCENE_NUMBER"]) == 0)
         {
             throw new RuleRefusalException(StoryRefusal, "no episode reward is waiting");
         }
+
         var amount = call.Tables.GetValue(ad == 1 ? Constants.kVALUE_MAIN_EPISODE_REWARD_AD : Constants.kVALUE_MAIN_EPISODE_REWARD);
         changes.Grant(Constants.kITEM_CASH, Math.Max(amount, 0));
         changes.SetStoryField("REWARD_SCENE_NUMBER", 0);

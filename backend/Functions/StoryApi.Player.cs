@@ -17,12 +17,14 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(StoryRefusal, "the name is empty, too long or holds characters a name may not");
         }
+
         var changes = await call.LoadAsync(StoryRefusal);
         var old = JsonRead.String(changes.Root, "NAME") ?? string.Empty;
         if (old.Length > 0 && old != name)
         {
             changes.SetField("PREV_NAME", old);
         }
+
         changes.SetField("NAME", name);
         return await call.SaveAsync(changes);
     }
@@ -45,20 +47,24 @@ public static partial class StoryApi
         {
             throw new RuleRefusalException(StoryRefusal, $"item {itemCode} is no gift or character {characterIndex} does not exist");
         }
+
         if (item.CHAR_CODE != 1 && item.CHAR_CODE != characterIndex)
         {
             throw new RuleRefusalException(StoryRefusal, $"gift {itemCode} is meant for character {item.CHAR_CODE}");
         }
+
         var changes = await call.LoadAsync(StoryRefusal);
         var progress = new StoryProgress(changes);
         if (character.UNLOCK != 0 && !progress.IsClearedThisRound(character.UNLOCK))
         {
             throw new RuleRefusalException(StoryRefusal, $"the room of character {characterIndex} is locked");
         }
+
         if (progress.HasGiven(characterIndex, itemCode))
         {
             throw new RuleRefusalException(StoryRefusal, $"gift {itemCode} was given to character {characterIndex} before");
         }
+
         changes.Spend(itemCode, 1, StoryRefusal);
         progress.SetFavor(characterIndex, progress.Favor(characterIndex) + Math.Max(item.FAVOR, 0));
         changes.AddStoryMember("GIFT", characterIndex, itemCode, call.NowMs);
@@ -66,6 +72,7 @@ public static partial class StoryApi
         {
             progress.BeginPlay(episode.INDEX);
         }
+
         return await call.SaveAsync(changes);
     }
 }

@@ -19,6 +19,7 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(Constants.kERROR_HACKING_AD_VIEW, "\"AD\" must be 1 or 0");
         }
+
         var row = call.Tables.GetAttendance(index) ?? throw new RuleRefusalException(UserRefusal, $"attendance row {index} is not in the table");
         var changes = await call.LoadAsync(UserRefusal);
         var attendance = PlayerChanges.Section(changes.Root, "ATTENDANCE");
@@ -27,6 +28,7 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, first ? "the first attendance is row 1" : "row 1 is only for the first attendance");
         }
+
         var today = PlayerDay.Number(call.NowMs, PlayerDay.Offset(JsonRead.Long(request, "LOCAL_DT"), call.NowMs));
         var last = attendance["DAY"] is not null
             ? PlayerChanges.ReadLong(attendance["DAY"])
@@ -35,6 +37,7 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, $"attendance was taken on day {last}; today is day {today}");
         }
+
         changes.Grant(row.REWARD, ad == 1 ? 2 : 1);
         changes.SetField("ATTENDANCE", new JsonObject
         {

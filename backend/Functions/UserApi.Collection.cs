@@ -19,10 +19,12 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, "the puzzle reward was taken already");
         }
+
         if (pieces.Count == 0 || !pieces.All(piece => changes.Has(piece, 1)))
         {
             throw new RuleRefusalException(UserRefusal, "a puzzle piece is missing");
         }
+
         var reward = call.Call.Services.GetRequiredService<IOptions<RulesOptions>>().Value.PuzzleRewardOrDefault;
         var mail = JsonRecord.ToJson(new MailData
         {
@@ -49,15 +51,18 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, $"needs {need} duplicate pieces, holds {duplicates}");
         }
+
         if (missing == 0)
         {
             throw new RuleRefusalException(UserRefusal, "every puzzle piece is held already");
         }
+
         for (var taken = 0; taken < need; taken++)
         {
             var most = pieces.MaxBy(changes.Quantity);
             changes.Spend(most, 1, UserRefusal);
         }
+
         changes.Grant(missing, Math.Max(call.Tables.GetValue(Constants.kVALUE_EXCHANGE_PUZZLE_REWARD), 1));
         return await call.SaveAsync(changes);
     }
@@ -71,6 +76,7 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, $"costume {index} is not owned");
         }
+
         changes.SetField("CLOTHES_INDEX", index);
         return await call.SaveAsync(changes);
     }
@@ -104,11 +110,13 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, $"{section} {index} is not the player's to share");
         }
+
         var entry = PlayerChanges.Section(PlayerChanges.Section(changes.Root, "SHARE"), section)[PlayerChanges.Key(index)] as JsonObject;
         if (PlayerChanges.ReadLong(entry?[network]) != 0)
         {
             return call.Call.UpdateAnswer();
         }
+
         var shared = entry?.DeepClone().AsObject() ?? new JsonObject { ["INDEX"] = index, ["INSTAGRAM_DT"] = 0, ["TWITTER_DT"] = 0 };
         shared["TYPE"] = (int)type;
         shared[network] = call.NowMs;

@@ -12,6 +12,7 @@ public static partial class UserApi
         {
             throw new RuleRefusalException(UserRefusal, "the review was recorded already");
         }
+
         changes.SetField("REVIEW", call.NowMs);
         return await call.SaveAsync(changes);
     }
@@ -24,6 +25,7 @@ public static partial class UserApi
         {
             return call.Call.UpdateAnswer();
         }
+
         changes.SetField("TUTORIAL", call.NowMs);
         return await call.SaveAsync(changes);
     }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Backend.Auth;
 using Quillmere.Backend.Rules;
 using Quillmere.Backend.Storage;
@@ -41,6 +40,7 @@ public static partial class UserApi
         {
             name = string.Empty;
         }
+
         var stored = await call.Store.LoadRecordAsync(call.AccountId);
         var record = stored is null || name.Length == 0 ? null : PlayerRecord.Parse(stored);
         if (stored is not null && (record is null || !string.IsNullOrEmpty(JsonRead.String(record.Root, "NAME"))))
@@ -48,16 +48,19 @@ public static partial class UserApi
             // Nothing to change: the stored text is the answer, without parsing and writing it again.
             return FunctionAnswer.FromJsonText(stored);
         }
+
         call.Store.RequireWrite();
         if (record is null)
         {
             record = PlayerRecord.CreateNew(call.NowMs);
             MissionApi.DrawFirst(record, call.Services.GetRequiredService<GameTablesSource>().Current);
         }
+
         if (name.Length > 0)
         {
             record.Root["NAME"] = name;
         }
+
         await call.SaveRecordAsync(record);
         return record.Root;
     }

@@ -33,10 +33,12 @@ public static class UserDataApi
         {
             throw new RuleRefusalException(Refusal, $"\"{other}\" is not a change a client may make");
         }
+
         if (request["MAIL"] is not JsonObject named)
         {
             throw new RuleRefusalException(Refusal, "\"MAIL\" must be an object of mail ids");
         }
+
         var ids = new List<long>(named.Count);
         foreach (var (key, value) in named)
         {
@@ -44,8 +46,10 @@ public static class UserDataApi
             {
                 throw new RuleRefusalException(Refusal, $"\"MAIL\".\"{key}\" is not the deletion of a mail");
             }
+
             ids.Add(mailId);
         }
+
         var changes = await call.LoadAsync(Refusal);
         var box = PlayerChanges.Section(changes.Root, "MAIL");
         foreach (var mailId in ids)
@@ -55,6 +59,7 @@ public static class UserDataApi
                 changes.RemoveMail(mailId);
             }
         }
+
         return await call.SaveAsync(changes);
     }
 }

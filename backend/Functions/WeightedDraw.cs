@@ -14,6 +14,7 @@ public static class WeightedDraw
         {
             return null;
         }
+
         var roll = Random.Shared.NextInt64(total);
         foreach (var entry in entries)
         {
@@ -23,6 +24,7 @@ public static class WeightedDraw
                 return entry;
             }
         }
+
         return null;
     }
 }

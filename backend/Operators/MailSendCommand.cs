@@ -31,9 +31,11 @@ public sealed class MailSendCommand(OperatorContext operatorContext) : AsyncComm
             {
                 throw new OperatorException($"there is no player {to} with a record");
             }
+
             Console.MarkupLineInterpolated($"[green]sent the mail to {to}[/]");
             return OperatorApp.ExitOk;
         }
+
         var players = await ListPlayersAsync(cancellationToken);
         var delivered = 0;
         await Console.Progress().StartAsync(async progress =>
@@ -74,6 +76,7 @@ public sealed class MailSendCommand(OperatorContext operatorContext) : AsyncComm
             {
                 return false;
             }
+
             var now = Now;
             var record = PlayerRecord.Parse(json);
             new PlayerChanges(record, now).DeliverMail((JsonObject)mail.DeepClone());

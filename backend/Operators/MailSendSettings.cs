@@ -42,14 +42,17 @@ public sealed class MailSendSettings : CommandSettings
         {
             return ValidationResult.Error("mail send needs --to <player id|all>");
         }
+
         if (Items.Length != Quantities.Length)
         {
             return ValidationResult.Error("give one --qty for each --item, in the same order");
         }
+
         if (Quantities.Any(q => q is < 1 or > OperatorMail.MaxQty))
         {
             return ValidationResult.Error($"--qty takes a whole number from 1 to {OperatorMail.MaxQty}");
         }
+
         return Days is < 1 or > OperatorMail.MaxDays
             ? ValidationResult.Error($"--days takes a whole number from 1 to {OperatorMail.MaxDays}")
             : ValidationResult.Success();

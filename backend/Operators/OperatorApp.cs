@@ -51,12 +51,14 @@ public sealed class OperatorApp(IServiceProvider services, IAnsiConsole console)
         {
             return await app.RunAsync(["--help"], cancellationToken);
         }
+
         if (args.Count <= 1)
         {
             // A verb without its command shows what it could be, but did nothing that was asked.
             await app.RunAsync([.. args, "--help"], cancellationToken);
             return ExitUsage;
         }
+
         return await app.RunAsync(args, cancellationToken);
     }
 
@@ -73,6 +75,7 @@ public sealed class OperatorApp(IServiceProvider services, IAnsiConsole console)
         {
             ExceptionDispatchInfo.Throw(e);
         }
+
         console.MarkupLineInterpolated($"[red]{e.Message}[/]");
         return code;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Rules;
@@ -29,6 +28,7 @@ public static class OperatorMail
         {
             SetValidDays(mail, days, nowMs);
         }
+
         return Prepare(mail, tables, nowMs, warn);
     }
 
@@ -49,14 +49,17 @@ public static class OperatorMail
         {
             ItemCheck.Require(tables, reward.ITEM_CODE, warn);
         }
+
         if (read.REWARD.Count == 0 && read.LOCALIZATION.Count == 0)
         {
             throw new OperatorException("a mail needs rewards (--item and --qty), a text (--title, --message) or a --file");
         }
+
         if (read.EDDT != 0 && read.EDDT < nowMs)
         {
             throw new OperatorException("the mail's end lies in the past; nobody could take it");
         }
+
         return mail;
     }
 
@@ -87,6 +90,7 @@ public static class OperatorMail
             rewards = [];
             mail["REWARD"] = rewards;
         }
+
         foreach (var (code, qty) in settings.Items.Zip(settings.Quantities))
         {
             rewards.Add(new JsonObject { ["ITEM_CODE"] = code, ["QTY"] = qty });
@@ -101,11 +105,13 @@ public static class OperatorMail
         {
             return;
         }
+
         if (mail["LOCALIZATION"] is not JsonArray texts)
         {
             texts = [];
             mail["LOCALIZATION"] = texts;
         }
+
         var language = settings.Language ?? "English";
         texts.Insert(0, new JsonObject { ["LANGUAGE"] = language, ["TITLE"] = title ?? string.Empty, ["MESSAGE"] = message ?? string.Empty, ["OPEN_URL"] = string.Empty });
     }

@@ -51,6 +51,7 @@ public static class PlayerSeed
             {
                 return false;
             }
+
             var now = time.GetUtcNow().ToUnixTimeMilliseconds();
             var json = await t.LoadRecordAsync(accountId);
             var record = json is null ? FirstRecord(now, tables) : PlayerRecord.Parse(json);
@@ -81,10 +82,12 @@ public static class PlayerSeed
             {
                 ApplyStory(changes, story, tables);
             }
+
             if (seed["MISSION"] is JsonObject mission)
             {
                 ApplyMission(changes, mission, tables);
             }
+
             foreach (var mail in (seed["MAIL"] as JsonArray ?? []).OfType<JsonObject>().Select(m => (JsonObject)m.DeepClone()))
             {
                 if (JsonRead.Int(mail, "DAYS") is { } days)
@@ -92,6 +95,7 @@ public static class PlayerSeed
                     mail.Remove("DAYS");
                     OperatorMail.SetValidDays(mail, days, changes.NowMs);
                 }
+
                 changes.DeliverMail(OperatorMail.Prepare(mail, tables, changes.NowMs, warn));
             }
         }
@@ -109,19 +113,23 @@ public static class PlayerSeed
             {
                 throw new OperatorException($"\"{name}\" is not a name the story takes");
             }
+
             changes.SetField("NAME", name);
         }
+
         foreach (var item in JsonRecord.ReadList<ItemQtyData>(seed["ITEM"]))
         {
             ItemCheck.Require(tables, item.ITEM_CODE, warn);
             changes.Grant(item.ITEM_CODE, Math.Max(0, item.QTY - changes.Quantity(item.ITEM_CODE)));
         }
+
         if (JsonRead.Int(seed, "CLOTHES_INDEX") is { } worn)
         {
             if (worn != 0 && changes.Quantity(worn) == 0)
             {
                 throw new OperatorException($"costume {worn} is worn but not owned");
             }
+
             changes.SetField("CLOTHES_INDEX", worn);
         }
     }
@@ -135,6 +143,7 @@ public static class PlayerSeed
                 changes.SetStoryField(key, value);
             }
         }
+
         var progress = new StoryProgress(changes);
         foreach (var favor in JsonRecord.ReadList<IndexQtyData>(story["FAVOR"]))
         {
@@ -142,14 +151,17 @@ public static class PlayerSeed
             {
                 throw new OperatorException($"character {favor.INDEX} is not in the character table");
             }
+
             progress.SetFavor(favor.INDEX, favor.QTY);
         }
+
         foreach (var clear in JsonRecord.ReadList<UserClearData>(story["CLEAR"]))
         {
             if (tables.Rows.Directions.Count > 0 && tables.GetDirection(clear.INDEX) is null)
             {
                 throw new OperatorException($"episode {clear.INDEX} is not in the episode table");
             }
+
             changes.SetStoryEntry("CLEAR", clear.INDEX, new JsonObject
             {
                 ["INDEX"] = clear.INDEX,
@@ -167,6 +179,7 @@ public static class PlayerSeed
         {
             throw new OperatorException($"mission {index} is not in the mission table");
         }
+
         var minutes = JsonRead.Int(mission, "MINUTES_LEFT") ?? 0;
         changes.SetField("MISSION", new JsonObject
         {

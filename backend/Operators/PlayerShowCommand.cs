@@ -25,11 +25,13 @@ public sealed class PlayerShowCommand(OperatorContext operatorContext) : AsyncCo
         {
             throw new OperatorException($"there is no player {accountId}");
         }
+
         if (settings.Json)
         {
             Console.WriteLine(json is null ? "null" : JsonNode.Parse(json)!.ToJsonString(new JsonSerializerOptions(ServerJson.Options) { WriteIndented = true }));
             return OperatorApp.ExitOk;
         }
+
         var record = json is null ? null : PlayerRecord.Parse(json).Root;
         var summary = new Table().AddColumns("player", Markup.Escape(accountId));
         summary.AddRow("created", Time(account.CreatedMs));
@@ -42,12 +44,14 @@ public sealed class PlayerShowCommand(OperatorContext operatorContext) : AsyncCo
             summary.AddRow("mission", $"{PlayerChanges.ReadInt(record["MISSION"]?["INDEX"])}, ends {Time(PlayerChanges.ReadLong(record["MISSION"]?["EDDT"]))}");
             summary.AddRow("banned", record["IS_BAN"] is JsonValue ban && ban.TryGetValue(out bool banned) && banned ? "yes" : "no");
         }
+
         Console.Write(summary);
         if (record is null)
         {
             Console.WriteLine("no record yet (the player never signed in to the game)");
             return OperatorApp.ExitOk;
         }
+
         Console.Write(Items(record));
         Console.Write(Mails(record));
         Console.Write(Purchases(record));
@@ -62,6 +66,7 @@ public sealed class PlayerShowCommand(OperatorContext operatorContext) : AsyncCo
             var code = int.TryParse(key, CultureInfo.InvariantCulture, out var c) ? c : 0;
             table.AddRow(key, operatorContext.Tables.GetItemType(code).ToString(), PlayerChanges.ReadInt(entry?["QTY"]).ToString(CultureInfo.InvariantCulture));
         }
+
         return table;
     }
 
@@ -74,11 +79,13 @@ public sealed class PlayerShowCommand(OperatorContext operatorContext) : AsyncCo
             {
                 continue;
             }
+
             var mail = MailApi.Read(stored);
             var rewards = string.Join(", ", mail.REWARD.Select(r => $"{r.ITEM_CODE} x{r.QTY}"));
             var window = mail.IsAlwaysValid ? "always" : $"{Time(mail.STDT)} to {Time(mail.EDDT)}";
             table.AddRow(key, Markup.Escape(mail.GetLocalization("English")?.TITLE ?? $"type {(int)mail.TYPE}"), window, Time(mail.OPEN_DT), Time(mail.OBTAIN_DT), rewards);
         }
+
         return table;
     }
 
@@ -91,10 +98,12 @@ public sealed class PlayerShowCommand(OperatorContext operatorContext) : AsyncCo
             {
                 continue;
             }
+
             var last = times.Last();
             var at = long.TryParse(last.Key, CultureInfo.InvariantCulture, out var ms) ? ms : 0;
             table.AddRow(key, times.Count.ToString(CultureInfo.InvariantCulture), Time(at), Markup.Escape(Text(last.Value)));
         }
+
         return table;
     }
 

@@ -27,6 +27,7 @@ public sealed class ServerDataReplaceCommand(OperatorContext operatorContext) : 
         {
             File.Copy(target, target + ".bak", overwrite: true);
         }
+
         File.Move(temporary, target, overwrite: true);
         operatorContext.Console.MarkupLineInterpolated($"[green]replaced {target}[/] (the previous file is {target}.bak)");
         return OperatorApp.ExitOk;
@@ -44,10 +45,12 @@ public sealed class ServerDataReplaceCommand(OperatorContext operatorContext) : 
         {
             throw new OperatorException($"{file} is not valid JSON: {e.Message}");
         }
+
         if (data?["PLATFORM"]?["AOS"] is not JsonObject aos)
         {
             throw new OperatorException($"{file} has no \"PLATFORM\".\"AOS\" object");
         }
+
         var entries = aos["VERSION"] switch
         {
             JsonObject byName => byName.Select(e => e.Value),

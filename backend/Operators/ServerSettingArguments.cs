@@ -34,6 +34,7 @@ public static class ServerSettingArguments
                 command.Add(arg);
             }
         }
+
         return (settings, command);
     }
 }

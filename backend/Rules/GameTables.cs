@@ -25,6 +25,7 @@ public sealed class GameTables
             {
                 continue;
             }
+
             var groups = groupsByScript.GetValueOrDefault(episode.DIRECTION_FILE);
             m_OptionsByEpisode[episode.INDEX] = groups is null
                 ? []

@@ -60,6 +60,7 @@ public static class GameTablesLoader
                 groupsByScript[file] = lines.Select(line => line.SELECT.GROUP_CODE).Where(group => group != 0).ToHashSet();
             }
         }
+
         return new GameTables(contentVersion, rows, groupsByScript);
     }
 
@@ -69,6 +70,7 @@ public static class GameTablesLoader
         {
             throw new InvalidDataException($"Pack entry {entry.FullName} is larger than {MaxEntryBytes} bytes.");
         }
+
         using var reader = new StreamReader(entry.Open(), Encoding.UTF8);
         return reader.ReadToEnd();
     }

@@ -45,6 +45,7 @@ public sealed class GameTablesSource
                     m_Stamp = stamp;
                     m_Tables = Load(path, version, info is { Exists: true }) ?? m_Tables;
                 }
+
                 return m_Tables;
             }
         }
@@ -63,6 +64,7 @@ public sealed class GameTablesSource
             m_Log.NoScriptsPack(version, path ?? "(no content folder)");
             return null;
         }
+
         try
         {
             var tables = GameTablesLoader.Load(path, version, problem => m_Log.TableProblem(version, problem));

@@ -47,6 +47,7 @@ public sealed class PlayerChanges
         {
             return section;
         }
+
         var created = new JsonObject();
         parent[key] = created;
         return created;
@@ -59,14 +60,17 @@ public sealed class PlayerChanges
         {
             return 0;
         }
+
         if (value.TryGetValue(out long whole))
         {
             return whole;
         }
+
         if (value.TryGetValue(out int small))
         {
             return small;
         }
+
         return value.TryGetValue(out double real) && double.IsInteger(real) ? (long)Math.Clamp(real, long.MinValue, long.MaxValue) : 0;
     }
 
@@ -84,11 +88,13 @@ public sealed class PlayerChanges
         {
             return;
         }
+
         var held = Quantity(itemCode);
         if (held < qty)
         {
             throw new RuleRefusalException(refusalCode, $"needs {qty} of item {itemCode}, holds {held}");
         }
+
         SetQuantity("ITEM", itemCode, held - qty);
         m_Items.Add(itemCode);
         var used = ReadInt(Section(Root, "USED_ITEM")[Key(itemCode)]?["QTY"]);
@@ -116,6 +122,7 @@ public sealed class PlayerChanges
         {
             return;
         }
+
         SetQuantity("ITEM", itemCode, Add(Quantity(itemCode), qty));
         m_Items.Add(itemCode);
         m_Obtained.Add(itemCode);
@@ -153,6 +160,7 @@ public sealed class PlayerChanges
             patch = [];
             m_Story[section] = patch;
         }
+
         patch[Key(key)] = value?.DeepClone();
     }
 
@@ -165,6 +173,7 @@ public sealed class PlayerChanges
             patch = [];
             m_Story[section] = patch;
         }
+
         Section(patch, Key(key))[Key(member)] = value?.DeepClone();
     }
 
@@ -222,30 +231,37 @@ public sealed class PlayerChanges
         {
             answer["OBTAIN_ITEM"] = Entries(m_Obtained, "ITEM", withTime: false);
         }
+
         if (m_Items.Count > 0)
         {
             answer["ITEM"] = Entries(m_Items, "ITEM", withTime: true);
         }
+
         if (m_UsedItems.Count > 0)
         {
             answer["USED_ITEM"] = Entries(m_UsedItems, "USED_ITEM", withTime: true);
         }
+
         if (m_Story.Count > 0)
         {
             answer["STORY"] = m_Story.DeepClone();
         }
+
         if (m_Share.Count > 0)
         {
             answer["SHARE"] = m_Share.DeepClone();
         }
+
         if (m_Mail.Count > 0)
         {
             answer["MAIL"] = m_Mail.DeepClone();
         }
+
         foreach (var (key, value) in m_Fields)
         {
             answer[key] = value?.DeepClone();
         }
+
         answer["DT"] = ReadLong(Root["DT"]);
         return answer;
     }
@@ -260,8 +276,10 @@ public sealed class PlayerChanges
             {
                 entry["DT"] = ReadLong(Section(Root, section)[Key(code)]?["DT"]);
             }
+
             result[Key(code)] = entry;
         }
+
         return result;
     }
 

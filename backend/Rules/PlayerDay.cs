@@ -22,6 +22,7 @@ public static class PlayerDay
         {
             return 0;
         }
+
         var difference = Math.Clamp(local - nowMs, -2 * MaxOffsetMs, 2 * MaxOffsetMs);
         var rounded = (long)Math.Round(difference / (double)QuarterHourMs, MidpointRounding.AwayFromZero) * QuarterHourMs;
         return Math.Clamp(rounded, -MaxOffsetMs, MaxOffsetMs);

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Quillmere.Backend.Rules;
 
 /// <summary>The game-table and rule messages, generated once so a disabled level costs nothing.</summary>

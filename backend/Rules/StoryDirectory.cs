@@ -21,6 +21,7 @@ public sealed class StoryDirectory(GameTables tables, StoryProgress progress)
         {
             return episodes.Find(e => e.TYPE == DirectionData.kTYPE.Prologue);
         }
+
         var candidates = episodes.Where(e => e.TYPE != DirectionData.kTYPE.Gift && e.SCENE_NUMBER.CURRENT == progress.Scene).ToList();
         var met = candidates.Where(IsCondition).ToList();
         if (met.Count > 0)
@@ -28,6 +29,7 @@ public sealed class StoryDirectory(GameTables tables, StoryProgress progress)
             var most = met.Max(e => e.IF.Count);
             return met.First(e => e.IF.Count == most);
         }
+
         return candidates.FirstOrDefault();
     }
 

@@ -85,14 +85,17 @@ public sealed class StoryProgress(PlayerChanges changes)
         {
             SetFavor(character, Add(Favor(character), qty));
         }
+
         if (PlayerChanges.Section(Story, "TEMP_FAVOR").Count > 0)
         {
             Changes.ClearStorySection("TEMP_FAVOR");
         }
+
         foreach (var (itemCode, qty) in TempRewards())
         {
             Changes.Grant(itemCode, qty);
         }
+
         Story[PlayIndexKey] = 0;
         Story[PlayRewardedKey] = new JsonObject();
         Story[TempRewardKey] = new JsonObject();
@@ -112,6 +115,7 @@ public sealed class StoryProgress(PlayerChanges changes)
         {
             Changes.ClearStorySection(section);
         }
+
         Story[PlayIndexKey] = 0;
         Story[PlayRewardedKey] = new JsonObject();
         Story[TempRewardKey] = new JsonObject();
@@ -135,6 +139,7 @@ public sealed class StoryProgress(PlayerChanges changes)
                 list.Add((number, read(value)));
             }
         }
+
         return list;
     }
 

@@ -33,6 +33,7 @@ public sealed class ServerDataFile
         {
             return;
         }
+
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         File.WriteAllText(Path, Template().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         m_Log.WroteTemplate(Path);
@@ -48,6 +49,7 @@ public sealed class ServerDataFile
             entry["BUNDLE_VERSION"] = bundleVersion;
             changed = true;
         }
+
         if (changed)
         {
             File.WriteAllText(Path, data!.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -80,6 +82,7 @@ public sealed class ServerDataFile
             {
                 return m_Text;
             }
+
             m_Stamp = stamp;
             try
             {
@@ -100,6 +103,7 @@ public sealed class ServerDataFile
             {
                 m_Log.Unreadable(Path, exception.Message);
             }
+
             return m_Text;
         }
     }

@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Logging;
-
 namespace Quillmere.Backend.ServerData;
 
 /// <summary>The server-data file's messages, generated once so a disabled level costs nothing.</summary>

@@ -59,8 +59,10 @@ public abstract class SqlGameStore : IGameStore
                 {
                     await sql.ExecuteAsync(statement);
                 }
+
                 await sql.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@v)", ("@v", migration.Version));
             }
+
             return true;
         }, cancellationToken);
     }

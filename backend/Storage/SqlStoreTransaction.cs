@@ -56,6 +56,7 @@ public sealed class SqlStoreTransaction : IStoreTransaction
         {
             await ExecuteAsync($"DELETE FROM {table} WHERE account_id = @account", ("@account", accountId));
         }
+
         await ExecuteAsync("DELETE FROM accounts WHERE id = @account", ("@account", accountId));
     }
 
@@ -67,6 +68,7 @@ public sealed class SqlStoreTransaction : IStoreTransaction
         {
             await ExecuteAsync($"DELETE FROM {table} WHERE account_id IN {Doomed}", ("@before", beforeMs));
         }
+
         return await ExecuteAsync("DELETE FROM accounts WHERE deleted_ms IS NOT NULL AND deleted_ms < @before", ("@before", beforeMs));
     }
 
@@ -250,6 +252,7 @@ public sealed class SqlStoreTransaction : IStoreTransaction
         {
             rows.Add(read(reader));
         }
+
         return rows;
     }
 
@@ -262,8 +265,10 @@ public sealed class SqlStoreTransaction : IStoreTransaction
             {
                 cached.Parameters[i].Value = parameters[i].Value;
             }
+
             return new CommandLease(cached, owned: false);
         }
+
         var command = m_Connection.CreateCommand();
         command.Transaction = m_Transaction;
         command.CommandText = sql;
@@ -274,10 +279,12 @@ public sealed class SqlStoreTransaction : IStoreTransaction
             parameter.Value = value;
             command.Parameters.Add(parameter);
         }
+
         if (m_Prepared is null)
         {
             return new CommandLease(command, owned: true);
         }
+
         m_Prepared[sql] = command;
         return new CommandLease(command, owned: false);
     }

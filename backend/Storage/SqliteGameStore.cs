@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -55,6 +55,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             return base.RunOnceAsync(access, work, cancellationToken);
         }
+
         var job = new WriteJob<T>(work);
         ObjectDisposedException.ThrowIf(!m_Writes.Writer.TryWrite(job), this);
         return job.Task;
@@ -66,6 +67,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             return idle;
         }
+
         var connection = new SqliteConnection(m_ConnectionString);
         await connection.OpenAsync(cancellationToken);
         await using var command = connection.CreateCommand();
@@ -82,6 +84,7 @@ public sealed class SqliteGameStore : SqlGameStore
             m_Idle.Add((SqliteConnection)connection);
             return ValueTask.CompletedTask;
         }
+
         return connection.DisposeAsync();
     }
 
@@ -132,6 +135,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             throw new StoreFileException($"The database file {FilePath} is empty (0 bytes); restore it from a backup or move it away to start a new database.");
         }
+
         try
         {
             using var connection = new SqliteConnection(m_ConnectionString);
@@ -157,6 +161,7 @@ public sealed class SqliteGameStore : SqlGameStore
             {
                 batch.Add(job);
             }
+
             try
             {
                 connection ??= (SqliteConnection)await OpenAsync(CancellationToken.None);
@@ -178,6 +183,7 @@ public sealed class SqliteGameStore : SqlGameStore
                         job.Fail(exception);
                     }
                 }
+
                 await transaction.CommitAsync();
                 done.ForEach(job => job.Complete());
             }
@@ -188,9 +194,11 @@ public sealed class SqliteGameStore : SqlGameStore
                 connection?.Dispose();
                 connection = null;
             }
+
             batch.Clear();
             done.Clear();
         }
+
         connection?.Dispose();
     }
 }

@@ -32,6 +32,7 @@ public sealed class LoadRunner(int connections)
                 {
                     message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
                 }
+
                 var started = Stopwatch.GetTimestamp();
                 using var response = await http.SendAsync(message);
                 await response.Content.ReadAsByteArrayAsync();

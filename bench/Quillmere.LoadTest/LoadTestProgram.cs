@@ -1,6 +1,6 @@
-using System.Runtime.ExceptionServices;
 using System.Globalization;
 using System.Net.Http.Json;
+using System.Runtime.ExceptionServices;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
 using Quillmere.Backend;
@@ -31,6 +31,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
                 {
                     ExceptionDispatchInfo.Throw(e);
                 }
+
                 AnsiConsole.MarkupLineInterpolated(CultureInfo.CurrentCulture, $"[red]{e.Message}[/]");
                 return 2;
             });
@@ -69,6 +70,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
             {
                 answers[scenario.Function] = await CallAsync(http, scenario.Function, players[0], scenario.Body(players[0]));
             }
+
             await using var bare = await BareEndpoint.StartAsync(answers);
             var runner = new LoadRunner(connections);
             var table = new Table().AddColumns("call", "server/s", "bare/s", "ratio", "p50 ms", "p99 ms", "bare p99", "fail");
@@ -85,6 +87,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
                     measuredRuns.Add(await runner.RunAsync(server.Address, request, TimeSpan.FromMilliseconds(200), TimeSpan.FromSeconds(1)));
                     baselineRuns.Add(await runner.RunAsync(bare.Address, request, TimeSpan.FromMilliseconds(200), TimeSpan.FromSeconds(1)));
                 }
+
                 var measured = LoadResult.Combine(measuredRuns);
                 var baseline = LoadResult.Combine(baselineRuns);
                 table.AddRow(
@@ -97,6 +100,7 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
                     F(baseline.Percentile(0.99), 2),
                     measured.Failures.ToString(CultureInfo.InvariantCulture));
             }
+
             AnsiConsole.MarkupLine($"[bold]{(postgres is null ? "SQLite" : "PostgreSQL")}[/], {connections} connections, {seconds} s per run, {Environment.ProcessorCount} cores");
             AnsiConsole.Write(table);
             await server.StopAsync(CancellationToken.None);

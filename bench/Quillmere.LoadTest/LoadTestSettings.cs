@@ -27,7 +27,7 @@ public sealed class LoadTestSettings : CommandSettings
 
     public override ValidationResult Validate() => (Seconds, Connections) switch
     {
-        (< 1 or > 600, _) => ValidationResult.Error("--seconds takes a whole number from 1 to 600"),
+        ( < 1 or > 600, _) => ValidationResult.Error("--seconds takes a whole number from 1 to 600"),
         (_, < 1 or > 1024) => ValidationResult.Error("--connections takes a whole number from 1 to 1024"),
         _ => ValidationResult.Success(),
     };

@@ -36,7 +36,7 @@ public sealed class GameCommandLine(IAnsiConsole console, TextWriter errors)
             ExceptionDispatchInfo.Throw(e);
         }
 
-        string message = string.Join(' ', e.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var message = string.Join(' ', e.Message.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         errors.WriteLine($"{kPROGRAM_NAME}: {message} (--help lists the options)");
         return kEXIT_USAGE;
     }

@@ -56,7 +56,7 @@ public sealed class GameSettings : CommandSettings
 
     private string? Problem()
     {
-        if (Server != null && !(Uri.TryCreate(Server, UriKind.Absolute, out Uri? address) && address.Scheme is "http" or "https"))
+        if (Server != null && !(Uri.TryCreate(Server, UriKind.Absolute, out var address) && address.Scheme is "http" or "https"))
         {
             return $"--server needs an http or https address, not \"{Server}\"";
         }
@@ -86,11 +86,11 @@ public sealed class GameSettings : CommandSettings
 
     private static bool TryParseSize(string text, out (int Width, int Height) size)
     {
-        string[] parts = text.Split('x');
+        var parts = text.Split('x');
         size = default;
         if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w > 0 && h > 0)
         {
             size = (w, h);

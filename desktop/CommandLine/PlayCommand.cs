@@ -12,7 +12,7 @@ public sealed class PlayCommand(Func<GameSettings, int> play) : Command<GameSett
 {
     public override ValidationResult Validate(CommandContext context, GameSettings settings)
     {
-        string? unknown = context.Remaining.Parsed.Select(o => o.Key).Concat(context.Remaining.Raw).FirstOrDefault();
+        var unknown = context.Remaining.Parsed.Select(o => o.Key).Concat(context.Remaining.Raw).FirstOrDefault();
         return unknown == null ? ValidationResult.Success() : ValidationResult.Error($"Unknown option '{unknown}'.");
     }
 

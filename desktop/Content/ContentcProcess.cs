@@ -30,21 +30,21 @@ public static class ContentcProcess
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
         ArgumentException.ThrowIfNullOrEmpty(builtinFolder, nameof(builtinFolder));
-        ProcessStartInfo? start = DotnetProgram.Start(Path.Combine(AppContext.BaseDirectory, kCOMPILER_ASSEMBLY));
+        var start = DotnetProgram.Start(Path.Combine(AppContext.BaseDirectory, kCOMPILER_ASSEMBLY));
         if (start == null)
         {
             Log.Error(LogCategory.Content, "The game cannot tell its own program, so it cannot start the content compiler");
             return false;
         }
 
-        foreach (string arg in Arguments(options, builtinFolder))
+        foreach (var arg in Arguments(options, builtinFolder))
         {
             start.ArgumentList.Add(arg);
         }
 
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
-        int errors = 0;
+        var errors = 0;
         try
         {
             using var process = new Process { StartInfo = start };
@@ -85,7 +85,7 @@ public static class ContentcProcess
             return;
         }
 
-        bool error = line.Contains(kERROR_MARK, StringComparison.Ordinal) || line.StartsWith(kFAILURE_MARK, StringComparison.Ordinal);
+        var error = line.Contains(kERROR_MARK, StringComparison.Ordinal) || line.StartsWith(kFAILURE_MARK, StringComparison.Ordinal);
         if (error && Interlocked.Increment(ref errors) <= kLOGGED_PROBLEMS)
         {
             Log.Error(LogCategory.Content, line);

@@ -30,8 +30,8 @@ public static class SampleContent
         try
         {
             Directory.CreateDirectory(options.DataFolder);
-            string stamp = Stamp(options);
-            string stampPath = Path.Combine(options.DataFolder, kSTAMP_FILE);
+            var stamp = Stamp(options);
+            var stampPath = Path.Combine(options.DataFolder, kSTAMP_FILE);
             if (IsCurrent(options, stampPath, stamp))
             {
                 return true;
@@ -56,13 +56,13 @@ public static class SampleContent
     public static string Stamp(SampleContentOptions options)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        string root = Path.GetFullPath(options.SourceFolder);
+        var root = Path.GetFullPath(options.SourceFolder);
         IEnumerable<string> files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal);
-        foreach (string file in files)
+        foreach (var file in files)
         {
-            byte[] bytes = File.ReadAllBytes(Path.Combine(root, file));
+            var bytes = File.ReadAllBytes(Path.Combine(root, file));
             hash.AppendData(Encoding.UTF8.GetBytes($"{file}\n{bytes.Length}\n"));
             hash.AppendData(bytes);
         }
@@ -72,7 +72,7 @@ public static class SampleContent
 
     private static bool IsCurrent(SampleContentOptions options, string stampPath, string stamp)
     {
-        string versionFolder = Path.Combine(options.ContentFolder, ContentCompiler.kPLATFORM_FOLDER, options.Version.ToString(CultureInfo.InvariantCulture));
+        var versionFolder = Path.Combine(options.ContentFolder, ContentCompiler.kPLATFORM_FOLDER, options.Version.ToString(CultureInfo.InvariantCulture));
         return File.Exists(stampPath)
             && File.ReadAllText(stampPath) == stamp
             && File.Exists(Path.Combine(versionFolder, BundleManager.kBUNDLE_DATA_FILE))
@@ -82,7 +82,7 @@ public static class SampleContent
     private static bool Build(SampleContentOptions options, CancellationToken cancel)
     {
         Log.Info(LogCategory.Content, $"Building the sample content version {options.Version} from {options.SourceFolder}");
-        string staging = options.BuiltinTarget.TrimEnd(Path.DirectorySeparatorChar) + ".partial";
+        var staging = options.BuiltinTarget.TrimEnd(Path.DirectorySeparatorChar) + ".partial";
         DeleteFolder(staging);
         if (!ContentcProcess.Build(options, staging, cancel))
         {

@@ -11,7 +11,7 @@ public static class DotnetProgram
     /// <summary>A start for the program of the assembly, output not redirected; null when this process cannot tell its own program.</summary>
     public static ProcessStartInfo? Start(string assemblyPath)
     {
-        string? running = Environment.ProcessPath;
+        var running = Environment.ProcessPath;
         if (running == null)
         {
             return null;

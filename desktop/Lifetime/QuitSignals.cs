@@ -29,7 +29,7 @@ public sealed class QuitSignals : IDisposable
 
     public void Dispose()
     {
-        foreach (PosixSignalRegistration registration in m_Registrations)
+        foreach (var registration in m_Registrations)
         {
             registration.Dispose();
         }

@@ -40,7 +40,7 @@ public sealed class LocalBackend : IGameBackend
     public static async Task<LocalBackend> StartAsync(LocalBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        IReadOnlyDictionary<string, string> keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
+        var keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
         GameServer? server = null;
         Uri address;
         if (options.ServerAddress == null)
@@ -61,7 +61,7 @@ public sealed class LocalBackend : IGameBackend
             SessionFile = Path.Combine(options.DataFolder, kSESSION_FILE),
             Timeout = options.CallTimeout,
         });
-        IAccountPicker picker = options.AccountPicker();
+        var picker = options.AccountPicker();
         var platform = new BackendPlatform(
             client,
             Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, picker),
@@ -85,8 +85,8 @@ public sealed class LocalBackend : IGameBackend
     /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>
     private static SimulatedSignInProvider Provider(string name, IReadOnlyDictionary<string, string> keys, SignInBehavior behavior, IAccountPicker picker)
     {
-        string user = Environment.UserName;
-        string subject = $"{name}-{user}@{Environment.MachineName}".ToLowerInvariant();
+        var user = Environment.UserName;
+        var subject = $"{name}-{user}@{Environment.MachineName}".ToLowerInvariant();
         return new SimulatedSignInProvider(
             new SimulatedProviderSettings
             {

@@ -21,9 +21,9 @@ public static class DesktopTour
     public static int Run(string outputFolder, (int Width, int Height)? windowSize)
     {
         ArgumentException.ThrowIfNullOrEmpty(outputFolder, nameof(outputFolder));
-        string output = Path.GetFullPath(outputFolder);
-        string data = Directory.CreateTempSubdirectory("quillmere-tour-").FullName;
-        string? previous = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var output = Path.GetFullPath(outputFolder);
+        var data = Directory.CreateTempSubdirectory("quillmere-tour-").FullName;
+        var previous = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
         try
         {
@@ -79,7 +79,7 @@ public static class DesktopTour
 
     private static int RunInWindow(string output, (int Width, int Height) windowSize)
     {
-        int exitCode = 1;
+        var exitCode = 1;
         ScreenTourRun? run = null;
         DesktopHost? host = null;
         host = new DesktopHost(new DesktopHostOptions
@@ -112,7 +112,7 @@ public static class DesktopTour
             catch (Exception e) when (run != null)
             {
                 // A screen that throws from the frame loop ends the tour; its line names it and the trace follows.
-                int code = run.Abort(e);
+                var code = run.Abort(e);
                 Console.Error.WriteLine(e);
                 return code;
             }

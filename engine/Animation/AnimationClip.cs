@@ -37,26 +37,26 @@ public sealed class AnimationClip
     {
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json);
-            JsonElement root = document.RootElement;
-            string name = root.TryGetProperty("name", out JsonElement n) ? n.GetString() ?? string.Empty : string.Empty;
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            var name = root.TryGetProperty("name", out var n) ? n.GetString() ?? string.Empty : string.Empty;
             if (name.Length == 0)
             {
                 name = fallbackName ?? string.Empty;
             }
 
             var tracks = new List<AnimationTrack>();
-            if (root.TryGetProperty("tracks", out JsonElement trackList))
+            if (root.TryGetProperty("tracks", out var trackList))
             {
-                foreach (JsonElement track in trackList.EnumerateArray())
+                foreach (var track in trackList.EnumerateArray())
                 {
-                    string property = track.GetProperty("property").GetString() ?? string.Empty;
+                    var property = track.GetProperty("property").GetString() ?? string.Empty;
                     if (!Enum.TryParse(property, ignoreCase: true, out AnimatedProperty kind) || !Enum.IsDefined(kind))
                     {
                         throw new FormatException($"unknown property \"{property}\"");
                     }
 
-                    string path = track.TryGetProperty("path", out JsonElement p) ? p.GetString() ?? string.Empty : string.Empty;
+                    var path = track.TryGetProperty("path", out var p) ? p.GetString() ?? string.Empty : string.Empty;
                     var keys = track.GetProperty("keys").EnumerateArray()
                         .Select(k => new Keyframe(k.GetProperty("time").GetSingle(), ReadValue(k.GetProperty("value"), kind)))
                         .ToList();
@@ -65,18 +65,18 @@ public sealed class AnimationClip
             }
 
             var events = new List<AnimationEvent>();
-            if (root.TryGetProperty("events", out JsonElement eventList))
+            if (root.TryGetProperty("events", out var eventList))
             {
-                foreach (JsonElement e in eventList.EnumerateArray())
+                foreach (var e in eventList.EnumerateArray())
                 {
                     events.Add(new AnimationEvent(e.GetProperty("time").GetSingle(), e.GetProperty("name").GetString() ?? string.Empty));
                 }
             }
 
-            float length = root.TryGetProperty("length", out JsonElement l)
+            var length = root.TryGetProperty("length", out var l)
                 ? l.GetSingle()
                 : tracks.SelectMany(t => t.Keys).Select(k => k.Time).Concat(events.Select(e => e.Time)).DefaultIfEmpty(0f).Max();
-            bool loop = root.TryGetProperty("loop", out JsonElement loopFlag) && loopFlag.GetBoolean();
+            var loop = root.TryGetProperty("loop", out var loopFlag) && loopFlag.GetBoolean();
             return new AnimationClip(name, length, tracks, events, loop);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
@@ -89,16 +89,16 @@ public sealed class AnimationClip
     private static Vector4 ReadValue(JsonElement value, AnimatedProperty kind)
     {
         // Scale and colour default their missing components to 1, the rest to 0.
-        float fill = kind is AnimatedProperty.Scale or AnimatedProperty.Color ? 1f : 0f;
+        var fill = kind is AnimatedProperty.Scale or AnimatedProperty.Color ? 1f : 0f;
         if (value.ValueKind == JsonValueKind.Number)
         {
-            float v = value.GetSingle();
+            var v = value.GetSingle();
             return kind == AnimatedProperty.Scale ? new Vector4(v, v, 1f, 1f) : new Vector4(v, fill, fill, fill);
         }
 
         Span<float> parts = [fill, fill, fill, fill];
-        int i = 0;
-        foreach (JsonElement part in value.EnumerateArray())
+        var i = 0;
+        foreach (var part in value.EnumerateArray())
         {
             if (i == 4)
             {

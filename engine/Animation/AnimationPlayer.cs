@@ -55,7 +55,7 @@ public sealed class AnimationPlayer : Node, IBehaviourNode
     /// <summary>Plays a held clip from its start; false when no clip has the name.</summary>
     public bool Play(string name)
     {
-        if (!m_Clips.TryGetValue(name, out AnimationClip? clip))
+        if (!m_Clips.TryGetValue(name, out var clip))
         {
             return false;
         }
@@ -143,12 +143,12 @@ public sealed class AnimationPlayer : Node, IBehaviourNode
 
     private void RaiseEventsUpTo(float time)
     {
-        AnimationClip? clip = m_Current;
+        var clip = m_Current;
         while (clip != null && m_NextEvent < clip.Events.Count && clip.Events[m_NextEvent].Time <= time)
         {
-            string name = clip.Events[m_NextEvent++].Name;
+            var name = clip.Events[m_NextEvent++].Name;
             EventRaised?.Invoke(name);
-            Node? target = Target ?? Parent;
+            var target = Target ?? Parent;
             if (target is IAnimationEventReceiver self)
             {
                 self.OnAnimationEvent(name);
@@ -156,7 +156,7 @@ public sealed class AnimationPlayer : Node, IBehaviourNode
 
             if (target != null)
             {
-                foreach (Node child in target.Children.ToArray())
+                foreach (var child in target.Children.ToArray())
                 {
                     if (child is IAnimationEventReceiver receiver)
                     {
@@ -175,13 +175,13 @@ public sealed class AnimationPlayer : Node, IBehaviourNode
     private void ResolveTargets()
     {
         m_TrackTargets.Clear();
-        Node? root = Target ?? Parent;
-        foreach (AnimationTrack track in m_Current!.Tracks)
+        var root = Target ?? Parent;
+        foreach (var track in m_Current!.Tracks)
         {
-            Node? node = root;
+            var node = root;
             if (track.Path.Length > 0)
             {
-                foreach (string part in track.Path.Split('/'))
+                foreach (var part in track.Path.Split('/'))
                 {
                     node = node?.FindChild(part);
                 }
@@ -193,8 +193,8 @@ public sealed class AnimationPlayer : Node, IBehaviourNode
 
     private void Sample()
     {
-        AnimationClip clip = m_Current!;
-        for (int i = 0; i < clip.Tracks.Count; i++)
+        var clip = m_Current!;
+        for (var i = 0; i < clip.Tracks.Count; i++)
         {
             if (m_TrackTargets[i] is { IsDestroyed: false } node)
             {

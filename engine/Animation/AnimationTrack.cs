@@ -32,18 +32,18 @@ public sealed class AnimationTrack
             return Keys[0].Value;
         }
 
-        for (int i = 1; i < Keys.Count; i++)
+        for (var i = 1; i < Keys.Count; i++)
         {
-            Keyframe next = Keys[i];
+            var next = Keys[i];
             if (time < next.Time)
             {
-                Keyframe prev = Keys[i - 1];
+                var prev = Keys[i - 1];
                 if (Property == AnimatedProperty.Active)
                 {
                     return prev.Value;
                 }
 
-                float t = (time - prev.Time) / (next.Time - prev.Time);
+                var t = (time - prev.Time) / (next.Time - prev.Time);
                 return Vector4.Lerp(prev.Value, next.Value, t);
             }
         }

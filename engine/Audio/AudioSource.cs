@@ -57,7 +57,7 @@ public class AudioSource : Node
                 m_Voice.Volume = m_Volume;
             }
 
-            foreach ((IAudioVoice voice, _) in m_OneShots)
+            foreach ((var voice, _) in m_OneShots)
             {
                 voice.Volume = m_Volume;
             }
@@ -75,10 +75,10 @@ public class AudioSource : Node
         get => CurrentPosition();
         set
         {
-            float length = m_Clip?.Length ?? 0f;
-            float position = Math.Clamp(value, 0f, length);
-            bool resume = m_IsPlaying && !m_IsPaused;
-            bool paused = m_IsPaused;
+            var length = m_Clip?.Length ?? 0f;
+            var position = Math.Clamp(value, 0f, length);
+            var resume = m_IsPlaying && !m_IsPaused;
+            var paused = m_IsPaused;
             StopMain();
             m_Position = position;
             if (resume)
@@ -101,7 +101,7 @@ public class AudioSource : Node
             return;
         }
 
-        float from = m_Position >= m_Clip.Length ? 0f : m_Position;
+        var from = m_Position >= m_Clip.Length ? 0f : m_Position;
         StopMain();
         StartVoice(from);
     }
@@ -110,7 +110,7 @@ public class AudioSource : Node
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip, nameof(clip));
-        IAudioVoice voice = Backend().CreateVoice(clip, 0f, false);
+        var voice = Backend().CreateVoice(clip, 0f, false);
         voice.Volume = Math.Clamp(m_Volume * volumeScale, 0f, 1f);
         voice.Play();
         m_OneShots.Add((voice, Now() + clip.Length));
@@ -150,7 +150,7 @@ public class AudioSource : Node
     {
         StopMain();
         m_Position = 0f;
-        foreach ((IAudioVoice voice, _) in m_OneShots)
+        foreach ((var voice, _) in m_OneShots)
         {
             voice.Stop();
             voice.Dispose();
@@ -167,7 +167,7 @@ public class AudioSource : Node
             return;
         }
 
-        float played = m_StartedFrom + (float)(Now() - m_StartedAt);
+        var played = m_StartedFrom + (float)(Now() - m_StartedAt);
         if (played < m_Clip.Length)
         {
             return;
@@ -183,7 +183,7 @@ public class AudioSource : Node
         if (m_IsVoiceTail)
         {
             // The part from the start position is over: from here the whole clip loops.
-            float into = m_Clip.Length > 0f ? (played - m_Clip.Length) % m_Clip.Length : 0f;
+            var into = m_Clip.Length > 0f ? (played - m_Clip.Length) % m_Clip.Length : 0f;
             StopMain();
             StartVoice(0f);
             m_StartedFrom = into;
@@ -196,8 +196,8 @@ public class AudioSource : Node
 
     private void StartVoice(float from)
     {
-        AudioClip clip = m_Clip!;
-        bool loopWhole = Loop && from == 0f;
+        var clip = m_Clip!;
+        var loopWhole = Loop && from == 0f;
         m_Voice = Backend().CreateVoice(clip, from, loopWhole);
         m_IsVoiceTail = Loop && !loopWhole;
         m_Voice.Volume = m_Volume;
@@ -230,7 +230,7 @@ public class AudioSource : Node
             return m_Position;
         }
 
-        float played = m_StartedFrom + (float)(Now() - m_StartedAt);
+        var played = m_StartedFrom + (float)(Now() - m_StartedAt);
         if (!Loop)
         {
             return Math.Min(played, m_Clip.Length);
@@ -241,8 +241,8 @@ public class AudioSource : Node
 
     private void Reap()
     {
-        double now = Now();
-        for (int i = m_OneShots.Count - 1; i >= 0; i--)
+        var now = Now();
+        for (var i = m_OneShots.Count - 1; i >= 0; i--)
         {
             if (now >= m_OneShots[i].End)
             {

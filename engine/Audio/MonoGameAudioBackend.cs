@@ -38,10 +38,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     public IAudioVoice CreateVoice(AudioClip clip, float startSeconds, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip, nameof(clip));
-        int startFrame = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount);
+        var startFrame = Math.Clamp((int)(startSeconds * clip.SampleRate), 0, clip.FrameCount);
         if (startFrame == 0)
         {
-            SoundEffect whole = m_Effects.GetValue(clip, Build);
+            var whole = m_Effects.GetValue(clip, Build);
             return new Voice(whole.CreateInstance(), loop, null);
         }
 
@@ -57,7 +57,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     public void Dispose()
     {
-        foreach (SoundEffect effect in m_Owned)
+        foreach (var effect in m_Owned)
         {
             effect.Dispose();
         }

@@ -20,7 +20,7 @@ internal static class OggDecoder
         int read;
         while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
         {
-            for (int i = 0; i < read; i++)
+            for (var i = 0; i < read; i++)
             {
                 samples.Add(WavDecoder.FromFloat(buffer[i]));
             }

@@ -14,24 +14,24 @@ internal static class WavDecoder
 
     public static AudioClip Decode(string name, byte[] data)
     {
-        int format = 0;
-        int channels = 0;
-        int rate = 0;
-        int bits = 0;
+        var format = 0;
+        var channels = 0;
+        var rate = 0;
+        var bits = 0;
         ReadOnlySpan<byte> samples = default;
-        bool hasData = false;
-        int at = 12;
+        var hasData = false;
+        var at = 12;
         while (at + 8 <= data.Length)
         {
             ReadOnlySpan<byte> id = data.AsSpan(at, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(at + 4, 4));
+            var size = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(at + 4, 4));
             if (size < 0)
             {
                 throw new FormatException("negative chunk size");
             }
 
-            int body = at + 8;
-            int available = Math.Min(size, data.Length - body);
+            var body = at + 8;
+            var available = Math.Min(size, data.Length - body);
             if (id.SequenceEqual("fmt "u8))
             {
                 if (available < 16)
@@ -63,7 +63,7 @@ internal static class WavDecoder
             throw new FormatException($"unsupported layout (format {format}, {channels} channels, {rate} Hz)");
         }
 
-        short[] pcm = (format, bits) switch
+        var pcm = (format, bits) switch
         {
             (kPcm, 8) => Convert(samples, 1, s => (short)((s[0] - 128) << 8)),
             (kPcm, 16) => Convert(samples, 2, s => BinaryPrimitives.ReadInt16LittleEndian(s)),
@@ -72,7 +72,7 @@ internal static class WavDecoder
             (kFloat, 32) => Convert(samples, 4, s => FromFloat(BinaryPrimitives.ReadSingleLittleEndian(s))),
             _ => throw new FormatException($"unsupported samples (format {format}, {bits} bits)"),
         };
-        int whole = pcm.Length - (pcm.Length % channels);
+        var whole = pcm.Length - (pcm.Length % channels);
         return new AudioClip(name, whole == pcm.Length ? pcm : pcm[..whole], rate, channels);
     }
 
@@ -81,7 +81,7 @@ internal static class WavDecoder
     private static short[] Convert(ReadOnlySpan<byte> bytes, int width, SampleReader read)
     {
         var result = new short[bytes.Length / width];
-        for (int i = 0; i < result.Length; i++)
+        for (var i = 0; i < result.Length; i++)
         {
             result[i] = read(bytes.Slice(i * width, width));
         }

@@ -17,7 +17,7 @@ public readonly record struct Color4(float R, float G, float B, float A = 1f)
     public static Color4? FromHex(ReadOnlySpan<char> hex)
     {
         if ((hex.Length != 6 && hex.Length != 8)
-            || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint value))
+            || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
         {
             return null;
         }

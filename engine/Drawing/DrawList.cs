@@ -42,8 +42,8 @@ public sealed class DrawList
     {
         Sort();
         RectF? clip = null;
-        bool first = true;
-        foreach (Entry<IDrawItem> entry in m_Items)
+        var first = true;
+        foreach (var entry in m_Items)
         {
             if (first || entry.Key.Clip != clip)
             {
@@ -63,9 +63,9 @@ public sealed class DrawList
     public Node? HitTest(System.Numerics.Vector2 point, Func<Node, bool>? accept)
     {
         Sort();
-        for (int i = m_Targets.Count - 1; i >= 0; i--)
+        for (var i = m_Targets.Count - 1; i >= 0; i--)
         {
-            Entry<Node> entry = m_Targets[i];
+            var entry = m_Targets[i];
             if (entry.Key.Clip is { } clip && !clip.Contains(point))
             {
                 continue;
@@ -94,7 +94,7 @@ public sealed class DrawList
 
     private static int Compare<T>(Entry<T> a, Entry<T> b)
     {
-        int c = a.Key.PanelDepth.CompareTo(b.Key.PanelDepth);
+        var c = a.Key.PanelDepth.CompareTo(b.Key.PanelDepth);
         if (c != 0)
         {
             return c;

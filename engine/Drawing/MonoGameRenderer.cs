@@ -35,10 +35,10 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
         m_Device = device;
         m_Display = display;
         m_Effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        for (int q = 0; q < kMaxQuads; q++)
+        for (var q = 0; q < kMaxQuads; q++)
         {
-            int v = q * 4;
-            int i = q * 6;
+            var v = q * 4;
+            var i = q * 6;
             m_Indices[i] = (short)v;
             m_Indices[i + 1] = (short)(v + 1);
             m_Indices[i + 2] = (short)(v + 2);
@@ -61,7 +61,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
             (int)MathF.Round(m_Display.Offset.Y),
             Math.Max(1, (int)MathF.Round(m_Display.VisibleSize.X * m_Display.Scale)),
             Math.Max(1, (int)MathF.Round(m_Display.VisibleSize.Y * m_Display.Scale)));
-        System.Numerics.Vector2 half = m_Display.VisibleSize * 0.5f;
+        var half = m_Display.VisibleSize * 0.5f;
         m_Effect.Projection = Matrix.CreateOrthographicOffCenter(-half.X, half.X, -half.Y, half.Y, -1f, 1f);
         m_Device.BlendState = BlendState.NonPremultiplied;
         m_Device.DepthStencilState = DepthStencilState.None;
@@ -71,7 +71,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
         // The clear already left the window black; a black background would only blend a full-screen quad.
         if (background != Color4.Black)
         {
-            RectF area = m_Display.VisibleArea;
+            var area = m_Display.VisibleArea;
             DrawQuad(White, Quad.From(area, System.Numerics.Matrix3x2.Identity), background);
         }
     }
@@ -79,8 +79,8 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
     public void SetClip(RectF? clip)
     {
         Flush();
-        RectF area = clip is { } c ? c.Intersect(m_Display.VisibleArea) : m_Display.VisibleArea;
-        System.Numerics.Vector2 topLeft = m_Display.DesignToScreen(new System.Numerics.Vector2(area.X, area.Top));
+        var area = clip is { } c ? c.Intersect(m_Display.VisibleArea) : m_Display.VisibleArea;
+        var topLeft = m_Display.DesignToScreen(new System.Numerics.Vector2(area.X, area.Top));
         m_Device.ScissorRectangle = new XnaRectangle(
             (int)MathF.Floor(topLeft.X),
             (int)MathF.Floor(topLeft.Y),
@@ -90,7 +90,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
 
     public void DrawQuad(Texture texture, in Quad quad, Color4 color)
     {
-        Texture2D device = Upload(texture);
+        var device = Upload(texture);
         var c = new XnaColor(color.R, color.G, color.B, color.A);
         Add(
             device,
@@ -125,8 +125,8 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
     public Texture Render(Action drawFrame)
     {
         ArgumentNullException.ThrowIfNull(drawFrame, nameof(drawFrame));
-        int w = Math.Max(1, m_Display.WindowWidth);
-        int h = Math.Max(1, m_Display.WindowHeight);
+        var w = Math.Max(1, m_Display.WindowWidth);
+        var h = Math.Max(1, m_Display.WindowHeight);
         using var target = new RenderTarget2D(m_Device, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         m_Device.SetRenderTarget(target);
         try
@@ -140,7 +140,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
 
         var pixels = new byte[w * h * 4];
         target.GetData(pixels);
-        for (int i = 3; i < pixels.Length; i += 4)
+        for (var i = 3; i < pixels.Length; i += 4)
         {
             pixels[i] = 255;
         }
@@ -158,7 +158,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
     private VertexPositionColorTexture Glyph(VertexPositionColorTexture v)
     {
         // Glyph vertices come in text space: x right, y down from the line's top-left corner.
-        System.Numerics.Vector2 p = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(v.Position.X, -v.Position.Y), m_RunTransform);
+        var p = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(v.Position.X, -v.Position.Y), m_RunTransform);
         v.Position = new XnaVector3(p.X, p.Y, 0f);
         v.Color = new XnaColor(
             v.Color.R * m_RunColor.R / 255,
@@ -181,7 +181,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
             m_Batched = texture;
         }
 
-        int v = m_QuadCount * 4;
+        var v = m_QuadCount * 4;
         m_Vertices[v] = topLeft;
         m_Vertices[v + 1] = topRight;
         m_Vertices[v + 2] = bottomRight;
@@ -202,7 +202,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
         // new one. Clearing the record makes the effect bind this batch's texture for real.
         m_Device.Textures[0] = null;
         m_Effect.Texture = m_Batched;
-        foreach (EffectPass pass in m_Effect.CurrentTechnique.Passes)
+        foreach (var pass in m_Effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             m_Device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_Vertices, 0, m_QuadCount * 4, m_Indices, 0, m_QuadCount * 2);
@@ -223,7 +223,7 @@ internal sealed class MonoGameRenderer : IRenderer, ITextDrawTarget, IFontStashR
             Flush();
         }
 
-        Texture2D device = texture.DeviceHandle as Texture2D is { IsDisposed: false } reused && reused.Width == texture.Width && reused.Height == texture.Height
+        var device = texture.DeviceHandle as Texture2D is { IsDisposed: false } reused && reused.Width == texture.Width && reused.Height == texture.Height
             ? reused
             : new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         if (!ReferenceEquals(device, texture.DeviceHandle) && texture.DeviceHandle is Texture2D old)

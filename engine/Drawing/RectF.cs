@@ -20,10 +20,10 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 
     public RectF Intersect(RectF other)
     {
-        float x = Math.Max(X, other.X);
-        float y = Math.Max(Y, other.Y);
-        float right = Math.Min(Right, other.Right);
-        float top = Math.Min(Top, other.Top);
+        var x = Math.Max(X, other.X);
+        var y = Math.Max(Y, other.Y);
+        var right = Math.Min(Right, other.Right);
+        var top = Math.Min(Top, other.Top);
         return new RectF(x, y, Math.Max(0f, right - x), Math.Max(0f, top - y));
     }
 }

@@ -50,7 +50,7 @@ public sealed class Texture : IDisposable
     {
         try
         {
-            ImageResult image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             return new Texture(image.Width, image.Height, image.Data, name);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
@@ -63,7 +63,7 @@ public sealed class Texture : IDisposable
 
     public void SetPixel(int x, int y, Color4 color)
     {
-        int i = ((y * Width) + x) * 4;
+        var i = ((y * Width) + x) * 4;
         Pixels[i] = ToByte(color.R);
         Pixels[i + 1] = ToByte(color.G);
         Pixels[i + 2] = ToByte(color.B);
@@ -72,7 +72,7 @@ public sealed class Texture : IDisposable
 
     public Color4 GetPixel(int x, int y)
     {
-        int i = ((y * Width) + x) * 4;
+        var i = ((y * Width) + x) * 4;
         return new Color4(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
     }
 

@@ -84,14 +84,14 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        (int width, int height) = m_Options.WindowSize ?? FitToScreen();
+        (var width, var height) = m_Options.WindowSize ?? FitToScreen();
         m_Graphics.PreferredBackBufferWidth = width;
         m_Graphics.PreferredBackBufferHeight = height;
         m_Graphics.ApplyChanges();
         base.Initialize();
 
         m_Input = new DesktopInput(Window);
-        BuiltinResources resources = m_Options.BuiltinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(m_Options.BuiltinRoot);
+        var resources = m_Options.BuiltinRoot == null ? BuiltinResources.BesideExecutable() : new BuiltinResources(m_Options.BuiltinRoot);
         var display = new DisplayGeometry(width, height);
         m_Renderer = new MonoGameRenderer(GraphicsDevice, display);
         IClock clock = m_Options.FixedFrameSeconds == null ? new StopwatchClock() : m_FixedClock = new ManualClock();
@@ -130,7 +130,7 @@ public sealed class DesktopHost : Game
             ToggleFullscreen();
         }
 
-        double now = m_Wall.Elapsed.TotalSeconds;
+        var now = m_Wall.Elapsed.TotalSeconds;
         if (m_Scene.NeedsRedraw || m_Options.CapturePath != null || m_FrameRequest != null)
         {
             m_LastBusy = now;
@@ -141,7 +141,7 @@ public sealed class DesktopHost : Game
         }
 
         base.Update(gameTime);
-        double wait = FrameStep(now).TotalSeconds - (m_Wall.Elapsed.TotalSeconds - m_FrameStart);
+        var wait = FrameStep(now).TotalSeconds - (m_Wall.Elapsed.TotalSeconds - m_FrameStart);
         if (wait > 0)
         {
             Thread.Sleep(TimeSpan.FromSeconds(wait));
@@ -207,8 +207,8 @@ public sealed class DesktopHost : Game
 
     private void SaveFrame(string path)
     {
-        Drawing.Texture frame = m_Renderer!.Render(m_Scene!.Draw);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var frame = m_Renderer!.Render(m_Scene!.Draw);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
         {
             Directory.CreateDirectory(folder);
@@ -226,7 +226,7 @@ public sealed class DesktopHost : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        Rectangle bounds = Window.ClientBounds;
+        var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0)
         {
             return;
@@ -247,13 +247,13 @@ public sealed class DesktopHost : Game
         if (m_Graphics.IsFullScreen)
         {
             m_Graphics.IsFullScreen = false;
-            (int width, int height) = FitToScreen();
+            (var width, var height) = FitToScreen();
             m_Graphics.PreferredBackBufferWidth = width;
             m_Graphics.PreferredBackBufferHeight = height;
         }
         else
         {
-            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             m_Graphics.PreferredBackBufferWidth = mode.Width;
             m_Graphics.PreferredBackBufferHeight = mode.Height;
             m_Graphics.IsFullScreen = true;
@@ -272,9 +272,9 @@ public sealed class DesktopHost : Game
 
     private static (int Width, int Height) FitToScreen()
     {
-        DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        int height = Math.Min(DisplayGeometry.DesignHeight, (int)(mode.Height * 0.9));
-        int width = height * DisplayGeometry.DesignWidth / DisplayGeometry.DesignHeight;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var height = Math.Min(DisplayGeometry.DesignHeight, (int)(mode.Height * 0.9));
+        var width = height * DisplayGeometry.DesignWidth / DisplayGeometry.DesignHeight;
         return (Math.Max(180, width), Math.Max(320, height));
     }
 }

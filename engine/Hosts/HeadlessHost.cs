@@ -40,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames, each advancing the clock by the given seconds first.</summary>
     public void Step(int frames = 1, float frameSeconds = DefaultFrameSeconds)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             Clock.Advance(frameSeconds);
             Scene.RunFrame();
@@ -54,17 +54,17 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public RedrawCount StepWatchingRedraws(int frames, float frameSeconds = DefaultFrameSeconds)
     {
-        int requested = 0;
-        int wasted = 0;
-        int missed = 0;
-        for (int i = 0; i < frames; i++)
+        var requested = 0;
+        var wasted = 0;
+        var missed = 0;
+        for (var i = 0; i < frames; i++)
         {
-            int before = Renderer.Digest;
+            var before = Renderer.Digest;
             Clock.Advance(frameSeconds);
             Scene.Update();
-            bool asks = Scene.NeedsRedraw;
+            var asks = Scene.NeedsRedraw;
             Scene.Draw();
-            bool changed = Renderer.Digest != before;
+            var changed = Renderer.Digest != before;
             requested += asks ? 1 : 0;
             wasted += asks && !changed ? 1 : 0;
             missed += changed && !asks ? 1 : 0;
@@ -80,7 +80,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until the condition holds; false if it did not within the frame limit.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 6000, float frameSeconds = DefaultFrameSeconds)
     {
-        for (int i = 0; i < maxFrames; i++)
+        for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
             {

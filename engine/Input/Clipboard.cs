@@ -9,13 +9,13 @@ internal static partial class Clipboard
     {
         try
         {
-            IntPtr text = SDL_GetClipboardText();
+            var text = SDL_GetClipboardText();
             if (text == IntPtr.Zero)
             {
                 return null;
             }
 
-            string? value = Marshal.PtrToStringUTF8(text);
+            var value = Marshal.PtrToStringUTF8(text);
             SDL_free(text);
             return value;
         }

@@ -38,11 +38,11 @@ internal sealed class DesktopInput : IInputSource
     {
         m_LastKeys = Keys;
         Keys = Keyboard.GetState();
-        MouseState mouse = Mouse.GetState(m_Window);
+        var mouse = Mouse.GetState(m_Window);
         var screen = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        System.Numerics.Vector2 design = m_Display?.ScreenToDesign(screen) ?? screen;
+        var design = m_Display?.ScreenToDesign(screen) ?? screen;
         frame.PointerPosition = design;
-        bool down = mouse.LeftButton == ButtonState.Pressed;
+        var down = mouse.LeftButton == ButtonState.Pressed;
         if (!m_Focused && m_Pressed)
         {
             m_Pressed = false;
@@ -55,7 +55,7 @@ internal sealed class DesktopInput : IInputSource
         }
         else if (m_Pressed && down)
         {
-            bool moved = mouse.X != m_LastMouse.X || mouse.Y != m_LastMouse.Y;
+            var moved = mouse.X != m_LastMouse.X || mouse.Y != m_LastMouse.Y;
             frame.AddTouch(new Touch(0, moved ? TouchPhase.Moved : TouchPhase.Stationary, design, screen));
         }
         else if (m_Pressed)
@@ -67,8 +67,8 @@ internal sealed class DesktopInput : IInputSource
         frame.WheelDelta = (mouse.ScrollWheelValue - m_LastMouse.ScrollWheelValue) / 120;
         m_LastMouse = mouse;
 
-        bool alt = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftAlt) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightAlt);
-        bool ctrl = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftControl) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightControl);
+        var alt = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftAlt) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightAlt);
+        var ctrl = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftControl) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightControl);
         frame.BackPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Escape);
         frame.TapPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Space) || (!alt && WentDown(Microsoft.Xna.Framework.Input.Keys.Enter));
         if (ctrl && WentDown(Microsoft.Xna.Framework.Input.Keys.V))
@@ -77,7 +77,7 @@ internal sealed class DesktopInput : IInputSource
         }
 
         var typed = new System.Text.StringBuilder();
-        while (m_Typed.TryDequeue(out char c))
+        while (m_Typed.TryDequeue(out var c))
         {
             if (c == '\b')
             {

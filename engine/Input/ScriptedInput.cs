@@ -37,12 +37,12 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputFrame frame)
     {
-        if (m_Pending.TryDequeue(out Action<InputFrame>? action))
+        if (m_Pending.TryDequeue(out var action))
         {
             action(frame);
         }
 
-        foreach (Touch touch in frame.Touches)
+        foreach (var touch in frame.Touches)
         {
             m_Pointer = touch.Position;
         }

@@ -18,7 +18,7 @@ public static class Log
     public static ILogSink SetSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink, nameof(sink));
-        ILogSink previous = Sink;
+        var previous = Sink;
         s_Sink.Value = ReferenceEquals(sink, s_Console) ? null : sink;
         return previous;
     }

@@ -152,13 +152,13 @@ public class ParticleEmitter : Widget
             return;
         }
 
-        float dt = time.Delta;
+        var dt = time.Delta;
         Simulate(dt);
         if (m_IsEmitting)
         {
             m_EmitTime += dt;
             m_EmitDebt += Rate * dt;
-            int due = (int)m_EmitDebt;
+            var due = (int)m_EmitDebt;
             m_EmitDebt -= due;
             Emit(due);
             if (Duration > 0f && m_EmitTime >= Duration)
@@ -182,37 +182,37 @@ public class ParticleEmitter : Widget
 
     protected override void OnDraw(IRenderer renderer, in Matrix3x2 world, Color4 color)
     {
-        Texture texture = Atlas?.Texture ?? Texture ?? renderer.White;
-        Vector2 uv0 = Vector2.Zero;
-        Vector2 uv1 = Vector2.One;
+        var texture = Atlas?.Texture ?? Texture ?? renderer.White;
+        var uv0 = Vector2.Zero;
+        var uv1 = Vector2.One;
         if (Atlas?.GetSprite(SpriteName) is { } sprite)
         {
             uv0 = new Vector2(sprite.X / (float)texture.Width, sprite.Y / (float)texture.Height);
             uv1 = new Vector2((sprite.X + sprite.Width) / (float)texture.Width, (sprite.Y + sprite.Height) / (float)texture.Height);
         }
 
-        for (int i = 0; i < m_Count; i++)
+        for (var i = 0; i < m_Count; i++)
         {
-            ref Particle p = ref m_Particles[i];
-            float t = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
-            float size = StartSize + ((EndSize - StartSize) * t);
-            Color4 tint = Color4.Lerp(StartColor, EndColor, t) * color;
+            ref var p = ref m_Particles[i];
+            var t = p.Lifetime > 0f ? p.Age / p.Lifetime : 1f;
+            var size = StartSize + ((EndSize - StartSize) * t);
+            var tint = Color4.Lerp(StartColor, EndColor, t) * color;
             if (tint.A <= 0f || size <= 0f)
             {
                 continue;
             }
 
-            RectF rect = RectF.FromCenter(p.Position, new Vector2(size, size));
+            var rect = RectF.FromCenter(p.Position, new Vector2(size, size));
             renderer.DrawQuad(texture, Quad.From(rect, world, uv0, uv1), tint);
         }
     }
 
     private void Emit(int count)
     {
-        for (int n = 0; n < count && m_Count < m_Particles.Length; n++)
+        for (var n = 0; n < count && m_Count < m_Particles.Length; n++)
         {
-            float angle = (Angle + ((Next() - 0.5f) * Spread)) * (MathF.PI / 180f);
-            float speed = Range(SpeedRange);
+            var angle = (Angle + ((Next() - 0.5f) * Spread)) * (MathF.PI / 180f);
+            var speed = Range(SpeedRange);
             m_Particles[m_Count++] = new Particle
             {
                 Position = Vector2.Zero,
@@ -230,9 +230,9 @@ public class ParticleEmitter : Widget
 
     private void Simulate(float dt)
     {
-        for (int i = m_Count - 1; i >= 0; i--)
+        for (var i = m_Count - 1; i >= 0; i--)
         {
-            ref Particle p = ref m_Particles[i];
+            ref var p = ref m_Particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
@@ -255,13 +255,13 @@ public class ParticleEmitter : Widget
 
         Vector2 min = new(float.MaxValue);
         Vector2 max = new(float.MinValue);
-        for (int i = 0; i < m_Count; i++)
+        for (var i = 0; i < m_Count; i++)
         {
             min = Vector2.Min(min, m_Particles[i].Position);
             max = Vector2.Max(max, m_Particles[i].Position);
         }
 
-        float half = MathF.Max(StartSize, EndSize) * 0.5f;
+        var half = MathF.Max(StartSize, EndSize) * 0.5f;
         m_Bounds = new RectF(min.X - half, min.Y - half, max.X - min.X + (half * 2f), max.Y - min.Y + (half * 2f));
     }
 

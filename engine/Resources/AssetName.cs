@@ -18,7 +18,7 @@ public static class AssetName
             return false;
         }
 
-        foreach (string part in name.Split('/'))
+        foreach (var part in name.Split('/'))
         {
             if (part == "..")
             {
@@ -37,9 +37,9 @@ public static class AssetName
             return null;
         }
 
-        string fullRoot = Path.GetFullPath(root);
-        string full = Path.GetFullPath(Path.Combine(fullRoot, name!));
-        string prefix = fullRoot.EndsWith(Path.DirectorySeparatorChar) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
+        var fullRoot = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(fullRoot, name!));
+        var prefix = fullRoot.EndsWith(Path.DirectorySeparatorChar) ? fullRoot : fullRoot + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 }

@@ -18,7 +18,7 @@ public sealed class BuiltinResources
     /// <summary>The file for a name: the exact name first, then the name with each extension in order.</summary>
     public string? FindFile(string name, params ReadOnlySpan<string> extensions)
     {
-        string? exact = AssetName.Resolve(Root, name);
+        var exact = AssetName.Resolve(Root, name);
         if (exact == null)
         {
             Log.Warning(LogCategory.Content, $"Refused built-in resource name \"{name}\"");
@@ -30,9 +30,9 @@ public sealed class BuiltinResources
             return exact;
         }
 
-        foreach (string extension in extensions)
+        foreach (var extension in extensions)
         {
-            string candidate = exact + extension;
+            var candidate = exact + extension;
             if (File.Exists(candidate))
             {
                 return candidate;
@@ -46,13 +46,13 @@ public sealed class BuiltinResources
 
     public byte[]? ReadBytes(string name, params ReadOnlySpan<string> extensions)
     {
-        string? path = FindFile(name, extensions);
+        var path = FindFile(name, extensions);
         return path == null ? null : ReadOrNull(path, File.ReadAllBytes);
     }
 
     public string? ReadText(string name, params ReadOnlySpan<string> extensions)
     {
-        string? path = FindFile(name, extensions);
+        var path = FindFile(name, extensions);
         return path == null ? null : ReadOrNull(path, File.ReadAllText);
     }
 

@@ -56,6 +56,7 @@ public sealed class MainThreadQueue
             ran++;
             action();
         }
+
         return ran;
     }
 }

@@ -64,7 +64,7 @@ public sealed class Routine : IWait
 
         while (!IsDone && m_Stack.Count > 0)
         {
-            IEnumerator top = m_Stack.Peek();
+            var top = m_Stack.Peek();
             bool more;
             try
             {

@@ -32,9 +32,9 @@ public sealed class RoutineScheduler
     {
         m_Running.AddRange(m_Started);
         m_Started.Clear();
-        for (int i = 0; i < m_Running.Count; i++)
+        for (var i = 0; i < m_Running.Count; i++)
         {
-            Routine routine = m_Running[i];
+            var routine = m_Running[i];
             if (!routine.IsDone && !routine.Owner.ActiveInHierarchy)
             {
                 routine.Stop();

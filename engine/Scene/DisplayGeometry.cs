@@ -45,8 +45,8 @@ public sealed class DisplayGeometry
 
         WindowWidth = windowWidth;
         WindowHeight = windowHeight;
-        float byWidth = windowWidth / (float)DesignWidth;
-        float visibleHeight = Math.Clamp(windowHeight / byWidth, DesignHeight, DesignHeight * MaxStretch);
+        var byWidth = windowWidth / (float)DesignWidth;
+        var visibleHeight = Math.Clamp(windowHeight / byWidth, DesignHeight, DesignHeight * MaxStretch);
         Scale = Math.Min(byWidth, windowHeight / visibleHeight);
         VisibleSize = new Vector2(DesignWidth, visibleHeight);
         Offset = new Vector2(

@@ -112,7 +112,7 @@ public class Node
         {
             if (m_WorldDirty)
             {
-                Matrix3x2 local = LocalMatrix;
+                var local = LocalMatrix;
                 m_World = Parent == null ? local : local * Parent.WorldMatrix;
                 m_WorldDirty = false;
             }
@@ -125,7 +125,7 @@ public class Node
     {
         get
         {
-            float flip = MathF.Cos(m_RotationY * (MathF.PI / 180f));
+            var flip = MathF.Cos(m_RotationY * (MathF.PI / 180f));
             return Matrix3x2.CreateScale(m_LocalScale.X * flip, m_LocalScale.Y)
                 * Matrix3x2.CreateRotation(m_RotationZ * (MathF.PI / 180f))
                 * Matrix3x2.CreateTranslation(m_LocalPosition.X, m_LocalPosition.Y);
@@ -137,8 +137,8 @@ public class Node
         get => WorldMatrix.Translation;
         set
         {
-            Vector2 local = value;
-            if (Parent != null && Matrix3x2.Invert(Parent.WorldMatrix, out Matrix3x2 inverse))
+            var local = value;
+            if (Parent != null && Matrix3x2.Invert(Parent.WorldMatrix, out var inverse))
             {
                 local = Vector2.Transform(value, inverse);
             }
@@ -172,7 +172,7 @@ public class Node
             return;
         }
 
-        for (Node? p = parent; p != null; p = p.Parent)
+        for (var p = parent; p != null; p = p.Parent)
         {
             if (ReferenceEquals(p, this))
             {
@@ -210,7 +210,7 @@ public class Node
             return this;
         }
 
-        foreach (Node child in m_Children)
+        foreach (var child in m_Children)
         {
             if (child.FindByTag(tag) is { } found)
             {
@@ -230,7 +230,7 @@ public class Node
             return self;
         }
 
-        foreach (Node child in m_Children)
+        foreach (var child in m_Children)
         {
             if (child.FindByType<T>(includeInactive) is { } found)
             {
@@ -249,7 +249,7 @@ public class Node
             into.Add(self);
         }
 
-        foreach (Node child in m_Children)
+        foreach (var child in m_Children)
         {
             child.FindAllByType(into);
         }
@@ -259,7 +259,7 @@ public class Node
     public T? FindInParents<T>()
         where T : class
     {
-        for (Node? p = Parent; p != null; p = p.Parent)
+        for (var p = Parent; p != null; p = p.Parent)
         {
             if (p is T found)
             {
@@ -297,7 +297,7 @@ public class Node
             return;
         }
 
-        for (int i = m_Children.Count - 1; i >= 0; i--)
+        for (var i = m_Children.Count - 1; i >= 0; i--)
         {
             m_Children[i].DestroyImmediate();
         }
@@ -326,7 +326,7 @@ public class Node
         }
 
         m_Routines.RemoveAll(r => r.IsDone);
-        Routine routine = Tree.Routines.Start(this, body);
+        var routine = Tree.Routines.Start(this, body);
         if (!routine.IsDone)
         {
             m_Routines.Add(routine);
@@ -339,7 +339,7 @@ public class Node
 
     public void StopAllRoutines()
     {
-        foreach (Routine routine in m_Routines)
+        foreach (var routine in m_Routines)
         {
             routine.Stop();
         }
@@ -350,7 +350,7 @@ public class Node
     private void StopRoutinesInSubtree()
     {
         StopAllRoutines();
-        foreach (Node child in m_Children)
+        foreach (var child in m_Children)
         {
             child.StopRoutinesInSubtree();
         }
@@ -432,7 +432,7 @@ public class Node
         }
 
         m_WorldDirty = true;
-        foreach (Node child in m_Children)
+        foreach (var child in m_Children)
         {
             child.MarkWorldDirty();
         }
@@ -440,7 +440,7 @@ public class Node
 
     private void RefreshActiveInHierarchy()
     {
-        bool now = m_ActiveSelf && (Parent?.m_ActiveInHierarchy ?? true);
+        var now = m_ActiveSelf && (Parent?.m_ActiveInHierarchy ?? true);
         if (now == m_ActiveInHierarchy)
         {
             return;
@@ -453,7 +453,7 @@ public class Node
             StopAllRoutines();
         }
 
-        foreach (Node child in m_Children.ToArray())
+        foreach (var child in m_Children.ToArray())
         {
             child.RefreshActiveInHierarchy();
         }
@@ -476,7 +476,7 @@ public class Node
         }
 
         Tree = tree;
-        foreach (Node child in m_Children)
+        foreach (var child in m_Children)
         {
             child.SetTree(tree);
         }

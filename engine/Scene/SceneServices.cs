@@ -29,12 +29,12 @@ public sealed class SceneServices
         ArgumentNullException.ThrowIfNull(create, nameof(create));
         lock (m_Lock)
         {
-            if (m_Services.TryGetValue(typeof(T), out object? held))
+            if (m_Services.TryGetValue(typeof(T), out var held))
             {
                 return (T)held;
             }
 
-            T built = create();
+            var built = create();
             m_Services[typeof(T)] = built;
             return built;
         }
@@ -46,7 +46,7 @@ public sealed class SceneServices
     {
         lock (m_Lock)
         {
-            return m_Services.TryGetValue(typeof(T), out object? held) ? (T)held : null;
+            return m_Services.TryGetValue(typeof(T), out var held) ? (T)held : null;
         }
     }
 
@@ -67,7 +67,7 @@ public sealed class SceneServices
     {
         lock (m_Lock)
         {
-            if (only != null && (!m_Services.TryGetValue(typeof(T), out object? held) || !ReferenceEquals(held, only)))
+            if (only != null && (!m_Services.TryGetValue(typeof(T), out var held) || !ReferenceEquals(held, only)))
             {
                 return false;
             }
@@ -86,7 +86,7 @@ public sealed class SceneServices
                 return null;
             }
 
-            object newest = m_Services.GetAt(m_Services.Count - 1).Value;
+            var newest = m_Services.GetAt(m_Services.Count - 1).Value;
             m_Services.RemoveAt(m_Services.Count - 1);
             return newest;
         }

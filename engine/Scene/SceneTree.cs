@@ -169,7 +169,7 @@ public sealed class SceneTree
         MainThread.Drain();
         EarlyUpdate?.Invoke(Time);
         Walk();
-        foreach (Node node in m_Walk)
+        foreach (var node in m_Walk)
         {
             if (node.ActiveInHierarchy && !node.IsDestroyed)
             {
@@ -177,9 +177,9 @@ public sealed class SceneTree
             }
         }
 
-        for (int step = 0; step < Time.FixedStepsDue; step++)
+        for (var step = 0; step < Time.FixedStepsDue; step++)
         {
-            foreach (Node node in m_Walk)
+            foreach (var node in m_Walk)
             {
                 if (node.ActiveInHierarchy && !node.IsDestroyed)
                 {
@@ -191,7 +191,7 @@ public sealed class SceneTree
         Routines.Step();
         LateUpdate?.Invoke(Time);
         Walk();
-        foreach (Node node in m_Walk)
+        foreach (var node in m_Walk)
         {
             if (node.ActiveInHierarchy && !node.IsDestroyed)
             {
@@ -239,9 +239,9 @@ public sealed class SceneTree
 
     private void FlushDestroyed()
     {
-        for (int i = 0; i < m_DestroyQueue.Count; i++)
+        for (var i = 0; i < m_DestroyQueue.Count; i++)
         {
-            Node node = m_DestroyQueue[i];
+            var node = m_DestroyQueue[i];
             node.MarkDestroyHandled();
             node.DestroyImmediate();
         }
@@ -263,8 +263,8 @@ public sealed class SceneTree
         }
 
         node.RunCollectDraw(DrawList);
-        IReadOnlyList<Node> children = node.Children;
-        for (int i = 0; i < children.Count; i++)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
             CollectFrom(children[i]);
         }
@@ -284,8 +284,8 @@ public sealed class SceneTree
         }
 
         m_Walk.Add(node);
-        IReadOnlyList<Node> children = node.Children;
-        for (int i = 0; i < children.Count; i++)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
             WalkFrom(children[i]);
         }
@@ -298,8 +298,8 @@ public sealed class SceneTree
             return;
         }
 
-        bool collected = false;
-        foreach (Touch touch in Input.Touches)
+        var collected = false;
+        foreach (var touch in Input.Touches)
         {
             switch (touch.Phase)
             {
@@ -352,7 +352,7 @@ public sealed class SceneTree
 
     private Node? Captured(int id)
     {
-        if (!m_Captured.TryGetValue(id, out Node? node))
+        if (!m_Captured.TryGetValue(id, out var node))
         {
             return null;
         }

@@ -17,10 +17,10 @@ internal sealed class FontLibrary
 
     private FontLibrary(string folder)
     {
-        byte[] cjk = File.ReadAllBytes(Path.Combine(folder, kCjkFace));
-        byte[] hangul = File.ReadAllBytes(Path.Combine(folder, kHangulFace));
+        var cjk = File.ReadAllBytes(Path.Combine(folder, kCjkFace));
+        var hangul = File.ReadAllBytes(Path.Combine(folder, kHangulFace));
         string[] faces = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
-        for (int i = 0; i < faces.Length; i++)
+        for (var i = 0; i < faces.Length; i++)
         {
             // Straight alpha, like every other texture the renderer draws, so one blend state serves both.
             var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = false });

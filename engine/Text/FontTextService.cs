@@ -26,7 +26,7 @@ public sealed class FontTextService : ITextService
             return 0f;
         }
 
-        string run = text.ToString();
+        var run = text.ToString();
         lock (s_Lock)
         {
             return Font(size, style).MeasureString(run).X;

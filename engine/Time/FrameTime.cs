@@ -48,8 +48,8 @@ public sealed class FrameTime
 
     internal void BeginFrame()
     {
-        double now = m_Clock.Now;
-        float real = (float)Math.Min(now - m_LastReal, MaxDelta);
+        var now = m_Clock.Now;
+        var real = (float)Math.Min(now - m_LastReal, MaxDelta);
         m_LastReal = now;
         UnscaledDelta = real;
         Delta = real * TimeScale;

@@ -72,7 +72,7 @@ public abstract class Tween : Node, IBehaviourNode
     /// <summary>Applies the end value and stops; a <see cref="TweenStyle.Once"/> tween that was playing raises its finished event.</summary>
     public void JumpToEnd()
     {
-        bool wasPlaying = IsPlaying;
+        var wasPlaying = IsPlaying;
         IsPlaying = false;
         Apply(1f);
         if (wasPlaying && Style == TweenStyle.Once)
@@ -97,7 +97,7 @@ public abstract class Tween : Node, IBehaviourNode
             return;
         }
 
-        float t = m_Duration <= 0f ? 1f : (m_Elapsed - Delay) / m_Duration;
+        var t = m_Duration <= 0f ? 1f : (m_Elapsed - Delay) / m_Duration;
         switch (Style)
         {
             case TweenStyle.Once when t >= 1f:
@@ -110,7 +110,7 @@ public abstract class Tween : Node, IBehaviourNode
                 Apply(m_Duration <= 0f ? 1f : t % 1f);
                 break;
             case TweenStyle.PingPong:
-                float p = t % 2f;
+                var p = t % 2f;
                 Apply(p <= 1f ? p : 2f - p);
                 break;
         }

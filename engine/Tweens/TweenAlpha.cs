@@ -1,5 +1,3 @@
-using Quillmere.Engine.UI;
-
 namespace Quillmere.Engine.Tweens;
 
 /// <summary>Fades a widget or a panel.</summary>
@@ -17,7 +15,7 @@ public sealed class TweenAlpha : Tween
     /// <summary>Adds a tween under the target (or reuses its first one), from its present alpha to a value, and plays it.</summary>
     public static TweenAlpha Begin(Scene.Node target, float duration, float to)
     {
-        TweenAlpha tween = TweenSetup.Reuse<TweenAlpha>(target);
+        var tween = TweenSetup.Reuse<TweenAlpha>(target);
         tween.From = TweenTargets.GetAlpha(target);
         tween.To = to;
         tween.Duration = duration;

@@ -17,7 +17,7 @@ public sealed class TweenColor : Tween
 
     public static TweenColor Begin(Node target, float duration, Color4 to)
     {
-        TweenColor tween = TweenSetup.Reuse<TweenColor>(target);
+        var tween = TweenSetup.Reuse<TweenColor>(target);
         tween.From = TweenTargets.GetColor(target);
         tween.To = to;
         tween.Duration = duration;

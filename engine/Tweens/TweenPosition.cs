@@ -17,7 +17,7 @@ public sealed class TweenPosition : Tween
 
     public static TweenPosition Begin(Node target, float duration, Vector3 to)
     {
-        TweenPosition tween = TweenSetup.Reuse<TweenPosition>(target);
+        var tween = TweenSetup.Reuse<TweenPosition>(target);
         tween.From = target.LocalPosition;
         tween.To = to;
         tween.Duration = duration;

@@ -18,7 +18,7 @@ public sealed class TweenRotation : Tween
 
     public static TweenRotation Begin(Node target, float duration, float to, RotationAxis axis = RotationAxis.Z)
     {
-        TweenRotation tween = TweenSetup.Reuse<TweenRotation>(target);
+        var tween = TweenSetup.Reuse<TweenRotation>(target);
         tween.Axis = axis;
         tween.From = axis == RotationAxis.Z ? target.RotationZ : target.RotationY;
         tween.To = to;
@@ -34,7 +34,7 @@ public sealed class TweenRotation : Tween
             return;
         }
 
-        float angle = From + ((To - From) * eased);
+        var angle = From + ((To - From) * eased);
         if (Axis == RotationAxis.Z)
         {
             target.RotationZ = angle;

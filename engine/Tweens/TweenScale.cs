@@ -17,7 +17,7 @@ public sealed class TweenScale : Tween
 
     public static TweenScale Begin(Node target, float duration, Vector3 to)
     {
-        TweenScale tween = TweenSetup.Reuse<TweenScale>(target);
+        var tween = TweenSetup.Reuse<TweenScale>(target);
         tween.From = target.LocalScale;
         tween.To = to;
         tween.Duration = duration;

@@ -9,7 +9,7 @@ internal static class TweenSetup
         where T : Tween, new()
     {
         ArgumentNullException.ThrowIfNull(target, nameof(target));
-        foreach (Node child in target.Children)
+        foreach (var child in target.Children)
         {
             if (child is T existing && !existing.IsDestroyPending)
             {

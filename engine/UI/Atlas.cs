@@ -25,7 +25,7 @@ public sealed class Atlas
         Name = name;
         Texture = texture;
         texture.Name = name;
-        foreach (AtlasSprite sprite in sprites)
+        foreach (var sprite in sprites)
         {
             Add(sprite);
         }
@@ -42,7 +42,7 @@ public sealed class Atlas
 
     /// <summary>The sprite with the name, or null.</summary>
     public AtlasSprite? GetSprite(string? name) =>
-        name != null && m_Sprites.TryGetValue(name, out AtlasSprite? sprite) ? sprite : null;
+        name != null && m_Sprites.TryGetValue(name, out var sprite) ? sprite : null;
 
     public bool Contains(string? name) => name != null && m_Sprites.ContainsKey(name);
 
@@ -51,7 +51,7 @@ public sealed class Atlas
     {
         ArgumentNullException.ThrowIfNull(png, nameof(png));
         ArgumentNullException.ThrowIfNull(json, nameof(json));
-        Texture? texture = Texture.Decode(png, name);
+        var texture = Texture.Decode(png, name);
         if (texture == null)
         {
             Log.Warning(LogCategory.Content, $"Atlas {name}: the picture is not a PNG");
@@ -69,7 +69,7 @@ public sealed class Atlas
             return null;
         }
 
-        IEnumerable<AtlasSprite> sprites = (file?.Sprites ?? []).Select(s => new AtlasSprite(
+        var sprites = (file?.Sprites ?? []).Select(s => new AtlasSprite(
             s.Name ?? string.Empty,
             s.X,
             s.Y,
@@ -115,10 +115,10 @@ public sealed class Atlas
 
     private static AtlasSprite Clamped(AtlasSprite s)
     {
-        int left = Math.Clamp(s.BorderLeft, 0, s.Width);
-        int right = Math.Clamp(s.BorderRight, 0, s.Width - left);
-        int top = Math.Clamp(s.BorderTop, 0, s.Height);
-        int bottom = Math.Clamp(s.BorderBottom, 0, s.Height - top);
+        var left = Math.Clamp(s.BorderLeft, 0, s.Width);
+        var right = Math.Clamp(s.BorderRight, 0, s.Width - left);
+        var top = Math.Clamp(s.BorderTop, 0, s.Height);
+        var bottom = Math.Clamp(s.BorderBottom, 0, s.Height - top);
         return s with { BorderLeft = left, BorderRight = right, BorderTop = top, BorderBottom = bottom };
     }
 

@@ -107,7 +107,7 @@ public class Button : Widget
 
     protected override void OnTouchEnded(Touch touch, bool over)
     {
-        bool click = m_IsPressed && over && m_IsEnabled;
+        var click = m_IsPressed && over && m_IsEnabled;
         m_Scroll?.Release(touch);
         m_Scroll = null;
         if (m_IsPressed)
@@ -155,9 +155,9 @@ public class Button : Widget
 
     private void ApplyLook()
     {
-        Widget target = TargetWidget;
+        var target = TargetWidget;
         target.InteractionTint = !m_IsEnabled ? DisabledTint : m_IsPressed ? PressedTint : Color4.White;
-        Vector3 offset = m_IsPressed ? PressedOffset : Vector3.Zero;
+        var offset = m_IsPressed ? PressedOffset : Vector3.Zero;
         if (offset != m_OffsetApplied)
         {
             target.LocalPosition += offset - m_OffsetApplied;
@@ -168,7 +168,7 @@ public class Button : Widget
 
     private void RestoreLook()
     {
-        Widget target = TargetWidget;
+        var target = TargetWidget;
         target.InteractionTint = Color4.White;
         target.LocalPosition -= m_OffsetApplied;
         m_OffsetApplied = Vector3.Zero;

@@ -27,21 +27,21 @@ public class Grid : LayoutGroup
 
     protected override void Arrange(List<Node> items)
     {
-        int perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, items.Count);
-        int lines = items.Count == 0 ? 0 : ((items.Count - 1) / perLine) + 1;
-        int along = Math.Min(perLine, items.Count);
-        int columns = Arrangement == GridArrangement.Horizontal ? along : lines;
-        int rows = Arrangement == GridArrangement.Horizontal ? lines : along;
-        Vector2 f = Pivot.Fraction();
-        float shiftX = -Math.Max(0, columns - 1) * CellWidth * f.X;
-        float shiftY = Math.Max(0, rows - 1) * CellHeight * (1f - f.Y);
-        for (int i = 0; i < items.Count; i++)
+        var perLine = MaxPerLine > 0 ? MaxPerLine : Math.Max(1, items.Count);
+        var lines = items.Count == 0 ? 0 : ((items.Count - 1) / perLine) + 1;
+        var along = Math.Min(perLine, items.Count);
+        var columns = Arrangement == GridArrangement.Horizontal ? along : lines;
+        var rows = Arrangement == GridArrangement.Horizontal ? lines : along;
+        var f = Pivot.Fraction();
+        var shiftX = -Math.Max(0, columns - 1) * CellWidth * f.X;
+        var shiftY = Math.Max(0, rows - 1) * CellHeight * (1f - f.Y);
+        for (var i = 0; i < items.Count; i++)
         {
-            int line = i / perLine;
-            int slot = i % perLine;
-            int column = Arrangement == GridArrangement.Horizontal ? slot : line;
-            int row = Arrangement == GridArrangement.Horizontal ? line : slot;
-            Node item = items[i];
+            var line = i / perLine;
+            var slot = i % perLine;
+            var column = Arrangement == GridArrangement.Horizontal ? slot : line;
+            var row = Arrangement == GridArrangement.Horizontal ? line : slot;
+            var item = items[i];
             item.LocalPosition = new Vector3(shiftX + (column * CellWidth), shiftY - (row * CellHeight), item.LocalPosition.Z);
         }
     }

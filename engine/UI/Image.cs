@@ -54,7 +54,7 @@ public class Image : Widget
     {
         if (m_Texture is { } t)
         {
-            AspectLock locked = m_AspectLock;
+            var locked = m_AspectLock;
             m_AspectLock = AspectLock.Free;
             Size = new Vector2(t.Width, t.Height);
             m_AspectLock = locked;

@@ -47,7 +47,7 @@ public class InputField : Widget
         get => m_Text;
         set
         {
-            string limited = Limit(Filter(value ?? string.Empty));
+            var limited = Limit(Filter(value ?? string.Empty));
             if (limited != m_Text)
             {
                 m_Text = limited;
@@ -126,8 +126,8 @@ public class InputField : Widget
             return;
         }
 
-        InputFrame input = Tree.Input;
-        foreach (Touch touch in input.Touches)
+        var input = Tree.Input;
+        foreach (var touch in input.Touches)
         {
             if (touch.Phase == TouchPhase.Began && !HitTest(touch.Position))
             {
@@ -136,14 +136,14 @@ public class InputField : Widget
             }
         }
 
-        string before = m_Text;
+        var before = m_Text;
         if (input.BackspacePressed && m_Text.Length > 0)
         {
-            int[] starts = StringInfo.ParseCombiningCharacters(m_Text);
+            var starts = StringInfo.ParseCombiningCharacters(m_Text);
             m_Text = m_Text[..starts[^1]];
         }
 
-        foreach (string typed in input.Text)
+        foreach (var typed in input.Text)
         {
             m_Text = Limit(m_Text + Filter(typed));
         }
@@ -168,27 +168,27 @@ public class InputField : Widget
 
     protected override void OnDraw(IRenderer renderer, in Matrix3x2 world, Color4 color)
     {
-        Markup.TextLayoutResult layout = m_Label.Layout;
-        float lineHeight = layout.LineHeight > 0f ? layout.LineHeight : m_Label.FontSize;
-        int line = Math.Max(0, layout.LineCount - 1);
-        float x = m_Text.Length == 0 || layout.LineCount == 0 ? 0f : layout.LineWidths[line];
-        RectF label = m_Label.LocalRect;
-        float top = label.Top - ((label.Height - layout.Size.Y) * 0.5f) - layout.LineTop(line);
-        Vector2 origin = new Vector2(m_Label.LocalPosition.X + label.X + x + 2f, m_Label.LocalPosition.Y + top);
+        var layout = m_Label.Layout;
+        var lineHeight = layout.LineHeight > 0f ? layout.LineHeight : m_Label.FontSize;
+        var line = Math.Max(0, layout.LineCount - 1);
+        var x = m_Text.Length == 0 || layout.LineCount == 0 ? 0f : layout.LineWidths[line];
+        var label = m_Label.LocalRect;
+        var top = label.Top - ((label.Height - layout.Size.Y) * 0.5f) - layout.LineTop(line);
+        var origin = new Vector2(m_Label.LocalPosition.X + label.X + x + 2f, m_Label.LocalPosition.Y + top);
         var caret = new RectF(origin.X, origin.Y - lineHeight, 2f, lineHeight);
         renderer.DrawQuad(renderer.White, Quad.From(caret, world), TextColor * color);
     }
 
     private void Layout()
     {
-        RectF rect = LocalRect;
+        var rect = LocalRect;
         m_Label.LocalPosition = new Vector3(rect.X + 8f, rect.Center.Y, 0f);
         m_Label.Size = new Vector2(MathF.Max(0f, rect.Width - 16f), rect.Height);
     }
 
     private void ShowText()
     {
-        bool empty = m_Text.Length == 0;
+        var empty = m_Text.Length == 0;
         m_Label.Text = empty && !m_IsSelected ? m_DefaultText : m_Text;
         m_Label.Color = empty && !m_IsSelected ? DefaultColor : TextColor;
         RequestRedraw();
@@ -197,7 +197,7 @@ public class InputField : Widget
     private string Filter(string text)
     {
         var builder = new StringBuilder(text.Length);
-        foreach (char c in text)
+        foreach (var c in text)
         {
             if (c == '\n' && IsMultiLine)
             {

@@ -118,7 +118,7 @@ public class Label : Widget
     /// <summary>The size another text would take in this label, with its font size, wrapping and spacing.</summary>
     public Vector2 Measure(string text)
     {
-        ITextService? service = TextService;
+        var service = TextService;
         if (service == null)
         {
             return Vector2.Zero;
@@ -129,7 +129,7 @@ public class Label : Widget
 
     public override void MakePixelPerfect()
     {
-        TextLayoutResult layout = EnsureLayout();
+        var layout = EnsureLayout();
         ApplySize(m_Overflow == LabelOverflow.ResizeFreely ? layout.Size : new Vector2(Width, layout.Size.Y));
     }
 
@@ -145,38 +145,38 @@ public class Label : Widget
 
     protected override void OnDraw(IRenderer renderer, in Matrix3x2 world, Color4 color)
     {
-        ITextService? service = TextService;
-        TextLayoutResult layout = EnsureLayout();
+        var service = TextService;
+        var layout = EnsureLayout();
         if (service == null || layout.LineCount == 0)
         {
             return;
         }
 
-        RectF rect = LocalRect;
-        Vector2 pivot = Pivot.Fraction();
-        float alignFraction = m_Alignment switch
+        var rect = LocalRect;
+        var pivot = Pivot.Fraction();
+        var alignFraction = m_Alignment switch
         {
             TextAlignment.Left => 0f,
             TextAlignment.Center => 0.5f,
             TextAlignment.Right => 1f,
             _ => pivot.X,
         };
-        float top = rect.Top - ((rect.Height - layout.Size.Y) * (1f - pivot.Y));
-        float thickness = MathF.Max(1f, m_LayoutFontSize * 0.06f);
-        foreach (LaidOutRun placed in layout.Runs)
+        var top = rect.Top - ((rect.Height - layout.Size.Y) * (1f - pivot.Y));
+        var thickness = MathF.Max(1f, m_LayoutFontSize * 0.06f);
+        foreach (var placed in layout.Runs)
         {
-            int shown = m_ShownCharacters < 0 ? placed.Run.Text.Length : Math.Min(placed.Run.Text.Length, m_ShownCharacters - placed.Start);
+            var shown = m_ShownCharacters < 0 ? placed.Run.Text.Length : Math.Min(placed.Run.Text.Length, m_ShownCharacters - placed.Start);
             if (shown <= 0)
             {
                 break;
             }
 
-            StyledRun run = placed.Run;
-            string text = shown == run.Text.Length ? run.Text : run.Text[..shown];
-            float width = shown == run.Text.Length || run.Decoration == TextDecoration.None ? placed.Width : service.MeasureWidth(text, m_LayoutFontSize, run.Style);
-            float x = rect.X + ((rect.Width - layout.LineWidths[placed.Line]) * alignFraction) + placed.X;
-            float y = top - layout.LineTop(placed.Line);
-            Color4 runColor = run.IgnoreTint ? run.Color.WithAlpha(run.Color.A * color.A) : run.Color * color;
+            var run = placed.Run;
+            var text = shown == run.Text.Length ? run.Text : run.Text[..shown];
+            var width = shown == run.Text.Length || run.Decoration == TextDecoration.None ? placed.Width : service.MeasureWidth(text, m_LayoutFontSize, run.Style);
+            var x = rect.X + ((rect.Width - layout.LineWidths[placed.Line]) * alignFraction) + placed.X;
+            var y = top - layout.LineTop(placed.Line);
+            var runColor = run.IgnoreTint ? run.Color.WithAlpha(run.Color.A * color.A) : run.Color * color;
             service.Draw(renderer, text, m_LayoutFontSize, run.Style, Matrix3x2.CreateTranslation(x, y) * world, runColor);
             if ((run.Decoration & TextDecoration.Underline) != 0)
             {
@@ -207,7 +207,7 @@ public class Label : Widget
 
     private TextLayoutResult EnsureLayout()
     {
-        ITextService? service = TextService;
+        var service = TextService;
         if (service == null)
         {
             return TextLayoutResult.Empty;
@@ -220,12 +220,12 @@ public class Label : Widget
 
         m_IsDirty = false;
         m_LayoutService = service;
-        List<StyledRun> runs = Runs(m_Text);
-        float size = m_FontSize;
+        var runs = Runs(m_Text);
+        var size = m_FontSize;
         m_Layout = TextLayout.Layout(runs, service, size, WrapWidth, m_SpacingY, ClampedLines(service, size));
         if (m_Overflow == LabelOverflow.ShrinkContent)
         {
-            for (float scale = 1f - kShrinkStep; m_Layout.Size.Y > Height && scale >= kMinShrink; scale -= kShrinkStep)
+            for (var scale = 1f - kShrinkStep; m_Layout.Size.Y > Height && scale >= kMinShrink; scale -= kShrinkStep)
             {
                 size = m_FontSize * scale;
                 m_Layout = TextLayout.Layout(runs, service, size, WrapWidth, m_SpacingY, m_MaxLineCount);
@@ -252,8 +252,8 @@ public class Label : Widget
             return m_MaxLineCount;
         }
 
-        float step = service.LineHeight(size) + m_SpacingY;
-        int fit = Math.Max(1, (int)MathF.Floor((Height + m_SpacingY) / step));
+        var step = service.LineHeight(size) + m_SpacingY;
+        var fit = Math.Max(1, (int)MathF.Floor((Height + m_SpacingY) / step));
         return m_MaxLineCount > 0 ? Math.Min(fit, m_MaxLineCount) : fit;
     }
 

@@ -46,7 +46,7 @@ public abstract class LayoutGroup : Node
     public List<Node> Items()
     {
         var items = new List<Node>();
-        foreach (Node child in Children)
+        foreach (var child in Children)
         {
             if (child is not IBehaviourNode && !child.IsDestroyPending && (!HideInactive || child.ActiveSelf))
             {

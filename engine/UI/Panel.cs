@@ -70,13 +70,13 @@ public class Panel : Node, IPanel
     {
         get
         {
-            RectF? outer = UITree.PanelAbove(this)?.WorldClip;
+            var outer = UITree.PanelAbove(this)?.WorldClip;
             if (!m_IsClipping)
             {
                 return outer;
             }
 
-            RectF own = UITree.Bounds(LocalClip, WorldMatrix);
+            var own = UITree.Bounds(LocalClip, WorldMatrix);
             return outer is { } o ? own.Intersect(o) : own;
         }
     }
@@ -100,7 +100,7 @@ public class Panel : Node, IPanel
     /// <summary>Works out once per pass what every widget below inherits, so widgets need not walk the tree.</summary>
     protected override void CollectDraw(DrawList list)
     {
-        (Color4 color, RectF? outer, _) = UITree.Collected(this);
+        (var color, var outer, _) = UITree.Collected(this);
         CollectedAlpha = m_Alpha * color.A;
         if (!m_IsClipping)
         {
@@ -108,7 +108,7 @@ public class Panel : Node, IPanel
             return;
         }
 
-        RectF own = UITree.Bounds(LocalClip, WorldMatrix);
+        var own = UITree.Bounds(LocalClip, WorldMatrix);
         CollectedClip = outer is { } o ? own.Intersect(o) : own;
     }
 

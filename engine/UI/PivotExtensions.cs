@@ -23,7 +23,7 @@ public static class PivotExtensions
     /// <summary>The local rectangle of a size placed so that the pivot is at the origin.</summary>
     public static RectF RectOf(this Pivot pivot, float width, float height)
     {
-        Vector2 f = pivot.Fraction();
+        var f = pivot.Fraction();
         return new RectF(-f.X * width, -f.Y * height, width, height);
     }
 }

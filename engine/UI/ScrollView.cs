@@ -61,8 +61,8 @@ public class ScrollView : Panel
         Content.LocalPosition = Vector3.Zero;
         if (WidgetBounds.Calculate(Content, this) is { } bounds)
         {
-            RectF view = LocalClip;
-            Vector2 shift = Movement switch
+            var view = LocalClip;
+            var shift = Movement switch
             {
                 ScrollMovement.Horizontal => new Vector2(view.X - bounds.X, 0f),
                 ScrollMovement.Vertical => new Vector2(0f, view.Top - bounds.Top),
@@ -79,7 +79,7 @@ public class ScrollView : Panel
     public void ScrollBy(Vector2 delta)
     {
         MoveContent(Content.LocalPosition + new Vector3(Restrict(delta), 0f));
-        Vector2 fix = ConstrainOffset();
+        var fix = ConstrainOffset();
         MoveContent(Content.LocalPosition + new Vector3(fix, 0f));
     }
 
@@ -101,26 +101,26 @@ public class ScrollView : Panel
             return;
         }
 
-        Vector2 moved = ToLocalDelta(touch.Position - m_PressStart);
+        var moved = ToLocalDelta(touch.Position - m_PressStart);
         if (!IsDragging && Restrict(moved).Length() < kDragThreshold)
         {
             return;
         }
 
         IsDragging = true;
-        float dt = Tree?.Time.UnscaledDelta ?? 0f;
-        Vector2 step = Restrict(ToLocalDelta(touch.Position - m_LastPointer));
+        var dt = Tree?.Time.UnscaledDelta ?? 0f;
+        var step = Restrict(ToLocalDelta(touch.Position - m_LastPointer));
         if (dt > 0f)
         {
             m_Velocity = Vector2.Lerp(m_Velocity, step / dt, 0.5f);
         }
 
         m_LastPointer = touch.Position;
-        Vector3 target = m_ContentStart + new Vector3(Restrict(moved), 0f);
+        var target = m_ContentStart + new Vector3(Restrict(moved), 0f);
         MoveContent(target);
 
         // Beyond the content's ends the content follows the finger at half the distance.
-        Vector2 over = ConstrainOffset();
+        var over = ConstrainOffset();
         MoveContent(Content.LocalPosition + new Vector3(over * 0.5f, 0f));
     }
 
@@ -165,7 +165,7 @@ public class ScrollView : Panel
     {
         if (Tree is { } tree && tree.Input.WheelDelta != 0 && HitTest(tree.Input.PointerPosition))
         {
-            Vector2 wheel = Movement == ScrollMovement.Horizontal ? new Vector2(tree.Input.WheelDelta * kWheelStep, 0f) : new Vector2(0f, -tree.Input.WheelDelta * kWheelStep);
+            var wheel = Movement == ScrollMovement.Horizontal ? new Vector2(tree.Input.WheelDelta * kWheelStep, 0f) : new Vector2(0f, -tree.Input.WheelDelta * kWheelStep);
             ScrollBy(wheel);
         }
 
@@ -174,8 +174,8 @@ public class ScrollView : Panel
             return;
         }
 
-        float dt = time.UnscaledDelta;
-        Vector3 before = Content.LocalPosition;
+        var dt = time.UnscaledDelta;
+        var before = Content.LocalPosition;
         if (m_Velocity.LengthSquared() > kRestSpeed * kRestSpeed)
         {
             MoveContent(before + new Vector3(m_Velocity * dt, 0f));
@@ -186,12 +186,12 @@ public class ScrollView : Panel
             m_Velocity = Vector2.Zero;
         }
 
-        Vector2 fix = ConstrainOffset();
+        var fix = ConstrainOffset();
         if (fix != Vector2.Zero)
         {
             // Outside the bounds the momentum gives way to the spring.
             m_Velocity = Vector2.Zero;
-            Vector2 step = fix * (1f - MathF.Exp(-kSpring * dt));
+            var step = fix * (1f - MathF.Exp(-kSpring * dt));
             MoveContent(Content.LocalPosition + new Vector3(fix.LengthSquared() < kSnap * kSnap ? fix : step, 0f));
         }
 
@@ -215,9 +215,9 @@ public class ScrollView : Panel
 
     private Vector2 ToLocalDelta(Vector2 designDelta)
     {
-        Matrix3x2 world = WorldMatrix;
+        var world = WorldMatrix;
         world.Translation = Vector2.Zero;
-        return Matrix3x2.Invert(world, out Matrix3x2 inverse) ? Vector2.Transform(designDelta, inverse) : designDelta;
+        return Matrix3x2.Invert(world, out var inverse) ? Vector2.Transform(designDelta, inverse) : designDelta;
     }
 
     private void MoveContent(Vector3 position)
@@ -237,9 +237,9 @@ public class ScrollView : Panel
             return Vector2.Zero;
         }
 
-        RectF view = LocalClip;
-        float dx = 0f;
-        float dy = 0f;
+        var view = LocalClip;
+        var dx = 0f;
+        var dy = 0f;
         if (Movement != ScrollMovement.Vertical)
         {
             dx = b.Width <= view.Width || b.X > view.X ? view.X - b.X : b.Right < view.Right ? view.Right - b.Right : 0f;

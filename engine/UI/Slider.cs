@@ -83,14 +83,14 @@ public class Slider : Widget
 
     private void SetFromPoint(Vector2 design)
     {
-        if (!Matrix3x2.Invert(WorldMatrix, out Matrix3x2 inverse))
+        if (!Matrix3x2.Invert(WorldMatrix, out var inverse))
         {
             return;
         }
 
-        Vector2 local = Vector2.Transform(design, inverse);
+        var local = Vector2.Transform(design, inverse);
         var rect = LocalRect;
-        float value = Direction == FillDirection.Horizontal
+        var value = Direction == FillDirection.Horizontal
             ? (rect.Width > 0f ? (local.X - rect.X) / rect.Width : 0f)
             : (rect.Height > 0f ? (local.Y - rect.Y) / rect.Height : 0f);
         Value = value;

@@ -91,8 +91,8 @@ public class Sprite : Widget
             return;
         }
 
-        Texture texture = m_Atlas.Texture;
-        RectF rect = LocalRect;
+        var texture = m_Atlas.Texture;
+        var rect = LocalRect;
         switch (m_Type)
         {
             case SpriteType.Sliced when data.HasBorder:
@@ -109,21 +109,21 @@ public class Sprite : Widget
 
     private void DrawFilled(IRenderer renderer, Texture texture, AtlasSprite data, RectF rect, in Matrix3x2 world, Color4 color)
     {
-        float a = m_FillAmount;
+        var a = m_FillAmount;
         if (m_FillDirection == FillDirection.Horizontal)
         {
-            float shownWidth = rect.Width * a;
-            float shownPixels = data.Width * a;
-            RectF part = m_IsInvert ? rect with { X = rect.Right - shownWidth, Width = shownWidth } : rect with { Width = shownWidth };
-            float px = m_IsInvert ? data.X + data.Width - shownPixels : data.X;
+            var shownWidth = rect.Width * a;
+            var shownPixels = data.Width * a;
+            var part = m_IsInvert ? rect with { X = rect.Right - shownWidth, Width = shownWidth } : rect with { Width = shownWidth };
+            var px = m_IsInvert ? data.X + data.Width - shownPixels : data.X;
             DrawPiece(renderer, texture, part, px, data.Y, shownPixels, data.Height, world, color);
         }
         else
         {
-            float shownHeight = rect.Height * a;
-            float shownPixels = data.Height * a;
-            RectF part = m_IsInvert ? rect with { Y = rect.Top - shownHeight, Height = shownHeight } : rect with { Height = shownHeight };
-            float py = m_IsInvert ? data.Y : data.Y + data.Height - shownPixels;
+            var shownHeight = rect.Height * a;
+            var shownPixels = data.Height * a;
+            var part = m_IsInvert ? rect with { Y = rect.Top - shownHeight, Height = shownHeight } : rect with { Height = shownHeight };
+            var py = m_IsInvert ? data.Y : data.Y + data.Height - shownPixels;
             DrawPiece(renderer, texture, part, data.X, py, data.Width, shownPixels, world, color);
         }
     }
@@ -136,14 +136,14 @@ public class Sprite : Widget
         float bottom = data.BorderBottom;
         if (left + right > rect.Width && left + right > 0f)
         {
-            float s = rect.Width / (left + right);
+            var s = rect.Width / (left + right);
             left *= s;
             right *= s;
         }
 
         if (top + bottom > rect.Height && top + bottom > 0f)
         {
-            float s = rect.Height / (top + bottom);
+            var s = rect.Height / (top + bottom);
             top *= s;
             bottom *= s;
         }
@@ -153,9 +153,9 @@ public class Sprite : Widget
         Span<float> ys = [rect.Top, rect.Top - top, rect.Y + bottom, rect.Y];
         Span<float> us = [data.X, data.X + data.BorderLeft, data.X + data.Width - data.BorderRight, data.X + data.Width];
         Span<float> vs = [data.Y, data.Y + data.BorderTop, data.Y + data.Height - data.BorderBottom, data.Y + data.Height];
-        for (int row = 0; row < 3; row++)
+        for (var row = 0; row < 3; row++)
         {
-            for (int column = 0; column < 3; column++)
+            for (var column = 0; column < 3; column++)
             {
                 if (row == 1 && column == 1 && !m_IsFillCenter)
                 {

@@ -22,36 +22,36 @@ public class Table : LayoutGroup
 
     protected override void Arrange(List<Node> items)
     {
-        int columns = Columns > 0 ? Columns : Math.Max(1, items.Count);
+        var columns = Columns > 0 ? Columns : Math.Max(1, items.Count);
         var bounds = new RectF[items.Count];
-        int rows = items.Count == 0 ? 0 : ((items.Count - 1) / columns) + 1;
+        var rows = items.Count == 0 ? 0 : ((items.Count - 1) / columns) + 1;
         var widths = new float[columns];
         var heights = new float[rows];
-        for (int i = 0; i < items.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
             // Each child's box relative to its own position, so the current placement does not matter.
-            RectF box = WidgetBounds.Calculate(items[i], items[i]) ?? default;
+            var box = WidgetBounds.Calculate(items[i], items[i]) ?? default;
             bounds[i] = box;
             widths[i % columns] = MathF.Max(widths[i % columns], box.Width * ScaleOf(items[i]).X);
             heights[i / columns] = MathF.Max(heights[i / columns], box.Height * ScaleOf(items[i]).Y);
         }
 
-        float y = 0f;
-        for (int row = 0; row < rows; row++)
+        var y = 0f;
+        for (var row = 0; row < rows; row++)
         {
-            float x = 0f;
-            for (int column = 0; column < columns; column++)
+            var x = 0f;
+            for (var column = 0; column < columns; column++)
             {
-                int i = (row * columns) + column;
+                var i = (row * columns) + column;
                 if (i >= items.Count)
                 {
                     break;
                 }
 
-                Node item = items[i];
-                Vector2 scale = ScaleOf(item);
-                float left = x + Padding.X;
-                float top = y - Padding.Y;
+                var item = items[i];
+                var scale = ScaleOf(item);
+                var left = x + Padding.X;
+                var top = y - Padding.Y;
                 item.LocalPosition = new Vector3(left - (bounds[i].X * scale.X), top - (bounds[i].Top * scale.Y), item.LocalPosition.Z);
                 x += widths[column] + (Padding.X * 2f);
             }

@@ -29,7 +29,7 @@ public sealed class ToggleGroup
 
     internal void TurnedOn(Toggle toggle)
     {
-        foreach (Toggle other in m_Toggles.ToArray())
+        foreach (var other in m_Toggles.ToArray())
         {
             if (!ReferenceEquals(other, toggle) && other.IsOn)
             {

@@ -49,7 +49,7 @@ public sealed class UICamera : Node
 
     private void Apply()
     {
-        float zoom = 1f / m_OrthographicSize;
+        var zoom = 1f / m_OrthographicSize;
         LocalScale = new Vector3(zoom, zoom, 1f);
         LocalPosition = new Vector3(-m_CameraPosition.X * zoom, -m_CameraPosition.Y * zoom, 0f);
         RequestRedraw();

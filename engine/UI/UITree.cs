@@ -13,8 +13,8 @@ internal static class UITree
     /// <summary>The product of the colours of the widgets above a node up to its panel, times the panel's alpha.</summary>
     public static Color4 InheritedColor(Node node)
     {
-        Color4 color = Color4.White;
-        for (Node? p = node.Parent; p != null; p = p.Parent)
+        var color = Color4.White;
+        for (var p = node.Parent; p != null; p = p.Parent)
         {
             if (p is Widget widget)
             {
@@ -36,7 +36,7 @@ internal static class UITree
     /// </summary>
     public static (Color4 Color, RectF? Clip, int PanelDepth) Collected(Node node)
     {
-        for (Node? p = node.Parent; p != null; p = p.Parent)
+        for (var p = node.Parent; p != null; p = p.Parent)
         {
             if (p is Widget widget)
             {
@@ -55,14 +55,14 @@ internal static class UITree
     /// <summary>The axis-aligned box around a local rectangle mapped through a transform.</summary>
     public static RectF Bounds(RectF local, in Matrix3x2 transform)
     {
-        Vector2 a = Vector2.Transform(new Vector2(local.X, local.Y), transform);
-        Vector2 b = Vector2.Transform(new Vector2(local.Right, local.Y), transform);
-        Vector2 c = Vector2.Transform(new Vector2(local.Right, local.Top), transform);
-        Vector2 d = Vector2.Transform(new Vector2(local.X, local.Top), transform);
-        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var a = Vector2.Transform(new Vector2(local.X, local.Y), transform);
+        var b = Vector2.Transform(new Vector2(local.Right, local.Y), transform);
+        var c = Vector2.Transform(new Vector2(local.Right, local.Top), transform);
+        var d = Vector2.Transform(new Vector2(local.X, local.Top), transform);
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return new RectF(minX, minY, maxX - minX, maxY - minY);
     }
 

@@ -115,7 +115,7 @@ public class Widget : Node, IDrawItem
     }
 
     public override bool HitTest(Vector2 point) =>
-        Matrix3x2.Invert(WorldMatrix, out Matrix3x2 inverse) && LocalRect.Contains(Vector2.Transform(point, inverse));
+        Matrix3x2.Invert(WorldMatrix, out var inverse) && LocalRect.Contains(Vector2.Transform(point, inverse));
 
     void IDrawItem.Draw(IRenderer renderer) => OnDraw(renderer, m_DrawMatrix, m_DrawColor);
 
@@ -135,8 +135,8 @@ public class Widget : Node, IDrawItem
 
     protected override void CollectDraw(DrawList list)
     {
-        (Color4 inherited, RectF? clip, int panelDepth) = UITree.Collected(this);
-        Color4 color = OwnColor * inherited;
+        (var inherited, var clip, var panelDepth) = UITree.Collected(this);
+        var color = OwnColor * inherited;
         CollectedColor = color;
         CollectedClip = clip;
         CollectedPanelDepth = panelDepth;
@@ -145,7 +145,7 @@ public class Widget : Node, IDrawItem
             return;
         }
 
-        Matrix3x2 world = WorldMatrix;
+        var world = WorldMatrix;
         if (clip is { } c && !UITree.Overlaps(UITree.Bounds(LocalDrawBounds, world), c))
         {
             return;
@@ -190,7 +190,7 @@ public class Widget : Node, IDrawItem
 
     private void SetSize(float width, float height, bool widthChanged)
     {
-        Vector2 size = AdjustSize(new Vector2(MathF.Max(0f, width), MathF.Max(0f, height)), widthChanged);
+        var size = AdjustSize(new Vector2(MathF.Max(0f, width), MathF.Max(0f, height)), widthChanged);
         if (size.X == m_Width && size.Y == m_Height)
         {
             return;

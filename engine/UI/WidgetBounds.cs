@@ -12,7 +12,7 @@ public static class WidgetBounds
     {
         ArgumentNullException.ThrowIfNull(root, nameof(root));
         ArgumentNullException.ThrowIfNull(relativeTo, nameof(relativeTo));
-        if (!Matrix3x2.Invert(relativeTo.WorldMatrix, out Matrix3x2 toLocal))
+        if (!Matrix3x2.Invert(relativeTo.WorldMatrix, out var toLocal))
         {
             return null;
         }
@@ -31,11 +31,11 @@ public static class WidgetBounds
 
         if (node is Widget widget)
         {
-            RectF box = UITree.Bounds(widget.LocalRect, widget.WorldMatrix * toLocal);
+            var box = UITree.Bounds(widget.LocalRect, widget.WorldMatrix * toLocal);
             bounds = bounds is { } b ? Union(b, box) : box;
         }
 
-        foreach (Node child in node.Children)
+        foreach (var child in node.Children)
         {
             Visit(child, toLocal, ref bounds);
         }
@@ -43,8 +43,8 @@ public static class WidgetBounds
 
     private static RectF Union(RectF a, RectF b)
     {
-        float x = MathF.Min(a.X, b.X);
-        float y = MathF.Min(a.Y, b.Y);
+        var x = MathF.Min(a.X, b.X);
+        var y = MathF.Min(a.Y, b.Y);
         return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Top, b.Top) - y);
     }
 }

@@ -83,7 +83,7 @@ internal sealed class FfmpegVideoSession : IDisposable
         m_Cancel.Cancel();
         lock (m_ProgramLock)
         {
-            foreach (WatchedProgram program in m_Programs)
+            foreach (var program in m_Programs)
             {
                 program.Kill();
             }
@@ -96,7 +96,7 @@ internal sealed class FfmpegVideoSession : IDisposable
     {
         try
         {
-            VideoInfo? info = Probe();
+            var info = Probe();
             if (info == null || m_Cancel.IsCancellationRequested)
             {
                 return;
@@ -134,11 +134,11 @@ internal sealed class FfmpegVideoSession : IDisposable
 
     private VideoInfo? Probe()
     {
-        using WatchedProgram probe = Start(m_Ffprobe,
+        using var probe = Start(m_Ffprobe,
         [
             "-v", "error", "-show_entries", "stream=codec_type,width,height,avg_frame_rate,r_frame_rate", "-of", "csv=p=0", m_Path,
         ]);
-        string output = Encoding.UTF8.GetString(probe.ReadToEnd());
+        var output = Encoding.UTF8.GetString(probe.ReadToEnd());
         if (probe.HasStalled)
         {
             Fail(probe.StallReason);
@@ -151,13 +151,13 @@ internal sealed class FfmpegVideoSession : IDisposable
             return null;
         }
 
-        int width = 0;
-        int height = 0;
+        var width = 0;
+        var height = 0;
         double rate = 0;
-        bool audio = false;
-        foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        var audio = false;
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            string[] parts = line.Split(',');
+            var parts = line.Split(',');
             if (parts[0] == "audio")
             {
                 audio = true;
@@ -180,14 +180,14 @@ internal sealed class FfmpegVideoSession : IDisposable
 
     private void DecodeFrames(VideoInfo info)
     {
-        using WatchedProgram decoder = Start(m_Ffmpeg, ["-v", "error", "-nostdin", "-i", m_Path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
-        int size = info.Width * info.Height * 4;
-        int frames = 0;
+        using var decoder = Start(m_Ffmpeg, ["-v", "error", "-nostdin", "-i", m_Path, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
+        var size = info.Width * info.Height * 4;
+        var frames = 0;
         try
         {
             while (!m_Cancel.IsCancellationRequested)
             {
-                byte[] buffer = m_FreeBuffers.TryTake(out byte[]? free) && free.Length == size ? free : new byte[size];
+                var buffer = m_FreeBuffers.TryTake(out var free) && free.Length == size ? free : new byte[size];
                 if (decoder.ReadAtLeast(buffer, size) < size)
                 {
                     break;
@@ -216,11 +216,11 @@ internal sealed class FfmpegVideoSession : IDisposable
     {
         try
         {
-            using WatchedProgram decoder = Start(m_Ffmpeg,
+            using var decoder = Start(m_Ffmpeg,
             [
                 "-v", "error", "-nostdin", "-i", m_Path, "-vn", "-f", "s16le", "-acodec", "pcm_s16le", "-ac", "2", "-ar", kAudioRate.ToString(CultureInfo.InvariantCulture), "-",
             ]);
-            byte[] bytes = decoder.ReadToEnd();
+            var bytes = decoder.ReadToEnd();
             if (decoder.HasStalled)
             {
                 m_SoundFailure = decoder.StallReason;
@@ -247,7 +247,7 @@ internal sealed class FfmpegVideoSession : IDisposable
 
     private WatchedProgram Start(string program, string[] arguments)
     {
-        WatchedProgram started = WatchedProgram.Start(program, arguments, m_StallLimit);
+        var started = WatchedProgram.Start(program, arguments, m_StallLimit);
         lock (m_ProgramLock)
         {
             m_Programs.Add(started);
@@ -274,13 +274,13 @@ internal sealed class FfmpegVideoSession : IDisposable
 
     private static double Rate(string text)
     {
-        string[] parts = text.Split('/');
-        if (parts.Length == 2 && double.TryParse(parts[0], CultureInfo.InvariantCulture, out double n)
-            && double.TryParse(parts[1], CultureInfo.InvariantCulture, out double d) && d > 0)
+        var parts = text.Split('/');
+        if (parts.Length == 2 && double.TryParse(parts[0], CultureInfo.InvariantCulture, out var n)
+            && double.TryParse(parts[1], CultureInfo.InvariantCulture, out var d) && d > 0)
         {
             return n / d;
         }
 
-        return double.TryParse(text, CultureInfo.InvariantCulture, out double v) ? v : 0;
+        return double.TryParse(text, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 }

@@ -152,8 +152,8 @@ public sealed class VideoPlayer : Node, IBehaviourNode
 
         // Under a manual clock the host's time is the clip's time: the decoder is waited for, so a frame
         // step shows the frame due at that time instead of outrunning it. Under the real clock nothing waits.
-        TimeSpan wait = time.IsManualClock ? m_StallLimit : TimeSpan.Zero;
-        double now = time.RealTimeSinceStartup;
+        var wait = time.IsManualClock ? m_StallLimit : TimeSpan.Zero;
+        var now = time.RealTimeSinceStartup;
         if (session.WaitForInfo(wait))
         {
             if (m_IsPresenting)
@@ -167,8 +167,8 @@ public sealed class VideoPlayer : Node, IBehaviourNode
         }
 
         // The decoder records a failure before it ends its stream, so read in that order.
-        bool ended = session.IsStreamEnded;
-        string? failure = session.Failure;
+        var ended = session.IsStreamEnded;
+        var failure = session.Failure;
         if (failure != null)
         {
             Fail(failure);
@@ -199,7 +199,7 @@ public sealed class VideoPlayer : Node, IBehaviourNode
             return;
         }
 
-        if (session.TryTakeFrame(out byte[] first, wait))
+        if (session.TryTakeFrame(out var first, wait))
         {
             StartPresenting(session, first, now);
         }
@@ -217,9 +217,9 @@ public sealed class VideoPlayer : Node, IBehaviourNode
         }
 
         ReportSoundFailure(session);
-        long due = (long)((now - m_StartedAt) * session.Info.FrameRate) + 1;
+        var due = (long)((now - m_StartedAt) * session.Info.FrameRate) + 1;
         byte[]? latest = null;
-        while (m_FramesShown < due && session.TryTakeFrame(out byte[] frame, wait))
+        while (m_FramesShown < due && session.TryTakeFrame(out var frame, wait))
         {
             if (latest != null)
             {
@@ -270,7 +270,7 @@ public sealed class VideoPlayer : Node, IBehaviourNode
 
     private void Show(FfmpegVideoSession session, byte[] frame)
     {
-        VideoInfo info = session.Info;
+        var info = session.Info;
         if (m_Texture == null || m_Texture.Width != info.Width || m_Texture.Height != info.Height)
         {
             m_Texture?.Dispose();

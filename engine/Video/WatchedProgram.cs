@@ -49,14 +49,14 @@ internal sealed class WatchedProgram : IDisposable
             RedirectStandardInput = false,
             CreateNoWindow = true,
         };
-        foreach (string argument in arguments)
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
 
         try
         {
-            Process process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+            var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
             return new WatchedProgram(process, Path.GetFileName(program), stallLimit);
         }
         catch (Win32Exception e)

@@ -22,12 +22,12 @@ public sealed class ViewRegistry
     public bool Contains(string path) => m_Factories.ContainsKey(path);
 
     /// <summary>Builds a new instance of the view, or null when nothing is registered at the path.</summary>
-    public Node? Create(string path) => m_Factories.TryGetValue(path, out Func<Node>? factory) ? factory() : null;
+    public Node? Create(string path) => m_Factories.TryGetValue(path, out var factory) ? factory() : null;
 
     /// <summary>Builds the view under a parent; null when the path is unknown.</summary>
     public Node? Instantiate(string path, Node? parent)
     {
-        Node? node = Create(path);
+        var node = Create(path);
         node?.SetParent(parent);
         return node;
     }

@@ -19,14 +19,14 @@ public static class AppTour
     /// <summary>A toast with a server text, shown until the tour closes it.</summary>
     public static TourShot Toast(TourStage stage)
     {
-        UIToast toast = PopupManager.Instance.ShowToast(kTOAST_TEXT) ?? throw new InvalidOperationException("no toast was shown");
+        var toast = PopupManager.Instance.ShowToast(kTOAST_TEXT) ?? throw new InvalidOperationException("no toast was shown");
         return new TourShot(() => toast.RootOfPanel.ActiveInHierarchy) { SettleFrames = kTOAST_FRAMES, Close = toast.EndCallback };
     }
 
     /// <summary>The network cover while a call is out: the cover the scene frame pushed, told of a call until the tour closes it.</summary>
     public static TourShot NetworkCover(TourStage stage)
     {
-        UINetworkProgress cover = GameManager.Instance.GetObject<UINetworkProgress>() ?? throw new InvalidOperationException("the scene frame pushed no network cover");
+        var cover = GameManager.Instance.GetObject<UINetworkProgress>() ?? throw new InvalidOperationException("the scene frame pushed no network cover");
         cover.UpdateState(true);
         return new TourShot(() => cover.IsSpinning) { Close = () => cover.UpdateState(false) };
     }

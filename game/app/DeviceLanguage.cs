@@ -62,7 +62,7 @@ public static class DeviceLanguage
 
     private static SystemLanguage ChineseScript(CultureInfo culture)
     {
-        for (CultureInfo c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
+        for (var c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
         {
             switch (c.Name)
             {

@@ -28,7 +28,7 @@ public partial class GameManager
 
     private void AdvanceTick()
     {
-        double now = RealNow();
+        var now = RealNow();
         if (double.IsNaN(m_TickOrigin))
         {
             m_TickOrigin = now;

@@ -36,8 +36,8 @@ public partial class GameManager
     /// </summary>
     public void Push(string path, Action? onDispose = null)
     {
-        SceneTree scene = Tree ?? SceneTree.Current;
-        Node? instance = scene.Views.Create(path);
+        var scene = Tree ?? SceneTree.Current;
+        var instance = scene.Views.Create(path);
         if (instance is not SLayer layer || m_Dic.ContainsKey(layer.GetType()))
         {
             if (instance is not null and not SLayer)
@@ -76,7 +76,7 @@ public partial class GameManager
 
     public void Pop(Type? type)
     {
-        if (type != null && m_Dic.TryGetValue(type, out SLayer? layer))
+        if (type != null && m_Dic.TryGetValue(type, out var layer))
         {
             Close(type, layer);
         }
@@ -89,7 +89,7 @@ public partial class GameManager
             return;
         }
 
-        foreach (KeyValuePair<Type, SLayer> entry in m_Dic)
+        foreach (var entry in m_Dic)
         {
             if (ReferenceEquals(entry.Value, layer))
             {
@@ -110,7 +110,7 @@ public partial class GameManager
 
     public void NotifyAll(Enum value)
     {
-        foreach (SLayer layer in m_Dic.Values.ToArray())
+        foreach (var layer in m_Dic.Values.ToArray())
         {
             layer.Notify(value);
         }
@@ -150,7 +150,7 @@ public partial class GameManager
     public SLayer? GetTopLayer()
     {
         SLayer? top = null;
-        foreach (SLayer layer in m_Dic.Values)
+        foreach (var layer in m_Dic.Values)
         {
             if (IsTopCandidate(layer) && (top == null || layer.Depth > top.Depth))
             {
@@ -158,7 +158,7 @@ public partial class GameManager
             }
         }
 
-        foreach (SLayer popup in m_EscapePopupQueue)
+        foreach (var popup in m_EscapePopupQueue)
         {
             if (IsTopCandidate(popup) && (top == null || popup.Depth >= top.Depth))
             {
@@ -176,7 +176,7 @@ public partial class GameManager
             return;
         }
 
-        SLayer? top = GetTopLayer();
+        var top = GetTopLayer();
         if (!ReferenceEquals(top, m_TopLayer))
         {
             m_TopLayer = top;
@@ -186,7 +186,7 @@ public partial class GameManager
 
     public void Clear(Action? callback)
     {
-        foreach (KeyValuePair<Type, SLayer> entry in m_Dic.ToArray())
+        foreach (var entry in m_Dic.ToArray())
         {
             m_Dic.Remove(entry.Key);
             entry.Value.DisposeObject();
@@ -218,7 +218,7 @@ public partial class GameManager
             return;
         }
 
-        foreach (T item in list)
+        foreach (var item in list)
         {
             item.DisposeObject();
         }
@@ -265,7 +265,7 @@ public partial class GameManager
     private static bool IsTopCandidate(SLayer layer) => layer.ActiveInHierarchy && layer.IsTopCheckable;
 
     private SLayer? Find<T>()
-        where T : SLayer => m_Dic.TryGetValue(typeof(T), out SLayer? layer) ? layer : null;
+        where T : SLayer => m_Dic.TryGetValue(typeof(T), out var layer) ? layer : null;
 
     private T? Create<T>(string path, Node? parent)
         where T : SLayer
@@ -275,8 +275,8 @@ public partial class GameManager
             return null;
         }
 
-        SceneTree scene = Tree ?? SceneTree.Current;
-        Node? instance = scene.Views.Create(path);
+        var scene = Tree ?? SceneTree.Current;
+        var instance = scene.Views.Create(path);
         if (instance is not T layer)
         {
             if (instance != null)
@@ -311,7 +311,7 @@ public partial class GameManager
 
     private void RouteBackKey()
     {
-        foreach (SLayer layer in m_Dic.Values)
+        foreach (var layer in m_Dic.Values)
         {
             if (layer is IBackKeyBlocker && layer.ActiveInHierarchy)
             {
@@ -319,7 +319,7 @@ public partial class GameManager
             }
         }
 
-        SLayer? target = m_EscapePopupQueue.Count > 0 ? m_EscapePopupQueue[0] : GetTopLayer();
+        var target = m_EscapePopupQueue.Count > 0 ? m_EscapePopupQueue[0] : GetTopLayer();
         if (target is { IsEscapeEvent: true })
         {
             target.OnEscapeEvent();

@@ -79,7 +79,7 @@ public partial class GameManager : SingletonSceneObject<GameManager>
     public void InitDefaultScreenSize(float width, float height, ScreenOrientation orientation)
     {
         m_ScreenOrientation = orientation;
-        DisplayGeometry display = (Tree ?? SceneTree.Current).Display;
+        var display = (Tree ?? SceneTree.Current).Display;
         DeviceScreenSize = new Vector2(display.WindowWidth, display.WindowHeight);
         GameScreenSize = new Vector2(width, height);
         ApplyScreenRatio();
@@ -101,7 +101,7 @@ public partial class GameManager : SingletonSceneObject<GameManager>
         AdvanceTick();
         if (m_TouchParticleType != null && Tree != null)
         {
-            foreach (Touch touch in Tree.Input.Touches)
+            foreach (var touch in Tree.Input.Touches)
             {
                 if (touch.Phase == TouchPhase.Ended)
                 {
@@ -124,10 +124,10 @@ public partial class GameManager : SingletonSceneObject<GameManager>
 
     private void ApplyScreenRatio()
     {
-        float w = GameScreenSize.X;
-        float h = GameScreenSize.Y;
-        float rw = DeviceScreenSize.X / w;
-        float rh = DeviceScreenSize.Y / h;
+        var w = GameScreenSize.X;
+        var h = GameScreenSize.Y;
+        var rw = DeviceScreenSize.X / w;
+        var rh = DeviceScreenSize.Y / h;
         if (m_ScreenOrientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
         {
             if (rw < rh)
@@ -157,8 +157,8 @@ public partial class GameManager : SingletonSceneObject<GameManager>
 
     private void OnScreenTouchEvent(Vector2 designPosition)
     {
-        UtilManager util = UtilManager.Instance;
-        Vector2 local = util.ClampPositionWithScreenSize(util.ScreenToWorldPoint(designPosition));
+        var util = UtilManager.Instance;
+        var local = util.ClampPositionWithScreenSize(util.ScreenToWorldPoint(designPosition));
         if (TouchEffectSource?.Invoke(m_TouchParticleType!) is { } effect)
         {
             effect.LocalPosition = new Vector3(local, 0f);

@@ -27,7 +27,7 @@ public static class GameViews
         ArgumentNullException.ThrowIfNull(views, nameof(views));
         ArgumentNullException.ThrowIfNull(context, nameof(context));
         ArgumentNullException.ThrowIfNull(entries, nameof(entries));
-        foreach (ViewEntry entry in entries)
+        foreach (var entry in entries)
         {
             views.Register(entry.Path, () => entry.Create(context));
         }

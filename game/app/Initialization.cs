@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
-using Quillmere.Model.Tables;
 
 namespace Quillmere;
 
@@ -83,7 +82,7 @@ public class Initialization : SObject
         m_Views = SceneFrame.Frame(scene);
         scene.Root.AddChild(this);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
-        InitCloudServices cloud = InitCloudServices.Instance;
+        var cloud = InitCloudServices.Instance;
         cloud.Start = options.Faults.CloudStart();
         cloud.Initialization();
         SceneFrame.DefaultSetUp();
@@ -116,7 +115,7 @@ public class Initialization : SObject
         m_Starting = null;
         if (!starting.IsCompletedSuccessfully)
         {
-            string reason = starting.Exception?.GetBaseException().Message ?? "start-up was cancelled";
+            var reason = starting.Exception?.GetBaseException().Message ?? "start-up was cancelled";
             Log.Error(LogCategory.App, $"Start-up failed: {reason}");
             m_Screen?.UpdateStatus("The story could not be prepared. See the log for details.");
             m_Started.TrySetResult(false);
@@ -126,7 +125,7 @@ public class Initialization : SObject
         m_Backend = starting.Result;
         // A first launch writes the built-in tables in its content build, after the default set-up read them.
         TextManager.Instance.LoadLocalTextFile(UtilManager.kLOCAL_TEXT_PATH, true);
-        BackendManager backend = BackendManager.Instance;
+        var backend = BackendManager.Instance;
         backend.Platform = m_Backend.Platform;
         backend.IsDependencyMissing = m_Options?.Faults.DependencyCheckFails ?? false;
         NetworkManager.OnDuplicateAccess += OnDuplicateAccess;
@@ -166,7 +165,7 @@ public class Initialization : SObject
     private void OnContentOpened()
     {
         TableManager.Instance.LoadDefaultBundles();
-        List<string> chain = ReadingOrder(TableManager.Instance.GetDirectionData());
+        var chain = ReadingOrder(TableManager.Instance.GetDirectionData());
         if (chain.Count == 0)
         {
             m_Screen?.UpdateStatus("The story has no episodes.");
@@ -209,7 +208,7 @@ public class Initialization : SObject
     {
         DataManager.Instance.SaveSettingData();
         m_Quit.Cancel();
-        IGameBackend? backend = m_Backend ?? Finished(m_Starting);
+        var backend = m_Backend ?? Finished(m_Starting);
         m_Backend = null;
         m_Starting = null;
         backend?.DisposeAsync().AsTask().Wait(s_StopWait);

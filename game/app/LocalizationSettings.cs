@@ -41,7 +41,7 @@ public class LocalizationSettings
             SystemLanguage.Japanese, SystemLanguage.German, SystemLanguage.French, SystemLanguage.Indonesian,
             SystemLanguage.Italian, SystemLanguage.Portuguese, SystemLanguage.ChineseSimplified, SystemLanguage.ChineseTraditional,
         ];
-        foreach (SystemLanguage language in languages)
+        foreach (var language in languages)
         {
             settings.m_List.Add(new LocalizationData { m_Language = language, m_IsDefault = language == SystemLanguage.English });
         }
@@ -55,7 +55,7 @@ public class LocalizationSettings
 
     public string GetCurrentLanguage()
     {
-        string saved = PreferenceManager.Instance.LoadString(kPREFERENCE_KEY, string.Empty);
+        var saved = PreferenceManager.Instance.LoadString(kPREFERENCE_KEY, string.Empty);
         return saved.Length > 0 ? saved : CheckLanguage(DeviceLanguage.FromCulture(DeviceCulture).ToString());
     }
 
@@ -75,13 +75,13 @@ public class LocalizationSettings
     {
         if (name == kUNKNOWN)
         {
-            string english = DeviceCulture.EnglishName;
-            int space = english.IndexOf(' ');
-            string firstWord = space < 0 ? english : english[..space];
+            var english = DeviceCulture.EnglishName;
+            var space = english.IndexOf(' ');
+            var firstWord = space < 0 ? english : english[..space];
             return IsUnknownListed(firstWord) ? firstWord : GetDefaultLanguage();
         }
 
-        foreach (LocalizationData data in m_List)
+        foreach (var data in m_List)
         {
             if (data.m_Language.ToString() == name)
             {
@@ -94,7 +94,7 @@ public class LocalizationSettings
 
     public string GetDefaultLanguage()
     {
-        foreach (LocalizationData data in m_List)
+        foreach (var data in m_List)
         {
             if (data.m_IsDefault)
             {
@@ -131,13 +131,13 @@ public class LocalizationSettings
 
     private static LocalizationSettings Load()
     {
-        string? text = ResourceManager.Instance.LoadResource<string>(kRESOURCE_NAME);
+        var text = ResourceManager.Instance.LoadResource<string>(kRESOURCE_NAME);
         if (string.IsNullOrEmpty(text))
         {
             return CreateDefault();
         }
 
-        bool damaged = false;
+        var damaged = false;
         var settings = JsonText.ParseRecord<LocalizationSettings>(text, problem =>
         {
             damaged = true;
@@ -148,7 +148,7 @@ public class LocalizationSettings
 
     private bool IsUnknownListed(string name)
     {
-        foreach (UnknownLanguageData data in m_UnknownLanguageList)
+        foreach (var data in m_UnknownLanguageList)
         {
             if (data.m_Language.ToString() == name)
             {

@@ -45,7 +45,7 @@ public sealed class PopupKit
         Paint(texture, kROUND_AT, kROUND_SIZE, kROUND_SIZE, kROUND_RADIUS, Color4.White, Color4.White, null, 0f);
         Paint(texture, kDOT_AT, kDOT_SIZE, kDOT_SIZE, kDOT_SIZE / 2f - 2f, Color4.White, Color4.White, null, 0f);
         texture.MarkChanged();
-        int buttonSlice = kBUTTON_HEIGHT / 2 - 1;
+        var buttonSlice = kBUTTON_HEIGHT / 2 - 1;
         Atlas = new Atlas(kATLAS_NAME, texture,
         [
             new AtlasSprite(kPANEL, kPANEL_AT.X, kPANEL_AT.Y, kPANEL_SIZE, kPANEL_SIZE, kPANEL_RADIUS + 4, kPANEL_RADIUS + 4, kPANEL_RADIUS + 4, kPANEL_RADIUS + 4),
@@ -69,15 +69,15 @@ public sealed class PopupKit
     private static void Paint(Texture texture, (int X, int Y) at, int width, int height, float radius, Color4 top, Color4 bottom, Color4? border, float borderWidth)
     {
         var half = new Vector2(width / 2f, height / 2f);
-        for (int y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
         {
-            Color4 fill = Color4.Lerp(top, bottom, y / (float)(height - 1));
-            for (int x = 0; x < width; x++)
+            var fill = Color4.Lerp(top, bottom, y / (float)(height - 1));
+            for (var x = 0; x < width; x++)
             {
-                Vector2 q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - half) - (half - new Vector2(radius));
-                float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-                float coverage = Math.Clamp(0.5f - distance, 0f, 1f);
-                Color4 color = border is { } edge ? Color4.Lerp(edge, fill, Math.Clamp(0.5f - (distance + borderWidth), 0f, 1f)) : fill;
+                var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - half) - (half - new Vector2(radius));
+                var distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+                var coverage = Math.Clamp(0.5f - distance, 0f, 1f);
+                var color = border is { } edge ? Color4.Lerp(edge, fill, Math.Clamp(0.5f - (distance + borderWidth), 0f, 1f)) : fill;
                 texture.SetPixel(at.X + x, at.Y + y, color.WithAlpha(color.A * coverage));
             }
         }

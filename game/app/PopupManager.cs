@@ -66,14 +66,14 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
     /// <summary>A toast of the server table (or of the local one) from the toast pool.</summary>
     public UIToast? ShowToast(int textCode, bool useLocalData = false, Action? callback = null, float delay = 0f)
     {
-        UIToast? toast = TakeToast();
+        var toast = TakeToast();
         toast?.Show(textCode, callback, delay, useLocalData);
         return toast;
     }
 
     public UIToast? ShowToast(string text, Action? callback = null, float delay = 0f)
     {
-        UIToast? toast = TakeToast();
+        var toast = TakeToast();
         toast?.Show(text, callback, delay);
         return toast;
     }
@@ -81,13 +81,13 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
     private static T? Take<T>(string path)
         where T : SObject
     {
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         if (!pools.HasKey<T>())
         {
             pools.Create<T>(path, 1);
         }
 
-        T? obj = pools.Pop<T>();
+        var obj = pools.Pop<T>();
         if (obj == null)
         {
             Log.Warning(LogCategory.App, $"No {typeof(T).Name} could be made from \"{path}\"; nothing was shown");
@@ -105,7 +105,7 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
             return;
         }
 
-        Action confirm = Confirm(confirmCallback);
+        var confirm = Confirm(confirmCallback);
         popup.ButtonLocalSetting(m_BtnConfirmTextCode, kSTYLE_CONFIRM, confirm);
         popup.EscapeEventSetting(confirm);
         popup.DontEscapeEvent(isDontEscapeEvent);
@@ -119,7 +119,7 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
             return;
         }
 
-        Action cancel = Cancel(cancelCallback);
+        var cancel = Cancel(cancelCallback);
         popup.LeftButtonLocalSetting(m_BtnCencelTextCode, kSTYLE_CANCEL, cancel);
         popup.RightButtonLocalSetting(m_BtnConfirmTextCode, kSTYLE_CONFIRM, confirm);
         popup.EscapeEventSetting(cancel);
@@ -135,7 +135,7 @@ public class PopupManager : SingletonObject<PopupManager>, IContentPopups, IStor
     private UIPopUp? Open(Action<UIPopUp> message)
     {
         Play(m_ShowSFX);
-        UIPopUp? popup = Take<UIPopUp>(Constants.kPREFAB_UI_POPUP);
+        var popup = Take<UIPopUp>(Constants.kPREFAB_UI_POPUP);
         if (popup != null)
         {
             message(popup);

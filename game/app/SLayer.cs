@@ -57,7 +57,7 @@ public class SLayer : SObject
 
     public override void DisposeObject()
     {
-        Action? callback = m_ActionOfDispose;
+        var callback = m_ActionOfDispose;
         m_ActionOfDispose = null;
         callback?.Invoke();
     }

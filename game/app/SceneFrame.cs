@@ -15,7 +15,7 @@ public static class SceneFrame
     /// <summary>Builds the frame; answers the context its screens are built with, for start-up to fill in what it learns later.</summary>
     public static ViewContext Build(SceneTree scene)
     {
-        ViewContext views = Frame(scene);
+        var views = Frame(scene);
         PoolManager.Instance.Initialization(kTAG.UIRoot);
         DefaultSetUp();
         StartSound();
@@ -31,7 +31,7 @@ public static class SceneFrame
         var camera = new UICamera { Tag = nameof(kTAG.MainCamera) };
         scene.Root.AddChild(camera);
         camera.AddChild(new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) });
-        foreach (kTAG tag in new[] { kTAG.AudioSourceForBGM, kTAG.AudioSourceForEffect, kTAG.AudioSourceForStoryEffect })
+        foreach (var tag in new[] { kTAG.AudioSourceForBGM, kTAG.AudioSourceForEffect, kTAG.AudioSourceForStoryEffect })
         {
             scene.Root.AddChild(new AudioSource(tag.ToString()) { Tag = tag.ToString() });
         }
@@ -52,7 +52,7 @@ public static class SceneFrame
         DataManager.Instance.LoadSettingData();
         GameManager.Instance.SetTouchEffectType(typeof(UITouchEffect));
         GameManager.Instance.TouchEffectSource = type => PoolManager.Instance.Pop(type);
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         pools.Create<UITouchEffect>(Constants.kPREFAB_UI_TOUCH_EFFECT, 1);
         pools.Create<UIToast>(Constants.kPREFAB_UI_TOAST, 1);
         pools.Create<UIPopUp>(Constants.kPREFAB_UI_POPUP, 1);
@@ -63,7 +63,7 @@ public static class SceneFrame
     /// <summary>Sound on the three audio outputs, at the volumes of the stored settings.</summary>
     public static void StartSound()
     {
-        SoundManager sound = SoundManager.Instance;
+        var sound = SoundManager.Instance;
         sound.SetAudioSourceForBGMTag(kTAG.AudioSourceForBGM);
         sound.SetAudioSourceForEffectTag(kTAG.AudioSourceForEffect);
         sound.SetAudioSourceForStoryEffectTag(kTAG.AudioSourceForStoryEffect);

@@ -23,13 +23,13 @@ public class SingletonSceneObject<T> : SObject
     {
         get
         {
-            SceneTree scene = SceneTree.Current;
+            var scene = SceneTree.Current;
             if (Live(scene) is { } live)
             {
                 return live;
             }
 
-            T instance = scene.FindByType<T>() ?? Create(scene);
+            var instance = scene.FindByType<T>() ?? Create(scene);
             scene.Services.Set(instance);
             return instance;
         }

@@ -29,7 +29,7 @@ public class TextInitializer : SObject
             return;
         }
 
-        Label? label = m_Label ?? Parent as Label;
+        var label = m_Label ?? Parent as Label;
         if (label != null)
         {
             switch (m_Type)

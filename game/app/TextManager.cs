@@ -75,7 +75,7 @@ public class TextManager : SingletonSceneObject<TextManager>
             table.Clear();
         }
 
-        JsonNode? root = JsonText.TryParse(json, out string? problem);
+        var root = JsonText.TryParse(json, out var problem);
         if (problem != null || (root != null && root is not JsonArray))
         {
             Log.Warning(LogCategory.App, $"Text table {source} is damaged and adds nothing: {problem ?? "not a JSON array"}");
@@ -87,17 +87,17 @@ public class TextManager : SingletonSceneObject<TextManager>
             return;
         }
 
-        string languageKey = LocalizationSettings.Instance.GetCurrentLanguage().ToUpperInvariant();
-        int duplicates = 0;
-        int unreadable = 0;
-        foreach (JsonNode? entry in entries)
+        var languageKey = LocalizationSettings.Instance.GetCurrentLanguage().ToUpperInvariant();
+        var duplicates = 0;
+        var unreadable = 0;
+        foreach (var entry in entries)
         {
-            if (entry is not JsonObject item || !item.TryGetPropertyValue(kSCRIPT_KEY, out JsonNode? script))
+            if (entry is not JsonObject item || !item.TryGetPropertyValue(kSCRIPT_KEY, out var script))
             {
                 continue;
             }
 
-            if (!TryReadIndex(item, out int index))
+            if (!TryReadIndex(item, out var index))
             {
                 unreadable++;
                 continue;
@@ -119,7 +119,7 @@ public class TextManager : SingletonSceneObject<TextManager>
     private static bool TryReadIndex(JsonObject item, out int index)
     {
         index = 0;
-        if (!item.TryGetPropertyValue(kINDEX_KEY, out JsonNode? node) || node == null)
+        if (!item.TryGetPropertyValue(kINDEX_KEY, out var node) || node == null)
         {
             return false;
         }
@@ -138,7 +138,7 @@ public class TextManager : SingletonSceneObject<TextManager>
     private static string ReadText(JsonNode? script, string languageKey)
     {
         return script is JsonObject columns
-            && columns.TryGetPropertyValue(languageKey, out JsonNode? text)
+            && columns.TryGetPropertyValue(languageKey, out var text)
             && text?.GetValueKind() == JsonValueKind.String
                 ? text.GetValue<string>()
                 : string.Empty;

@@ -66,7 +66,7 @@ public class UIBaseNetworkProgress : SLayer, IBackKeyBlocker
     /// </summary>
     protected void UpdateState(object caller, bool connect, bool isCounted)
     {
-        int waiting = m_DicOfCaller.GetValueOrDefault(caller);
+        var waiting = m_DicOfCaller.GetValueOrDefault(caller);
         waiting = connect ? (isCounted ? waiting + 1 : 1) : (isCounted ? Math.Max(0, waiting - 1) : 0);
         if (waiting == 0)
         {

@@ -51,14 +51,14 @@ public class UINetworkProgress : UIBaseNetworkProgress
         panel.AddChild(new ColorRect("Blocker") { Size = new Vector2(4000f, 4000f), Color = Color4.Clear, IsTouchable = true });
         var spinner = new Widget("Spinner") { Size = new Vector2(132f, 132f) };
         panel.AddChild(spinner);
-        Sprite plate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(132f, 132f), 1);
+        var plate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(132f, 132f), 1);
         plate.Color = PopupKit.kTOAST;
         spinner.AddChild(plate);
         var ring = new Widget("Ring") { Size = new Vector2(96f, 96f) };
         spinner.AddChild(ring);
-        for (int i = 0; i < kDOT_COUNT; i++)
+        for (var i = 0; i < kDOT_COUNT; i++)
         {
-            float angle = MathF.Tau * i / kDOT_COUNT;
+            var angle = MathF.Tau * i / kDOT_COUNT;
             ring.AddChild(new Sprite($"Dot{i}")
             {
                 Atlas = kit.Atlas,
@@ -72,7 +72,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
 
         var message = new Widget("Message") { LocalPosition = new Vector3(0f, -kMESSAGE_GAP, 0f) };
         panel.AddChild(message);
-        Sprite messagePlate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(kMESSAGE_WIDTH + (2f * kMESSAGE_PAD), 80f), 1);
+        var messagePlate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(kMESSAGE_WIDTH + (2f * kMESSAGE_PAD), 80f), 1);
         messagePlate.Color = PopupKit.kTOAST;
         messagePlate.Pivot = Pivot.Top;
         message.AddChild(messagePlate);
@@ -107,7 +107,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
     /// </summary>
     public void UpdateMessage(string? text)
     {
-        bool isShown = !string.IsNullOrEmpty(text);
+        var isShown = !string.IsNullOrEmpty(text);
         if (m_LabelOfMessage != null && m_SpriteOfMessage != null && isShown)
         {
             m_LabelOfMessage.Text = text!;
@@ -134,7 +134,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
     /// <summary>Each time the cover comes up, its ring starts turning from the same angle.</summary>
     public override void Show()
     {
-        bool wasShown = ActiveSelf;
+        var wasShown = ActiveSelf;
         base.Show();
         if (!wasShown && m_RootOfRing != null)
         {

@@ -156,7 +156,7 @@ public class UIPopUp : SLayer
             return;
         }
 
-        Action? escape = m_EscapeCallback;
+        var escape = m_EscapeCallback;
         m_EscapeCallback = null;
         escape?.Invoke();
         DisposeObject();
@@ -176,9 +176,9 @@ public class UIPopUp : SLayer
         }
 
         m_IsOpen = false;
-        Action? dispose = m_DisposeCallback;
+        var dispose = m_DisposeCallback;
         m_DisposeCallback = null;
-        Action? exit = m_IsExitEvent ? m_ExitCallback : null;
+        var exit = m_IsExitEvent ? m_ExitCallback : null;
         m_IsExitEvent = false;
         m_ExitCallback = null;
         m_EscapeCallback = null;
@@ -194,7 +194,7 @@ public class UIPopUp : SLayer
     private static void ReturnToPool<T>(T obj)
         where T : SObject
     {
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         if (pools.HasKey<T>())
         {
             pools.Push(obj);
@@ -208,7 +208,7 @@ public class UIPopUp : SLayer
 
     private void ButtonSetting(Vector3 position, string text, int styleIndex, Action? callback)
     {
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         if (!pools.HasKey<UIPopUpButton>() && m_ButtonPrefab != null)
         {
             pools.Create<UIPopUpButton>(m_ButtonPrefab, 1);
@@ -226,13 +226,13 @@ public class UIPopUp : SLayer
 
     private void ReturnButtons()
     {
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         if (!pools.HasKey<UIPopUpButton>())
         {
             pools.Create<UIPopUpButton>(Constants.kPREFAB_UI_POPUP_BUTTON, 2);
         }
 
-        foreach (UIPopUpButton button in m_ButtonList)
+        foreach (var button in m_ButtonList)
         {
             button.DisposeObject();
             ReturnToPool(button);
@@ -243,13 +243,13 @@ public class UIPopUp : SLayer
 
     private int DepthAboveOpenPopups()
     {
-        int depth = kPANEL_DEPTH;
+        var depth = kPANEL_DEPTH;
         if (Parent == null)
         {
             return depth;
         }
 
-        foreach (Node sibling in Parent.Children)
+        foreach (var sibling in Parent.Children)
         {
             if (sibling is UIPopUp { IsOpen: true } other && !ReferenceEquals(other, this) && other.ActiveSelf)
             {
@@ -264,7 +264,7 @@ public class UIPopUp : SLayer
     private void UpdateLayout()
     {
         m_LabelText.Overflow = LabelOverflow.ResizeHeight;
-        float printed = m_LabelText.Text.Length == 0 ? 0f : m_LabelText.PrintedSize.Y;
+        var printed = m_LabelText.Text.Length == 0 ? 0f : m_LabelText.PrintedSize.Y;
         if (printed > kMAX_TEXT_HEIGHT)
         {
             m_LabelText.Overflow = LabelOverflow.ShrinkContent;
@@ -272,8 +272,8 @@ public class UIPopUp : SLayer
             printed = kMAX_TEXT_HEIGHT;
         }
 
-        float textHeight = Math.Max(printed, kMIN_TEXT_HEIGHT);
-        float height = kPAD_TOP + textHeight + kTEXT_GAP + UIPopUpButton.kSIZE.Y + kPAD_BOTTOM;
+        var textHeight = Math.Max(printed, kMIN_TEXT_HEIGHT);
+        var height = kPAD_TOP + textHeight + kTEXT_GAP + UIPopUpButton.kSIZE.Y + kPAD_BOTTOM;
         m_SpriteOfBox.Size = new Vector2(kWIDTH, height);
         m_LabelText.LocalPosition = new Vector3(0f, (height / 2f) - kPAD_TOP - ((textHeight - printed) / 2f), 0f);
         if (m_ButtonParent != null)

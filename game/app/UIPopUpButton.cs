@@ -80,7 +80,7 @@ public class UIPopUpButton : SLayer
             return;
         }
 
-        UIPopUpSpriteButtonData style = m_ButtonSpriteList[styleIndex];
+        var style = m_ButtonSpriteList[styleIndex];
         m_ButtonLabelText.LocalPosition = new Vector3(style.m_PosX, 0f, 0f);
         m_ButtonLabelText.Color = style.m_FontColor;
         if (style.m_IsSpriteMode)
@@ -92,8 +92,8 @@ public class UIPopUpButton : SLayer
     /// <summary>The caller's action first, then the popup closes.</summary>
     public void OnTouchButton()
     {
-        Action? callback = m_Callback;
-        Action? exit = m_PopUpExit;
+        var callback = m_Callback;
+        var exit = m_PopUpExit;
         callback?.Invoke();
         exit?.Invoke();
     }

@@ -84,7 +84,7 @@ public class UIToast : SLayer
     {
         m_RootOfPanel.SetActive(false);
         Show();
-        ToastStack stack = (Tree ?? SceneTree.Current).Services.GetOrAdd(static () => new ToastStack());
+        var stack = (Tree ?? SceneTree.Current).Services.GetOrAdd(static () => new ToastStack());
         if (!m_IsCounted)
         {
             m_IsCounted = true;
@@ -108,7 +108,7 @@ public class UIToast : SLayer
     /// <summary>A text of the local table (with <paramref name="useLocalData"/>) or of the server table.</summary>
     public void Show(int textCode, Action? callback, float delay, bool useLocalData)
     {
-        TextManager texts = TextManager.Instance;
+        var texts = TextManager.Instance;
         Show(useLocalData ? texts.GetLocalText(textCode) : texts.GetBundleText(textCode), callback, delay);
     }
 
@@ -116,7 +116,7 @@ public class UIToast : SLayer
     public void EndCallback()
     {
         CountEnded();
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         if (pools.HasKey<UIToast>())
         {
             pools.Push(this);
@@ -161,7 +161,7 @@ public class UIToast : SLayer
     private void FitLabel()
     {
         m_LabelText.Width = kMAX_TEXT_WIDTH;
-        Vector2 printed = m_LabelText.PrintedSize;
+        var printed = m_LabelText.PrintedSize;
         m_LabelText.Width = Math.Min(kMAX_TEXT_WIDTH, MathF.Ceiling(printed.X) + 2f);
         m_SpriteBG.Size = new Vector2(m_LabelText.Width + (2f * kPADDING_X), Math.Max(printed.Y, 28f) + (2f * kPADDING_Y));
     }

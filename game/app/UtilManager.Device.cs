@@ -30,7 +30,7 @@ public partial class UtilManager
             return null;
         }
 
-        Vector2 pointer = scene.Input.PointerPosition;
+        var pointer = scene.Input.PointerPosition;
         return string.IsNullOrEmpty(tag) ? scene.HitTest(pointer) : scene.HitTest(pointer, node => node.Tag == tag);
     }
 
@@ -57,8 +57,8 @@ public partial class UtilManager
     /// </summary>
     public Vector2 ScreenToWorldPoint(Vector2 screenPosition)
     {
-        Node? root = GameManager.HasInstance ? GameManager.Instance.GetUIRoot() : null;
-        return root != null && Matrix3x2.Invert(root.WorldMatrix, out Matrix3x2 inverse)
+        var root = GameManager.HasInstance ? GameManager.Instance.GetUIRoot() : null;
+        return root != null && Matrix3x2.Invert(root.WorldMatrix, out var inverse)
             ? Vector2.Transform(screenPosition, inverse)
             : screenPosition;
     }

@@ -21,7 +21,7 @@ public partial class UtilManager
             return false;
         }
 
-        string link = BuildMailLink(emailAddress, subject, body, uuid, loginType, bundleVer);
+        var link = BuildMailLink(emailAddress, subject, body, uuid, loginType, bundleVer);
         return UrlOpener.Open(new Uri(link));
     }
 
@@ -52,7 +52,7 @@ public partial class UtilManager
         return !string.IsNullOrWhiteSpace(address)
             && address.IndexOfAny(['?', '&', '#', '/', '\\', '%', ' ', ',', ';']) < 0
             && !address.Any(char.IsControl)
-            && MailAddress.TryCreate(address, out MailAddress? parsed)
+            && MailAddress.TryCreate(address, out var parsed)
             && parsed.Address == address;
     }
 

@@ -23,7 +23,7 @@ public partial class UtilManager
         }
 
         Log.Info(LogCategory.App, $"No restart is set up ({reason}); reading the text tables again in place");
-        TextManager texts = TextManager.Instance;
+        var texts = TextManager.Instance;
         texts.LoadLocalTextFile(kLOCAL_TEXT_PATH, isClear: true);
         // Before the Scripts pack is open there is no server table to read again; the one held stays.
         if (ResourceManager.Instance.LoadBundle<string>(kBUNDLE.Scripts, kSERVER_TEXT_PATH, kSERVER_TEXT_EXTENSION) is { } serverTexts)

@@ -29,7 +29,7 @@ public partial class UtilManager : SingletonObject<UtilManager>
     /// </summary>
     public bool OpenURL(string? path, Action? resumeCallback = null)
     {
-        if (!TryWebLink(path, out Uri? url))
+        if (!TryWebLink(path, out var url))
         {
             Log.Warning(LogCategory.App, $"Refused to open a link that is not http or https: \"{path}\"");
             return false;
@@ -47,7 +47,7 @@ public partial class UtilManager : SingletonObject<UtilManager>
         }
 
         StopListeningFocus();
-        Action? callback = m_OpenURLCallback;
+        var callback = m_OpenURLCallback;
         m_OpenURLCallback = null;
         callback?.Invoke();
     }
@@ -84,7 +84,7 @@ public partial class UtilManager : SingletonObject<UtilManager>
             return (currentWidth, currentHeight);
         }
 
-        float scale = MathF.Min((float)maxWidth / currentWidth, (float)maxHeight / currentHeight);
+        var scale = MathF.Min((float)maxWidth / currentWidth, (float)maxHeight / currentHeight);
         return ((int)(currentWidth * scale), (int)(currentHeight * scale));
     }
 
@@ -104,7 +104,7 @@ public partial class UtilManager : SingletonObject<UtilManager>
     {
         url = null;
         if (string.IsNullOrWhiteSpace(path) || path.Any(char.IsControl)
-            || !Uri.TryCreate(path.Trim(), UriKind.Absolute, out Uri? parsed)
+            || !Uri.TryCreate(path.Trim(), UriKind.Absolute, out var parsed)
             || (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(parsed.Host))
         {

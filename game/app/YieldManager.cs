@@ -11,7 +11,7 @@ public class YieldManager : SingletonObject<YieldManager>
 
     public WaitForSeconds GetYield(float time)
     {
-        if (!m_YieldDic.TryGetValue(time, out WaitForSeconds? wait))
+        if (!m_YieldDic.TryGetValue(time, out var wait))
         {
             wait = new WaitForSeconds(time);
             m_YieldDic[time] = wait;

@@ -29,7 +29,7 @@ public sealed class BundleCache
             return;
         }
 
-        string folder = FolderOf(bundleName);
+        var folder = FolderOf(bundleName);
         try
         {
             if (Directory.Exists(folder))

@@ -140,7 +140,7 @@ public sealed class BundleCheck : SObject
             return;
         }
 
-        ServerData? data = DataManager.Instance.ServerData;
+        var data = DataManager.Instance.ServerData;
         switch (PlatformVersionSetting.Decide(data))
         {
             case PlatformVersionSetting.kDECISION.ForceUpdate:
@@ -167,7 +167,7 @@ public sealed class BundleCheck : SObject
 
     private void CheckContent(int bundleVersion)
     {
-        BundleManager bundles = BundleManager.Instance;
+        var bundles = BundleManager.Instance;
         bundles.ResetDownloadPacket();
         bundles.ResetLoadPacket();
         bundles.Initialization(bundleVersion, true, m_Setting.m_ContentBaseUrl);
@@ -202,14 +202,14 @@ public sealed class BundleCheck : SObject
     private void AskDownload()
     {
         StopLoading();
-        int megabytes = (int)Math.Ceiling(BundleManager.Instance.GetDownloadSize());
-        string text = TextManager.Instance.GetLocalText(kTEXT_DOWNLOAD_QUESTION, megabytes);
+        var megabytes = (int)Math.Ceiling(BundleManager.Instance.GetDownloadSize());
+        var text = TextManager.Instance.GetLocalText(kTEXT_DOWNLOAD_QUESTION, megabytes);
         m_Popups.ShowLocalYesNoPopup(text, false, StartDownload, UtilManager.Instance.KillApp);
     }
 
     private void StartDownload()
     {
-        BundleManager bundles = BundleManager.Instance;
+        var bundles = BundleManager.Instance;
         m_State = kSTATE.Download;
         m_CurrentProceedIndex = 0;
         m_MaxProceedIndex = bundles.GetDownloadPacketCount();
@@ -241,7 +241,7 @@ public sealed class BundleCheck : SObject
 
     private void OpenPacks()
     {
-        BundleManager bundles = BundleManager.Instance;
+        var bundles = BundleManager.Instance;
         m_Progress = null;
         m_State = kSTATE.Load;
         m_CurrentProceedIndex = 0;
@@ -284,11 +284,11 @@ public sealed class BundleCheck : SObject
     /// <summary>Counts the pause down on the game clock from the moment of the failure, then asks for the server data again.</summary>
     private IEnumerator RetryLater(float seconds)
     {
-        double start = Tree!.Time.GameTime;
-        int shown = 0;
+        var start = Tree!.Time.GameTime;
+        var shown = 0;
         while (Tree.Time.GameTime - start < seconds)
         {
-            int left = (int)Math.Ceiling(seconds - (Tree.Time.GameTime - start));
+            var left = (int)Math.Ceiling(seconds - (Tree.Time.GameTime - start));
             if (left != shown)
             {
                 shown = left;

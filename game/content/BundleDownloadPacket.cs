@@ -22,7 +22,7 @@ public sealed class BundleDownloadPacket : BundlePacket
     public override IEnumerator Execute(Action done)
     {
         yield return Fetch();
-        BundleFetch fetch = m_Fetch!;
+        var fetch = m_Fetch!;
         if (fetch.Error is { } error)
         {
             Log.Warning(LogCategory.Content, $"Download of pack \"{m_BundleName}\" from {m_Path} failed: {error}");

@@ -39,7 +39,7 @@ public sealed class BundleFetch
             throw new InvalidDataException($"Refused pack name \"{bundleName}\"");
         }
 
-        string path = cache.PathOf(bundleName, hash);
+        var path = cache.PathOf(bundleName, hash);
         if (!File.Exists(path))
         {
             await DownloadAsync(http, url, path, hash, cancellationToken);
@@ -51,16 +51,16 @@ public sealed class BundleFetch
 
     private async Task DownloadAsync(HttpClient http, string url, string path, BundleHash hash, CancellationToken cancellationToken)
     {
-        string partial = $"{path}.{Guid.NewGuid():N}.partial";
+        var partial = $"{path}.{Guid.NewGuid():N}.partial";
         try
         {
             var digest = PackHash.Create();
-            using (HttpRequestMessage request = ContentTransfer.CreateRequest(url, null, null, null))
+            using (var request = ContentTransfer.CreateRequest(url, null, null, null))
             {
                 await ContentTransfer.CopyAsync(http, request, () => CreatePartial(partial), Progress, digest, cancellationToken);
             }
 
-            BundleHash received = BundleHash.FromDigest(digest.GetHashAndReset());
+            var received = BundleHash.FromDigest(digest.GetHashAndReset());
             if (received != hash)
             {
                 throw new InvalidDataException($"Pack from {url} has hash {received}, not the listed {hash}");

@@ -20,7 +20,7 @@ public sealed class BundleJsonData
     /// </summary>
     public static BundleJsonData? Parse(byte[] utf8, out string? problem)
     {
-        JsonNode? node = JsonText.TryParse(ResourceManager.DecodeText(utf8), out problem);
+        var node = JsonText.TryParse(ResourceManager.DecodeText(utf8), out problem);
         if (node is not JsonObject root)
         {
             problem ??= "the list is not a JSON object";
@@ -35,7 +35,7 @@ public sealed class BundleJsonData
         };
         if (root[nameof(BUNDLE_SIZE)] is JsonObject sizes)
         {
-            foreach ((string name, JsonNode? size) in sizes)
+            foreach ((var name, var size) in sizes)
             {
                 data.BUNDLE_SIZE[name] = Size(size);
             }

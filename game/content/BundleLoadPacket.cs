@@ -19,8 +19,8 @@ public sealed class BundleLoadPacket : BundlePacket
     public override IEnumerator Execute(Action done)
     {
         yield return Fetch();
-        BundleFetch fetch = m_Fetch!;
-        ContentPack? pack = TakePack(fetch);
+        var fetch = m_Fetch!;
+        var pack = TakePack(fetch);
         if (fetch.Error is { } error)
         {
             Log.Warning(LogCategory.Content, $"Opening pack \"{m_BundleName}\" failed: {error}");

@@ -52,7 +52,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     /// <summary>The content folder "{base}/AOS/{version}/" of a content base address.</summary>
     public static string ContentFolder(string baseUrl, int bundleVersion)
     {
-        string root = baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
+        var root = baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
         return string.Format(CultureInfo.InvariantCulture, "{0}AOS/{1}/", root, bundleVersion);
     }
 
@@ -86,7 +86,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     {
         m_IsOnlyNoneCacheBundle = onlyNonCacheBundle;
         m_Result = callback;
-        int pass = ++m_Pass;
+        var pass = ++m_Pass;
         if (m_URL.Length == 0)
         {
             Log.Error(LogCategory.Content, $"{nameof(ReqBundleData)} before {nameof(Initialization)} set a content folder");
@@ -112,11 +112,11 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     /// <summary>Queues every download, last in the list first; the callback gets ProceedToTheNext per pack, or Error.</summary>
     public void ReqBundleDownload(Action<float>? progressCallback)
     {
-        for (int i = m_DownloadPacket.Count - 1; i >= 0; i--)
+        for (var i = m_DownloadPacket.Count - 1; i >= 0; i--)
         {
-            BundleDownloadPacket packet = m_DownloadPacket[i];
+            var packet = m_DownloadPacket[i];
             packet.SetProgressCallback(progressCallback);
-            string name = packet.GetBundleName();
+            var name = packet.GetBundleName();
             if (m_DicBundle.IsOpen(name))
             {
                 ClosePack(name);
@@ -131,9 +131,9 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     /// <summary>Queues every pack to open, last in the list first; the callback gets ProceedToTheNext per pack, or Error.</summary>
     public void ReqBundleLoad(Action<float>? progressCallback)
     {
-        for (int i = m_LoadPacket.Count - 1; i >= 0; i--)
+        for (var i = m_LoadPacket.Count - 1; i >= 0; i--)
         {
-            BundleLoadPacket packet = m_LoadPacket[i];
+            var packet = m_LoadPacket[i];
             packet.SetProgressCallback(progressCallback);
             PacketManager.Instance.AddPacket(packet);
             m_LoadPacket.RemoveAt(i);
@@ -144,7 +144,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     public T? LoadBundleObject<T>(string bundleName, string fileName)
         where T : class
     {
-        byte[]? bytes = m_DicBundle.Find(bundleName)?.ReadBytes(fileName);
+        var bytes = m_DicBundle.Find(bundleName)?.ReadBytes(fileName);
         return bytes == null ? null : ResourceManager.Instance.DecodeAsset<T>(bytes, fileName);
     }
 
@@ -162,7 +162,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     private static void DisposePackets<T>(List<T> packets)
         where T : BasedPacket
     {
-        foreach (T packet in packets)
+        foreach (var packet in packets)
         {
             packet.DisposePacket();
         }
@@ -180,7 +180,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
             return;
         }
 
-        m_BundleData = BundleJsonData.Parse(data, out string? problem);
+        m_BundleData = BundleJsonData.Parse(data, out var problem);
         if (m_BundleData == null)
         {
             Log.Error(LogCategory.Content, $"Pack list {m_URL}{kBUNDLE_DATA_FILE} is refused: {problem}");
@@ -194,7 +194,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
     private void ReqManifest(int pass, BundleJsonData data)
     {
         // Reading the list refused a hash that does not parse.
-        _ = BundleHash.TryParse(data.HASH, out BundleHash hash);
+        _ = BundleHash.TryParse(data.HASH, out var hash);
         var packet = new BundleDownloadPacket(data.MANIFEST_NAME, (error, name, url, _, pack) => ResManifest(pass, error, name, url, pack));
         packet.SetPath(m_URL + data.MANIFEST_NAME);
         packet.SetHash(hash);
@@ -214,7 +214,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
         BundleManifest? manifest;
         using (pack)
         {
-            manifest = BundleManifest.Read(pack, out string? problem);
+            manifest = BundleManifest.Read(pack, out var problem);
             if (manifest == null)
             {
                 Log.Error(LogCategory.Content, $"Manifest {url} is refused: {problem}");
@@ -234,10 +234,10 @@ public class BundleManager : SingletonSceneObject<BundleManager>
 
     private void Classify(int pass, BundleManifest manifest)
     {
-        foreach ((string name, BundleHash hash) in manifest.Bundles)
+        foreach ((var name, var hash) in manifest.Bundles)
         {
-            string path = m_URL + name;
-            bool cached = Cache.IsCached(name, hash);
+            var path = m_URL + name;
+            var cached = Cache.IsCached(name, hash);
             if (cached && m_IsOnlyNoneCacheBundle)
             {
                 continue;
@@ -342,7 +342,7 @@ public class BundleManager : SingletonSceneObject<BundleManager>
             return;
         }
 
-        Action<kRESULT_TYPE>? listener = m_Result;
+        var listener = m_Result;
         m_Result = null;
         listener?.Invoke(kRESULT_TYPE.Error);
     }

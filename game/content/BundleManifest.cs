@@ -18,7 +18,7 @@ public sealed class BundleManifest
     /// </summary>
     public static BundleManifest? Read(ContentPack pack, out string? problem)
     {
-        byte[]? bytes = pack.ReadBytes(kASSET_NAME);
+        var bytes = pack.ReadBytes(kASSET_NAME);
         if (bytes == null)
         {
             problem = $"the manifest pack has no \"{kASSET_NAME}\"";
@@ -33,17 +33,17 @@ public sealed class BundleManifest
 
         var bundles = new List<(string, BundleHash)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (JsonNode? entry in list)
+        foreach (var entry in list)
         {
-            string name = entry?["NAME"] is JsonValue n && n.TryGetValue(out string? s) ? s : string.Empty;
-            string hashText = entry?["HASH"] is JsonValue h && h.TryGetValue(out string? t) ? t : string.Empty;
+            var name = entry?["NAME"] is JsonValue n && n.TryGetValue(out string? s) ? s : string.Empty;
+            var hashText = entry?["HASH"] is JsonValue h && h.TryGetValue(out string? t) ? t : string.Empty;
             if (!BundleNameRule.IsValidPackName(name))
             {
                 problem = $"refused pack name \"{name}\"";
                 return null;
             }
 
-            if (!BundleHash.TryParse(hashText, out BundleHash hash))
+            if (!BundleHash.TryParse(hashText, out var hash))
             {
                 problem = $"pack \"{name}\" has no valid hash";
                 return null;

@@ -26,8 +26,8 @@ public abstract class BundlePacket : BasedPacket
     /// <summary>Runs the fetch into <see cref="m_Fetch"/>, reporting its progress each frame.</summary>
     protected IEnumerator Fetch()
     {
-        PacketManager manager = PacketManager.Instance;
-        BundleFetch fetch = BundleFetch.Start(manager.Http, manager.Cache, m_Path, m_BundleName, m_Hash, manager.Cancellation);
+        var manager = PacketManager.Instance;
+        var fetch = BundleFetch.Start(manager.Http, manager.Cache, m_Path, m_BundleName, m_Hash, manager.Cancellation);
         m_Fetch = fetch;
         while (!fetch.IsDone)
         {
@@ -41,7 +41,7 @@ public abstract class BundlePacket : BasedPacket
     /// <summary>The fetched pack, closed at once when auto-release is on (it only had to reach the cache).</summary>
     protected ContentPack? TakePack(BundleFetch fetch)
     {
-        ContentPack? pack = fetch.Pack;
+        var pack = fetch.Pack;
         if (pack != null && m_IsAutoRelease)
         {
             pack.Dispose();

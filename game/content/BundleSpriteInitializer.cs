@@ -26,10 +26,10 @@ public class BundleSpriteInitializer : SObject
             return;
         }
 
-        Sprite? sprite = m_Sprite ?? Parent as Sprite;
+        var sprite = m_Sprite ?? Parent as Sprite;
         if (sprite != null)
         {
-            Atlas? atlas = ResourceManager.Instance.LoadBundleAtlas(m_BundleName, m_Path + m_AtlasName, kATLAS_EXTENSION);
+            var atlas = ResourceManager.Instance.LoadBundleAtlas(m_BundleName, m_Path + m_AtlasName, kATLAS_EXTENSION);
             sprite.SetSprite(atlas, m_SpriteName);
         }
 

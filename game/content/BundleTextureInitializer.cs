@@ -26,7 +26,7 @@ public class BundleTextureInitializer : SObject
             return;
         }
 
-        Image? image = m_Texture ?? Parent as Image;
+        var image = m_Texture ?? Parent as Image;
         if (image != null)
         {
             image.Texture = ResourceManager.Instance.LoadBundle<Texture>(m_BundleName, m_TexturePath + m_TextureName, kTEXTURE_EXTENSION);

@@ -32,11 +32,11 @@ public sealed class BytesPacket : BasedPacket
     {
         var progress = new TransferProgress();
         var body = new MemoryStream();
-        HttpClient http = PacketManager.Instance.Http;
-        CancellationToken cancellation = PacketManager.Instance.Cancellation;
-        Task transfer = Task.Run(async () =>
+        var http = PacketManager.Instance.Http;
+        var cancellation = PacketManager.Instance.Cancellation;
+        var transfer = Task.Run(async () =>
         {
-            using HttpRequestMessage request = ContentTransfer.CreateRequest(m_Path, m_Form, m_Headers, m_Body);
+            using var request = ContentTransfer.CreateRequest(m_Path, m_Form, m_Headers, m_Body);
             await ContentTransfer.CopyAsync(http, request, () => body, progress, null, cancellation);
         });
         while (!transfer.IsCompleted)
@@ -53,7 +53,7 @@ public sealed class BytesPacket : BasedPacket
         }
         else
         {
-            string error = transfer.Exception?.GetBaseException().Message ?? "The transfer was cancelled";
+            var error = transfer.Exception?.GetBaseException().Message ?? "The transfer was cancelled";
             Log.Warning(LogCategory.Network, $"Transfer of {m_Path} failed: {error}");
             m_Result(error, null);
         }

@@ -21,7 +21,7 @@ public sealed class ContentPack : IDisposable
     {
         Name = name;
         m_Archive = archive;
-        foreach (ZipArchiveEntry entry in archive.Entries)
+        foreach (var entry in archive.Entries)
         {
             if (entry.FullName.EndsWith('/'))
             {
@@ -76,14 +76,14 @@ public sealed class ContentPack : IDisposable
     /// <summary>The bytes of an asset, or null when the name is refused or the pack has no such asset.</summary>
     public byte[]? ReadBytes(string assetName)
     {
-        if (!AssetName.IsSafe(assetName) || !m_Entries.TryGetValue(assetName, out ZipArchiveEntry? entry))
+        if (!AssetName.IsSafe(assetName) || !m_Entries.TryGetValue(assetName, out var entry))
         {
             return null;
         }
 
         try
         {
-            using Stream stream = entry.Open();
+            using var stream = entry.Open();
             var buffer = new MemoryStream((int)Math.Min(entry.Length, kINITIAL_BUFFER_LIMIT));
             stream.CopyTo(buffer);
             return buffer.ToArray();

@@ -11,7 +11,7 @@ public sealed class ContentPacks : IDisposable
     public void Add(ContentPack pack)
     {
         ArgumentNullException.ThrowIfNull(pack, nameof(pack));
-        if (m_Packs.Remove(pack.Name, out ContentPack? previous) && !ReferenceEquals(previous, pack))
+        if (m_Packs.Remove(pack.Name, out var previous) && !ReferenceEquals(previous, pack))
         {
             previous.Dispose();
         }
@@ -22,7 +22,7 @@ public sealed class ContentPacks : IDisposable
     /// <summary>Opens a pack file and adds it; false when it cannot be read.</summary>
     public bool Open(string packName, string path)
     {
-        ContentPack? pack = ContentPack.Open(packName, path);
+        var pack = ContentPack.Open(packName, path);
         if (pack == null)
         {
             return false;
@@ -38,7 +38,7 @@ public sealed class ContentPacks : IDisposable
 
     public void Close(string packName)
     {
-        if (m_Packs.Remove(packName, out ContentPack? pack))
+        if (m_Packs.Remove(packName, out var pack))
         {
             pack.Dispose();
         }
@@ -46,7 +46,7 @@ public sealed class ContentPacks : IDisposable
 
     public void Dispose()
     {
-        foreach (ContentPack pack in m_Packs.Values)
+        foreach (var pack in m_Packs.Values)
         {
             pack.Dispose();
         }

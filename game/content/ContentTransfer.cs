@@ -1,6 +1,6 @@
 using System.Buffers;
-using System.Net.Http.Headers;
 using System.IO.Hashing;
+using System.Net.Http.Headers;
 
 namespace Quillmere;
 
@@ -30,22 +30,22 @@ public static class ContentTransfer
             if (request.RequestUri is { IsFile: true } file)
             {
                 await using var stream = new FileStream(file.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
-                await using Stream fileSink = openSink();
+                await using var fileSink = openSink();
                 progress.SetLength(stream.Length);
                 await PumpAsync(stream, fileSink, progress, hash, idle);
                 return;
             }
 
-            Task<HttpResponseMessage> answer = http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token);
-            await using Stream sink = OpenWhileSending(openSink, answer, idle);
-            using HttpResponseMessage response = await answer;
+            var answer = http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, idle.Token);
+            await using var sink = OpenWhileSending(openSink, answer, idle);
+            using var response = await answer;
             if (!response.IsSuccessStatusCode)
             {
                 throw new HttpRequestException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase} for {request.RequestUri}", null, response.StatusCode);
             }
 
             progress.SetLength(response.Content.Headers.ContentLength);
-            await using Stream body = await response.Content.ReadAsStreamAsync(idle.Token);
+            await using var body = await response.Content.ReadAsStreamAsync(idle.Token);
             await PumpAsync(body, sink, progress, hash, idle);
         }
         catch (OperationCanceledException) when (idle.IsCancellationRequested && !cancellationToken.IsCancellationRequested)
@@ -73,7 +73,7 @@ public static class ContentTransfer
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         }
 
-        foreach ((string name, string value) in headers ?? new Dictionary<string, string>())
+        foreach ((var name, var value) in headers ?? new Dictionary<string, string>())
         {
             request.Headers.TryAddWithoutValidation(name, value);
         }
@@ -118,7 +118,7 @@ public static class ContentTransfer
     /// </summary>
     private static async Task PumpAsync(Stream source, Stream sink, TransferProgress progress, NonCryptographicHashAlgorithm? hash, CancellationTokenSource idle)
     {
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
+        var buffer = ArrayPool<byte>.Shared.Rent(kBUFFER_SIZE);
         try
         {
             int read;
@@ -137,7 +137,7 @@ public static class ContentTransfer
     /// <summary>Reads one chunk into the buffer and writes it to the sink; 0 at the end of the body.</summary>
     private static async ValueTask<int> ReadChunkAsync(Stream source, Stream sink, TransferProgress progress, NonCryptographicHashAlgorithm? hash, byte[] buffer, CancellationTokenSource idle)
     {
-        int read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token);
+        var read = await source.ReadAsync(buffer.AsMemory(0, kBUFFER_SIZE), idle.Token);
         if (read > 0)
         {
             idle.CancelAfter(kIDLE_TIMEOUT);

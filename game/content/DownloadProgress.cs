@@ -38,7 +38,7 @@ public sealed class DownloadProgress
     /// <summary>Bytes done with the current transfer at <paramref name="per"/> (0..1) of its size.</summary>
     public long Done(float per)
     {
-        long current = per > 0f && m_Index < m_Sizes.Length ? (long)(m_Sizes[m_Index] * (double)Math.Min(per, 1f)) : 0L;
+        var current = per > 0f && m_Index < m_Sizes.Length ? (long)(m_Sizes[m_Index] * (double)Math.Min(per, 1f)) : 0L;
         return m_DoneBefore + current;
     }
 

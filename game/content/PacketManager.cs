@@ -101,7 +101,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
 
         m_IsDownloading = true;
         m_OnConnect?.Invoke(true);
-        BasedPacket packet = head.Value;
+        var packet = head.Value;
         StartRoutine(packet.Execute(() => OnPacketDone(packet)));
     }
 
@@ -133,7 +133,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
 
     private void DropQueue()
     {
-        foreach (BasedPacket packet in m_Queue)
+        foreach (var packet in m_Queue)
         {
             packet.DisposePacket();
         }

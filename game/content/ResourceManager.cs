@@ -59,8 +59,8 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
     public T? LoadResource<T>(string path)
         where T : class
     {
-        AssetDecoder decoder = DecoderFor<T>();
-        byte[]? bytes = Builtin.ReadBytes(path, decoder.Extensions);
+        var decoder = DecoderFor<T>();
+        var bytes = Builtin.ReadBytes(path, decoder.Extensions);
         return bytes == null ? null : Decode<T>(decoder, bytes, path);
     }
 
@@ -82,8 +82,8 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
     public T? LoadBundle<T>(string bundleName, string path, string extension)
         where T : class
     {
-        AssetDecoder decoder = DecoderFor<T>();
-        byte[]? bytes = LoadBundleBytes(bundleName, path, extension);
+        var decoder = DecoderFor<T>();
+        var bytes = LoadBundleBytes(bundleName, path, extension);
         return bytes == null ? null : Decode<T>(decoder, bytes, path);
     }
 
@@ -94,7 +94,7 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
     /// <summary>The raw bytes of a pack asset, or null.</summary>
     public byte[]? LoadBundleBytes(string bundleName, string path, string extension)
     {
-        string assetName = BundleNaming.AssetName(path, extension, Setting.m_BundleResourcePath);
+        var assetName = BundleNaming.AssetName(path, extension, Setting.m_BundleResourcePath);
         if (Setting.m_BundleType != AssetBundleSetting.kBUNDLE_TYPE.Server || !AssetName.IsSafe(assetName))
         {
             return null;
@@ -124,16 +124,16 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
 
     public Atlas? LoadBundleAtlas(string bundleName, string path, string extension)
     {
-        byte[]? png = LoadBundleBytes(bundleName, path, kPNG_EXTENSION);
-        byte[]? table = LoadBundleBytes(bundleName, path, kJSON_EXTENSION);
+        var png = LoadBundleBytes(bundleName, path, kPNG_EXTENSION);
+        var table = LoadBundleBytes(bundleName, path, kJSON_EXTENSION);
         return png == null || table == null ? null : Atlas.Load(Atlas.NameFromPath(path), png, DecodeText(table));
     }
 
     /// <summary>A built-in atlas (picture and sprite table under one path).</summary>
     public Atlas? LoadResourceAtlas(string path)
     {
-        byte[]? png = Builtin.ReadBytes(path, kPNG_EXTENSION);
-        string? table = Builtin.ReadText(path, kJSON_EXTENSION);
+        var png = Builtin.ReadBytes(path, kPNG_EXTENSION);
+        var table = Builtin.ReadText(path, kJSON_EXTENSION);
         return png == null || table == null ? null : Atlas.Load(Atlas.NameFromPath(path), png, table);
     }
 
@@ -148,12 +148,12 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
     internal static string DecodeText(byte[] bytes)
     {
         ReadOnlySpan<byte> span = bytes;
-        ReadOnlySpan<byte> bom = Encoding.UTF8.Preamble;
+        var bom = Encoding.UTF8.Preamble;
         return Encoding.UTF8.GetString(span.StartsWith(bom) ? span[bom.Length..] : span);
     }
 
     private AssetDecoder DecoderFor<T>() =>
-        m_Decoders.TryGetValue(typeof(T), out AssetDecoder? decoder)
+        m_Decoders.TryGetValue(typeof(T), out var decoder)
             ? decoder
             : throw new NotSupportedException($"No decoder is registered for {typeof(T).Name}; call {nameof(RegisterDecoder)} first");
 
@@ -165,7 +165,7 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
 
     private AssetBundleSetting LoadSetting()
     {
-        string? text = Builtin.ReadText(AssetBundleSetting.kRESOURCE_NAME, kJSON_EXTENSION);
+        var text = Builtin.ReadText(AssetBundleSetting.kRESOURCE_NAME, kJSON_EXTENSION);
         return text == null
             ? new AssetBundleSetting()
             : JsonText.ParseRecord<AssetBundleSetting>(text, problem => Log.Warning(LogCategory.Content, $"{AssetBundleSetting.kRESOURCE_NAME}: {problem}"));

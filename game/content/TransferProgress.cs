@@ -18,7 +18,7 @@ public sealed class TransferProgress
     {
         get
         {
-            long length = Length;
+            var length = Length;
             return length > 0 ? (float)Math.Clamp(Received / (double)length, 0d, 1d) : 0f;
         }
     }

@@ -87,16 +87,16 @@ public class UIBundle : SLayer
         layer.AddChild(panel);
         var loading = new Widget("Loading") { Size = new Vector2(kBAR_WIDTH, 120f), LocalPosition = new Vector3(0f, kBAR_Y, 0f) };
         panel.AddChild(loading);
-        Sprite plate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(kTIP_WIDTH + (2f * kTIP_PAD), kPLATE_TOP - kPLATE_BOTTOM), 0);
+        var plate = kit.Sliced("Plate", PopupKit.kROUND, new Vector2(kTIP_WIDTH + (2f * kTIP_PAD), kPLATE_TOP - kPLATE_BOTTOM), 0);
         plate.Color = kPLATE;
         plate.Pivot = Pivot.Bottom;
         plate.LocalPosition = new Vector3(0f, kPLATE_BOTTOM, 0f);
         loading.AddChild(plate);
         layer.m_SpriteOfPlate = plate;
-        Sprite track = kit.Sliced("Track", PopupKit.kROUND, new Vector2(kBAR_WIDTH, kBAR_HEIGHT), 1);
+        var track = kit.Sliced("Track", PopupKit.kROUND, new Vector2(kBAR_WIDTH, kBAR_HEIGHT), 1);
         track.Color = kTRACK;
         loading.AddChild(track);
-        Sprite fill = kit.Sliced("Fill", PopupKit.kROUND, new Vector2(kBAR_HEIGHT - 8f, kBAR_HEIGHT - 8f), 2);
+        var fill = kit.Sliced("Fill", PopupKit.kROUND, new Vector2(kBAR_HEIGHT - 8f, kBAR_HEIGHT - 8f), 2);
         fill.Color = kFILL;
         fill.Pivot = Pivot.Left;
         fill.LocalPosition = new Vector3(-(kBAR_WIDTH - 8f) / 2f, 0f, 0f);
@@ -156,7 +156,7 @@ public class UIBundle : SLayer
     {
         if (m_SpriteOfProceed != null)
         {
-            float inner = kBAR_WIDTH - 8f;
+            var inner = kBAR_WIDTH - 8f;
             m_SpriteOfProceed.Width = Math.Max(kBAR_HEIGHT - 8f, inner * fill);
             m_SpriteOfProceed.SetActive(inner * fill >= kBAR_HEIGHT - 8f);
             Fill = fill;
@@ -176,26 +176,26 @@ public class UIBundle : SLayer
             return;
         }
 
-        TextManager texts = TextManager.Instance;
-        string name = tip == null ? string.Empty : texts.GetLocalText(tip.NAME);
-        string script = tip == null ? string.Empty : texts.GetLocalText(tip.SCRIPT);
+        var texts = TextManager.Instance;
+        var name = tip == null ? string.Empty : texts.GetLocalText(tip.NAME);
+        var script = tip == null ? string.Empty : texts.GetLocalText(tip.SCRIPT);
         m_RootOfTip.SetActive(name.Length > 0 || script.Length > 0);
         m_LabelOfTipName.Text = name;
         m_LabelOfTipScript.Text = script;
 
         // The plate grows upwards over the tip: the text above the progress text, the heading on top.
-        float scriptHeight = script.Length > 0 ? m_LabelOfTipScript.PrintedSize.Y : 0f;
-        float nameHeight = name.Length > 0 ? m_LabelOfTipName.PrintedSize.Y : 0f;
-        float gap = scriptHeight > 0f && nameHeight > 0f ? kTIP_GAP : 0f;
+        var scriptHeight = script.Length > 0 ? m_LabelOfTipScript.PrintedSize.Y : 0f;
+        var nameHeight = name.Length > 0 ? m_LabelOfTipName.PrintedSize.Y : 0f;
+        var gap = scriptHeight > 0f && nameHeight > 0f ? kTIP_GAP : 0f;
         m_LabelOfTipScript.LocalPosition = new Vector3(0f, kTIP_BOTTOM, 0f);
         m_LabelOfTipName.LocalPosition = new Vector3(0f, kTIP_BOTTOM + scriptHeight + gap, 0f);
-        float top = m_RootOfTip.ActiveSelf ? kTIP_BOTTOM + scriptHeight + gap + nameHeight + kTIP_PAD : kPLATE_TOP;
+        var top = m_RootOfTip.ActiveSelf ? kTIP_BOTTOM + scriptHeight + gap + nameHeight + kTIP_PAD : kPLATE_TOP;
         m_SpriteOfPlate.Height = top - kPLATE_BOTTOM;
     }
 
     private static void UpdateRetry(int secondsLeft)
     {
-        string? message = secondsLeft > 0 ? TextManager.Instance.GetLocalText(BundleCheck.kTEXT_RETRYING, secondsLeft) : null;
+        var message = secondsLeft > 0 ? TextManager.Instance.GetLocalText(BundleCheck.kTEXT_RETRYING, secondsLeft) : null;
         GameManager.Instance.GetObject<UINetworkProgress>()?.UpdateMessage(message);
     }
 

@@ -9,7 +9,7 @@ public partial class DataManager
     /// <summary>Now as milliseconds since 1970 UTC; needs the server data.</summary>
     public long GetCurrentTime()
     {
-        ServerData server = m_ServerData
+        var server = m_ServerData
             ?? throw new InvalidOperationException($"The server clock needs the server data; request it before calling {nameof(GetCurrentTime)}");
         return server.DT + (long)Math.Round(GameManager.Instance.GetTick() * 1000.0, MidpointRounding.AwayFromZero);
     }
@@ -17,7 +17,7 @@ public partial class DataManager
     /// <summary>The same instant as a local wall-clock reading counted as if it were UTC (UTC plus the local offset then).</summary>
     public long GetLocalCurrentTime()
     {
-        long utc = GetCurrentTime();
+        var utc = GetCurrentTime();
         return utc + TimeExtension.GetLocalOffset(utc);
     }
 }

@@ -30,7 +30,7 @@ public partial class DataManager
         var server = new ServerData();
         JsonRecord.Overwrite(server, answer, s_ServerDataSections, ReportProblem);
 
-        JsonObject? platform = (answer[kKEY_PLATFORM] as JsonObject)?[kKEY_AOS] as JsonObject;
+        var platform = (answer[kKEY_PLATFORM] as JsonObject)?[kKEY_AOS] as JsonObject;
         if (platform == null)
         {
             Log.Error(LogCategory.Data, "Server data has no \"PLATFORM\".\"AOS\" record; version gates and content version are unknown");
@@ -63,7 +63,7 @@ public partial class DataManager
         }
 
         GameManager.Instance.ClearTick();
-        if (server.TryGetPropertyValue(kKEY_DT, out JsonNode? dt) && dt != null)
+        if (server.TryGetPropertyValue(kKEY_DT, out var dt) && dt != null)
         {
             try
             {
@@ -139,7 +139,7 @@ public partial class DataManager
             JsonObject byName => byName.Select(pair => (pair.Key, pair.Value)),
             _ => [],
         };
-        foreach ((string name, JsonNode? entry) in entries)
+        foreach ((var name, var entry) in entries)
         {
             if (entry is not JsonObject entryObject)
             {
@@ -166,14 +166,14 @@ public partial class DataManager
     private static List<T> ReadEntries<T>(JsonNode? node)
         where T : new()
     {
-        IEnumerable<JsonNode?> entries = node switch
+        var entries = node switch
         {
             JsonArray array => array,
             JsonObject byKey => byKey.Select(pair => pair.Value),
             _ => [],
         };
         var result = new List<T>();
-        foreach (JsonNode? entry in entries)
+        foreach (var entry in entries)
         {
             if (entry is JsonObject entryObject)
             {

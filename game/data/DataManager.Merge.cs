@@ -2,7 +2,6 @@ using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Quillmere;
 
 /// <summary>
 /// The section-by-section merge of server answers into the user copy. Numbered sections skip keys
@@ -46,15 +45,15 @@ public partial class DataManager
             return;
         }
 
-        List<ItemQtyData> items = m_UserData.ITEM;
-        foreach ((int itemCode, JsonNode? value) in Int32Keys(section))
+        var items = m_UserData.ITEM;
+        foreach ((var itemCode, var value) in Int32Keys(section))
         {
             if (value is not JsonObject valueObject)
             {
                 continue;
             }
 
-            ItemQtyData item = FindOrAddItem(items, itemCode);
+            var item = FindOrAddItem(items, itemCode);
             JsonRecord.Overwrite(item, valueObject, null, ReportProblem);
             if (item.ITEM_CODE == Constants.kITEM_AD_REMOVE)
             {
@@ -76,7 +75,7 @@ public partial class DataManager
             return;
         }
 
-        foreach ((int itemCode, JsonNode? value) in Int32Keys(section))
+        foreach ((var itemCode, var value) in Int32Keys(section))
         {
             if (value is JsonObject valueObject)
             {
@@ -97,7 +96,7 @@ public partial class DataManager
         }
 
         var gains = new Queue<ItemQtyData>();
-        foreach ((int itemCode, JsonNode? value) in Int32Keys(section))
+        foreach ((var itemCode, var value) in Int32Keys(section))
         {
             var gain = new ItemQtyData { ITEM_CODE = itemCode };
             if (value is JsonObject valueObject)
@@ -120,7 +119,7 @@ public partial class DataManager
             return;
         }
 
-        StoryData story = m_UserData.STORY;
+        var story = m_UserData.STORY;
         MergeGifts(story, section);
         MergeIndexQty(story.FAVOR, section, kKEY_FAVOR);
         MergeIndexQty(story.TEMP_FAVOR, section, kKEY_TEMP_FAVOR);
@@ -151,11 +150,11 @@ public partial class DataManager
             return;
         }
 
-        List<MailData> mails = m_UserData.MAIL;
-        Dictionary<long, MailData> byId = IndexMails(mails);
-        foreach (KeyValuePair<string, JsonNode?> member in section)
+        var mails = m_UserData.MAIL;
+        var byId = IndexMails(mails);
+        foreach (var member in section)
         {
-            if (!JsonNumbers.TryParseInt64(member.Key, out long mailId))
+            if (!JsonNumbers.TryParseInt64(member.Key, out var mailId))
             {
                 continue;
             }
@@ -175,7 +174,7 @@ public partial class DataManager
                 continue;
             }
 
-            if (!byId.TryGetValue(mailId, out MailData? mail))
+            if (!byId.TryGetValue(mailId, out var mail))
             {
                 mail = new MailData { MAIL_ID = mailId };
                 JsonRecord.Overwrite(mail, value, null, ReportProblem);
@@ -198,20 +197,20 @@ public partial class DataManager
             return;
         }
 
-        foreach (KeyValuePair<string, JsonNode?> shop in section)
+        foreach (var shop in section)
         {
             if (shop.Value is not JsonObject times)
             {
                 continue;
             }
 
-            string productId = JsonNumbers.TryParseInt32(shop.Key, out int shopIndex)
+            var productId = JsonNumbers.TryParseInt32(shop.Key, out var shopIndex)
                 && TableManager.Instance.GetShopData(shopIndex) is { AOS_ID.Length: > 0 } row
                     ? row.AOS_ID
                     : shop.Key;
-            foreach (KeyValuePair<string, JsonNode?> purchase in times)
+            foreach (var purchase in times)
             {
-                if (JsonNumbers.TryParseInt64(purchase.Key, out long dt))
+                if (JsonNumbers.TryParseInt64(purchase.Key, out var dt))
                 {
                     PurchaseRecord.AddReceipt(productId, ValueText(purchase.Value), dt);
                 }
@@ -221,9 +220,9 @@ public partial class DataManager
 
     private static IEnumerable<(int Key, JsonNode? Value)> Int32Keys(JsonObject section)
     {
-        foreach (KeyValuePair<string, JsonNode?> member in section)
+        foreach (var member in section)
         {
-            if (JsonNumbers.TryParseInt32(member.Key, out int key))
+            if (JsonNumbers.TryParseInt32(member.Key, out var key))
             {
                 yield return (key, member.Value);
             }
@@ -232,7 +231,7 @@ public partial class DataManager
 
     private static ItemQtyData FindOrAddItem(List<ItemQtyData> items, int itemCode)
     {
-        ItemQtyData? item = items.Find(i => i.ITEM_CODE == itemCode);
+        var item = items.Find(i => i.ITEM_CODE == itemCode);
         if (item == null)
         {
             // The key names the item even when the value does not repeat its code.
@@ -246,7 +245,7 @@ public partial class DataManager
     private static Dictionary<long, MailData> IndexMails(List<MailData> mails)
     {
         var byId = new Dictionary<long, MailData>(mails.Count);
-        foreach (MailData mail in mails)
+        foreach (var mail in mails)
         {
             byId.TryAdd(mail.MAIL_ID, mail);
         }
@@ -270,9 +269,9 @@ public partial class DataManager
         }
 
         // Owning the item counts as having bought it once, so the shop shows it as sold out.
-        string productId = TableManager.Instance.GetShopData(Constants.kSHOP_INDEX_AD_REMOVE)?.GetReceiptID()
+        var productId = TableManager.Instance.GetShopData(Constants.kSHOP_INDEX_AD_REMOVE)?.GetReceiptID()
             ?? Constants.kSHOP_INDEX_AD_REMOVE.ToString(CultureInfo.InvariantCulture);
-        long now = GetCurrentTime();
+        var now = GetCurrentTime();
         if (PurchaseRecord.IsValidProduct(productId, 1, 0, now))
         {
             PurchaseRecord.AddReceipt(productId, now.ToString(CultureInfo.InvariantCulture), now);
@@ -281,14 +280,14 @@ public partial class DataManager
 
     private static bool TryGetSection(JsonObject parent, string key, out JsonNode? section, out bool isNull)
     {
-        bool present = parent.TryGetPropertyValue(key, out section);
+        var present = parent.TryGetPropertyValue(key, out section);
         isNull = present && section == null;
         return present;
     }
 
     private static void MergeGifts(StoryData story, JsonObject parent)
     {
-        if (!TryGetSection(parent, kKEY_GIFT, out JsonNode? node, out bool isNull))
+        if (!TryGetSection(parent, kKEY_GIFT, out var node, out var isNull))
         {
             return;
         }
@@ -304,16 +303,16 @@ public partial class DataManager
             return;
         }
 
-        foreach ((int charCode, JsonNode? value) in Int32Keys(section))
+        foreach ((var charCode, var value) in Int32Keys(section))
         {
-            GiftData? gift = story.GIFT.Find(g => g.CHAR_CODE == charCode);
+            var gift = story.GIFT.Find(g => g.CHAR_CODE == charCode);
             if (gift == null)
             {
                 gift = new GiftData { CHAR_CODE = charCode };
                 story.GIFT.Add(gift);
             }
 
-            foreach (int itemCode in KeysOrValues(value))
+            foreach (var itemCode in KeysOrValues(value))
             {
                 if (!gift.ITEM.Contains(itemCode))
                 {
@@ -325,7 +324,7 @@ public partial class DataManager
 
     private static void MergeIndexQty(List<IndexQtyData> list, JsonObject parent, string key)
     {
-        if (!TryGetSection(parent, key, out JsonNode? node, out bool isNull))
+        if (!TryGetSection(parent, key, out var node, out var isNull))
         {
             return;
         }
@@ -341,9 +340,9 @@ public partial class DataManager
             return;
         }
 
-        foreach ((int index, JsonNode? value) in Int32Keys(section))
+        foreach ((var index, var value) in Int32Keys(section))
         {
-            IndexQtyData? entry = list.Find(e => e.INDEX == index);
+            var entry = list.Find(e => e.INDEX == index);
             if (entry == null)
             {
                 entry = new IndexQtyData(index, 0);
@@ -359,7 +358,7 @@ public partial class DataManager
 
     private static void MergeClears(StoryData story, JsonObject parent)
     {
-        if (!TryGetSection(parent, kKEY_CLEAR, out JsonNode? node, out bool isNull))
+        if (!TryGetSection(parent, kKEY_CLEAR, out var node, out var isNull))
         {
             return;
         }
@@ -375,21 +374,21 @@ public partial class DataManager
             return;
         }
 
-        foreach ((int index, JsonNode? value) in Int32Keys(section))
+        foreach ((var index, var value) in Int32Keys(section))
         {
             if (value is not JsonObject valueObject)
             {
                 continue;
             }
 
-            UserClearData? clear = story.CLEAR.Find(c => c.INDEX == index);
+            var clear = story.CLEAR.Find(c => c.INDEX == index);
             if (clear == null)
             {
                 clear = new UserClearData { INDEX = index };
                 story.CLEAR.Add(clear);
             }
 
-            if (valueObject.TryGetPropertyValue(kKEY_SELECT, out JsonNode? selects))
+            if (valueObject.TryGetPropertyValue(kKEY_SELECT, out var selects))
             {
                 clear.SELECT.Clear();
                 clear.SELECT.AddRange(KeysOrValues(selects));
@@ -401,7 +400,7 @@ public partial class DataManager
 
     private static void MergeCriticals(StoryData story, JsonObject parent)
     {
-        if (!TryGetSection(parent, kKEY_CRITICAL, out JsonNode? node, out bool isNull))
+        if (!TryGetSection(parent, kKEY_CRITICAL, out var node, out var isNull))
         {
             return;
         }
@@ -417,7 +416,7 @@ public partial class DataManager
             return;
         }
 
-        foreach ((int index, JsonNode? value) in Int32Keys(section))
+        foreach ((var index, var value) in Int32Keys(section))
         {
             // A critical result is decided once; a later answer never flips it.
             if (!story.CRITICAL.Exists(c => c.INDEX == index))
@@ -429,7 +428,7 @@ public partial class DataManager
 
     private static void MergeIndexTimes(List<IndexTimeData> list, JsonNode? node)
     {
-        foreach (int index in KeysOrValues(node))
+        foreach (var index in KeysOrValues(node))
         {
             if (!list.Exists(e => e.INDEX == index))
             {
@@ -445,10 +444,10 @@ public partial class DataManager
             return;
         }
 
-        List<UserShareData> shares = m_UserData!.SHARE;
-        foreach ((int index, JsonNode? value) in Int32Keys(section))
+        var shares = m_UserData!.SHARE;
+        foreach ((var index, var value) in Int32Keys(section))
         {
-            UserShareData? share = shares.Find(s => s.TYPE == type && s.INDEX == index);
+            var share = shares.Find(s => s.TYPE == type && s.INDEX == index);
             if (share == null)
             {
                 share = new UserShareData { TYPE = type, INDEX = index };
@@ -471,16 +470,16 @@ public partial class DataManager
         switch (node)
         {
             case JsonObject keyed:
-                foreach ((int key, _) in Int32Keys(keyed))
+                foreach ((var key, _) in Int32Keys(keyed))
                 {
                     numbers.Add(key);
                 }
 
                 break;
             case JsonArray array:
-                foreach (JsonNode? element in array)
+                foreach (var element in array)
                 {
-                    if (element != null && JsonNumbers.TryParseInt32(ValueText(element), out int number))
+                    if (element != null && JsonNumbers.TryParseInt32(ValueText(element), out var number))
                     {
                         numbers.Add(number);
                     }

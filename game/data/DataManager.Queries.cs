@@ -42,8 +42,8 @@ public partial class DataManager
     /// <summary>The puzzle pieces held more than once, counted beyond the first of each.</summary>
     public int GetDuplicatePuzzlePieceQty()
     {
-        int duplicates = 0;
-        foreach (ItemQtyData item in GetUserItems(ItemData.kTYPE.Puzzle))
+        var duplicates = 0;
+        foreach (var item in GetUserItems(ItemData.kTYPE.Puzzle))
         {
             if (item.QTY > 1)
             {
@@ -56,7 +56,7 @@ public partial class DataManager
 
     public kGIFT_STATE IsUsableGiftItem(int itemCode, int characterIndex)
     {
-        ItemData? item = TableManager.Instance.GetItemData(itemCode);
+        var item = TableManager.Instance.GetItemData(itemCode);
         if (item == null)
         {
             return kGIFT_STATE.InvalidItem;
@@ -77,7 +77,7 @@ public partial class DataManager
     /// <summary>Cleared in the current playthrough.</summary>
     public bool IsClearStory(int index)
     {
-        StoryData? story = UserStoryData;
+        var story = UserStoryData;
         return story != null && story.CLEAR.Exists(c => c.INDEX == index && c.ROUND == story.ROUND);
     }
 
@@ -108,9 +108,9 @@ public partial class DataManager
             return false;
         }
 
-        foreach (IfData condition in data.IF)
+        foreach (var condition in data.IF)
         {
-            bool holds = condition.NEED_TYPE switch
+            var holds = condition.NEED_TYPE switch
             {
                 IfData.kTYPE.Favor => GetFavor(condition.NEED_INDEX) >= condition.NEED_QTY,
                 IfData.kTYPE.Clothes => HasItemQty(condition.NEED_INDEX, condition.NEED_QTY, false),
@@ -130,13 +130,13 @@ public partial class DataManager
     /// <summary>Attendance may be taken: never attended, or last attended on another local calendar day.</summary>
     public bool IsValidAttendance()
     {
-        UserAttendanceData? attendance = UserAttendanceData;
+        var attendance = UserAttendanceData;
         return attendance != null && UtilManager.Instance.IsDifferentDay(GetCurrentTime(), attendance.DT);
     }
 
     public MissionData? GetCurrentMissionData()
     {
-        UserMissionData? mission = UserMissionData;
+        var mission = UserMissionData;
         return mission == null ? null : TableManager.Instance.GetMissionData(mission.INDEX);
     }
 
@@ -152,14 +152,14 @@ public partial class DataManager
             return kREVIEW_WINDOW;
         }
 
-        ShopData? row = TableManager.Instance.GetShopData(shopIndex);
-        long now = GetCurrentTime();
+        var row = TableManager.Instance.GetShopData(shopIndex);
+        var now = GetCurrentTime();
         if (row != null && !PurchaseRecord.IsValidProduct(row.AOS_ID, row.MAX_PURCHASE, row.DAILY_MAX_PURCHASE, now))
         {
             return -1;
         }
 
-        (int sceneKey, int durationKey) = shopIndex switch
+        (var sceneKey, var durationKey) = shopIndex switch
         {
             Constants.kSHOP_LOBBY_PACKAGE_INDEX_322 => (Constants.kVALUE_SHOP_322_PACKAGE_SCENE_NUMBER, Constants.kVALUE_SHOP_322_PACKAGE_DURATION),
             Constants.kSHOP_LOBBY_PACKAGE_INDEX_323 => (Constants.kVALUE_SHOP_323_PACKAGE_SCENE_NUMBER, Constants.kVALUE_SHOP_323_PACKAGE_DURATION),
@@ -170,15 +170,15 @@ public partial class DataManager
             return -1;
         }
 
-        int episode = TableManager.Instance.GetValue(sceneKey);
-        UserClearData? clear = UserStoryData?.CLEAR.Find(c => c.INDEX == episode);
+        var episode = TableManager.Instance.GetValue(sceneKey);
+        var clear = UserStoryData?.CLEAR.Find(c => c.INDEX == episode);
         if (clear == null)
         {
             return -1;
         }
 
         // Milliseconds in 64 bits: a duration of weeks would overflow a 32-bit product.
-        long duration = TableManager.Instance.GetValue(durationKey) * 1000L;
+        var duration = TableManager.Instance.GetValue(durationKey) * 1000L;
         return duration != 0 && clear.DT != 0 ? (clear.DT + duration - now) / 1000 : -1;
     }
 

@@ -90,7 +90,7 @@ public partial class DataManager : SingletonSceneObject<DataManager>
                 return null;
             }
 
-            UserMissionData mission = m_UserData.MISSION ??= new UserMissionData();
+            var mission = m_UserData.MISSION ??= new UserMissionData();
             if (mission.INDEX == 0)
             {
                 mission.INDEX = TableManager.Instance.PickMission(0);

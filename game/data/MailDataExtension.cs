@@ -21,7 +21,7 @@ public static class MailDataExtension
         switch (mail.TYPE)
         {
             case MailData.kTYPE.InApp:
-                int shopIndex = int.TryParse(mail.SHOP_INDEX, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int index) ? index : 0;
+                var shopIndex = int.TryParse(mail.SHOP_INDEX, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index) ? index : 0;
                 return TextManager.Instance.GetBundleText(7001, TextManager.Instance.GetBundleText(shopIndex));
             case MailData.kTYPE.PuzzleReward:
                 return TextManager.Instance.GetBundleText(7005);

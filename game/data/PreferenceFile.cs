@@ -90,7 +90,7 @@ public sealed class PreferenceFile
             return [];
         }
 
-        (JsonObject values, string? problem) = PreferenceFileReader.Read(text);
+        (var values, var problem) = PreferenceFileReader.Read(text);
         if (problem != null)
         {
             KeepDamaged(problem);
@@ -102,7 +102,7 @@ public sealed class PreferenceFile
     private void Set(string key, JsonNode value)
     {
         ArgumentNullException.ThrowIfNull(key, nameof(key));
-        if (m_Values.TryGetPropertyValue(key, out JsonNode? current) && JsonNode.DeepEquals(current, value))
+        if (m_Values.TryGetPropertyValue(key, out var current) && JsonNode.DeepEquals(current, value))
         {
             // Settings are saved whole on every change of any field; an unchanged value costs no disk write.
             return;
@@ -114,8 +114,8 @@ public sealed class PreferenceFile
 
     private void Write()
     {
-        string? folder = System.IO.Path.GetDirectoryName(Path);
-        string temporary = Path + ".tmp";
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        var temporary = Path + ".tmp";
         try
         {
             if (!string.IsNullOrEmpty(folder))

@@ -32,13 +32,13 @@ public static class PreferenceFileReader
 
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = reader.GetString()!;
+                var key = reader.GetString()!;
                 reader.Read();
                 if (reader.TokenType == JsonTokenType.String)
                 {
                     values[key] = reader.GetString();
                 }
-                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int number))
+                else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
                 {
                     values[key] = number;
                 }

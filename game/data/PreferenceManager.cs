@@ -52,7 +52,7 @@ public class PreferenceManager : SingletonObject<PreferenceManager>
     /// <summary>The stored text, decoded when asked; "{}" when the key is missing or empty.</summary>
     public string Load(string key, EncryptManager.kTYPE encryptType)
     {
-        string stored = LoadString(key, string.Empty);
+        var stored = LoadString(key, string.Empty);
         if (stored.Length == 0)
         {
             return kEMPTY_JSON;
@@ -79,10 +79,10 @@ public class PreferenceManager : SingletonObject<PreferenceManager>
     public T Load<T>(EncryptManager.kTYPE encryptType)
         where T : new()
     {
-        string key = typeof(T).Name;
+        var key = typeof(T).Name;
         var record = new T();
         var problems = new List<string>();
-        switch (JsonText.TryParse(Load(key, encryptType), out string? problem))
+        switch (JsonText.TryParse(Load(key, encryptType), out var problem))
         {
             case JsonObject fields:
                 JsonRecord.Overwrite(record, fields, null, problems.Add);

@@ -10,7 +10,7 @@ public class PurchaseReceipts : IPurchaseRecord
     public void AddReceipt(string productId, List<IAPData> receipts)
     {
         ArgumentNullException.ThrowIfNull(receipts, nameof(receipts));
-        foreach (IAPData receipt in receipts)
+        foreach (var receipt in receipts)
         {
             AddReceipt(productId, receipt);
         }
@@ -21,7 +21,7 @@ public class PurchaseReceipts : IPurchaseRecord
     {
         ArgumentNullException.ThrowIfNull(productId, nameof(productId));
         ArgumentNullException.ThrowIfNull(receipt, nameof(receipt));
-        if (!m_PurcaseReceipt.TryGetValue(productId, out List<IAPData>? list))
+        if (!m_PurcaseReceipt.TryGetValue(productId, out var list))
         {
             list = [];
             m_PurcaseReceipt.Add(productId, list);
@@ -39,7 +39,7 @@ public class PurchaseReceipts : IPurchaseRecord
         AddReceipt(productId, new IAPData { TRANSACTION_ID = transactionId ?? string.Empty, DT = dt });
 
     public bool HasReceipt(string productId, string transactionId) =>
-        m_PurcaseReceipt.TryGetValue(productId, out List<IAPData>? list) && list.Exists(r => r.TRANSACTION_ID == transactionId);
+        m_PurcaseReceipt.TryGetValue(productId, out var list) && list.Exists(r => r.TRANSACTION_ID == transactionId);
 
     public bool IsValidProduct(string productId, int maxPurchase, int dailyMaxPurchase, long currentTime)
     {
@@ -58,11 +58,11 @@ public class PurchaseReceipts : IPurchaseRecord
 
     public int GetPurchasedCount() => m_PurcaseReceipt.Values.Sum(list => list.Count);
 
-    public int GetPurchasedCount(string productId) => m_PurcaseReceipt.TryGetValue(productId, out List<IAPData>? list) ? list.Count : 0;
+    public int GetPurchasedCount(string productId) => m_PurcaseReceipt.TryGetValue(productId, out var list) ? list.Count : 0;
 
     /// <summary>Receipts on the same local calendar day as the given time (a receipt time of 0 never is).</summary>
     public int GetDailyPurchaseCount(string productId, long currentTime) =>
-        m_PurcaseReceipt.TryGetValue(productId, out List<IAPData>? list)
+        m_PurcaseReceipt.TryGetValue(productId, out var list)
             ? list.Count(r => !UtilManager.Instance.IsDifferentDay(currentTime, r.DT))
             : 0;
 

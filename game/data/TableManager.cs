@@ -38,7 +38,7 @@ public class TableManager : SingletonObject<TableManager>
     public static List<T> Load<T>(string path)
         where T : new()
     {
-        string? json = ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, path);
+        var json = ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, path);
         if (json == null)
         {
             Log.Warning(LogCategory.Content, $"Table {path} is missing from the Scripts pack; it reads as empty");
@@ -53,9 +53,9 @@ public class TableManager : SingletonObject<TableManager>
 
     public string GetIllustFileName(int directionIndex)
     {
-        foreach (CharacterData character in m_ListOfCharacter)
+        foreach (var character in m_ListOfCharacter)
         {
-            foreach (ReplayData replay in character.REPLAY)
+            foreach (var replay in character.REPLAY)
             {
                 if (replay.DIRECTION_INDEX == directionIndex)
                 {
@@ -82,7 +82,7 @@ public class TableManager : SingletonObject<TableManager>
     /// <summary>A mission drawn uniformly from the rows other than the excluded one; 0 when there is none.</summary>
     public int PickMission(int excludeIndex)
     {
-        List<MissionData> candidates = m_ListOfMission.FindAll(row => row.INDEX != excludeIndex);
+        var candidates = m_ListOfMission.FindAll(row => row.INDEX != excludeIndex);
         return candidates.Count == 0 ? 0 : candidates[Random.Next(0, candidates.Count)].INDEX;
     }
 
@@ -98,7 +98,7 @@ public class TableManager : SingletonObject<TableManager>
     public List<ProductData> GetShopPID()
     {
         var products = new List<ProductData>();
-        foreach (ShopData row in m_ListOfShop)
+        foreach (var row in m_ListOfShop)
         {
             if (row.AOS_ID.Length > 0)
             {
@@ -121,8 +121,8 @@ public class TableManager : SingletonObject<TableManager>
     /// <summary>The rows of a tab: Goods rows on the item tab, Package rows on any other, by ascending sort order.</summary>
     public List<ShopData> GetShopDatas(ShopData.kTAB tab)
     {
-        ShopData.kTYPE type = tab == ShopData.kTAB.Item ? ShopData.kTYPE.Goods : ShopData.kTYPE.Package;
-        List<ShopData> rows = m_ListOfShop.FindAll(row => row.TAB == tab && row.TYPE == type);
+        var type = tab == ShopData.kTAB.Item ? ShopData.kTYPE.Goods : ShopData.kTYPE.Package;
+        var rows = m_ListOfShop.FindAll(row => row.TAB == tab && row.TYPE == type);
         return [.. rows.OrderBy(row => row.SORT_ORDER)];
     }
 

@@ -25,7 +25,7 @@ public static class TextExtension
             return string.Empty;
         }
 
-        int slash = text.LastIndexOf('/');
+        var slash = text.LastIndexOf('/');
         return slash < 0 ? text : text[(slash + 1)..];
     }
 }

@@ -15,7 +15,7 @@ public static class TimeExtension
     /// <summary>The date as UTC (a local date shifted by the local offset) in ms since 1970, rounded.</summary>
     public static long ParseToEpoch(DateTime date)
     {
-        DateTime utc = date.Kind switch
+        var utc = date.Kind switch
         {
             DateTimeKind.Utc => date,
             _ => TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(date, DateTimeKind.Unspecified), LocalZone),
@@ -26,7 +26,7 @@ public static class TimeExtension
     /// <summary>The local wall-clock reading of the date counted as if it were UTC: UTC ms plus the local offset then.</summary>
     public static long ParseToLocalEpoch(DateTime date)
     {
-        DateTime local = date.Kind == DateTimeKind.Utc ? TimeZoneInfo.ConvertTimeFromUtc(date, LocalZone) : date;
+        var local = date.Kind == DateTimeKind.Utc ? TimeZoneInfo.ConvertTimeFromUtc(date, LocalZone) : date;
         return (long)Math.Round((DateTime.SpecifyKind(local, DateTimeKind.Unspecified) - DateTime.SpecifyKind(DateTime.UnixEpoch, DateTimeKind.Unspecified)).TotalMilliseconds, MidpointRounding.AwayFromZero);
     }
 
@@ -36,7 +36,7 @@ public static class TimeExtension
     /// <summary>The local calendar time of ms (kind Local when the zone is the device's, else Unspecified).</summary>
     public static DateTime ParseToLocalTime(long ms)
     {
-        DateTime local = TimeZoneInfo.ConvertTimeFromUtc(ParseToGMTTime(ms), LocalZone);
+        var local = TimeZoneInfo.ConvertTimeFromUtc(ParseToGMTTime(ms), LocalZone);
         return ReferenceEquals(LocalZone, TimeZoneInfo.Local) ? DateTime.SpecifyKind(local, DateTimeKind.Local) : local;
     }
 

@@ -35,13 +35,13 @@ public class ActiveUserTracker : SingletonSceneObject<ActiveUserTracker>
 
     private void Check()
     {
-        DataManager data = DataManager.Instance;
+        var data = DataManager.Instance;
         if (m_IsNetworkConnect || data.ServerData == null || data.UserData is not { } user)
         {
             return;
         }
 
-        long now = NetworkManager.Instance.GetCurrentTime();
+        var now = NetworkManager.Instance.GetCurrentTime();
         if (now - user.ACTIVE_DT > kREPORT_AFTER_MS)
         {
             Report(now);
@@ -60,7 +60,7 @@ public class ActiveUserTracker : SingletonSceneObject<ActiveUserTracker>
         {
             m_IsNetworkConnect = false;
             // A refusal is no acceptance: the next check may report again.
-            bool accepted = !isError && answer is JsonObject body && !body.ContainsKey("ERROR");
+            var accepted = !isError && answer is JsonObject body && !body.ContainsKey("ERROR");
             if (accepted && DataManager.Instance.UserData is { } current)
             {
                 current.ACTIVE_DT = now;

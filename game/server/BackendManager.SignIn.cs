@@ -48,6 +48,7 @@ public partial class BackendManager
             Platform?.Google.SignOut();
             m_IsGoogleSignedIn = false;
         }
+
         Platform?.Client.SignOut();
     }
 
@@ -62,6 +63,7 @@ public partial class BackendManager
             callback(kAUTH_STATE.Failure);
             yield break;
         }
+
         if (Platform.Client.HasCurrentUser)
         {
             var reload = Platform.Client.ReloadAsync(CancellationToken.None);
@@ -71,8 +73,10 @@ public partial class BackendManager
                 callback(kAUTH_STATE.Success);
                 yield break;
             }
+
             Log.Info(LogCategory.Network, $"The stored session could not be reloaded: {reload.Exception?.GetBaseException().Message}");
         }
+
         var result = new Box<kAUTH_STATE>(kAUTH_STATE.Failure);
         yield return flow(result);
         callback(result.Value);
@@ -102,6 +106,7 @@ public partial class BackendManager
             result.Value = credential.Value is null ? kAUTH_STATE.Cancel : noToken;
             yield break;
         }
+
         var signIn = Platform!.Client.SignInWithCredentialAsync(provider, credential.Value, CancellationToken.None);
         yield return WaitFor(signIn);
         Connect(false);
@@ -115,6 +120,7 @@ public partial class BackendManager
             successCallback(false);
             yield break;
         }
+
         Connect(true);
         var credential = new Box<string?>(string.Empty);
         yield return token(credential);
@@ -124,6 +130,7 @@ public partial class BackendManager
             successCallback(false);
             yield break;
         }
+
         var link = Platform.Client.LinkWithCredentialAsync(provider, credential.Value, CancellationToken.None);
         yield return WaitFor(link);
         Connect(false);
@@ -144,6 +151,7 @@ public partial class BackendManager
             token.Value = null;
             yield break;
         }
+
         using var giveUp = new CancellationTokenSource();
         var signIn = Platform.Google.SignInAsync(giveUp.Token);
         var wait = WaitFor(signIn, kGOOGLE_TOKEN_WAIT_SECONDS);
@@ -155,6 +163,7 @@ public partial class BackendManager
             token.Value = string.Empty;
             yield break;
         }
+
         var answered = signIn.IsCompletedSuccessfully && signIn.Result.Status == SignInStatus.Success;
         m_IsGoogleSignedIn |= answered;
         token.Value = answered ? signIn.Result.Token : string.Empty;
@@ -174,6 +183,7 @@ public partial class BackendManager
         {
             Log.Info(LogCategory.Network, $"{what} failed: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
         }
+
         return task.IsCompletedSuccessfully;
     }
 }

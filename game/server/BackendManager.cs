@@ -58,6 +58,7 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
             callback(true);
             return;
         }
+
         m_ActionOfInitBackend = callback;
         if (Platform is null)
         {
@@ -65,12 +66,14 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
             callback(false);
             return;
         }
+
         if (IsDependencyMissing)
         {
             Log.Error(LogCategory.Network, "The backend service's dependencies are missing on this device; the game cannot sign in");
             callback(false);
             return;
         }
+
         m_Auth = Platform.Client;
         m_InitState = kINIT_STATE.Ing;
     }
@@ -92,6 +95,7 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
                 : double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) ? real
                 : text;
         }
+
         Platform?.Analytics.LogEvent(eventName, typed);
     }
 
@@ -104,10 +108,12 @@ public partial class BackendManager : SingletonSceneObject<BackendManager>
         {
             return;
         }
+
         foreach (var language in LocalizationSettings.Instance.GetLanguageDataList())
         {
             Platform.Messaging.Unsubscribe(language.m_Language.ToString());
         }
+
         m_IsPush = isActive;
         if (isActive)
         {

@@ -19,13 +19,13 @@ public sealed class MailSelectedItems
     public void Add(long mailId, IEnumerable<ItemQtyData> picks)
     {
         ArgumentNullException.ThrowIfNull(picks);
-        if (!m_DictionaryOfSelectItems.TryGetValue(mailId, out List<ItemQtyData>? held))
+        if (!m_DictionaryOfSelectItems.TryGetValue(mailId, out var held))
         {
             held = [];
             m_DictionaryOfSelectItems.Add(mailId, held);
         }
 
-        foreach (ItemQtyData pick in picks)
+        foreach (var pick in picks)
         {
             if (held.Find(item => item.ITEM_CODE == pick.ITEM_CODE) is { } same)
             {
@@ -40,16 +40,16 @@ public sealed class MailSelectedItems
 
     /// <summary>The picks held for a mail, in pick order; empty when none.</summary>
     public IReadOnlyList<ItemQtyData> Get(long mailId) =>
-        m_DictionaryOfSelectItems.TryGetValue(mailId, out List<ItemQtyData>? held) ? held : [];
+        m_DictionaryOfSelectItems.TryGetValue(mailId, out var held) ? held : [];
 
     /// <summary>One member per mail id (decimal), each an object keyed "0", "1", ... in pick order holding {"ITEM_CODE", "QTY"}.</summary>
     public JsonObject ToNode()
     {
         var node = new JsonObject();
-        foreach ((long mailId, List<ItemQtyData> picks) in m_DictionaryOfSelectItems)
+        foreach ((var mailId, var picks) in m_DictionaryOfSelectItems)
         {
             var byOrder = new JsonObject();
-            for (int i = 0; i < picks.Count; i++)
+            for (var i = 0; i < picks.Count; i++)
             {
                 byOrder[i.ToString(CultureInfo.InvariantCulture)] = new JsonObject
                 {

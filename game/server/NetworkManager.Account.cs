@@ -33,7 +33,7 @@ public partial class NetworkManager
     public void ReqSignIn(SettingData.kLOGIN_TYPE type)
     {
         m_LoginType = type;
-        BackendManager backend = BackendManager.Instance;
+        var backend = BackendManager.Instance;
         Action<BackendManager.kAUTH_STATE> then = state =>
         {
             if (state == BackendManager.kAUTH_STATE.Success)
@@ -71,12 +71,12 @@ public partial class NetworkManager
     /// </summary>
     public void ReqRestoreAccount(string targetUuid, Action<int> callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL);
         node["UUID"] = BackendManager.Instance.GetUUID();
         node["TARGET_UUID"] = (targetUuid ?? string.Empty).Trim();
         RequestFunction(kFUNCTION_RESTORE_ACCOUNT, node, (answer, isError) =>
         {
-            int result = !isError && answer is JsonObject body && body["RESULT"] is JsonValue value && value.TryGetValue(out int code) ? code : 0;
+            var result = !isError && answer is JsonObject body && body["RESULT"] is JsonValue value && value.TryGetValue(out int code) ? code : 0;
             callback(result);
         });
     }
@@ -84,7 +84,7 @@ public partial class NetworkManager
     /// <summary>Whether a typed restore id can be sent: after trimming, not empty and only 0-9, A-Z and a-z.</summary>
     public static bool IsValidRestoreId(string? text)
     {
-        string trimmed = text?.Trim() ?? string.Empty;
+        var trimmed = text?.Trim() ?? string.Empty;
         return trimmed.Length > 0 && trimmed.All(char.IsAsciiLetterOrDigit);
     }
 
@@ -95,8 +95,8 @@ public partial class NetworkManager
 
     private void RequestUserRecord(SettingData.kLOGIN_TYPE type)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL);
-        DataManager data = DataManager.Instance;
+        var node = GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL);
+        var data = DataManager.Instance;
         if (!string.IsNullOrEmpty(data.PrologueName))
         {
             node["NAME"] = data.PrologueName;

@@ -21,7 +21,7 @@ public partial class NetworkManager
             return;
         }
 
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_MAIL_OPEN);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_MAIL_OPEN);
         if (data != null)
         {
             node[kKEY_MAIL_ID] = MailId(data.MAIL_ID);
@@ -36,7 +36,7 @@ public partial class NetworkManager
     /// </summary>
     public void ReqObtainMail(long mailId, MailSelectedItems? selectedItems, Action<Queue<ItemQtyData>>? callback)
     {
-        JsonObject node = GetMailNode(Constants.kAPI_TYPE_MAIL_OBTAIN, mailId);
+        var node = GetMailNode(Constants.kAPI_TYPE_MAIL_OBTAIN, mailId);
         if (selectedItems is { IsEmpty: false })
         {
             node[MailSelectedItems.kKEY_SELECTED_ITEM] = selectedItems.ToNode();
@@ -56,7 +56,7 @@ public partial class NetworkManager
     /// </summary>
     public void ReqClearInvalidMail(Action? callback)
     {
-        List<MailData> expired = DataManager.Instance.ServerData == null ? [] : DataManager.Instance.GetExpiredMailList();
+        var expired = DataManager.Instance.ServerData == null ? [] : DataManager.Instance.GetExpiredMailList();
         if (expired.Count == 0)
         {
             callback?.Invoke();
@@ -64,12 +64,12 @@ public partial class NetworkManager
         }
 
         var mails = new JsonObject();
-        foreach (MailData mail in expired)
+        foreach (var mail in expired)
         {
             mails[MailId(mail.MAIL_ID)] = null;
         }
 
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_UPDATE_USER_DATA);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_UPDATE_USER_DATA);
         node[kKEY_MAIL] = mails;
         RequestUpdate(node, ResUpdateUserData, callback);
     }
@@ -79,7 +79,7 @@ public partial class NetworkManager
     /// <summary>An envelope naming one mail, or none for 0 (every mail).</summary>
     private JsonObject GetMailNode(int apiType, long mailId)
     {
-        JsonObject node = GetDefaultNode(apiType);
+        var node = GetDefaultNode(apiType);
         if (mailId != 0)
         {
             node[kKEY_MAIL_ID] = MailId(mailId);

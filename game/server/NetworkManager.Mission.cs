@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Quillmere.Engine.Logging;
 
 /// <summary>"mission": start, change, shorten and finish the current mission.</summary>
@@ -21,7 +20,7 @@ public partial class NetworkManager
     /// <summary>Changes the mission for gems, or for a video.</summary>
     public void ReqChangeMission(bool isShowAd, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_MISSION_CHANGE);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_MISSION_CHANGE);
         node[kKEY_AD] = isShowAd;
         RequestStandard(kFUNCTION_MISSION, node, callback);
     }
@@ -33,7 +32,7 @@ public partial class NetworkManager
     /// <summary>Shortens the running mission for gems, or for a video.</summary>
     public void ReqReductionMission(bool isShowAd, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_MISSION_REDUCTION);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_MISSION_REDUCTION);
         node[kKEY_AD] = isShowAd;
         RequestStandard(kFUNCTION_MISSION, node, callback);
     }

@@ -24,14 +24,14 @@ public partial class NetworkManager
             return;
         }
 
-        Queue<ItemQtyData> gains = DataManager.Instance.ParseToObtainItem(answer) ?? new Queue<ItemQtyData>();
+        var gains = DataManager.Instance.ParseToObtainItem(answer) ?? new Queue<ItemQtyData>();
         ResUpdateUserData(answer, isError, () => callback?.Invoke(gains));
     }
 
     /// <summary>An envelope with "INDEX".</summary>
     private JsonObject GetIndexNode(int apiType, int index)
     {
-        JsonObject node = GetDefaultNode(apiType);
+        var node = GetDefaultNode(apiType);
         node[kKEY_INDEX] = index;
         return node;
     }

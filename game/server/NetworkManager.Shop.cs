@@ -22,7 +22,7 @@ public partial class NetworkManager
     /// </summary>
     public void ReqPurchase(int index, string transactionId, string receipt, Action<bool>? callback)
     {
-        JsonObject node = GetIndexNode(Constants.kAPI_TYPE_SHOP_PURCHASE, index);
+        var node = GetIndexNode(Constants.kAPI_TYPE_SHOP_PURCHASE, index);
         if (!string.IsNullOrEmpty(transactionId))
         {
             node["TRANSACTION_ID"] = transactionId;
@@ -39,7 +39,7 @@ public partial class NetworkManager
     /// <summary>Sells a costume back.</summary>
     public void ReqSellClothes(int itemCode, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_SELL_CLOTHES);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_SELL_CLOTHES);
         node["ITEM_CODE"] = itemCode;
         RequestStandard(kFUNCTION_SHOP, node, callback);
     }
@@ -51,7 +51,7 @@ public partial class NetworkManager
     /// <summary>Takes an offerwall reward; the server grants only what the offerwall reported for the player.</summary>
     public void ReqOfferwall(string name, int reward)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_OFFERWALL);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_OFFERWALL);
         node["NAME"] = name ?? string.Empty;
         node["REWARD"] = reward;
         RequestStandard(kFUNCTION_SHOP, node, null);
@@ -61,7 +61,7 @@ public partial class NetworkManager
     public void ReqRestore(JsonNode restoreNode, Action? callback)
     {
         ArgumentNullException.ThrowIfNull(restoreNode);
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_RESTORE);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_RESTORE);
         node["RESTORE"] = restoreNode.ToJsonString();
         RequestStandard(kFUNCTION_SHOP, node, callback);
     }

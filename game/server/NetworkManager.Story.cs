@@ -15,7 +15,7 @@ public partial class NetworkManager
     /// <summary>The start request marked as a replay.</summary>
     public void ReqReplayStory(int index, Action? callback)
     {
-        JsonObject node = GetIndexNode(Constants.kAPI_TYPE_STORY_START_V3, index);
+        var node = GetIndexNode(Constants.kAPI_TYPE_STORY_START_V3, index);
         node["REPLAY"] = true;
         RequestStandard(kFUNCTION_STORY, node, callback);
     }
@@ -28,7 +28,7 @@ public partial class NetworkManager
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(selectIndexs);
-        JsonObject node = GetIndexNode(Constants.kAPI_TYPE_STORY_CLEAR_V2, data.INDEX);
+        var node = GetIndexNode(Constants.kAPI_TYPE_STORY_CLEAR_V2, data.INDEX);
         node[StoryClearRequest.kKEY_SELECT] = StoryClearRequest.BuildSelect(selectIndexs, GetCurrentTime);
         RequestGains(kFUNCTION_STORY, node, callback);
     }
@@ -37,7 +37,7 @@ public partial class NetworkManager
     public void ReqSkipStory(DirectionData data, Action? callback)
     {
         ArgumentNullException.ThrowIfNull(data);
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_SKIP);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_STORY_SKIP);
         node["NEXT_SCENE_NUMBER"] = data.SCENE_NUMBER.NEXT;
         RequestStandard(kFUNCTION_STORY, node, callback);
     }
@@ -54,7 +54,7 @@ public partial class NetworkManager
         RequestFunction(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_REWARD, index), (answer, isError) =>
         {
             List<SelectRewardData> rewards = [];
-            if (!isError && answer is JsonObject body && body[kKEY_STORY] is JsonObject story && story.Remove(kKEY_SELECT_REWARD, out JsonNode? node))
+            if (!isError && answer is JsonObject body && body[kKEY_STORY] is JsonObject story && story.Remove(kKEY_SELECT_REWARD, out var node))
             {
                 rewards = ReadSelectRewards(node);
             }
@@ -67,7 +67,7 @@ public partial class NetworkManager
 
     public void ReqInputName(string name, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_INPUT_NAME);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_STORY_INPUT_NAME);
         node["NAME"] = name ?? string.Empty;
         RequestStandard(kFUNCTION_STORY, node, callback);
     }
@@ -78,7 +78,7 @@ public partial class NetworkManager
 
     public void ReqSendGift(int itemCode, int characterIndex, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_SEND_GIFT);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_STORY_SEND_GIFT);
         node["ITEM_CODE"] = itemCode;
         node["CHARACTER_INDEX"] = characterIndex;
         RequestStandard(kFUNCTION_STORY, node, callback);
@@ -87,7 +87,7 @@ public partial class NetworkManager
     /// <summary>Takes the reward waiting at the end of an episode, doubled or not by a video as the server rules.</summary>
     public void ReqObtainEpisodeReward(bool isAd, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD);
         node[kKEY_AD] = AdFlag(isAd);
         RequestStandard(kFUNCTION_STORY, node, callback);
     }

@@ -1,12 +1,10 @@
-using System.Text.Json.Nodes;
-
 /// <summary>"user": attendance, the puzzle reward and piece exchange, costumes, shares, the review and the tutorial.</summary>
 public partial class NetworkManager
 {
     /// <summary>Takes the attendance of a row, with or without a video; the continuation receives the gains.</summary>
     public void ReqAttendanceV2(int index, bool isAd, Action<Queue<ItemQtyData>>? callback)
     {
-        JsonObject node = GetIndexNode(Constants.kAPI_TYPE_USER_ATTENDANCE_V2, index);
+        var node = GetIndexNode(Constants.kAPI_TYPE_USER_ATTENDANCE_V2, index);
         node[kKEY_AD] = AdFlag(isAd);
         RequestGains(kFUNCTION_USER, node, callback);
     }
@@ -26,7 +24,7 @@ public partial class NetworkManager
     /// <summary>Records a share of a costume or an illustration on a social network.</summary>
     public void ReqShareSNS(kSNS snsType, UserShareData.kTYPE shareType, int index, Action? callback)
     {
-        JsonObject node = GetDefaultNode(Constants.kAPI_TYPE_USER_SHARE_SNS);
+        var node = GetDefaultNode(Constants.kAPI_TYPE_USER_SHARE_SNS);
         node["TYPE"] = shareType.ToString();
         node[kKEY_INDEX] = index;
         node["SNS_TYPE"] = snsType.ToString();

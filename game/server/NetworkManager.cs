@@ -4,7 +4,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillmere;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Routines;
 using Quillmere.Platform.Backend;
 
 /// <summary>
@@ -57,7 +56,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// <summary>Calls a function with the request (none: the empty argument); callback(answer, isError) runs on the main thread.</summary>
     public void RequestFunction(string function, JsonNode? node, Action<JsonNode?, bool> callback)
     {
-        string argument = node?.ToJsonString() ?? string.Empty;
+        var argument = node?.ToJsonString() ?? string.Empty;
         StartRoutine(CallRoutine(function, (client, cancellation) => client.CallAsync(function, argument, cancellation), showCover: true, callback));
     }
 
@@ -92,8 +91,8 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// <summary>A new request holding the default node: "UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION" and, with a user copy, "DT".</summary>
     public JsonObject GetDefaultNode(int apiType)
     {
-        DataManager data = DataManager.Instance;
-        int? serverVersion = data.GetServerVersion();
+        var data = DataManager.Instance;
+        var serverVersion = data.GetServerVersion();
         var node = new JsonObject
         {
             ["UUID"] = BackendManager.Instance.GetUUID(),
@@ -136,13 +135,13 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// </summary>
     private int? TakeErrorCode(JsonObject answer)
     {
-        if (!answer.TryGetPropertyValue(kKEY_ERROR, out JsonNode? error))
+        if (!answer.TryGetPropertyValue(kKEY_ERROR, out var error))
         {
             return null;
         }
 
         answer.Remove(kKEY_ERROR);
-        int code = error is JsonObject body && body[kKEY_CODE] is JsonValue value && value.TryGetValue(out int number)
+        var code = error is JsonObject body && body[kKEY_CODE] is JsonValue value && value.TryGetValue(out int number)
             ? number
             : Constants.kERROR_HACKING_STORY;
         Log.Info(LogCategory.Network, $"The server refused the operation with error {code}");
@@ -171,8 +170,8 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
             m_OnConnect?.Invoke(true);
         }
 
-        (JsonNode? answer, bool isError) = (null, true);
-        BackendPlatform? platform = BackendManager.Instance.Platform;
+        (JsonNode? answer, var isError) = (null, true);
+        var platform = BackendManager.Instance.Platform;
         if (platform == null)
         {
             Log.Error(LogCategory.Network, $"Received Exception: the backend service is not configured, \"{function}\" was not called");
@@ -190,7 +189,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
                 call = Task.FromException<string>(e);
             }
 
-            WaitForTask wait = BackendManager.Instance.WaitFor(call, kCALL_TIMEOUT_SECONDS);
+            var wait = BackendManager.Instance.WaitFor(call, kCALL_TIMEOUT_SECONDS);
             yield return wait;
             if (wait.HasEnded)
             {
@@ -217,7 +216,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
         if (!task.IsCompletedSuccessfully)
         {
             IEnumerable<Exception> causes = task.Exception?.Flatten().InnerExceptions ?? [new OperationCanceledException($"\"{function}\" was cancelled")];
-            foreach (Exception cause in causes)
+            foreach (var cause in causes)
             {
                 Log.Error(LogCategory.Network, "Received Exception: " + cause.Message);
             }
@@ -227,7 +226,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
 
         try
         {
-            JsonNode? answer = string.IsNullOrWhiteSpace(task.Result) ? null : JsonNode.Parse(task.Result);
+            var answer = string.IsNullOrWhiteSpace(task.Result) ? null : JsonNode.Parse(task.Result);
             if (answer == null)
             {
                 Log.Error(LogCategory.Network, $"Received Exception: \"{function}\" answered nothing");

@@ -21,9 +21,9 @@ public static class StoryClearRequest
             return JsonValue.Create(string.Empty);
         }
 
-        string stamp = now().ToString(CultureInfo.InvariantCulture);
+        var stamp = now().ToString(CultureInfo.InvariantCulture);
         var select = new JsonObject();
-        foreach (int index in selectIndexs)
+        foreach (var index in selectIndexs)
         {
             select[index.ToString(CultureInfo.InvariantCulture)] = stamp;
         }

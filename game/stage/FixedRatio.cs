@@ -38,8 +38,8 @@ public class FixedRatio : SObject, IBehaviourNode
     {
         if (Parent is { } target && GameManager.HasInstance)
         {
-            Vector2 f = Factor(m_Type, GameManager.Instance.Ratio);
-            Vector3 scale = target.LocalScale;
+            var f = Factor(m_Type, GameManager.Instance.Ratio);
+            var scale = target.LocalScale;
             target.LocalScale = new Vector3(scale.X * f.X, scale.Y * f.Y, scale.Z);
             Tree?.RequestRedraw();
         }

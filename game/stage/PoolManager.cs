@@ -28,18 +28,18 @@ public class PoolManager : SingletonSceneObject<PoolManager>
 
     /// <summary>The same by class, for callers that hold a type (the touch effect of the game manager).</summary>
     public SObject? Pop(Type type, Node? parent = null) =>
-        m_DicObject.TryGetValue(type, out PoolObjects? pool) ? pool.Pop(parent ?? m_DefaultParent ?? Tree?.Root) : null;
+        m_DicObject.TryGetValue(type, out var pool) ? pool.Pop(parent ?? m_DefaultParent ?? Tree?.Root) : null;
 
     /// <summary>Gives objects back to T's pool, in order; without a pool they stay where they are.</summary>
     public void Push<T>(params T[] objs)
         where T : SObject
     {
-        if (!m_DicObject.TryGetValue(typeof(T), out PoolObjects? pool))
+        if (!m_DicObject.TryGetValue(typeof(T), out var pool))
         {
             return;
         }
 
-        foreach (T obj in objs)
+        foreach (var obj in objs)
         {
             pool.Push(obj);
         }
@@ -48,7 +48,7 @@ public class PoolManager : SingletonSceneObject<PoolManager>
     /// <summary>Gives an object back to the pool of its own class.</summary>
     public void Push(SObject obj)
     {
-        if (m_DicObject.TryGetValue(obj.GetType(), out PoolObjects? pool))
+        if (m_DicObject.TryGetValue(obj.GetType(), out var pool))
         {
             pool.Push(obj);
         }
@@ -57,7 +57,7 @@ public class PoolManager : SingletonSceneObject<PoolManager>
     public void Clear<T>()
         where T : SObject
     {
-        if (m_DicObject.Remove(typeof(T), out PoolObjects? pool))
+        if (m_DicObject.Remove(typeof(T), out var pool))
         {
             pool.Clear();
         }
@@ -65,7 +65,7 @@ public class PoolManager : SingletonSceneObject<PoolManager>
 
     public void Clear()
     {
-        foreach (PoolObjects pool in m_DicObject.Values)
+        foreach (var pool in m_DicObject.Values)
         {
             pool.Clear();
         }
@@ -87,7 +87,7 @@ public class PoolManager : SingletonSceneObject<PoolManager>
             return;
         }
 
-        PoolObjects pool = make();
+        var pool = make();
         m_DicObject[type] = pool;
         pool.LoadResource(count);
     }

@@ -40,7 +40,7 @@ public class PoolObjects
     {
         if (m_PrefabObject == null && m_PrefabPath.Length > 0)
         {
-            SceneTree scene = m_Parent.Tree ?? SceneTree.Current;
+            var scene = m_Parent.Tree ?? SceneTree.Current;
             if (scene.Views.Contains(m_PrefabPath))
             {
                 m_PrefabObject = () => scene.Views.Create(m_PrefabPath)!;
@@ -57,9 +57,9 @@ public class PoolObjects
             return;
         }
 
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            Node instance = m_PrefabObject();
+            var instance = m_PrefabObject();
             instance.SetParent(m_Parent);
             if (instance.FindByType<SObject>() is not { } obj)
             {
@@ -102,7 +102,7 @@ public class PoolObjects
                 }
             }
 
-            SObject next = m_Queue.Dequeue();
+            var next = m_Queue.Dequeue();
             if (!next.IsDestroyed && !next.IsDestroyPending)
             {
                 obj = next;
@@ -120,7 +120,7 @@ public class PoolObjects
     /// <summary>Destroys every waiting object.</summary>
     public void Clear()
     {
-        while (m_Queue.TryDequeue(out SObject? obj))
+        while (m_Queue.TryDequeue(out var obj))
         {
             obj.Destroy();
         }

@@ -30,19 +30,19 @@ public partial class SoundManager
 
     private AudioClip? LoadClip(Dictionary<SoundKey, AudioClip?> cache, SoundKey key, Func<ResourceManager, AudioClip?> load)
     {
-        if (cache.TryGetValue(key, out AudioClip? cached))
+        if (cache.TryGetValue(key, out var cached))
         {
             return cached;
         }
 
-        ResourceManager resources = ResourceManager.Instance;
+        var resources = ResourceManager.Instance;
         if (!ReferenceEquals(m_DecoderOwner, resources))
         {
             resources.RegisterDecoder(kBUILTIN_EXTENSIONS, static (bytes, name) => AudioClip.Decode(name, bytes));
             m_DecoderOwner = resources;
         }
 
-        AudioClip? clip = load(resources);
+        var clip = load(resources);
         if (clip == null)
         {
             Log.Warning(LogCategory.Stage, $"Sound \"{key.Path}\" ({key.Source}) could not be loaded; it stays silent for this run");

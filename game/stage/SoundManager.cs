@@ -191,7 +191,7 @@ public partial class SoundManager : SingletonSceneObject<SoundManager>
     /// </summary>
     public void AudioReset()
     {
-        float position = m_AudioSourceForBGM?.Time ?? 0f;
+        var position = m_AudioSourceForBGM?.Time ?? 0f;
         (Tree ?? SceneTree.Current).Audio.Reset();
         m_AudioSourceForBGM?.Stop();
         m_AudioSourceForEffect?.Stop();

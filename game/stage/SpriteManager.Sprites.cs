@@ -35,16 +35,16 @@ public partial class SpriteManager
     /// </summary>
     public string GetCriticalResultName(int index)
     {
-        List<DirectionData> directory = TableManager.Instance.GetDirectionData();
-        DirectionData? current = directory.Find(d => d.INDEX == index);
+        var directory = TableManager.Instance.GetDirectionData();
+        var current = directory.Find(d => d.INDEX == index);
         if (current == null)
         {
             return "flag_what";
         }
 
-        List<DirectionData> criticals = directory.FindAll(d =>
+        var criticals = directory.FindAll(d =>
             d.TYPE == DirectionData.kTYPE.Critical && d.SCENE_NUMBER.CURRENT == current.SCENE_NUMBER.CURRENT);
-        DataManager data = DataManager.Instance;
+        var data = DataManager.Instance;
         if (!criticals.Exists(d => data.IsClearStory(d.INDEX)))
         {
             return "flag_what";
@@ -63,7 +63,7 @@ public partial class SpriteManager
     /// </summary>
     public void UpdateEndingStatus(Sprite sprite, int endingType, bool isPossible)
     {
-        string? word = endingType switch
+        var word = endingType switch
         {
             2 => "RUVEL",
             3 => "MOSSA",
@@ -72,7 +72,7 @@ public partial class SpriteManager
             6 => "HIDDEN",
             _ => null,
         };
-        string name = word == null ? "ENDING_NOMAL" : $"ENDING_{word}_{(isPossible ? "ON" : "OFF")}";
+        var name = word == null ? "ENDING_NOMAL" : $"ENDING_{word}_{(isPossible ? "ON" : "OFF")}";
         SetSprite(sprite, kATLAS.Ending.ToString(), name);
     }
 
@@ -80,16 +80,16 @@ public partial class SpriteManager
     public void UpdateEmotion(Sprite[] sprites, int emotion)
     {
         ArgumentNullException.ThrowIfNull(sprites, nameof(sprites));
-        Atlas? builtin = VNTools.IsAssetBundle ? null : ResourceManager.Instance.LoadResourceAtlas(kEMOTION_BUILTIN_PATH);
-        for (int k = 0; k < sprites.Length; k++)
+        var builtin = VNTools.IsAssetBundle ? null : ResourceManager.Instance.LoadResourceAtlas(kEMOTION_BUILTIN_PATH);
+        for (var k = 0; k < sprites.Length; k++)
         {
-            Sprite sprite = sprites[k];
+            var sprite = sprites[k];
             if (builtin != null)
             {
                 sprite.Atlas = builtin;
             }
 
-            string name = $"Emotion{Number(emotion)}_{Number(k + 1)}";
+            var name = $"Emotion{Number(emotion)}_{Number(k + 1)}";
             SetSprite(sprite, VNTools.IsAssetBundle ? kATLAS.Emotion.ToString() : null, name);
         }
     }
@@ -97,7 +97,7 @@ public partial class SpriteManager
     /// <summary>A shop icon; with the localized flag from the atlas of the current language ("Shop_English").</summary>
     public void UpdateShopIcon(Sprite sprite, int index, bool isLocalized)
     {
-        string atlas = isLocalized ? $"{kSHOP_ATLAS_NAME}_{LocalizationSettings.Instance.GetCurrentLanguage()}" : kSHOP_ATLAS_NAME;
+        var atlas = isLocalized ? $"{kSHOP_ATLAS_NAME}_{LocalizationSettings.Instance.GetCurrentLanguage()}" : kSHOP_ATLAS_NAME;
         SetSprite(sprite, atlas, Number(index));
     }
 
@@ -107,7 +107,7 @@ public partial class SpriteManager
     public void UpdateButton(Sprite sprite, kBUTTON button)
     {
         ArgumentNullException.ThrowIfNull(sprite, nameof(sprite));
-        string? name = button switch
+        var name = button switch
         {
             kBUTTON.Enable or kBUTTON.BigEnable => "bt_red",
             kBUTTON.Purple => "bt_purple",

@@ -24,7 +24,7 @@ public partial class SpriteManager
     /// <summary>The illustration of the character's replay entry at the special number; nothing when there is none.</summary>
     public void UpdateSpecialIllustTexture(Image image, int characterNumber, int specialNumber)
     {
-        List<ReplayData>? replays = TableManager.Instance.GetCharacterData(characterNumber)?.REPLAY;
+        var replays = TableManager.Instance.GetCharacterData(characterNumber)?.REPLAY;
         if (replays == null || specialNumber < 0 || specialNumber >= replays.Count)
         {
             return;
@@ -44,7 +44,7 @@ public partial class SpriteManager
     /// <summary>The picture a share shows, or null for a kind that has none or a picture that is missing.</summary>
     public Texture? GetShareTexture(UserShareData.kTYPE type, int index)
     {
-        string? name = type switch
+        var name = type switch
         {
             UserShareData.kTYPE.Illust => $"Textures/{kBUNDLE.Share}/Illust/{TableManager.Instance.GetIllustFileName(index)}",
             UserShareData.kTYPE.Clothes => $"Textures/{kBUNDLE.Share}/Clothes/{Number(index)}",

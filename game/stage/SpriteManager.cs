@@ -57,8 +57,8 @@ public partial class SpriteManager : SingletonObject<SpriteManager>
     public void UpdateMaxSize(Widget sprite, int size)
     {
         ArgumentNullException.ThrowIfNull(sprite, nameof(sprite));
-        float width = sprite.Width;
-        float height = sprite.Height;
+        var width = sprite.Width;
+        var height = sprite.Height;
         if ((width <= size && height <= size) || width <= 0f || height <= 0f)
         {
             return;
@@ -76,8 +76,8 @@ public partial class SpriteManager : SingletonObject<SpriteManager>
     public void UpdateMaxHorizontalSize(Widget sprite, int size)
     {
         ArgumentNullException.ThrowIfNull(sprite, nameof(sprite));
-        float width = sprite.Width;
-        float height = sprite.Height;
+        var width = sprite.Width;
+        var height = sprite.Height;
         if (width <= 0f)
         {
             return;
@@ -92,12 +92,12 @@ public partial class SpriteManager : SingletonObject<SpriteManager>
 
     private Atlas? LoadAtlas(string atlasName)
     {
-        if (m_DicOfAtlas.TryGetValue(atlasName, out Atlas? cached))
+        if (m_DicOfAtlas.TryGetValue(atlasName, out var cached))
         {
             return cached;
         }
 
-        Atlas? atlas = ResourceManager.Instance.LoadBundleAtlas(kBUNDLE.Atlas, kATLAS_PATH + atlasName, kATLAS_EXTENSION);
+        var atlas = ResourceManager.Instance.LoadBundleAtlas(kBUNDLE.Atlas, kATLAS_PATH + atlasName, kATLAS_EXTENSION);
         if (atlas == null)
         {
             // Not remembered as missing: the Atlas pack may open later in the run.

@@ -1,5 +1,4 @@
 using Quillmere;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// How the screen tour opens the stage's views: the common effects over the start screen or with the
@@ -27,7 +26,7 @@ public static class StageTour
     public static TourShot Fade(TourStage stage)
     {
         stage.OpenPlainly(UIStartScreen.kPATH);
-        UIFade fade = stage.Push<UIFade>();
+        var fade = stage.Push<UIFade>();
         return new TourShot(() => fade.ActiveInHierarchy) { SettleFrames = kFADE_FRAMES };
     }
 
@@ -35,7 +34,7 @@ public static class StageTour
     public static TourShot TouchIgnore(TourStage stage)
     {
         stage.OpenPlainly(UIStartScreen.kPATH);
-        UITouchIgnore blocker = stage.Push<UITouchIgnore>();
+        var blocker = stage.Push<UITouchIgnore>();
         blocker.UpdateUI(float.MaxValue);
         return new TourShot(() => blocker.ActiveInHierarchy);
     }
@@ -43,13 +42,13 @@ public static class StageTour
     /// <summary>A gain of gems flying in, from the flyer pool.</summary>
     public static TourShot AssetDirection(TourStage stage)
     {
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         if (!pools.HasKey<UIAssetDirection>())
         {
             pools.Create<UIAssetDirection>(stage.Path, 1);
         }
 
-        UIAssetDirection flyer = pools.Pop<UIAssetDirection>() ?? throw new InvalidOperationException("the flyer pool gave nothing");
+        var flyer = pools.Pop<UIAssetDirection>() ?? throw new InvalidOperationException("the flyer pool gave nothing");
         flyer.UpdateUI(Constants.kITEM_CASH, kFLYER_GEMS);
         return new TourShot(() => flyer.ActiveInHierarchy) { SettleFrames = kFLYER_FRAMES, Close = flyer.DisposeObject };
     }
@@ -57,9 +56,9 @@ public static class StageTour
     /// <summary>A gain of favor with the character the sample player likes best.</summary>
     public static TourShot FavorEffect(TourStage stage)
     {
-        int character = DataManager.Instance.UserStoryData?.FAVOR.MaxBy(f => f.QTY)?.INDEX
+        var character = DataManager.Instance.UserStoryData?.FAVOR.MaxBy(f => f.QTY)?.INDEX
             ?? throw new InvalidOperationException("the sample player has no favor with anyone");
-        UIFavorEffect effect = stage.Push<UIFavorEffect>();
+        var effect = stage.Push<UIFavorEffect>();
         effect.UpdateUI(character, kFAVOR_GAIN);
         return new TourShot(() => effect.ActiveInHierarchy) { SettleFrames = kFAVOR_FRAMES };
     }
@@ -67,8 +66,8 @@ public static class StageTour
     /// <summary>The first background of the sample story.</summary>
     public static TourShot Background(TourStage stage)
     {
-        VNStoryData line = stage.StoryLine(l => l.BG.IMAGE_NAME.Length > 0).Line;
-        UIBaseBackground layer = stage.Push<UIBaseBackground>();
+        var line = stage.StoryLine(l => l.BG.IMAGE_NAME.Length > 0).Line;
+        var layer = stage.Push<UIBaseBackground>();
         layer.UpdateUI(line.BG, null);
         layer.FinishDirection();
         return new TourShot(() => !layer.IsEnableDirection());
@@ -77,11 +76,11 @@ public static class StageTour
     /// <summary>The first screen effect of the sample story, over the background in place at its line.</summary>
     public static TourShot ScreenEffect(TourStage stage)
     {
-        (_, List<VNStoryData> lines, VNStoryData line) = stage.StoryLine(l => l.SCREEN_EFFECT.IMAGE_NAME.Length > 0);
-        UIBaseBackground background = TourStage.Push<UIBaseBackground>(Constants.kPREFAB_UI_STORY_BACKGROUND);
+        (_, var lines, var line) = stage.StoryLine(l => l.SCREEN_EFFECT.IMAGE_NAME.Length > 0);
+        var background = TourStage.Push<UIBaseBackground>(Constants.kPREFAB_UI_STORY_BACKGROUND);
         background.UpdateUI(TourStage.BackgroundAt(lines, line), null);
         background.FinishDirection();
-        UIBaseScreenEffect layer = stage.Push<UIBaseScreenEffect>();
+        var layer = stage.Push<UIBaseScreenEffect>();
         layer.UpdateUI(line.SCREEN_EFFECT);
         layer.FinishDirection();
         return new TourShot(() => !layer.IsEnableDirection() && !background.IsEnableDirection());
@@ -90,10 +89,10 @@ public static class StageTour
     /// <summary>The first characters on stage in the sample story; their blinks drawn from a fixed seed.</summary>
     public static TourShot Character(TourStage stage)
     {
-        VNStoryData line = stage.StoryLine(l => l.CHARACTER.Count > 0).Line;
-        UICharacter layer = stage.Push<UICharacter>();
+        var line = stage.StoryLine(l => l.CHARACTER.Count > 0).Line;
+        var layer = stage.Push<UICharacter>();
         layer.UpdateUI(line.CHARACTER, line.SCRIPT.NAME_CODE, () => { });
-        foreach (UICharacterSlot slot in layer.Slots.OfType<UICharacterSlot>())
+        foreach (var slot in layer.Slots.OfType<UICharacterSlot>())
         {
             slot.Random = new Random(0);
         }
@@ -105,8 +104,8 @@ public static class StageTour
     /// <summary>The first illustration or cut scene (not a video) of the sample story.</summary>
     public static TourShot Illust(TourStage stage)
     {
-        VNStoryData line = stage.StoryLine(l => l.ILLUST.Count > 0 && l.ILLUST.TrueForAll(i => i.TYPE != VNIllustData.kTYPE.Video)).Line;
-        UIBaseIllust layer = stage.Push<UIBaseIllust>();
+        var line = stage.StoryLine(l => l.ILLUST.Count > 0 && l.ILLUST.TrueForAll(i => i.TYPE != VNIllustData.kTYPE.Video)).Line;
+        var layer = stage.Push<UIBaseIllust>();
         layer.UpdateUI(line.ILLUST, () => { });
         layer.FinishDirection();
         return new TourShot(() => !layer.IsEnableDirection());

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 using kEFFECT = Quillmere.Model.Story.VNBackgroundData.kEFFECT;
 
 namespace Quillmere;
@@ -118,7 +117,7 @@ public partial class UIBaseBackground
     protected IEnumerator UpdateFadeInOut()
     {
         UpdateTexture();
-        float half = Duration * 0.5f;
+        var half = Duration * 0.5f;
         yield return Phase(half, t => m_Texture.Alpha = t);
         yield return Phase(half, t => m_Texture.Alpha = 1f - t);
         EndDirection();
@@ -126,7 +125,7 @@ public partial class UIBaseBackground
 
     protected IEnumerator UpdateFadeOutIn()
     {
-        float half = Duration * 0.5f;
+        var half = Duration * 0.5f;
         yield return Phase(half, t => m_Texture.Alpha = 1f - t);
         UpdateTexture();
         yield return Phase(half, t => m_Texture.Alpha = t);
@@ -144,8 +143,8 @@ public partial class UIBaseBackground
     protected IEnumerator UpdateTilt()
     {
         UpdateTexture();
-        float half = Duration * 0.5f;
-        float quarterHeight = GameScreenSize.Y * 0.25f;
+        var half = Duration * 0.5f;
+        var quarterHeight = GameScreenSize.Y * 0.25f;
         var low = new Vector3(0f, -quarterHeight, 0f);
         var high = new Vector3(0f, quarterHeight, 0f);
         SetCamera(0.5f, low);
@@ -194,7 +193,7 @@ public partial class UIBaseBackground
     protected IEnumerator UpdateVerticalRotate()
     {
         UpdateTexture();
-        float duration = m_Data?.DURATION ?? 0f;
+        var duration = m_Data?.DURATION ?? 0f;
         if (duration == kLIMITED)
         {
             yield return EndlessTurn(angle => m_Texture.RotationY = angle);
@@ -206,7 +205,7 @@ public partial class UIBaseBackground
         else if (duration == 0f)
         {
             // Counted in frames, not seconds: the same 34 steps at any frame rate.
-            float counter = 0f;
+            var counter = 0f;
             while (counter < 1f)
             {
                 counter += kHALF_TURN_STEP;
@@ -221,7 +220,7 @@ public partial class UIBaseBackground
     protected IEnumerator UpdateReset()
     {
         UpdateTexture();
-        float wait = m_Data?.DURATION ?? 0f;
+        var wait = m_Data?.DURATION ?? 0f;
         if (wait > 0f)
         {
             yield return new WaitForSeconds(wait);
@@ -241,8 +240,8 @@ public partial class UIBaseBackground
     protected IEnumerator UpdateLookAround()
     {
         UpdateTexture();
-        float d = Duration;
-        float quarter = d * 0.25f;
+        var d = Duration;
+        var quarter = d * 0.25f;
         yield return UpdateCenterToLeftMove(quarter * kLOOK_CENTER_MOVE_SPEED);
         yield return new WaitForSeconds(d * kLOOK_WAIT_TIME);
         yield return UpdateLeftToRightMove(quarter * kLOOK_LEFT_RIGHT_MOVE_SPEED);
@@ -272,7 +271,7 @@ public partial class UIBaseBackground
     /// <summary>A horizontal move between two shares of the width, read when the move starts.</summary>
     private IEnumerator Move(float duration, float fromShare, float toShare)
     {
-        float width = m_Texture.Width;
+        var width = m_Texture.Width;
         var from = new Vector3(width * fromShare, 0f, 0f);
         var to = new Vector3(width * toShare, 0f, 0f);
         return Phase(duration, t => m_Texture.LocalPosition = Vector3.Lerp(from, to, t));
@@ -281,7 +280,7 @@ public partial class UIBaseBackground
     /// <summary>One full turn a second, for ever; the turn's time drops by a second once it has reached one.</summary>
     private IEnumerator EndlessTurn(Action<float> apply)
     {
-        float turn = 0f;
+        var turn = 0f;
         while (true)
         {
             if (turn >= kLIMITED_ROTATE_TIME)

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -162,10 +161,10 @@ public partial class UIBaseBackground : UIBaseVNLayer
     /// </summary>
     protected void UpdateTexture(Action? callback = null)
     {
-        string name = m_Data?.IMAGE_NAME ?? string.Empty;
+        var name = m_Data?.IMAGE_NAME ?? string.Empty;
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
-            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
+            var texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture == null)
             {
                 m_Texture.Texture = null;
@@ -215,8 +214,8 @@ public partial class UIBaseBackground : UIBaseVNLayer
             return;
         }
 
-        string? shown = m_Texture.Texture?.Name;
-        VNBackgroundParticleData? entry = shown == null ? null : m_Particles.Find(p => p.IMAGE_NAME == shown);
+        var shown = m_Texture.Texture?.Name;
+        var entry = shown == null ? null : m_Particles.Find(p => p.IMAGE_NAME == shown);
         if (entry == null)
         {
             ReleaseParticle();
@@ -228,7 +227,7 @@ public partial class UIBaseBackground : UIBaseVNLayer
             return;
         }
 
-        VNParticleManager particles = VNParticleManager.Instance;
+        var particles = VNParticleManager.Instance;
         if (!particles.HasKey(entry.IMAGE_NAME))
         {
             particles.Create(entry, 1);

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>Base of a chat view that shows lines in place of the dialogue box; a line completes on a touch.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillmere.Engine.Input;
 using Quillmere.Engine.Time;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -50,7 +49,7 @@ public class UIBaseInference : UIBaseVNLayer
             return null;
         }
 
-        foreach (VNInferenceData hotspot in m_List)
+        foreach (var hotspot in m_List)
         {
             if (hotspot.X <= fromTopLeft.X && fromTopLeft.X < hotspot.X + hotspot.WIDTH
                 && hotspot.Y <= fromTopLeft.Y && fromTopLeft.Y < hotspot.Y + hotspot.HEIGHT)
@@ -74,7 +73,7 @@ public class UIBaseInference : UIBaseVNLayer
             return;
         }
 
-        foreach (Touch touch in Tree.Input.Touches)
+        foreach (var touch in Tree.Input.Touches)
         {
             if (touch.Id == 0 && touch.Phase == TouchPhase.Ended)
             {
@@ -91,7 +90,7 @@ public class UIBaseInference : UIBaseVNLayer
     /// <summary>Design units about the centre, y up, to design units from the top-left corner, y down.</summary>
     private static Vector2 ToTopLeft(Vector2 design)
     {
-        Vector2 screen = GameScreenSize;
+        var screen = GameScreenSize;
         return new Vector2(design.X + (screen.X * 0.5f), (screen.Y * 0.5f) - design.Y);
     }
 }

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>Base of the notice of a reward a line gives; a touch closes it.</summary>

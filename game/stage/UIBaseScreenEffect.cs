@@ -4,9 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Drawing;
-using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 using kEFFECT = Quillmere.Model.Story.VNScreenData.kEFFECT;
 
 namespace Quillmere;
@@ -162,7 +160,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
 
     protected void UpdateTexture()
     {
-        string name = m_Data?.IMAGE_NAME ?? string.Empty;
+        var name = m_Data?.IMAGE_NAME ?? string.Empty;
         if (name.Length == 0)
         {
             m_Texture.Texture = null;
@@ -175,7 +173,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
         m_Texture.LocalPosition = Vector3.Zero;
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
-            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
+            var texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture != null)
             {
                 texture.Name = name;
@@ -218,7 +216,7 @@ public class UIBaseScreenEffect : UIBaseVNLayer
 
     private IEnumerator FadeTwice(Func<float, float> first, Func<float, float> second)
     {
-        float half = Duration * 0.5f;
+        var half = Duration * 0.5f;
         yield return Phase(half, t => m_Texture.Alpha = first(t));
         yield return Phase(half, t => m_Texture.Alpha = second(t));
         EndDirection();
@@ -253,8 +251,8 @@ public class UIBaseScreenEffect : UIBaseVNLayer
 
     private IEnumerator UpdateBounce()
     {
-        float scale = m_Data is { VALUE: not 0f } data ? data.VALUE : kBOUNCE_SCALE;
-        float half = Duration * 0.5f;
+        var scale = m_Data is { VALUE: not 0f } data ? data.VALUE : kBOUNCE_SCALE;
+        var half = Duration * 0.5f;
         yield return Phase(half, t => SetScale(1f + ((scale - 1f) * t)));
         yield return Phase(half, t => SetScale(scale + ((1f - scale) * t)));
         EndDirection();
@@ -266,8 +264,8 @@ public class UIBaseScreenEffect : UIBaseVNLayer
         if (MainCamera is { } camera)
         {
             m_IsCameraMoved = true;
-            float duration = Duration;
-            float elapsed = IsEndless ? kLIMITED_TIME : 0f;
+            var duration = Duration;
+            var elapsed = IsEndless ? kLIMITED_TIME : 0f;
             while (duration > elapsed)
             {
                 elapsed += Delta;

@@ -70,7 +70,7 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
 
     public void ExecuteEndCallback()
     {
-        Action? callback = m_EndCallback;
+        var callback = m_EndCallback;
         m_EndCallback = null;
         callback?.Invoke();
     }
@@ -96,11 +96,11 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
     /// </summary>
     protected IEnumerator Flicker(Widget target, float duration, bool endless, float delay)
     {
-        float elapsed = endless ? kLIMITED_TIME : 0f;
-        float sinceToggle = 0f;
+        var elapsed = endless ? kLIMITED_TIME : 0f;
+        var sinceToggle = 0f;
         while (duration > elapsed)
         {
-            float delta = Delta;
+            var delta = Delta;
             elapsed += delta;
             sinceToggle += delta;
             if (sinceToggle >= delay)
@@ -116,7 +116,7 @@ public abstract class UIBaseVNLayer : SLayer, IVNLayer
     /// <summary>Starts an effect routine and tracks it; one that ended within its first step is not tracked.</summary>
     protected void StartVNCoroutine(System.Collections.IEnumerator routine)
     {
-        Routine started = StartRoutine(routine);
+        var started = StartRoutine(routine);
         m_Coroutine = started.IsDone ? null : started;
     }
 }

@@ -47,7 +47,7 @@ public class UIFade : SLayer
     protected override void OnUpdate(FrameTime time)
     {
         m_Time += time.Delta;
-        float alpha = m_Time / kDURING;
+        var alpha = m_Time / kDURING;
         if (m_SpriteBG != null)
         {
             m_SpriteBG.Alpha = alpha;

@@ -56,7 +56,7 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
         var panel = new Panel("Panel") { Depth = kDEPTH };
         layer.AddChild(panel);
         panel.AddChild(new ColorRect("Card") { Size = new Vector2(420f, 220f), Color = new Color4(0.12f, 0.1f, 0.16f, 0.92f), IsTouchable = true });
-        Atlas solid = Atlas.Solid("UIFavorEffect");
+        var solid = Atlas.Solid("UIFavorEffect");
         // The face sprites of the room live in the common atlas; the face keeps that atlas and changes sprite.
         layer.m_SpriteOfFace = new Sprite("Face") { LocalPosition = new Vector3(-130f, 20f, 0f), Depth = 1 };
         SpriteManager.Instance.UpdateAtlas(layer.m_SpriteOfFace, SpriteManager.kCOMMON_ATLAST_NAME);
@@ -74,7 +74,7 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
             EndSize = 6f,
             Depth = 3,
         };
-        foreach (Widget part in new Widget[] { layer.m_SpriteOfFace, layer.m_LabelCharacterName, frame, layer.m_SpriteOfGauge, layer.m_Particle })
+        foreach (var part in new Widget[] { layer.m_SpriteOfFace, layer.m_LabelCharacterName, frame, layer.m_SpriteOfGauge, layer.m_Particle })
         {
             panel.AddChild(part);
         }
@@ -106,7 +106,7 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
             m_LabelCharacterName.Text = TextManager.Instance.GetBundleText(characterIndex == 1 ? kPLAYER_NAME_TEXT : characterIndex);
         }
 
-        int count = ParticleCount(favor);
+        var count = ParticleCount(favor);
         (m_StartFillAmount, m_EndFillAmount) = characterIndex == 1 ? PlayerFill(count) : CharacterFill(characterIndex, favor);
         if (m_SpriteOfGauge != null)
         {
@@ -145,7 +145,7 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
     protected override void OnUpdate(FrameTime time)
     {
         m_Time += time.Delta;
-        float fill = m_Time <= m_GaugeFillDuration && m_GaugeFillDuration > 0f
+        var fill = m_Time <= m_GaugeFillDuration && m_GaugeFillDuration > 0f
             ? m_StartFillAmount + (Math.Clamp(m_Time / m_GaugeFillDuration, 0f, 1f) * (m_EndFillAmount - m_StartFillAmount))
             : m_EndFillAmount;
         if (m_SpriteOfGauge != null)
@@ -159,22 +159,22 @@ public class UIFavorEffect : SLayer, IAnimationEventReceiver
 
     private static (float Start, float End) CharacterFill(int characterIndex, int favor)
     {
-        int max = TableManager.Instance.GetMaxFavor(characterIndex);
+        var max = TableManager.Instance.GetMaxFavor(characterIndex);
         if (max <= 0)
         {
             // A character without a maximum has no share to show; the gauge stays at its resting fill.
             return (kFILL_AMOUNT_DEFAULT, kFILL_AMOUNT_DEFAULT);
         }
 
-        DataManager data = DataManager.Instance;
-        int now = data.GetFavor(characterIndex);
+        var data = DataManager.Instance;
+        var now = data.GetFavor(characterIndex);
         if (StoryManager.HasInstance && StoryManager.Instance.IsPlay())
         {
             now += data.GetTempFavor(characterIndex);
         }
 
-        float start = kFILL_AMOUNT_DEFAULT + ((now - favor) / (float)max * kFILL_AMOUNT_MAXIMUM);
-        float end = kFILL_AMOUNT_DEFAULT + (now / (float)max * kFILL_AMOUNT_MAXIMUM);
+        var start = kFILL_AMOUNT_DEFAULT + ((now - favor) / (float)max * kFILL_AMOUNT_MAXIMUM);
+        var end = kFILL_AMOUNT_DEFAULT + (now / (float)max * kFILL_AMOUNT_MAXIMUM);
         return (Math.Min(1f, start), Math.Min(1f, end));
     }
 }

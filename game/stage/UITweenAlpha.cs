@@ -93,8 +93,8 @@ public class UITweenAlpha : SObject, IBehaviourNode
             m_PlayTime = 0f;
         }
 
-        float t = m_During > 0f ? Math.Clamp(m_PlayTime / m_During, 0f, 1f) : 1f;
-        float alpha = m_Type == kTYPE.PingPong && m_IsReverse ? m_To + (t * (m_From - m_To)) : m_From + (t * (m_To - m_From));
+        var t = m_During > 0f ? Math.Clamp(m_PlayTime / m_During, 0f, 1f) : 1f;
+        var alpha = m_Type == kTYPE.PingPong && m_IsReverse ? m_To + (t * (m_From - m_To)) : m_From + (t * (m_To - m_From));
         if (Widget is { } widget)
         {
             TweenTargets.SetAlpha(widget, alpha);

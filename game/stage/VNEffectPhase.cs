@@ -14,7 +14,7 @@ public static class VNEffectPhase
 {
     public static IEnumerator Run(Node owner, float duration, Action<float> apply)
     {
-        float elapsed = 0f;
+        var elapsed = 0f;
         while (duration > elapsed)
         {
             elapsed += owner.Tree?.Time.Delta ?? 0f;
@@ -26,9 +26,9 @@ public static class VNEffectPhase
     /// <summary>Three zooms in: from the current scale to 2, 3 and 4, each phase followed by the delay.</summary>
     public static IEnumerator ZoomIn3Step(Node owner, float duration, float delay, Func<float> scale, Action<float> setScale)
     {
-        for (int k = 1; k <= 3; k++)
+        for (var k = 1; k <= 3; k++)
         {
-            float from = scale();
+            var from = scale();
             float to = k + 1;
             yield return Run(owner, duration, t => setScale(from + ((to - from) * t)));
             yield return new WaitForSeconds(delay);
@@ -38,7 +38,7 @@ public static class VNEffectPhase
     /// <summary>Three zooms out: 4 to 3, 3 to 2 and 2 to 1, each start scale set rather than read, each phase followed by the delay.</summary>
     public static IEnumerator ZoomOut3Step(Node owner, float duration, float delay, Action<float> setScale)
     {
-        for (int k = 3; k >= 1; k--)
+        for (var k = 3; k >= 1; k--)
         {
             float from = k + 1;
             float to = k;

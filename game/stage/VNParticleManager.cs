@@ -39,7 +39,7 @@ public class VNParticleManager : SingletonSceneObject<VNParticleManager>
     /// </summary>
     public SObject? Pop(string name, Node parent)
     {
-        if (!m_DicObject.TryGetValue(name, out PoolObjects? pool) || pool.Pop(parent) is not { } instance)
+        if (!m_DicObject.TryGetValue(name, out var pool) || pool.Pop(parent) is not { } instance)
         {
             return null;
         }
@@ -51,7 +51,7 @@ public class VNParticleManager : SingletonSceneObject<VNParticleManager>
     /// <summary>Gives an object back to the pool of its name; one whose name keys no pool is left as it is.</summary>
     public void Push(SObject? instance)
     {
-        if (instance != null && m_DicObject.TryGetValue(instance.Name, out PoolObjects? pool))
+        if (instance != null && m_DicObject.TryGetValue(instance.Name, out var pool))
         {
             pool.Push(instance);
         }
@@ -60,7 +60,7 @@ public class VNParticleManager : SingletonSceneObject<VNParticleManager>
     /// <summary>Destroys every waiting object and forgets all pools.</summary>
     public void Clear()
     {
-        foreach (PoolObjects pool in m_DicObject.Values)
+        foreach (var pool in m_DicObject.Values)
         {
             pool.Clear();
         }

@@ -1,6 +1,3 @@
-using Quillmere.Model.Story;
-using Quillmere.Model.Tables;
-
 /// <summary>Look-ups in the episode directory of the game tables, in table order.</summary>
 public partial class StoryManager
 {

@@ -1,9 +1,5 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
-using Quillmere.Model.Content;
-using Quillmere.Model.Json;
-using Quillmere.Model.Story;
-using Quillmere.Model.Tables;
 
 /// <summary>Finding and loading scripts and the choice table, and registering the story's layers.</summary>
 public partial class StoryManager
@@ -15,14 +11,14 @@ public partial class StoryManager
     /// <summary>Loads the script of an episode into the player; the store-review build plays its own built-in script.</summary>
     public void LoadStoryData(DirectionData data)
     {
-        string file = !VNTools.IsAssetBundle && Services.Settings.IsReviewVersion ? kREVIEW_STORY_FILE : data.DIRECTION_FILE;
+        var file = !VNTools.IsAssetBundle && Services.Settings.IsReviewVersion ? kREVIEW_STORY_FILE : data.DIRECTION_FILE;
         SetEpisodeData(ParseToBundleJson(kSTORY_PATH + file));
     }
 
     /// <summary>The lines of a script file from the current source; null when it is missing, empty or damaged.</summary>
     public List<VNStoryData>? ParseToBundleJson(string path)
     {
-        string? text = LoadText(path);
+        var text = LoadText(path);
         return VNScriptFile.Parse(text, problem => Log.Warning(LogCategory.Story, $"Script \"{path}\" cannot be read: {problem}"));
     }
 
@@ -32,7 +28,7 @@ public partial class StoryManager
     /// </summary>
     public void LoadDefaultResources()
     {
-        List<VNSelectData> selects = JsonText.ParseList<VNSelectData>(
+        var selects = JsonText.ParseList<VNSelectData>(
             LoadText(kSELECT_PATH),
             problem => Log.Warning(LogCategory.Story, $"Choice table cannot be read: {problem}"));
         SetSelectData(selects);

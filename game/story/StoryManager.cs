@@ -1,7 +1,6 @@
 using System.Collections;
 using Quillmere;
 using Quillmere.Engine.Routines;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The story player of this game: the touch filter (taps reach the story only while its overlay is on
@@ -109,11 +108,11 @@ public partial class StoryManager : VNScriptManager<StoryManager>
     /// </summary>
     public override bool FinishDirection()
     {
-        int busy = BusyLayers();
+        var busy = BusyLayers();
         while (busy != 0)
         {
             base.FinishDirection();
-            int after = BusyLayers();
+            var after = BusyLayers();
             if (after == busy)
             {
                 break;
@@ -130,11 +129,11 @@ public partial class StoryManager : VNScriptManager<StoryManager>
     /// <summary>Finishes directions pass by pass, then skips to the next stopping point.</summary>
     public override void Skip()
     {
-        int busy = BusyLayers();
+        var busy = BusyLayers();
         while (!base.FinishDirection())
         {
             // A pass that changed nothing would change nothing again.
-            int after = BusyLayers();
+            var after = BusyLayers();
             if (after == busy)
             {
                 break;
@@ -194,7 +193,7 @@ public partial class StoryManager : VNScriptManager<StoryManager>
     /// </summary>
     private IEnumerator Fade(Action stop, Action<float> setVolume, Func<float> setting, Action ended)
     {
-        float remaining = kFADE_SECONDS;
+        var remaining = kFADE_SECONDS;
         while (remaining >= 0f)
         {
             remaining -= Tree?.Time.Delta ?? 0f;

@@ -1,7 +1,4 @@
 using Quillmere;
-using Quillmere.Model.Content;
-using Quillmere.Model.Json;
-using Quillmere.Model.Story;
 
 /// <summary>How the screen tour opens the story's views: with the lines of the sample story, names filled in with the sample player's.</summary>
 public static class StoryTour
@@ -12,8 +9,8 @@ public static class StoryTour
     /// <summary>The first line of the sample story that a character speaks in the bottom box, typed out in full.</summary>
     public static TourShot DialogueBox(TourStage stage)
     {
-        VNStoryData line = stage.StoryLine(l => l.SCRIPT.NAME_CODE > (int)kCHARACTER.Player && l.SCRIPT.TYPE == VNScriptData.kTYPE.BottomTalkBox).Line;
-        UIScript layer = stage.Push<UIScript>();
+        var line = stage.StoryLine(l => l.SCRIPT.NAME_CODE > (int)kCHARACTER.Player && l.SCRIPT.TYPE == VNScriptData.kTYPE.BottomTalkBox).Line;
+        var layer = stage.Push<UIScript>();
         layer.UpdateUI(line.SCRIPT, false, () => { });
         layer.FinishDirection();
         return new TourShot(() => layer.PendingTokenCount == 0 && !layer.GetIsScriptDirection());
@@ -22,30 +19,30 @@ public static class StoryTour
     /// <summary>The backlog of the sample story's first lines; it reads their texts from the episode loaded, as in a story.</summary>
     public static TourShot Backlog(TourStage stage)
     {
-        StoryManager story = StoryManager.Instance;
-        List<VNStoryData> lines = stage.StoryLine(l => story.GetText(l.SCRIPT).Length > 0).Lines;
+        var story = StoryManager.Instance;
+        var lines = stage.StoryLine(l => story.GetText(l.SCRIPT).Length > 0).Lines;
         story.SetEpisodeData(lines);
-        string language = story.Services.Settings.Language;
-        StoryBacklog backlog = stage.Views.Backlog;
+        var language = story.Services.Settings.Language;
+        var backlog = stage.Views.Backlog;
         backlog.Clear();
-        foreach (VNStoryData line in lines.Where(l => story.GetText(l.SCRIPT).Length > 0).Take(kBACKLOG_LINES))
+        foreach (var line in lines.Where(l => story.GetText(l.SCRIPT).Length > 0).Take(kBACKLOG_LINES))
         {
             UIScript.CheckUserName(line.SCRIPT, language);
             backlog.Add(line.INDEX, line.SCRIPT);
         }
 
-        UILog log = stage.Push<UILog>();
+        var log = stage.Push<UILog>();
         return new TourShot(() => log.ActiveInHierarchy);
     }
 
     /// <summary>The first choice of the sample story, with the episode it belongs to loaded for the options' texts.</summary>
     public static TourShot Choice(TourStage stage)
     {
-        (_, List<VNStoryData> lines, VNStoryData line) = stage.StoryLine(l => l.SELECT.GROUP_CODE != 0);
-        StoryManager story = StoryManager.Instance;
+        (_, var lines, var line) = stage.StoryLine(l => l.SELECT.GROUP_CODE != 0);
+        var story = StoryManager.Instance;
         story.SetEpisodeData(lines);
         story.SetSelectData(JsonText.ParseList<VNSelectData>(ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, StoryManager.kSELECT_PATH)));
-        PreviewSelectLayer layer = stage.Push<PreviewSelectLayer>();
+        var layer = stage.Push<PreviewSelectLayer>();
         layer.UpdateUI(story.GetSelectData(line.SELECT.GROUP_CODE), line.SELECT.TIME_LIMIT);
         return new TourShot(layer.IsEnableDirection);
     }

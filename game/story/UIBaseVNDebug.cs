@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>An optional development layer that is handed every shown line with the script's largest number.</summary>

@@ -93,7 +93,7 @@ public class UIStoryOption : SLayer
     public void OnTouchLog()
     {
         Story.Services.Sound.PlayEffect(kCONFIRM);
-        IVNSelectLayer? select = Story.Select;
+        var select = Story.Select;
         select?.PauseTimer();
         Story.Services.Backlog.Open(() => select?.ResumeTimer());
     }
@@ -106,7 +106,7 @@ public class UIStoryOption : SLayer
             return;
         }
 
-        StoryManager story = Story;
+        var story = Story;
         story.Services.Sound.PlayEffect(kCANCEL);
         story.Services.Popups.OpenYesNo(
             kESCAPE_TEXT_CODE,

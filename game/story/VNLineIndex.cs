@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>
@@ -37,7 +35,7 @@ internal sealed class VNLineIndex
         m_Count = list.Count;
         m_ByIndex.Clear();
         m_MaxIndex = 0;
-        foreach (VNStoryData line in list)
+        foreach (var line in list)
         {
             m_ByIndex.TryAdd(line.INDEX, line);
             m_MaxIndex = Math.Max(m_MaxIndex, line.INDEX);

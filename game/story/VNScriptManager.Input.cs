@@ -42,8 +42,8 @@ public abstract partial class VNScriptManager<T>
             return;
         }
 
-        InputFrame input = Tree.Input;
-        Touch? touch = PrimaryTouch(input);
+        var input = Tree.Input;
+        var touch = PrimaryTouch(input);
         if (!IsTalking)
         {
             // A press that began before a choice opened must not count once the story goes on.
@@ -116,8 +116,8 @@ public abstract partial class VNScriptManager<T>
     /// <summary>The mouse or the first finger.</summary>
     private static Touch? PrimaryTouch(InputFrame input)
     {
-        IReadOnlyList<Touch> touches = input.Touches;
-        for (int i = 0; i < touches.Count; i++)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
             if (touches[i].Id == 0)
             {

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>The registered layers: each is pushed onto the screen stack once, kept, hidden and left idle.</summary>
@@ -62,7 +60,7 @@ public abstract partial class VNScriptManager<T>
     /// <summary>Hides every registered layer.</summary>
     public override void Hide()
     {
-        foreach (IVNLayer layer in Layers())
+        foreach (var layer in Layers())
         {
             layer.Hide();
         }
@@ -139,7 +137,7 @@ public abstract partial class VNScriptManager<T>
 
     private IEnumerable<IVNLayer> Layers()
     {
-        foreach (IVNLayer? layer in LayerSlots())
+        foreach (var layer in LayerSlots())
         {
             if (layer != null)
             {
@@ -177,7 +175,7 @@ public abstract partial class VNScriptManager<T>
             return;
         }
 
-        foreach (IVNLayer layer in Layers().ToArray())
+        foreach (var layer in Layers().ToArray())
         {
             GameManager.Instance.Pop(layer as SLayer);
         }

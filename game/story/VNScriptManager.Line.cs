@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>
@@ -41,7 +39,7 @@ public abstract partial class VNScriptManager<T>
 
         if (m_Inference != null && data.INFERENCE.GROUP_CODE != 0 && m_ListOfInferenceData != null)
         {
-            int group = data.INFERENCE.GROUP_CODE;
+            var group = data.INFERENCE.GROUP_CODE;
             m_Inference.UpdateUI(data.INFERENCE.IMAGE_NAME, m_ListOfInferenceData.FindAll(d => d.GROUP_CODE == group));
         }
 
@@ -120,7 +118,7 @@ public abstract partial class VNScriptManager<T>
 
         if (IsAutoOn)
         {
-            foreach (VNIllustData illust in data.ILLUST)
+            foreach (var illust in data.ILLUST)
             {
                 if (illust.DURATION == kLIMITED_DURATION)
                 {

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>
@@ -21,19 +19,19 @@ public abstract partial class VNScriptManager<T>
             return;
         }
 
-        VNStoryData? start = FindLine(m_Index);
+        var start = FindLine(m_Index);
         if (start == null || start.ESCAPE != VNStoryData.kESCAPE.None || start.INFERENCE.GROUP_CODE != 0 || !start.REWARD.IsEmpty)
         {
             return;
         }
 
-        int branch = start.SCRIPT.SELECT_TYPE;
+        var branch = start.SCRIPT.SELECT_TYPE;
         var pending = new VNStoryData();
         m_EscapeType = VNStoryData.kESCAPE.None;
         while (m_EscapeType == VNStoryData.kESCAPE.None)
         {
             m_Index++;
-            VNStoryData? line = FindLine(m_Index);
+            var line = FindLine(m_Index);
             if (line == null)
             {
                 break;
@@ -42,7 +40,7 @@ public abstract partial class VNScriptManager<T>
             m_EscapeType = line.ESCAPE;
             if (m_State != kSTATE.SelectTalk)
             {
-                bool merged = CheckFollowingData(line, pending, true);
+                var merged = CheckFollowingData(line, pending, true);
                 if (line.INFERENCE.GROUP_CODE != 0 || !line.REWARD.IsEmpty || line.SELECT.GROUP_CODE != 0 || !merged)
                 {
                     break;
@@ -52,8 +50,8 @@ public abstract partial class VNScriptManager<T>
             }
 
             CheckFollowingData(line, pending, true);
-            bool goOn = true;
-            bool found = true;
+            var goOn = true;
+            var found = true;
             if (m_EscapeType == VNStoryData.kESCAPE.None)
             {
                 (line, found, goOn) = SkipInBranch(line, branch, pending);
@@ -85,7 +83,7 @@ public abstract partial class VNScriptManager<T>
         m_EscapeType = VNStoryData.kESCAPE.None;
         m_Index = index;
         m_ScriptType = type;
-        VNStoryData? target = FindLine(index);
+        var target = FindLine(index);
         if (target == null)
         {
             m_Index = 0;
@@ -95,9 +93,9 @@ public abstract partial class VNScriptManager<T>
 
         m_State = target.SCRIPT.SELECT_TYPE != 0 ? kSTATE.SelectTalk : kSTATE.Talk;
         var pending = new VNStoryData();
-        for (int i = 1; i <= m_Index; i++)
+        for (var i = 1; i <= m_Index; i++)
         {
-            VNStoryData? line = FindLine(i);
+            var line = FindLine(i);
             if (line == null)
             {
                 continue;
@@ -110,7 +108,7 @@ public abstract partial class VNScriptManager<T>
                 continue;
             }
 
-            foreach (VNSelectData option in GetSelectData(line.SELECT.GROUP_CODE))
+            foreach (var option in GetSelectData(line.SELECT.GROUP_CODE))
             {
                 if (selectedGroups.Contains(option.SELECT_INDEX))
                 {
@@ -134,21 +132,21 @@ public abstract partial class VNScriptManager<T>
         while (true)
         {
             m_Index++;
-            VNStoryData? next = FindLine(m_Index);
+            var next = FindLine(m_Index);
             if (next == null)
             {
                 return (line, false, true);
             }
 
             line = next;
-            int type = line.SCRIPT.SELECT_TYPE;
+            var type = line.SCRIPT.SELECT_TYPE;
             if (type != 0 && type != branch)
             {
                 continue;
             }
 
             m_EscapeType = line.ESCAPE;
-            bool merged = CheckFollowingData(line, pending, true);
+            var merged = CheckFollowingData(line, pending, true);
             if (type == 0)
             {
                 return (line, true, merged);
@@ -173,8 +171,8 @@ public abstract partial class VNScriptManager<T>
     /// </summary>
     private int FollowTakenOption(VNSelectData option, VNStoryData pending)
     {
-        int branch = FindLine(option.BUTTON_INDEX)?.SCRIPT.SELECT_TYPE ?? 0;
-        int i = option.BUTTON_INDEX;
+        var branch = FindLine(option.BUTTON_INDEX)?.SCRIPT.SELECT_TYPE ?? 0;
+        var i = option.BUTTON_INDEX;
         while (true)
         {
             i++;
@@ -183,13 +181,13 @@ public abstract partial class VNScriptManager<T>
                 return i - 1;
             }
 
-            VNStoryData? line = FindLine(i);
+            var line = FindLine(i);
             if (line == null)
             {
                 continue;
             }
 
-            int type = line.SCRIPT.SELECT_TYPE;
+            var type = line.SCRIPT.SELECT_TYPE;
             if (type != 0 && type != branch)
             {
                 continue;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmere.Model.Story;
 using Quillmere.Platform.Device;
 
 namespace Quillmere;
@@ -229,9 +228,9 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
             return false;
         }
 
-        int prevIndex = m_Index;
+        var prevIndex = m_Index;
         m_Index = nextIndex;
-        VNStoryData? line = FindLine(m_Index);
+        var line = FindLine(m_Index);
         if (line == null)
         {
             return false;
@@ -239,7 +238,7 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
 
         if (m_State == kSTATE.SelectTalk)
         {
-            int prevType = FindLine(prevIndex)?.SCRIPT.SELECT_TYPE ?? 0;
+            var prevType = FindLine(prevIndex)?.SCRIPT.SELECT_TYPE ?? 0;
             if (prevType != 0 && prevType != line.SCRIPT.SELECT_TYPE)
             {
                 // The branch being played is over: pass the lines of the other branches.
@@ -262,15 +261,15 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
     public virtual bool MoveToSelect(int currentIndex, int nextIndex)
     {
         m_State = kSTATE.SelectTalk;
-        VNStoryData? current = FindLine(currentIndex);
-        VNStoryData? target = FindLine(nextIndex);
+        var current = FindLine(currentIndex);
+        var target = FindLine(nextIndex);
         if (current == null || target == null)
         {
             return false;
         }
 
-        int index = nextIndex;
-        int currentType = current.SCRIPT.SELECT_TYPE;
+        var index = nextIndex;
+        var currentType = current.SCRIPT.SELECT_TYPE;
         if (currentType != 0 && target.SCRIPT.SELECT_TYPE != currentType)
         {
             // A choice inside a branch whose option leads out of it: go on at the common path.
@@ -292,7 +291,7 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
         while (line.SCRIPT.SELECT_TYPE != 0)
         {
             index++;
-            VNStoryData? next = FindLine(index);
+            var next = FindLine(index);
             if (next == null)
             {
                 return null;

@@ -17,14 +17,14 @@ public static class JsonNumbers
             switch (value.GetValueKind())
             {
                 case JsonValueKind.Number:
-                    if (TryGetElement(value, out JsonElement element))
+                    if (TryGetElement(value, out var element))
                     {
-                        if (element.TryGetInt64(out long whole))
+                        if (element.TryGetInt64(out var whole))
                         {
                             return whole;
                         }
 
-                        if (element.TryGetDouble(out double real) && IsWhole(real))
+                        if (element.TryGetDouble(out var real) && IsWhole(real))
                         {
                             return (long)real;
                         }
@@ -32,7 +32,7 @@ public static class JsonNumbers
 
                     break;
                 case JsonValueKind.String:
-                    if (TryParseInt64(value.GetValue<string>(), out long parsed))
+                    if (TryParseInt64(value.GetValue<string>(), out var parsed))
                     {
                         return parsed;
                     }
@@ -51,14 +51,14 @@ public static class JsonNumbers
             switch (value.GetValueKind())
             {
                 case JsonValueKind.Number:
-                    if (TryGetElement(value, out JsonElement element) && element.TryGetDouble(out double real))
+                    if (TryGetElement(value, out var element) && element.TryGetDouble(out var real))
                     {
                         return real;
                     }
 
                     break;
                 case JsonValueKind.String:
-                    if (double.TryParse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed))
+                    if (double.TryParse(value.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
                     {
                         return parsed;
                     }
@@ -88,7 +88,7 @@ public static class JsonNumbers
         return node != null && node.GetValueKind() switch
         {
             JsonValueKind.True => true,
-            JsonValueKind.Number => TryGetElement(node.AsValue(), out JsonElement element) && element.TryGetDouble(out double real) && real != 0,
+            JsonValueKind.Number => TryGetElement(node.AsValue(), out var element) && element.TryGetDouble(out var real) && real != 0,
             JsonValueKind.String => string.Equals(node.GetValue<string>(), "true", StringComparison.OrdinalIgnoreCase),
             _ => false,
         };
@@ -117,7 +117,7 @@ public static class JsonNumbers
 
     private static string Describe(JsonNode node)
     {
-        string text = node.ToJsonString();
+        var text = node.ToJsonString();
         return text.Length <= 40 ? text : text[..40] + "...";
     }
 }

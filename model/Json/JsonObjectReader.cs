@@ -24,14 +24,14 @@ public sealed class JsonObjectReader<T>
 
     private JsonObjectReader(IReadOnlyList<string> singleObjectLists)
     {
-        RecordField[] fields = RecordShape.Of(typeof(T)).Fields;
+        var fields = RecordShape.Of(typeof(T)).Fields;
         if (fields.Length > kMAX_MEMBERS)
         {
             throw new NotSupportedException($"{typeof(T).Name} has {fields.Length} fields; a record read as it streams takes at most {kMAX_MEMBERS}");
         }
 
         string[] last = [.. singleObjectLists];
-        for (int i = 0; i < last.Length; i++)
+        for (var i = 0; i < last.Length; i++)
         {
             if (!fields.Any(field => field.Name == last[i]) || Array.IndexOf(last, last[i]) != i)
             {
@@ -68,13 +68,13 @@ public sealed class JsonObjectReader<T>
         ulong seen = 0;
         HashSet<string>? others = null;
         string?[]? lastProblems = null;
-        int next = 0;
+        var next = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            int index = reader.ValueIsEscaped ? IndexOf(reader.GetString()!) : IndexOf(reader.ValueSpan, next);
+            var index = reader.ValueIsEscaped ? IndexOf(reader.GetString()!) : IndexOf(reader.ValueSpan, next);
             if (index < 0)
             {
-                string key = reader.GetString()!;
+                var key = reader.GetString()!;
                 if (!(others ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
                 {
                     throw JsonValueReader.DuplicateKey(key);
@@ -85,7 +85,7 @@ public sealed class JsonObjectReader<T>
                 continue;
             }
 
-            ulong bit = 1UL << index;
+            var bit = 1UL << index;
             if ((seen & bit) != 0)
             {
                 throw JsonValueReader.DuplicateKey(m_Members[index].Name);
@@ -93,7 +93,7 @@ public sealed class JsonObjectReader<T>
 
             seen |= bit;
             reader.Read();
-            Member member = m_Members[index];
+            var member = m_Members[index];
             if (member.Last < 0)
             {
                 member.Read(ref reader, record, ref problem);
@@ -114,20 +114,20 @@ public sealed class JsonObjectReader<T>
 
     private static Member Describe(RecordField field, int last)
     {
-        JsonMemberReader<T> read = last < 0 ? RecordMemberReaders.For<T>(field) : RecordMemberReaders.SingleObjectList<T>(field);
+        var read = last < 0 ? RecordMemberReaders.For<T>(field) : RecordMemberReaders.SingleObjectList<T>(field);
         return new Member(field.Name, Encoding.UTF8.GetBytes(field.Name), read, last);
     }
 
     // Files list keys in member order, so the member after the last one read is tried first.
     private int IndexOf(ReadOnlySpan<byte> name, int next)
     {
-        Member[] members = m_Members;
+        var members = m_Members;
         if (next < members.Length && name.SequenceEqual(members[next].Utf8))
         {
             return next;
         }
 
-        for (int i = 0; i < members.Length; i++)
+        for (var i = 0; i < members.Length; i++)
         {
             if (name.SequenceEqual(members[i].Utf8))
             {

@@ -37,10 +37,10 @@ public static class JsonRecord
     {
         ArgumentNullException.ThrowIfNull(target, nameof(target));
         ArgumentNullException.ThrowIfNull(source, nameof(source));
-        RecordShape shape = RecordShape.Of(target.GetType());
-        foreach (KeyValuePair<string, JsonNode?> member in source)
+        var shape = RecordShape.Of(target.GetType());
+        foreach (var member in source)
         {
-            if ((except != null && except.Contains(member.Key)) || !shape.TryGetField(member.Key, out RecordField? field))
+            if ((except != null && except.Contains(member.Key)) || !shape.TryGetField(member.Key, out var field))
             {
                 continue;
             }
@@ -71,7 +71,7 @@ public static class JsonRecord
         }
 
         var list = new List<T>(array.Count);
-        foreach (JsonNode? element in array)
+        foreach (var element in array)
         {
             list.Add(Read<T>(element ?? throw new FormatException($"Null element in a list of {typeof(T).Name}")));
         }
@@ -84,7 +84,7 @@ public static class JsonRecord
     {
         ArgumentNullException.ThrowIfNull(record, nameof(record));
         var result = new JsonObject();
-        foreach (RecordField field in RecordShape.Of(record.GetType()).Fields)
+        foreach (var field in RecordShape.Of(record.GetType()).Fields)
         {
             result[field.Name] = WriteValue(field.Get(record));
         }
@@ -118,7 +118,7 @@ public static class JsonRecord
             return ReadPrimitive(type, node, name);
         }
 
-        if (RecordShape.IsList(type, out Type? elementType))
+        if (RecordShape.IsList(type, out var elementType))
         {
             if (node is not JsonArray array)
             {
@@ -126,7 +126,7 @@ public static class JsonRecord
             }
 
             var list = (System.Collections.IList)Activator.CreateInstance(type)!;
-            foreach (JsonNode? element in array)
+            foreach (var element in array)
             {
                 list.Add(ReadValue(elementType, element, null, name));
             }
@@ -134,7 +134,7 @@ public static class JsonRecord
             return list;
         }
 
-        object record = current ?? RecordShape.Of(type).Create();
+        var record = current ?? RecordShape.Of(type).Create();
         Overwrite(record, AsObject(node, type, name));
         return record;
     }
@@ -173,7 +173,7 @@ public static class JsonRecord
 
         if (type == typeof(int))
         {
-            long value = JsonNumbers.ToInt64(node, name);
+            var value = JsonNumbers.ToInt64(node, name);
             return value is < int.MinValue or > int.MaxValue
                 ? throw new FormatException($"\"{name}\" is out of range for a 32-bit number: {value}")
                 : (int)value;
@@ -225,7 +225,7 @@ public static class JsonRecord
                 return JsonValue.Create(Convert.ToInt64(enumValue, System.Globalization.CultureInfo.InvariantCulture));
             case System.Collections.IList list:
                 var array = new JsonArray();
-                foreach (object? element in list)
+                foreach (var element in list)
                 {
                     array.Add(WriteValue(element));
                 }

@@ -44,7 +44,7 @@ public static class JsonText
     public static List<T> ParseList<T>(string? text, Action<string>? report = null)
         where T : new()
     {
-        JsonNode? node = TryParse(text, out string? problem);
+        var node = TryParse(text, out var problem);
         if (problem != null)
         {
             report?.Invoke(problem);
@@ -66,7 +66,7 @@ public static class JsonText
     public static T ParseRecord<T>(string? text, Action<string>? report = null)
         where T : new()
     {
-        JsonNode? node = TryParse(text, out string? problem);
+        var node = TryParse(text, out var problem);
         if (problem != null)
         {
             report?.Invoke(problem);

@@ -14,12 +14,12 @@ namespace Quillmere.Model.Json;
 public static class JsonValueReader
 {
     public static int ReadInt32(ref Utf8JsonReader reader, string name, ref string? problem) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value)
             ? value
             : ReadShared<int>(ref reader, name, ref problem);
 
     public static float ReadSingle(ref Utf8JsonReader reader, string name, ref string? problem) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double value)
+        reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var value)
             ? (float)value
             : ReadShared<float>(ref reader, name, ref problem);
 
@@ -44,7 +44,7 @@ public static class JsonValueReader
     public static TEnum ReadEnum<TEnum>(ref Utf8JsonReader reader, string name, ref string? problem)
         where TEnum : struct, Enum
     {
-        if (Unsafe.SizeOf<TEnum>() == sizeof(int) && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value))
+        if (Unsafe.SizeOf<TEnum>() == sizeof(int) && reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value))
         {
             return Unsafe.As<int, TEnum>(ref value);
         }
@@ -64,7 +64,7 @@ public static class JsonValueReader
             HashSet<string>? keys = null;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = reader.GetString()!;
+                var key = reader.GetString()!;
                 if (!(keys ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
                 {
                     throw DuplicateKey(key);
@@ -109,11 +109,11 @@ public static class JsonValueReader
         if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
         {
             // The whole value is about to be taken as it stands: its keys are checked first.
-            Utf8JsonReader keys = reader;
+            var keys = reader;
             Skip(ref keys);
         }
 
-        JsonNode? node = JsonNode.Parse(ref reader);
+        var node = JsonNode.Parse(ref reader);
         try
         {
             return JsonRecord.ReadValue(type, node, current, name);

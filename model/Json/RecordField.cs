@@ -15,9 +15,9 @@ internal sealed class RecordField
         m_Field = field;
         Name = field.Name;
         Type = field.FieldType;
-        ParameterExpression record = Expression.Parameter(typeof(object), "record");
-        ParameterExpression value = Expression.Parameter(typeof(object), "value");
-        MemberExpression access = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
+        var record = Expression.Parameter(typeof(object), "record");
+        var value = Expression.Parameter(typeof(object), "value");
+        var access = Expression.Field(Expression.Convert(record, field.DeclaringType!), field);
         m_Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), record).Compile();
         m_Set = Expression.Lambda<Action<object, object?>>(Expression.Assign(access, Expression.Convert(value, field.FieldType)), record, value).Compile();
     }
@@ -33,15 +33,15 @@ internal sealed class RecordField
     /// <summary>A getter of the field's own type, for readers that fill records without boxing each value.</summary>
     public Func<TRecord, TValue> Getter<TRecord, TValue>()
     {
-        ParameterExpression record = Expression.Parameter(typeof(TRecord), "record");
+        var record = Expression.Parameter(typeof(TRecord), "record");
         return Expression.Lambda<Func<TRecord, TValue>>(Expression.Field(record, m_Field), record).Compile();
     }
 
     /// <summary>A setter of the field's own type, for readers that fill records without boxing each value.</summary>
     public Action<TRecord, TValue> Setter<TRecord, TValue>()
     {
-        ParameterExpression record = Expression.Parameter(typeof(TRecord), "record");
-        ParameterExpression value = Expression.Parameter(typeof(TValue), "value");
+        var record = Expression.Parameter(typeof(TRecord), "record");
+        var value = Expression.Parameter(typeof(TValue), "value");
         return Expression.Lambda<Action<TRecord, TValue>>(Expression.Assign(Expression.Field(record, m_Field), value), record, value).Compile();
     }
 }

@@ -15,7 +15,7 @@ internal static class RecordMemberReaders
     public static JsonMemberReader<T> For<T>(RecordField field)
         where T : class
     {
-        Type type = field.Type;
+        var type = field.Type;
         if (type == typeof(int))
         {
             return Value<T, int>(field, JsonValueReader.ReadInt32);
@@ -56,7 +56,7 @@ internal static class RecordMemberReaders
     public static JsonMemberReader<T> SingleObjectList<T>(RecordField field)
         where T : class
     {
-        if (!RecordShape.IsList(field.Type, out Type? itemType) || !itemType.IsClass || itemType == typeof(string))
+        if (!RecordShape.IsList(field.Type, out var itemType) || !itemType.IsClass || itemType == typeof(string))
         {
             throw new ArgumentException($"{typeof(T).Name}.{field.Name} is not a list of records", nameof(field));
         }
@@ -67,7 +67,7 @@ internal static class RecordMemberReaders
     private static JsonMemberReader<T> Make<T>(string method, Type type, RecordField field)
         where T : class
     {
-        MethodInfo generic = typeof(RecordMemberReaders).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!;
+        var generic = typeof(RecordMemberReaders).GetMethod(method, BindingFlags.NonPublic | BindingFlags.Static)!;
         return (JsonMemberReader<T>)generic.MakeGenericMethod(typeof(T), type).Invoke(null, BindingFlags.DoNotWrapExceptions, null, [field], null)!;
     }
 
@@ -78,8 +78,8 @@ internal static class RecordMemberReaders
     private static JsonMemberReader<T> Value<T, TValue>(RecordField field, ValueReader<TValue> read)
         where T : class
     {
-        string name = field.Name;
-        Action<T, TValue> set = field.Setter<T, TValue>();
+        var name = field.Name;
+        var set = field.Setter<T, TValue>();
         return (ref Utf8JsonReader reader, T record, ref string? problem) => set(record, read(ref reader, name, ref problem));
     }
 
@@ -88,10 +88,10 @@ internal static class RecordMemberReaders
         where T : class
         where TRecord : class
     {
-        string name = field.Name;
-        Func<T, TRecord> get = field.Getter<T, TRecord>();
-        Action<T, TRecord> set = field.Setter<T, TRecord>();
-        JsonObjectReader<TRecord> members = JsonObjectReader<TRecord>.ForRecord();
+        var name = field.Name;
+        var get = field.Getter<T, TRecord>();
+        var set = field.Setter<T, TRecord>();
+        var members = JsonObjectReader<TRecord>.ForRecord();
         return (ref Utf8JsonReader reader, T record, ref string? problem) =>
         {
             if (reader.TokenType == JsonTokenType.StartObject)
@@ -109,10 +109,10 @@ internal static class RecordMemberReaders
         where T : class
         where TItem : class
     {
-        string name = field.Name;
-        RecordShape shape = RecordShape.Of(typeof(TItem));
-        Action<T, List<TItem>> set = field.Setter<T, List<TItem>>();
-        JsonObjectReader<TItem> members = JsonObjectReader<TItem>.ForRecord();
+        var name = field.Name;
+        var shape = RecordShape.Of(typeof(TItem));
+        var set = field.Setter<T, List<TItem>>();
+        var members = JsonObjectReader<TItem>.ForRecord();
         return (ref Utf8JsonReader reader, T record, ref string? problem) =>
         {
             switch (reader.TokenType)
@@ -161,7 +161,7 @@ internal static class RecordMemberReaders
         where T : class => (ref Utf8JsonReader reader, T record, ref string? problem) =>
         {
             string? refused = null;
-            object? value = JsonValueReader.ReadValue(ref reader, field.Type, field.Get(record), field.Name, ref refused);
+            var value = JsonValueReader.ReadValue(ref reader, field.Type, field.Get(record), field.Name, ref refused);
             if (refused == null)
             {
                 field.Set(record, value);

@@ -15,7 +15,7 @@ internal sealed class RecordShape
 
     private RecordShape(Type type)
     {
-        ConstructorInfo constructor = type.GetConstructor(Type.EmptyTypes)
+        var constructor = type.GetConstructor(Type.EmptyTypes)
             ?? throw new NotSupportedException($"{type.Name} needs a parameterless constructor to be read from JSON");
         m_Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
         Fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
@@ -49,8 +49,8 @@ internal sealed class RecordShape
 
     private static int Depth(Type type)
     {
-        int depth = 0;
-        for (Type? t = type.BaseType; t != null; t = t.BaseType)
+        var depth = 0;
+        for (var t = type.BaseType; t != null; t = t.BaseType)
         {
             depth++;
         }

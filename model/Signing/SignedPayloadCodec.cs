@@ -25,6 +25,7 @@ public sealed class SignedPayloadCodec
         {
             throw new ArgumentException($"A signing key has at least {MinimumKeyLength} characters.", nameof(key));
         }
+
         m_Key = Encoding.UTF8.GetBytes(key);
     }
 
@@ -44,6 +45,7 @@ public sealed class SignedPayloadCodec
         {
             return null;
         }
+
         var body = token[..dot];
         var signature = Decode(token.AsSpan(dot + 1));
         return signature is not null && CryptographicOperations.FixedTimeEquals(signature, Mac(body)) ? Decode(body) : null;

@@ -40,7 +40,7 @@ public static class VNScriptFile
         try
         {
             utf8 = ArrayPool<byte>.Shared.Rent(s_Utf8.GetByteCount(text));
-            int length = s_Utf8.GetBytes(text, utf8);
+            var length = s_Utf8.GetBytes(text, utf8);
             lines = Read(utf8.AsSpan(0, length), out problem);
         }
         catch (EncoderFallbackException e)
@@ -122,7 +122,7 @@ public static class VNScriptFile
     {
         try
         {
-            JsonText.TryParse(text, out string? problem);
+            JsonText.TryParse(text, out var problem);
             return problem;
         }
         catch (InvalidOperationException)

@@ -13,7 +13,7 @@ public static class NameCharacters
             return false;
         }
 
-        foreach (char c in text)
+        foreach (var c in text)
         {
             switch (char.GetUnicodeCategory(c))
             {

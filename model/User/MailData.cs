@@ -37,7 +37,7 @@ public class MailData
     /// <summary>The entry for a language code, else the first entry; none without entries.</summary>
     public MailLocalizationData? GetLocalization(string? languageCode)
     {
-        foreach (MailLocalizationData entry in LOCALIZATION)
+        foreach (var entry in LOCALIZATION)
         {
             if (entry.LANGUAGE == languageCode)
             {

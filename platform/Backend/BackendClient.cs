@@ -101,6 +101,7 @@ public sealed class BackendClient : IBackendClient, IDisposable
         {
             return await SendAsync(path, body, null, cancellationToken);
         }
+
         session = await ValidSessionAsync(cancellationToken);
         try
         {
@@ -130,6 +131,7 @@ public sealed class BackendClient : IBackendClient, IDisposable
             {
                 return current;
             }
+
             var body = JsonSerializer.Serialize(new Dictionary<string, string> { ["refreshToken"] = stale.RefreshToken });
             SessionGrantAnswer grant;
             try
@@ -143,8 +145,10 @@ public sealed class BackendClient : IBackendClient, IDisposable
                 {
                     m_Store.Clear();
                 }
+
                 throw;
             }
+
             return Adopt(grant);
         }
         finally
@@ -200,6 +204,7 @@ public sealed class BackendClient : IBackendClient, IDisposable
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accessToken);
         }
+
         using var timeout = new CancellationTokenSource(m_Timeout, m_Time);
         using var ended = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, timeout.Token);
         try
@@ -210,6 +215,7 @@ public sealed class BackendClient : IBackendClient, IDisposable
             {
                 return text;
             }
+
             var (code, message) = ReadError(text);
             throw new BackendException((int)response.StatusCode, code, $"{path} answered {(int)response.StatusCode}: {message}");
         }

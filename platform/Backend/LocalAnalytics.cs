@@ -33,8 +33,10 @@ public sealed class LocalAnalytics : IAnalytics
             {
                 return;
             }
+
             m_Events.Add((name, parameters));
         }
+
         Log.Debug(LogCategory.Commerce, $"Analytics {name} " + string.Join(", ", parameters.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value}"))));
     }
 

@@ -15,6 +15,7 @@ public static class PrivateFile
         {
             options.UnixCreateMode = OwnerOnly;
         }
+
         using (var stream = new FileStream(temporary, options))
         using (var writer = new StreamWriter(stream))
         {
@@ -22,6 +23,7 @@ public static class PrivateFile
             writer.Flush();
             stream.Flush(flushToDisk: true);
         }
+
         File.Move(temporary, path, overwrite: true);
         if (!OperatingSystem.IsWindows())
         {

@@ -12,6 +12,7 @@ public sealed class SessionStore(string? path)
         {
             return null;
         }
+
         try
         {
             var session = JsonSerializer.Deserialize<BackendSession>(File.ReadAllText(path), JsonSerializerOptions.Web);

@@ -24,8 +24,10 @@ public static class ProviderKeyFile
             {
                 keys[provider] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
             }
+
             PrivateFile.WriteAllText(path, JsonSerializer.Serialize(keys));
         }
+
         return keys;
     }
 

@@ -29,15 +29,18 @@ public sealed class SimulatedSignInProvider(SimulatedProviderSettings settings, 
                 await Task.Delay(Timeout.Infinite, cancellationToken);
                 return SignInResult.Cancelled;
         }
+
         var account = Volatile.Read(ref m_Remembered) ?? await picker.PickAsync(settings.Provider, settings.Accounts, cancellationToken);
         if (account is null)
         {
             return SignInResult.Cancelled;
         }
+
         if (!SignedPayloadCodec.IsUsableKey(settings.Key))
         {
             return SignInResult.Failed;
         }
+
         Volatile.Write(ref m_Remembered, account);
         return new SignInResult(
             SignInStatus.Success,

@@ -41,6 +41,7 @@ public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPi
             answer.TrySetCanceled(cancellationToken);
             return;
         }
+
         var panel = new Panel("AccountPicker") { Depth = kPANEL_DEPTH };
         void Close(SimulatedAccount? picked)
         {
@@ -61,6 +62,7 @@ public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPi
             button.Clicked += _ => Close(account);
             panel.AddChild(button);
         }
+
         var cancel = Choice("Cancel", "Cancel", new Vector2(0f, top - accounts.Count * (kBUTTON_HEIGHT + kBUTTON_GAP)));
         cancel.Clicked += _ => Close(null);
         panel.AddChild(cancel);

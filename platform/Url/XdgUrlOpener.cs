@@ -26,7 +26,7 @@ public sealed class XdgUrlOpener : IUrlOpener
         start.ArgumentList.Add(url.AbsoluteUri);
         try
         {
-            Process? process = Process.Start(start);
+            var process = Process.Start(start);
             if (process == null)
             {
                 return false;

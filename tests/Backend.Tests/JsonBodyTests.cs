@@ -45,6 +45,7 @@ public sealed class JsonBodyTests(ServersFixture servers)
                     cases.Add(route, fault);
                 }
             }
+
             return cases;
         }
     }

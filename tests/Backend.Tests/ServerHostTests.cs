@@ -56,6 +56,7 @@ public sealed class ServerHostTests
                 await api.SignInAsync(player, name: "Kept");
                 await first.StopAsync();
             }
+
             await using var second = await StartAsync(folder);
             var again = new TestApi(new HttpClient { BaseAddress = second.Address });
 

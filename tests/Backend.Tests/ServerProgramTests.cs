@@ -77,6 +77,7 @@ public sealed class ServerProgramTests
         {
             start.ArgumentList.Add(arg);
         }
+
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -90,6 +91,7 @@ public sealed class ServerProgramTests
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
         }
+
         return (process.ExitCode, await stdout + await stderr);
     }
 }

@@ -35,6 +35,7 @@ public sealed class StoreHealthTests
             Assert.Equal((200, 200, 503), (before, cached, health));
             Assert.Equal((503, "unavailable"), (write.Status, write.Error));
         }
+
         time.Advance(StoreHealthCheck.ProbeInterval);
 
         Assert.Equal(200, await HealthAsync(server));
@@ -53,6 +54,7 @@ public sealed class StoreHealthTests
             await store.RunAsync(StoreAccess.Write, t => ((SqlStoreTransaction)t).ScalarAsync("PRAGMA max_page_count = 1"), CancellationToken.None);
             return new SqliteConnection();
         }
+
         var locker = new SqliteConnection($"Data Source={Path.Combine(server.Folder, SqliteGameStore.FileName)};Pooling=False");
         await locker.OpenAsync();
         await using var begin = locker.CreateCommand();

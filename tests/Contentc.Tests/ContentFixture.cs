@@ -13,7 +13,7 @@ public sealed class ContentFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "contentc-" + Guid.NewGuid().ToString("N"));
         Source = Path.Combine(Root, "source");
         CopyInto(Path.Combine(FixtureRoot, "Valid"), Source);
-        foreach (string fault in faults)
+        foreach (var fault in faults)
         {
             CopyInto(FaultFolder(fault), Source);
         }
@@ -31,7 +31,7 @@ public sealed class ContentFixture : IDisposable
 
     public void Write(string relativePath, string text)
     {
-        string path = Path.Combine(Source, relativePath);
+        var path = Path.Combine(Source, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }
@@ -46,9 +46,9 @@ public sealed class ContentFixture : IDisposable
 
     private static void CopyInto(string from, string to)
     {
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target, overwrite: true);
         }

@@ -7,17 +7,17 @@ public sealed class GalleryTests
     [Fact]
     public void The_widget_gallery_draws_its_widgets_in_the_window()
     {
-        string png = GameWindow.Capture("gallery", "--gallery", "--frames", "60");
-        Texture frame = Texture.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("The saved frame is not a PNG.");
+        var png = GameWindow.Capture("gallery", "--gallery", "--frames", "60");
+        var frame = Texture.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("The saved frame is not a PNG.");
 
         var colours = new HashSet<int>();
-        int drawn = 0;
-        for (int y = 0; y < frame.Height; y += 2)
+        var drawn = 0;
+        for (var y = 0; y < frame.Height; y += 2)
         {
-            for (int x = 0; x < frame.Width; x += 2)
+            for (var x = 0; x < frame.Width; x += 2)
             {
-                int i = ((y * frame.Width) + x) * 4;
-                int rgb = (frame.Pixels[i] << 16) | (frame.Pixels[i + 1] << 8) | frame.Pixels[i + 2];
+                var i = ((y * frame.Width) + x) * 4;
+                var rgb = (frame.Pixels[i] << 16) | (frame.Pixels[i + 1] << 8) | frame.Pixels[i + 2];
                 colours.Add(rgb);
                 if (rgb != 0)
                 {

@@ -23,7 +23,7 @@ internal sealed class GameProcess : IDisposable
 
     private GameProcess(string dataFolder, string[] options)
     {
-        ProcessStartInfo start = GameWindow.StartInfo(dataFolder, options, s_AnnounceId);
+        var start = GameWindow.StartInfo(dataFolder, options, s_AnnounceId);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         m_Process = new Process { StartInfo = start };
@@ -45,8 +45,8 @@ internal sealed class GameProcess : IDisposable
         var game = new GameProcess(dataFolder, options);
         try
         {
-            string first = game.NextLine();
-            Assert.True(int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int id), $"The game did not start.\n{game.Output}");
+            var first = game.NextLine();
+            Assert.True(int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var id), $"The game did not start.\n{game.Output}");
             game.Id = id;
             return game;
         }
@@ -62,7 +62,7 @@ internal sealed class GameProcess : IDisposable
     {
         while (true)
         {
-            string line = NextLine();
+            var line = NextLine();
             if (line.Contains(text, StringComparison.Ordinal))
             {
                 return line;
@@ -73,7 +73,7 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Sends a signal ("TERM", "INT") to the game's process.</summary>
     public void Signal(string name)
     {
-        using Process kill = Process.Start("kill", ["-" + name, Id.ToString(CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("kill", ["-" + name, Id.ToString(CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
@@ -116,7 +116,7 @@ internal sealed class GameProcess : IDisposable
 
     private string NextLine()
     {
-        Assert.True(m_Lines.TryTake(out string? line, s_Bound), $"The game wrote nothing more.\n{Output}");
+        Assert.True(m_Lines.TryTake(out var line, s_Bound), $"The game wrote nothing more.\n{Output}");
         return line!;
     }
 }

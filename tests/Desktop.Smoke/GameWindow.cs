@@ -10,14 +10,14 @@ internal static class GameWindow
 
     public static string Capture(string name, params string[] extra)
     {
-        string png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-{name}-{Environment.ProcessId}.png");
+        var png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-{name}-{Environment.ProcessId}.png");
         File.Delete(png);
-        ProcessStartInfo start = StartInfo(DataFolder, ["--capture", png, "--size", "540x960", .. extra]);
+        var start = StartInfo(DataFolder, ["--capture", png, "--size", "540x960", .. extra]);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
         {
             process.Kill(entireProcessTree: true);
@@ -37,11 +37,11 @@ internal static class GameWindow
     /// </summary>
     public static ProcessStartInfo StartInfo(string dataFolder, IEnumerable<string> options, IEnumerable<string>? wrapper = null)
     {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         IEnumerable<string> display = hasDisplay ? [] : ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"];
         string[] command = [.. display, .. wrapper ?? [], "dotnet", Path.Combine(AppContext.BaseDirectory, "Quillmere.dll"), .. options];
         var start = new ProcessStartInfo(command[0]);
-        foreach (string a in command[1..])
+        foreach (var a in command[1..])
         {
             start.ArgumentList.Add(a);
         }

@@ -25,18 +25,18 @@ internal sealed class LiveWindow : IDisposable
     private LiveWindow(string dataFolder)
     {
         var display = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
             display.ArgumentList.Add(a);
         }
 
         m_Display = Process.Start(display) ?? throw new InvalidOperationException("Xvfb did not start.");
         m_Display.BeginErrorReadLine();
-        string number = m_Display.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display.");
+        var number = m_Display.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb gave no display.");
         m_DisplayName = ":" + number.Trim();
 
         var game = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillmere.dll"), "--size", "540x960" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Quillmere.dll"), "--size", "540x960" })
         {
             game.ArgumentList.Add(a);
         }
@@ -76,7 +76,7 @@ internal sealed class LiveWindow : IDisposable
     {
         while (true)
         {
-            Texture frame = Grab();
+            var frame = Grab();
             if (condition(frame))
             {
                 return frame;
@@ -89,11 +89,11 @@ internal sealed class LiveWindow : IDisposable
     /// <summary>Grabs the window until two grabs in a row are the same: the screen is at rest.</summary>
     public Texture WaitForStill()
     {
-        Texture last = Grab();
+        var last = Grab();
         while (true)
         {
             Pause("a still screen");
-            Texture next = Grab();
+            var next = Grab();
             if (next.Pixels.AsSpan().SequenceEqual(last.Pixels))
             {
                 return next;
@@ -109,7 +109,7 @@ internal sealed class LiveWindow : IDisposable
     /// </summary>
     public void Press(int x, int y, int? releaseX = null, int? releaseY = null)
     {
-        Texture before = Grab();
+        var before = Grab();
         Move(x, y);
         Run("xdotool", "mousedown", "1");
         WaitFor(frame => frame.GetPixel(x, y) != before.GetPixel(x, y), "the pressed button");
@@ -171,14 +171,14 @@ internal sealed class LiveWindow : IDisposable
     private byte[] RunForBytes(string tool, params string[] args)
     {
         var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args)
+        foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
 
         start.Environment["DISPLAY"] = m_DisplayName;
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException($"{tool} did not start.");
-        Task<string> errors = process.StandardError.ReadToEndAsync();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{tool} did not start.");
+        var errors = process.StandardError.ReadToEndAsync();
         using var output = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(output);
         if (!process.WaitForExit(s_Patience))

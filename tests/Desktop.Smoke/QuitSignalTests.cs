@@ -25,7 +25,7 @@ public sealed class QuitSignalTests(DataFolderFixture data) : IClassFixture<Data
         }
 
         using var game = GameProcess.Start(data.Root, "--size", "540x960");
-        string up = game.WaitForLine(kSERVER_UP);
+        var up = game.WaitForLine(kSERVER_UP);
         var server = new Uri(up[(up.IndexOf(kSERVER_UP, StringComparison.Ordinal) + kSERVER_UP.Length)..]);
 
         game.Signal(signal);

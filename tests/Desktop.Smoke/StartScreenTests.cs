@@ -15,8 +15,8 @@ public sealed class StartScreenTests
     [Fact]
     public void The_start_screen_draws_its_text_in_the_window()
     {
-        string png = GameWindow.Capture("start");
-        Texture frame = Texture.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("The saved frame is not a PNG.");
+        var png = GameWindow.Capture("start");
+        var frame = Texture.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("The saved frame is not a PNG.");
 
         Assert.Equal(540, frame.Width);
         Assert.Equal(960, frame.Height);
@@ -27,29 +27,29 @@ public sealed class StartScreenTests
     [Fact]
     public void The_start_screen_text_stays_legible_once_the_packs_are_open()
     {
-        string data = Directory.CreateTempSubdirectory("quillmere-smoke-live").FullName;
+        var data = Directory.CreateTempSubdirectory("quillmere-smoke-live").FullName;
         try
         {
             Texture shown;
             Texture redrawn;
-            using (LiveWindow window = LiveWindow.Start(data))
+            using (var window = LiveWindow.Start(data))
             {
                 window.WaitFor(f => IsAsking(f) && ConfirmCentre(f, kASK_TOP, kASK_BOTTOM) != null, "the download question");
-                (int okX, int okY) = ConfirmCentre(window.WaitForStill(), kASK_TOP, kASK_BOTTOM) ?? throw new InvalidOperationException("The question has no OK button.");
+                (var okX, var okY) = ConfirmCentre(window.WaitForStill(), kASK_TOP, kASK_BOTTOM) ?? throw new InvalidOperationException("The question has no OK button.");
                 window.Press(okX, okY);
                 window.WaitFor(f => !IsAsking(f) && ConfirmCentre(f, kMENU_TOP, kMENU_BOTTOM) != null, "the menu of the opened story");
                 shown = window.WaitForStill();
 
                 // Pressing a button and sliding off it draws the whole screen again without opening anything: a
                 // fresh render of the same labels, with every texture and glyph already made.
-                (int x, int y) = ConfirmCentre(shown, kMENU_TOP, kMENU_BOTTOM)!.Value;
+                (var x, var y) = ConfirmCentre(shown, kMENU_TOP, kMENU_BOTTOM)!.Value;
                 window.Press(x, y, releaseX: 10, releaseY: 10);
                 window.WaitFor(f => f.GetPixel(x, y) == shown.GetPixel(x, y), "the button let go");
                 redrawn = window.WaitForStill();
             }
 
-            float differing = DifferingTextShare(redrawn, shown, kTEXT_TOP, kTEXT_BOTTOM);
-            string png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-start-open-{Environment.ProcessId}.png");
+            var differing = DifferingTextShare(redrawn, shown, kTEXT_TOP, kTEXT_BOTTOM);
+            var png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-start-open-{Environment.ProcessId}.png");
             File.WriteAllBytes(png, shown.EncodePng());
             Assert.True(BrightShare(redrawn, kTEXT_TOP / 960f, kTEXT_BOTTOM / 960f) > 0.01f, "The title and greetings are blank.");
             Assert.True(differing < 0.05f, $"The title and greetings are garbled once the packs are open: {differing:P0} of their text pixels differ from the same screen drawn again (see {png}).");
@@ -63,7 +63,7 @@ public sealed class StartScreenTests
     /// <summary>The download question is up: its white box fills the middle of the window.</summary>
     private static bool IsAsking(Texture frame)
     {
-        Color4 c = frame.GetPixel(frame.Width / 2, frame.Height / 2);
+        var c = frame.GetPixel(frame.Width / 2, frame.Height / 2);
         return c.R + c.G + c.B > 2.7f;
     }
 
@@ -72,12 +72,12 @@ public sealed class StartScreenTests
     {
         long sumX = 0;
         long sumY = 0;
-        int count = 0;
-        for (int y = top; y < bottom; y++)
+        var count = 0;
+        for (var y = top; y < bottom; y++)
         {
-            for (int x = 0; x < frame.Width; x++)
+            for (var x = 0; x < frame.Width; x++)
             {
-                Color4 c = frame.GetPixel(x, y);
+                var c = frame.GetPixel(x, y);
                 if (c.R > 0.75f && c.G < 0.5f && c.B < 0.55f)
                 {
                     sumX += x;
@@ -96,14 +96,14 @@ public sealed class StartScreenTests
     /// </summary>
     private static float DifferingTextShare(Texture expected, Texture shown, int top, int bottom)
     {
-        int text = 0;
-        int differing = 0;
-        for (int y = top; y < bottom; y++)
+        var text = 0;
+        var differing = 0;
+        for (var y = top; y < bottom; y++)
         {
-            for (int x = 0; x < expected.Width; x++)
+            for (var x = 0; x < expected.Width; x++)
             {
-                float a = Brightness(expected.GetPixel(x, y));
-                float b = Brightness(shown.GetPixel(x, y));
+                var a = Brightness(expected.GetPixel(x, y));
+                var b = Brightness(shown.GetPixel(x, y));
                 if (a > 0.25f || b > 0.25f)
                 {
                     text++;
@@ -120,13 +120,13 @@ public sealed class StartScreenTests
     /// <summary>Share of bright pixels in a band of rows, given as fractions of the height from the top.</summary>
     private static float BrightShare(Texture frame, float from, float to)
     {
-        int bright = 0;
-        int total = 0;
-        for (int y = (int)(frame.Height * from); y < (int)(frame.Height * to); y++)
+        var bright = 0;
+        var total = 0;
+        for (var y = (int)(frame.Height * from); y < (int)(frame.Height * to); y++)
         {
-            for (int x = 0; x < frame.Width; x++)
+            for (var x = 0; x < frame.Width; x++)
             {
-                Color4 c = frame.GetPixel(x, y);
+                var c = frame.GetPixel(x, y);
                 total++;
                 if (c.R + c.G + c.B > 1.5f)
                 {

@@ -24,7 +24,7 @@ public sealed class TourTests : IDisposable
     public void The_tour_saves_a_drawn_picture_of_every_registered_screen_and_exits_0()
     {
         Directory.CreateDirectory(PlayerData);
-        (int exit, string output) = Run("--tour", Output);
+        (var exit, var output) = Run("--tour", Output);
 
         string[] screens = [.. ScreenTourRun.Registry.Where(e => e.Tour?.PartOf == null).Select(e => TourStage.NameOf(e.Path))];
         string[] expected = [.. screens.Select((name, i) => $"{i + 1:D2}-{name}.png")];
@@ -32,9 +32,9 @@ public sealed class TourTests : IDisposable
         Assert.Equal(expected, Directory.GetFiles(Output).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.All(expected, file => Assert.Contains(output.Split('\n'), l => l.Contains(file, StringComparison.Ordinal) && l.TrimEnd().EndsWith("OK", StringComparison.Ordinal)));
         Assert.Empty(Directory.EnumerateFileSystemEntries(PlayerData));
-        foreach (string file in expected)
+        foreach (var file in expected)
         {
-            Texture picture = Texture.Decode(File.ReadAllBytes(Path.Combine(Output, file))) ?? throw new InvalidDataException($"{file} is not a PNG.");
+            var picture = Texture.Decode(File.ReadAllBytes(Path.Combine(Output, file))) ?? throw new InvalidDataException($"{file} is not a PNG.");
             Assert.Equal((540, 960), (picture.Width, picture.Height));
             Assert.True(IsOpaque(picture), $"{file} is not opaque, as the window shows it.");
             Assert.True(DrawnPixels(picture) >= kMIN_DRAWN_PIXELS, $"{file} is blank.");
@@ -43,7 +43,7 @@ public sealed class TourTests : IDisposable
 
     private static bool IsOpaque(Texture picture)
     {
-        for (int i = 3; i < picture.Pixels.Length; i += 4)
+        for (var i = 3; i < picture.Pixels.Length; i += 4)
         {
             if (picture.Pixels[i] != 255)
             {
@@ -56,8 +56,8 @@ public sealed class TourTests : IDisposable
 
     private static int DrawnPixels(Texture picture)
     {
-        int drawn = 0;
-        for (int i = 0; i < picture.Pixels.Length; i += 4)
+        var drawn = 0;
+        for (var i = 0; i < picture.Pixels.Length; i += 4)
         {
             drawn += picture.Pixels[i] + picture.Pixels[i + 1] + picture.Pixels[i + 2] > 0 ? 1 : 0;
         }
@@ -68,12 +68,12 @@ public sealed class TourTests : IDisposable
     /// <summary>The game program with its options, its data folder the test's own and empty; the exit code and everything it wrote.</summary>
     private (int Exit, string Output) Run(params string[] options)
     {
-        ProcessStartInfo start = GameWindow.StartInfo(PlayerData, options);
+        var start = GameWindow.StartInfo(PlayerData, options);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(s_Bound))
         {
             process.Kill(entireProcessTree: true);

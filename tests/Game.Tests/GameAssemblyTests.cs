@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Quillmere.Game.Tests;
 
 /// <summary>The game stands on the engine, the shared records and the platform only: the program around it brings the server and the compiler.</summary>
@@ -10,7 +8,7 @@ public sealed class GameAssemblyTests
     [Fact]
     public void The_game_assembly_references_neither_the_server_nor_the_compiler_nor_ASP_NET()
     {
-        AssemblyName[] references = typeof(Initialization).Assembly.GetReferencedAssemblies();
+        var references = typeof(Initialization).Assembly.GetReferencedAssemblies();
 
         string[] refused = [.. references.Select(r => r.Name!).Where(name => s_Refused.Any(prefix => name.StartsWith(prefix, StringComparison.Ordinal)))];
 

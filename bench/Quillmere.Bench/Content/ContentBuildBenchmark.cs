@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Quillmere.Contentc.Checks;
 using Quillmere.Contentc.Compiling;
 
 namespace Quillmere.Bench.Content;
@@ -25,7 +24,7 @@ public class ContentBuildBenchmark
 
         m_Source = Path.Combine(root?.FullName ?? throw new DirectoryNotFoundException("No Quillmere.slnx above the benchmark"), "content");
         m_Output = Path.Combine(Path.GetTempPath(), "quillmere-content-bench");
-        CheckReport report = new ContentCompiler().Check(m_Source);
+        var report = new ContentCompiler().Check(m_Source);
         if (report.HasErrors)
         {
             throw new InvalidOperationException($"The sample content has {report.ErrorCount} errors; run contentc check content");

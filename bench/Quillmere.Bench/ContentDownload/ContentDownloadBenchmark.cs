@@ -7,7 +7,6 @@ using Quillmere.Backend;
 using Quillmere.Contentc.Compiling;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
-using Quillmere.Model.Content;
 
 namespace Quillmere.Bench.ContentDownload;
 
@@ -44,7 +43,7 @@ public class ContentDownloadBenchmark
     {
         Log.SetSink(new RecordingLogSink());
         m_Root = Directory.CreateTempSubdirectory("quillmere-download-bench-").FullName;
-        string content = Path.Combine(m_Root, "content");
+        var content = Path.Combine(m_Root, "content");
         if (Set == "large")
         {
             WriteLargeVersion(Path.Combine(content, ContentCompiler.kPLATFORM_FOLDER, kVERSION.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -59,7 +58,7 @@ public class ContentDownloadBenchmark
         m_BaseUrl = new Uri(m_Server.Address, ContentOptions.RequestPath).AbsoluteUri;
         m_ServedFolder = Path.Combine(content, ContentCompiler.kPLATFORM_FOLDER, kVERSION.ToString(System.Globalization.CultureInfo.InvariantCulture));
         m_Files = [BundleManager.kBUNDLE_DATA_FILE, .. Directory.GetFiles(m_ServedFolder).Select(Path.GetFileName).Where(f => f != BundleManager.kBUNDLE_DATA_FILE)!];
-        long bytes = Directory.GetFiles(m_ServedFolder).Sum(f => new FileInfo(f).Length);
+        var bytes = Directory.GetFiles(m_ServedFolder).Sum(f => new FileInfo(f).Length);
         Console.WriteLine($"// {Set}: {m_Files.Length} files, {bytes:N0} bytes");
         m_Host = new HeadlessHost(Path.Combine(m_Root, "Builtin"));
     }
@@ -77,7 +76,7 @@ public class ContentDownloadBenchmark
     [IterationSetup]
     public void ClearTargets()
     {
-        foreach (string folder in new[] { CacheFolder, CurlFolder })
+        foreach (var folder in new[] { CacheFolder, CurlFolder })
         {
             if (Directory.Exists(folder))
             {
@@ -96,21 +95,21 @@ public class ContentDownloadBenchmark
     public int Curl()
     {
         var start = new ProcessStartInfo("curl") { RedirectStandardError = true };
-        foreach (string arg in new[] { "--silent", "--show-error", "--fail" })
+        foreach (var arg in new[] { "--silent", "--show-error", "--fail" })
         {
             start.ArgumentList.Add(arg);
         }
 
-        string folder = $"{m_BaseUrl}/AOS/{kVERSION}/";
-        foreach (string file in m_Files)
+        var folder = $"{m_BaseUrl}/AOS/{kVERSION}/";
+        foreach (var file in m_Files)
         {
             start.ArgumentList.Add("--output");
             start.ArgumentList.Add(Path.Combine(CurlFolder, file));
             start.ArgumentList.Add(folder + file);
         }
 
-        using Process curl = Process.Start(start)!;
-        string errors = curl.StandardError.ReadToEnd();
+        using var curl = Process.Start(start)!;
+        var errors = curl.StandardError.ReadToEnd();
         curl.WaitForExit();
         return curl.ExitCode == 0 ? m_Files.Length : throw new InvalidOperationException("curl failed: " + errors);
     }
@@ -119,10 +118,10 @@ public class ContentDownloadBenchmark
     public int Client()
     {
         PacketManager.Instance.Cache = new BundleCache(CacheFolder);
-        BundleManager bundles = BundleManager.Instance;
+        var bundles = BundleManager.Instance;
         bundles.Initialization(kVERSION, true, m_BaseUrl);
         BundleManager.kRESULT_TYPE? listed = null;
-        int downloaded = 0;
+        var downloaded = 0;
         bundles.ReqBundleData(BundleManager.kBUNDLE_DATA_FILE, false, result =>
         {
             if (listed == null)
@@ -135,7 +134,7 @@ public class ContentDownloadBenchmark
             }
         });
         StepUntil(() => listed != null);
-        int expected = bundles.GetDownloadPacketCount();
+        var expected = bundles.GetDownloadPacketCount();
         bundles.ReqBundleDownload(null);
         StepUntil(() => downloaded == expected);
         bundles.DisposeObject();
@@ -150,10 +149,10 @@ public class ContentDownloadBenchmark
     [Benchmark]
     public int HashOnly()
     {
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(kHASH_CHUNK);
+        var buffer = ArrayPool<byte>.Shared.Rent(kHASH_CHUNK);
         var digest = PackHash.Create();
-        int hashed = 0;
-        foreach (string file in m_Files)
+        var hashed = 0;
+        foreach (var file in m_Files)
         {
             using var stream = new FileStream(Path.Combine(m_ServedFolder, file), FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
             int read;
@@ -175,18 +174,18 @@ public class ContentDownloadBenchmark
         var bundles = new JsonArray();
         var sizes = new JsonObject();
         var random = new Random(7);
-        for (int i = 0; i < kLARGE_PACKS; i++)
+        for (var i = 0; i < kLARGE_PACKS; i++)
         {
-            byte[] data = new byte[kLARGE_PACK_BYTES];
+            var data = new byte[kLARGE_PACK_BYTES];
             random.NextBytes(data);
-            byte[] pack = Zip(("Assets/Editor Default Resources/BundleResources/Textures/BG/Big.png", data));
-            string name = $"pack{i:00}";
+            var pack = Zip(("Assets/Editor Default Resources/BundleResources/Textures/BG/Big.png", data));
+            var name = $"pack{i:00}";
             File.WriteAllBytes(Path.Combine(folder, name), pack);
             bundles.Add(new JsonObject { ["NAME"] = name, ["HASH"] = PackHash.Of(pack) });
             sizes[name] = pack.Length;
         }
 
-        byte[] manifest = Zip((BundleManifest.kASSET_NAME, System.Text.Encoding.UTF8.GetBytes(new JsonObject { ["BUNDLES"] = bundles }.ToJsonString())));
+        var manifest = Zip((BundleManifest.kASSET_NAME, System.Text.Encoding.UTF8.GetBytes(new JsonObject { ["BUNDLES"] = bundles }.ToJsonString())));
         File.WriteAllBytes(Path.Combine(folder, "manifest"), manifest);
         File.WriteAllText(Path.Combine(folder, BundleManager.kBUNDLE_DATA_FILE), new JsonObject
         {
@@ -201,7 +200,7 @@ public class ContentDownloadBenchmark
         var memory = new MemoryStream();
         using (var zip = new System.IO.Compression.ZipArchive(memory, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
         {
-            using Stream stream = zip.CreateEntry(entry.Name, System.IO.Compression.CompressionLevel.NoCompression).Open();
+            using var stream = zip.CreateEntry(entry.Name, System.IO.Compression.CompressionLevel.NoCompression).Open();
             stream.Write(entry.Data);
         }
 
@@ -210,8 +209,8 @@ public class ContentDownloadBenchmark
 
     private static void BuildSample(string content)
     {
-        string repository = Data.BenchScene.RepositoryRoot();
-        foreach (string source in new[] { Path.Combine(repository, "content"), Path.Combine(repository, "tests", "Contentc.Tests", "Fixtures", "Valid") })
+        var repository = Data.BenchScene.RepositoryRoot();
+        foreach (var source in new[] { Path.Combine(repository, "content"), Path.Combine(repository, "tests", "Contentc.Tests", "Fixtures", "Valid") })
         {
             if (new ContentCompiler().Build(new BuildOptions(source, content, kVERSION)).Built)
             {

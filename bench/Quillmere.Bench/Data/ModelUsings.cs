@@ -1,4 +1,3 @@
-global using Quillmere;
 global using Quillmere.Model.Content;
 global using Quillmere.Model.Story;
 global using Quillmere.Model.Tables;

@@ -51,22 +51,22 @@ public class SignInMergeBenchmarks
     {
         var json = new StringBuilder();
         json.Append("""{"NAME":"Mina","DT":"1700000000000","CLOTHES_INDEX":300,"ATTENDANCE":{"INDEX":3,"DT":1699990000000},"MISSION":{"INDEX":2,"EDDT":1700000500000},"ITEM":{""");
-        for (int i = 0; i < items; i++)
+        for (var i = 0; i < items; i++)
         {
-            int code = 1000 + i;
+            var code = 1000 + i;
             json.Append(CultureInfo.InvariantCulture, $$"""{{(i > 0 ? "," : "")}}"{{code}}":{"ITEM_CODE":{{code}},"QTY":{{i % 7 + 1}},"DT":1699000000000}""");
         }
 
         json.Append("""},"STORY":{"ROUND":1,"SCENE_NUMBER":40,"FAVOR":{"2":{"QTY":40},"3":{"QTY":20},"4":{"QTY":5},"5":{"QTY":0}},"CRITICAL":{"1":true,"2":false,"3":true},"GIFT":{"2":{"500":1,"501":1}},"PURCHASE_SELECT":{"31":1,"32":1},"CLEAR":{""");
-        for (int i = 0; i < clears; i++)
+        for (var i = 0; i < clears; i++)
         {
             json.Append(CultureInfo.InvariantCulture, $$"""{{(i > 0 ? "," : "")}}"{{i + 1}}":{"INDEX":{{i + 1}},"ROUND":1,"DT":1699000000000,"SELECT":{"{{i * 3}}":1,"{{i * 3 + 1}}":1,"{{i * 3 + 2}}":1} }""");
         }
 
         json.Append("""}},"SHARE":{"CLOTHES":{"300":{"INDEX":300,"TWITTER_DT":1}},"ILLUST":{}},"MAIL":{""");
-        for (int i = 0; i < mails; i++)
+        for (var i = 0; i < mails; i++)
         {
-            long id = 9_000_000_000_000L + i;
+            var id = 9_000_000_000_000L + i;
             json.Append(CultureInfo.InvariantCulture, $$"""{{(i > 0 ? "," : "")}}"{{id}}":{"MAIL_ID":"{{id}}","TYPE":1,"STDT":1699000000000,"EDDT":1709000000000,"OPEN_DT":{{(i % 2 == 0 ? 0 : 1699500000000)}},"OBTAIN_DT":0,"LOCALIZATION":[{"LANGUAGE":"English","TITLE":"Gift {{i}}","MESSAGE":"A small gift for you."},{"LANGUAGE":"Korean","TITLE":"선물 {{i}}","MESSAGE":"작은 선물입니다."}],"REWARD":[{"ITEM_CODE":200,"QTY":10}]}""");
         }
 
@@ -77,7 +77,7 @@ public class SignInMergeBenchmarks
     private static string BuildUpdate()
     {
         var json = new StringBuilder("""{"SERVER":{"DT":1700000001000},"ITEM":{"200":{"ITEM_CODE":200,"QTY":510},"1005":{"ITEM_CODE":1005,"QTY":0}},"STORY":{"CLEAR":{"40":{"INDEX":40,"ROUND":1,"DT":1700000001000,"SELECT":{"120":1}}},"SCENE_NUMBER":41},"MAIL":{""");
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
             json.Append(CultureInfo.InvariantCulture, $$"""{{(i > 0 ? "," : "")}}"{{9_000_000_000_500L + i}}":{"OPEN_DT":1700000001000}""");
         }

@@ -18,13 +18,13 @@ public class TableLoadBenchmarks
     public void Setup()
     {
         m_Scene = new BenchScene();
-        string scripts = Path.Combine(BenchScene.RepositoryRoot(), "content", "Scripts");
-        string pack = Path.Combine(m_Scene.Folder, "scripts");
-        using (ZipArchive zip = ZipFile.Open(pack, ZipArchiveMode.Create))
+        var scripts = Path.Combine(BenchScene.RepositoryRoot(), "content", "Scripts");
+        var pack = Path.Combine(m_Scene.Folder, "scripts");
+        using (var zip = ZipFile.Open(pack, ZipArchiveMode.Create))
         {
-            foreach (string file in Directory.EnumerateFiles(scripts, "*.json", SearchOption.AllDirectories))
+            foreach (var file in Directory.EnumerateFiles(scripts, "*.json", SearchOption.AllDirectories))
             {
-                string path = "Scripts/" + Path.GetRelativePath(scripts, file).Replace('\\', '/');
+                var path = "Scripts/" + Path.GetRelativePath(scripts, file).Replace('\\', '/');
                 zip.CreateEntryFromFile(file, BundleNaming.AssetName(path, string.Empty));
             }
         }
@@ -46,8 +46,8 @@ public class TableLoadBenchmarks
     [Benchmark(Baseline = true)]
     public int ReadTextsOnly()
     {
-        int length = 0;
-        foreach (string path in m_Paths)
+        var length = 0;
+        foreach (var path in m_Paths)
         {
             length += ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, path)?.Length ?? 0;
         }
@@ -61,9 +61,9 @@ public class TableLoadBenchmarks
         TableManager.Instance.LoadDefaultBundles();
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, TablePaths.kSTRING_SERVER, TablePaths.kEXTENSION, isClear: true);
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, TablePaths.kSTRING_LOCAL, TablePaths.kEXTENSION, isClear: false);
-        int rows = UtilManager.Instance.ParseToBundleJson<VNSelectData>(kBUNDLE.Scripts, TablePaths.kSELECT).Count;
+        var rows = UtilManager.Instance.ParseToBundleJson<VNSelectData>(kBUNDLE.Scripts, TablePaths.kSELECT).Count;
         rows += TableManager.Load<AttendanceData>(TablePaths.kATTENDANCE).Count + TableManager.Load<SelectItemData>(TablePaths.kSELECTITEM).Count;
-        foreach (string story in m_Stories)
+        foreach (var story in m_Stories)
         {
             rows += VNScriptFile.Parse(ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, story))?.Count ?? 0;
         }

@@ -25,8 +25,8 @@ public class FrameBenchmark
     {
         m_Empty = new HeadlessHost(Path.GetTempPath());
         m_Busy = new HeadlessHost(Path.GetTempPath());
-        Node parent = m_Busy.Scene.Root;
-        for (int i = 0; i < kNodes; i++)
+        var parent = m_Busy.Scene.Root;
+        for (var i = 0; i < kNodes; i++)
         {
             var node = new BenchSprite(i % 7, i) { LocalPosition = new Vector3((i % 20 * 30) - 300, (i / 20 * 40) - 300, 0) };
             parent.AddChild(node);

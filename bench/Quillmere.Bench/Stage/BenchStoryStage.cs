@@ -28,7 +28,7 @@ internal sealed class BenchStoryStage : IDisposable
             throw new InvalidOperationException("The sample content did not build: " + string.Join("; ", Problems()));
         }
 
-        ViewContext views = SceneFrame.Build(Host.Scene);
+        var views = SceneFrame.Build(Host.Scene);
         StoryPreview.OpenPacks(Path.Combine(content.ContentFolder, "AOS", kVERSION.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         StoryPreview.Play(views, new PreviewEpisodeFlow([kFIRST_EPISODE]), fromPacks: true);
     }
@@ -45,7 +45,7 @@ internal sealed class BenchStoryStage : IDisposable
     /// <summary>Throws when anything was logged at warning level or above.</summary>
     public void ThrowOnProblems()
     {
-        string[] problems = Problems();
+        var problems = Problems();
         if (problems.Length > 0)
         {
             throw new InvalidOperationException("The stage logged " + string.Join("; ", problems));

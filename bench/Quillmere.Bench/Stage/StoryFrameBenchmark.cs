@@ -85,9 +85,9 @@ public class StoryFrameBenchmark
     /// <summary>After the measured span of frames the line must still be typing, with every part on stage.</summary>
     private void ThrowUnlessBusy()
     {
-        StoryManager story = m_Stage.Story;
-        int bodies = m_Stage.Characters.Slots.Count(s => s.TextureOfBody.Texture != null);
-        bool shaking = m_Stage.Host.Scene.FindByTag(nameof(kTAG.MainCamera)) is UICamera { CameraPosition: var offset } && offset != System.Numerics.Vector3.Zero;
+        var story = m_Stage.Story;
+        var bodies = m_Stage.Characters.Slots.Count(s => s.TextureOfBody.Texture != null);
+        var shaking = m_Stage.Host.Scene.FindByTag(nameof(kTAG.MainCamera)) is UICamera { CameraPosition: var offset } && offset != System.Numerics.Vector3.Zero;
         if (!story.GetIsScriptDirection() || bodies != 3 || !shaking)
         {
             throw new InvalidOperationException($"The stage is not busy after {kFRAMES} frames: typing {story.GetIsScriptDirection()}, {bodies} characters, shaking {shaking}");

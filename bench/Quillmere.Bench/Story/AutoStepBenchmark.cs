@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Quillmere.Model;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
+using Quillmere.Model;
 
 namespace Quillmere.Bench.Story;
 
@@ -32,13 +31,13 @@ public class AutoStepBenchmark
         m_Host.Scene.Views.Register(Constants.kPREFAB_UI_STORY_BACKGROUND, () => new UIBaseBackground());
         m_Host.Scene.Views.Register(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT, () => new UIBaseScreenEffect());
         m_Host.Scene.Views.Register(UIStoryOption.kPATH, () => new UIStoryOption());
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         story.Notify(StoryManager.kNOTIFY.UseResourcesFolder);
         story.OnBackgroundEvent(Constants.kPREFAB_UI_STORY_BACKGROUND);
         story.OnScreenEffectEvent(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT);
         GameManager.Instance.Push<UIStoryOption>(UIStoryOption.kPATH);
         m_Lines = VNScriptFile.Parse(StoryScriptSample.Build(kLINES))!;
-        foreach (VNStoryData line in m_Lines)
+        foreach (var line in m_Lines)
         {
             line.BG.IMAGE_NAME = string.Empty;
             line.SCRIPT.ENGLISH = string.Empty;
@@ -57,7 +56,7 @@ public class AutoStepBenchmark
     [IterationSetup]
     public void Rewind()
     {
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         story.Auto = StoryManager.kAUTO.None;
         story.Play(StoryManager.kSCRIPT_TYPE.Script);
     }

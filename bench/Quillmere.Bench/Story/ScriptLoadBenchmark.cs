@@ -1,6 +1,5 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Quillmere.Model.Story;
 
 namespace Quillmere.Bench.Story;
 
@@ -21,7 +20,7 @@ public class ScriptLoadBenchmark
     [Benchmark(Baseline = true)]
     public int PlainJsonParse()
     {
-        using JsonDocument document = JsonDocument.Parse(m_Text);
+        using var document = JsonDocument.Parse(m_Text);
         return document.RootElement.GetArrayLength();
     }
 

@@ -15,7 +15,7 @@ internal static class StoryScriptSample
     public static string Build(int lines)
     {
         var text = new StringBuilder("[");
-        for (int i = 1; i <= lines; i++)
+        for (var i = 1; i <= lines; i++)
         {
             if (i > 1)
             {
@@ -29,7 +29,7 @@ internal static class StoryScriptSample
             text.Append(CultureInfo.InvariantCulture, $$"""
                 "ILLUST":{"TYPE":0,"IMAGE_NAME":"","EFFECT":0,"DURATION":0,"POS_X":0,"POS_Y":0,"VALUE":0},"SCRIPT":{"SPEED":1,"SELECT_TYPE":0,"NAME_CODE":{{i % 7}},"FACE_CHIP":0,
                 """);
-            foreach (string language in s_Languages)
+            foreach (var language in s_Languages)
             {
                 text.Append(CultureInfo.InvariantCulture, $"\"{language}\":\"Line {i} of the story, with some words to read in this language.\",");
             }

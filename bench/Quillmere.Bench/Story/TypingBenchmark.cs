@@ -6,7 +6,6 @@ using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 namespace Quillmere.Bench.Story;
 
@@ -70,7 +69,7 @@ public class TypingBenchmark
     {
         // Speed 2 at 60 frames a second types one token every frame.
         m_Box.UpdateUI(new VNScriptData { ENGLISH = m_Text, SPEED = 2f }, false, () => { });
-        int tokens = m_Box.PendingTokenCount;
+        var tokens = m_Box.PendingTokenCount;
         while (tokens - m_Box.PendingTokenCount < Typed + 1)
         {
             m_Host.Step();
@@ -85,7 +84,7 @@ public class TypingBenchmark
     [Benchmark(OperationsPerInvoke = kTOKENS)]
     public int TypeToken()
     {
-        for (int i = 0; i < kTOKENS; i++)
+        for (var i = 0; i < kTOKENS; i++)
         {
             m_Host.Step();
         }

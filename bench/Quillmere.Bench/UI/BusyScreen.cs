@@ -23,11 +23,11 @@ internal static class BusyScreen
     public static Atlas CreateAtlas()
     {
         var texture = new Texture(112, 32);
-        for (int s = 0; s < 3; s++)
+        for (var s = 0; s < 3; s++)
         {
-            for (int y = 0; y < 32; y++)
+            for (var y = 0; y < 32; y++)
             {
-                for (int x = 0; x < 32; x++)
+                for (var x = 0; x < 32; x++)
                 {
                     texture.SetPixel((s * 40) + x, y, new Color4((x / 31f) * (s == 0 ? 1f : 0.5f), y / 31f, s / 2f));
                 }
@@ -40,8 +40,8 @@ internal static class BusyScreen
     /// <summary>Panel, local centre, sprite and tint of a sprite.</summary>
     public static (int Panel, Vector2 Local, int Sprite, Color4 Tint) SpriteAt(int i)
     {
-        int panel = i < kSprites / 2 ? 0 : 1;
-        int k = i % (kSprites / 2);
+        var panel = i < kSprites / 2 ? 0 : 1;
+        var k = i % (kSprites / 2);
         var local = new Vector2(-153f + (k % 10 * 34f), 580f - (k / 10 * 48f));
         return (panel, local, i % 3, new Color4(1f, 0.6f + (i % 5 * 0.1f), 0.8f, 0.9f));
     }

@@ -42,14 +42,14 @@ public class BusyScreenBenchmark
     {
         m_RawFrames = _ =>
         {
-            for (int i = 0; i < kFRAMES; i++)
+            for (var i = 0; i < kFRAMES; i++)
             {
                 DrawRawFrame();
             }
         };
         m_EngineFrames = _ =>
         {
-            for (int i = 0; i < kFRAMES; i++)
+            for (var i = 0; i < kFRAMES; i++)
             {
                 m_Scene.Draw();
                 m_Device.Present();
@@ -97,24 +97,24 @@ public class BusyScreenBenchmark
     private void DrawRawFrame()
     {
         m_Device.Clear(XnaColor.Black);
-        float s = m_Display.Scale;
-        for (int panel = 0; panel < BusyScreen.PanelCenters.Length; panel++)
+        var s = m_Display.Scale;
+        for (var panel = 0; panel < BusyScreen.PanelCenters.Length; panel++)
         {
-            RectF clip = RectF.FromCenter(BusyScreen.PanelCenters[panel], BusyScreen.PanelClipSize);
-            Vector2 clipTopLeft = m_Display.DesignToScreen(new Vector2(clip.X, clip.Top));
+            var clip = RectF.FromCenter(BusyScreen.PanelCenters[panel], BusyScreen.PanelClipSize);
+            var clipTopLeft = m_Display.DesignToScreen(new Vector2(clip.X, clip.Top));
             m_Device.ScissorRectangle = new XnaRectangle((int)clipTopLeft.X, (int)clipTopLeft.Y, (int)(clip.Width * s), (int)(clip.Height * s));
             m_Batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp, null, m_Scissor);
-            for (int i = 0; i < BusyScreen.kSprites; i++)
+            for (var i = 0; i < BusyScreen.kSprites; i++)
             {
-                (int p, Vector2 local, int sprite, Color4 tint) = BusyScreen.SpriteAt(i);
+                (var p, var local, var sprite, var tint) = BusyScreen.SpriteAt(i);
                 if (p != panel)
                 {
                     continue;
                 }
 
-                AtlasSprite data = m_Atlas.GetSprite(BusyScreen.SpriteNames[sprite])!;
-                Vector2 center = BusyScreen.PanelCenters[panel] + local;
-                Vector2 topLeft = m_Display.DesignToScreen(center + new Vector2(-BusyScreen.kSpriteSize * 0.5f, BusyScreen.kSpriteSize * 0.5f));
+                var data = m_Atlas.GetSprite(BusyScreen.SpriteNames[sprite])!;
+                var center = BusyScreen.PanelCenters[panel] + local;
+                var topLeft = m_Display.DesignToScreen(center + new Vector2(-BusyScreen.kSpriteSize * 0.5f, BusyScreen.kSpriteSize * 0.5f));
                 var destination = new XnaRectangle((int)topLeft.X, (int)topLeft.Y, (int)(BusyScreen.kSpriteSize * s), (int)(BusyScreen.kSpriteSize * s));
                 m_Batch.Draw(m_RawAtlas, destination, new XnaRectangle(data.X, data.Y, data.Width, data.Height), new XnaColor(tint.R, tint.G, tint.B, tint.A));
             }
@@ -123,11 +123,11 @@ public class BusyScreenBenchmark
         }
 
         m_Batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
-        for (int i = 0; i < BusyScreen.kLabels; i++)
+        for (var i = 0; i < BusyScreen.kLabels; i++)
         {
-            (Vector2 center, string text) = BusyScreen.LabelAt(i);
-            XnaVector2 size = m_RawFont.MeasureString(text);
-            Vector2 topLeft = m_Display.DesignToScreen(center) - new Vector2(size.X * 0.5f, size.Y * 0.5f);
+            (var center, var text) = BusyScreen.LabelAt(i);
+            var size = m_RawFont.MeasureString(text);
+            var topLeft = m_Display.DesignToScreen(center) - new Vector2(size.X * 0.5f, size.Y * 0.5f);
             m_RawFont.DrawText(m_Batch, text, new XnaVector2(topLeft.X, topLeft.Y), XnaColor.White);
         }
 
@@ -138,16 +138,16 @@ public class BusyScreenBenchmark
     private void BuildEngineScene()
     {
         var panels = new Panel[BusyScreen.PanelCenters.Length];
-        for (int p = 0; p < panels.Length; p++)
+        for (var p = 0; p < panels.Length; p++)
         {
             panels[p] = new Panel($"Panel{p}") { Depth = p + 1, LocalPosition = new Vector3(BusyScreen.PanelCenters[p], 0f) };
             panels[p].SetClipping(Vector2.Zero, BusyScreen.PanelClipSize);
             m_Scene.Root.AddChild(panels[p]);
         }
 
-        for (int i = 0; i < BusyScreen.kSprites; i++)
+        for (var i = 0; i < BusyScreen.kSprites; i++)
         {
-            (int p, Vector2 local, int sprite, Color4 tint) = BusyScreen.SpriteAt(i);
+            (var p, var local, var sprite, var tint) = BusyScreen.SpriteAt(i);
             panels[p].AddChild(new Sprite
             {
                 Atlas = m_Atlas,
@@ -160,9 +160,9 @@ public class BusyScreenBenchmark
 
         var labels = new Panel("Labels") { Depth = 3 };
         m_Scene.Root.AddChild(labels);
-        for (int i = 0; i < BusyScreen.kLabels; i++)
+        for (var i = 0; i < BusyScreen.kLabels; i++)
         {
-            (Vector2 center, string text) = BusyScreen.LabelAt(i);
+            (var center, var text) = BusyScreen.LabelAt(i);
             labels.AddChild(new Label { Text = text, FontSize = BusyScreen.kFontSize, LocalPosition = new Vector3(center, 0f) });
         }
     }

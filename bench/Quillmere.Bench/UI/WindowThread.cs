@@ -36,7 +36,7 @@ internal sealed class WindowThread
             m_Done.Reset();
             m_Work.Add(action);
             m_Done.Wait();
-            ExceptionDispatchInfo? error = m_Error;
+            var error = m_Error;
             m_Error = null;
             error?.Throw();
         }
@@ -44,7 +44,7 @@ internal sealed class WindowThread
 
     private void Loop()
     {
-        foreach (Action action in m_Work.GetConsumingEnumerable())
+        foreach (var action in m_Work.GetConsumingEnumerable())
         {
             try
             {

@@ -30,11 +30,11 @@ internal static class GalleryAtlas
     public static Texture Checker()
     {
         var texture = new Texture(64, 64, name: "GalleryChecker");
-        for (int y = 0; y < 64; y++)
+        for (var y = 0; y < 64; y++)
         {
-            for (int x = 0; x < 64; x++)
+            for (var x = 0; x < 64; x++)
             {
-                bool light = ((x / 8) + (y / 8)) % 2 == 0;
+                var light = ((x / 8) + (y / 8)) % 2 == 0;
                 texture.SetPixel(x, y, light ? new Color4(0.95f, 0.9f, 0.8f) : new Color4(0.35f, 0.55f, 0.75f));
             }
         }
@@ -44,11 +44,11 @@ internal static class GalleryAtlas
 
     private static void PaintFrame(Texture t)
     {
-        for (int y = 0; y < 32; y++)
+        for (var y = 0; y < 32; y++)
         {
-            for (int x = 0; x < 32; x++)
+            for (var x = 0; x < 32; x++)
             {
-                int edge = Math.Min(Math.Min(x, y), Math.Min(31 - x, 31 - y));
+                var edge = Math.Min(Math.Min(x, y), Math.Min(31 - x, 31 - y));
                 t.SetPixel(x, y, edge < 3 ? new Color4(1f, 0.85f, 0.55f) : edge < 6 ? new Color4(0.55f, 0.4f, 0.3f) : new Color4(0.2f, 0.18f, 0.24f, 0.95f));
             }
         }
@@ -56,11 +56,11 @@ internal static class GalleryAtlas
 
     private static void PaintDot(Texture t)
     {
-        for (int y = 0; y < 32; y++)
+        for (var y = 0; y < 32; y++)
         {
-            for (int x = 0; x < 32; x++)
+            for (var x = 0; x < 32; x++)
             {
-                float d = MathF.Sqrt(((x - 15.5f) * (x - 15.5f)) + ((y - 15.5f) * (y - 15.5f))) / 16f;
+                var d = MathF.Sqrt(((x - 15.5f) * (x - 15.5f)) + ((y - 15.5f) * (y - 15.5f))) / 16f;
                 t.SetPixel(36 + x, y, Color4.White.WithAlpha(Math.Clamp(1f - d, 0f, 1f)));
             }
         }
@@ -68,9 +68,9 @@ internal static class GalleryAtlas
 
     private static void PaintStripe(Texture t)
     {
-        for (int y = 0; y < 32; y++)
+        for (var y = 0; y < 32; y++)
         {
-            for (int x = 0; x < 32; x++)
+            for (var x = 0; x < 32; x++)
             {
                 t.SetPixel(72 + x, y, ((x + y) / 4) % 2 == 0 ? new Color4(1f, 0.45f, 0.6f) : new Color4(1f, 0.7f, 0.8f));
             }

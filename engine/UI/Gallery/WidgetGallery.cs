@@ -21,7 +21,7 @@ public static class WidgetGallery
     /// <summary>The gallery's root panel at the given depth.</summary>
     public static Panel Build(int depth = 0)
     {
-        Atlas atlas = GalleryAtlas.Create();
+        var atlas = GalleryAtlas.Create();
         var root = new Panel("WidgetGallery") { Depth = depth };
         root.AddChild(new ColorRect("Background") { Size = new Vector2(720f, 1560f), Color = new Color4(0.08f, 0.07f, 0.11f), IsTouchable = true });
         root.AddChild(Text("Title", $"[b]{kTitle}[/b]", 48f, new Vector2(0f, 590f), s_Gold));
@@ -45,7 +45,7 @@ public static class WidgetGallery
         image.MakePixelPerfect();
         var gaugeFrame = new Sprite("GaugeFrame") { Atlas = atlas, SpriteName = GalleryAtlas.kFrame, Type = SpriteType.Sliced, Size = new Vector2(160f, 36f), LocalPosition = new Vector3(90f, 450f, 0f), Depth = 1 };
         var gauge = new Sprite("Gauge") { Atlas = atlas, SpriteName = GalleryAtlas.kStripe, Type = SpriteType.Filled, Size = new Vector2(144f, 20f), LocalPosition = new Vector3(90f, 450f, 0f), FillAmount = 0.6f, Depth = 2 };
-        foreach (Node n in new Node[] { simple, sliced, image, gaugeFrame, gauge })
+        foreach (var n in new Node[] { simple, sliced, image, gaugeFrame, gauge })
         {
             root.AddChild(n);
         }
@@ -78,13 +78,13 @@ public static class WidgetGallery
         face.AddChild(Text("Caption", "Press me", 26f, Vector2.Zero, s_Gold));
         button.AddChild(face);
         button.Target = face;
-        int clicks = 0;
+        var clicks = 0;
         button.Clicked += _ => count.Text = $"clicked {++clicks} times";
         root.AddChild(button);
         root.AddChild(count);
 
         var group = new ToggleGroup();
-        for (int i = 0; i < 3; i++)
+        for (var i = 0; i < 3; i++)
         {
             var toggle = new Toggle($"Toggle{i}") { Size = new Vector2(56f, 56f), LocalPosition = new Vector3(40f + (i * 70f), 140f, 0f), Group = group, Depth = 1 };
             toggle.AddChild(new Sprite("Box") { Atlas = atlas, SpriteName = GalleryAtlas.kFrame, Type = SpriteType.Sliced, Size = toggle.Size, Depth = 1 });
@@ -102,7 +102,7 @@ public static class WidgetGallery
         slider.AddChild(thumb);
         slider.Thumb = thumb;
         slider.Value = 0.4f;
-        foreach (Node n in new Node[] { track, fill, slider })
+        foreach (var n in new Node[] { track, fill, slider })
         {
             root.AddChild(n);
         }
@@ -122,7 +122,7 @@ public static class WidgetGallery
         var grid = new Grid("Grid") { CellWidth = 320f, CellHeight = 64f, MaxPerLine = 1, Pivot = Pivot.Top, Sorting = LayoutSorting.Alphabetic };
         grid.LocalPosition = new Vector3(0f, 118f, 0f);
         scroll.Content.AddChild(grid);
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             var entry = new Button($"Entry{i:00}") { Size = new Vector2(300f, 56f), Depth = 1 };
             entry.AddChild(new Sprite("Frame") { Atlas = atlas, SpriteName = GalleryAtlas.kFrame, Type = SpriteType.Sliced, Size = entry.Size, Depth = 1 });
@@ -135,7 +135,7 @@ public static class WidgetGallery
 
         var table = new Table("Table") { Columns = 2, Padding = new Vector2(6f, 6f), LocalPosition = new Vector3(30f, -70f, 0f) };
         string[] cells = ["Name", "Favor", "Seo-yeon", "42", "Haruto", "7", "Mei", "100"];
-        foreach (string cell in cells)
+        foreach (var cell in cells)
         {
             var label = new Label(cell) { Text = cell, FontSize = 24f, Depth = 1 };
             table.AddChild(label);
@@ -147,8 +147,8 @@ public static class WidgetGallery
     private static void AddMotion(Node root, Atlas atlas, int panelDepth)
     {
         root.AddChild(Caption("Tweens, clip, particles and a clipped panel", -400f));
-        float x = -300f;
-        foreach (Tween tween in new Tween[]
+        var x = -300f;
+        foreach (var tween in new Tween[]
         {
             new TweenAlpha { From = 1f, To = 0.1f, Style = TweenStyle.PingPong },
             new TweenPosition { From = new Vector3(0f, -460f, 0f), To = new Vector3(0f, -500f, 0f), Style = TweenStyle.PingPong, Easing = Easing.EaseInOut },

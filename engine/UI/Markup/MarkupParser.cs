@@ -21,9 +21,9 @@ public static class MarkupParser
         }
 
         var colors = new List<Color4> { baseColor };
-        FontStyle style = FontStyle.Regular;
-        TextDecoration decoration = TextDecoration.None;
-        bool ignoreTint = false;
+        var style = FontStyle.Regular;
+        var decoration = TextDecoration.None;
+        var ignoreTint = false;
         var pending = new StringBuilder();
 
         void Flush()
@@ -45,10 +45,10 @@ public static class MarkupParser
             }
         }
 
-        int i = 0;
+        var i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '[' && TryTag(text.AsSpan(i), out Tag tag, out int length))
+            if (text[i] == '[' && TryTag(text.AsSpan(i), out var tag, out var length))
             {
                 Flush();
                 switch (tag.Kind)
@@ -93,7 +93,7 @@ public static class MarkupParser
     public static string Strip(string? text)
     {
         var builder = new StringBuilder();
-        foreach (StyledRun run in Parse(text, Color4.White))
+        foreach (var run in Parse(text, Color4.White))
         {
             builder.Append(run.Text);
         }
@@ -105,16 +105,16 @@ public static class MarkupParser
     {
         tag = default;
         length = 0;
-        int close = at.Slice(0, Math.Min(at.Length, 8)).IndexOf(']');
+        var close = at.Slice(0, Math.Min(at.Length, 8)).IndexOf(']');
         if (close < 2)
         {
             return false;
         }
 
-        ReadOnlySpan<char> body = at.Slice(1, close - 1);
+        var body = at.Slice(1, close - 1);
         length = close + 1;
-        bool open = body[0] != '/';
-        ReadOnlySpan<char> name = open ? body : body[1..];
+        var open = body[0] != '/';
+        var name = open ? body : body[1..];
         if (name.Length == 1)
         {
             tag = name[0] switch
@@ -156,7 +156,7 @@ public static class MarkupParser
 
     private static bool IsHex(ReadOnlySpan<char> s)
     {
-        foreach (char c in s)
+        foreach (var c in s)
         {
             if (!char.IsAsciiHexDigit(c))
             {

@@ -25,7 +25,7 @@ public static class TextLayout
         }
 
         var source = new Source(runs, text, size);
-        List<(int Start, int End)> lines = BreakLines(source, maxWidth);
+        var lines = BreakLines(source, maxWidth);
         if (maxLines > 0 && lines.Count > maxLines)
         {
             lines.RemoveRange(maxLines, lines.Count - maxLines);
@@ -33,21 +33,21 @@ public static class TextLayout
 
         var placed = new List<LaidOutRun>();
         var widths = new List<float>(lines.Count);
-        for (int line = 0; line < lines.Count; line++)
+        for (var line = 0; line < lines.Count; line++)
         {
-            float x = 0f;
-            (int start, int end) = lines[line];
-            int i = start;
+            var x = 0f;
+            (var start, var end) = lines[line];
+            var i = start;
             while (i < end)
             {
-                int run = source.RunOf[i];
-                int pieceEnd = i;
+                var run = source.RunOf[i];
+                var pieceEnd = i;
                 while (pieceEnd < end && source.RunOf[pieceEnd] == run)
                 {
                     pieceEnd++;
                 }
 
-                float w = source.Measure(i, pieceEnd);
+                var w = source.Measure(i, pieceEnd);
                 placed.Add(new LaidOutRun(runs[run] with { Text = source.All.Substring(i, pieceEnd - i) }, line, x, w, i));
                 x += w;
                 i = pieceEnd;
@@ -62,14 +62,14 @@ public static class TextLayout
     private static List<(int Start, int End)> BreakLines(Source source, float maxWidth)
     {
         var lines = new List<(int, int)>();
-        string all = source.All;
-        bool wrap = maxWidth > 0f;
-        int lineStart = 0;
-        int contentEnd = 0;
-        float lineWidth = 0f;
-        float trailing = 0f;
-        bool hasContent = false;
-        bool paragraphStart = true;
+        var all = source.All;
+        var wrap = maxWidth > 0f;
+        var lineStart = 0;
+        var contentEnd = 0;
+        var lineWidth = 0f;
+        var trailing = 0f;
+        var hasContent = false;
+        var paragraphStart = true;
 
         void Emit()
         {
@@ -87,10 +87,10 @@ public static class TextLayout
             hasContent = true;
         }
 
-        int i = 0;
+        var i = 0;
         while (i < all.Length)
         {
-            char c = all[i];
+            var c = all[i];
             if (c == '\n')
             {
                 Emit();
@@ -100,7 +100,7 @@ public static class TextLayout
                 continue;
             }
 
-            int end = TokenEnd(all, i);
+            var end = TokenEnd(all, i);
             if (c == ' ' && (hasContent || !paragraphStart))
             {
                 if (hasContent)
@@ -116,7 +116,7 @@ public static class TextLayout
                 continue;
             }
 
-            float width = source.Measure(i, end);
+            var width = source.Measure(i, end);
             if (wrap && hasContent && lineWidth + trailing + width > maxWidth && !kNoLineStart.Contains(c))
             {
                 Emit();
@@ -141,11 +141,11 @@ public static class TextLayout
 
         void BreakWord(int start, int end)
         {
-            int at = start;
+            var at = start;
             while (at < end)
             {
-                int next = at + StringInfo.GetNextTextElementLength(all, at);
-                float width = source.Measure(at, next);
+                var next = at + StringInfo.GetNextTextElementLength(all, at);
+                var width = source.Measure(at, next);
                 if (hasContent && lineWidth + width > maxWidth)
                 {
                     Emit();
@@ -167,7 +167,7 @@ public static class TextLayout
             return i + 1;
         }
 
-        int end = i + 1;
+        var end = i + 1;
         while (end < all.Length && all[end] != ' ' && all[end] != '\n' && !IsBreakAnywhere(all[end]))
         {
             end++;
@@ -194,10 +194,10 @@ public static class TextLayout
             m_Size = size;
             var all = new StringBuilder();
             var runOf = new List<int>();
-            for (int r = 0; r < runs.Count; r++)
+            for (var r = 0; r < runs.Count; r++)
             {
                 all.Append(runs[r].Text);
-                for (int k = 0; k < runs[r].Text.Length; k++)
+                for (var k = 0; k < runs[r].Text.Length; k++)
                 {
                     runOf.Add(r);
                 }
@@ -214,12 +214,12 @@ public static class TextLayout
         /// <summary>Width of a range, measured run by run in each run's style.</summary>
         public float Measure(int start, int end)
         {
-            float width = 0f;
-            int i = start;
+            var width = 0f;
+            var i = start;
             while (i < end)
             {
-                int run = RunOf[i];
-                int pieceEnd = i;
+                var run = RunOf[i];
+                var pieceEnd = i;
                 while (pieceEnd < end && RunOf[pieceEnd] == run)
                 {
                     pieceEnd++;

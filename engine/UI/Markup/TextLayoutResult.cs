@@ -13,13 +13,13 @@ public sealed class TextLayoutResult
         LineWidths = lineWidths;
         LineHeight = lineHeight;
         LineSpacing = lineSpacing;
-        float width = 0f;
-        foreach (float w in lineWidths)
+        var width = 0f;
+        foreach (var w in lineWidths)
         {
             width = MathF.Max(width, w);
         }
 
-        float height = lineWidths.Count == 0 ? 0f : (lineWidths.Count * lineHeight) + ((lineWidths.Count - 1) * lineSpacing);
+        var height = lineWidths.Count == 0 ? 0f : (lineWidths.Count * lineHeight) + ((lineWidths.Count - 1) * lineSpacing);
         Size = new Vector2(width, height);
     }
 

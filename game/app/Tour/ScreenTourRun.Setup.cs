@@ -2,8 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Quillmere;
 using Quillmere.Engine.Routines;
-using Quillmere.Model.Content;
-using Quillmere.Model.Tables;
 
 /// <summary>
 /// The tour's start: the sample content and the backend as a game start brings them up, the packs opened
@@ -62,7 +60,7 @@ public sealed partial class ScreenTourRun
             yield break;
         }
 
-        Task seeding = m_Options.SeedPlayer(BackendManager.Instance.GetUUID());
+        var seeding = m_Options.SeedPlayer(BackendManager.Instance.GetUUID());
         yield return new WaitForTask(seeding, Tree.MainThread, kCALL_SECONDS);
         if (!seeding.IsCompletedSuccessfully)
         {
@@ -86,12 +84,12 @@ public sealed partial class ScreenTourRun
         m_Views.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = backend.ContentBaseAddress.AbsoluteUri };
         LocalizationSettings.Instance.DeviceCulture = s_Culture;
         TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", true);
-        string packs = StoryPreview.FindPackFolder(content.ContentFolder)
+        var packs = StoryPreview.FindPackFolder(content.ContentFolder)
             ?? throw new InvalidOperationException($"no compiled content in {content.ContentFolder}");
         StoryPreview.OpenPacks(packs);
         TableManager.Instance.LoadDefaultBundles();
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, "Scripts/STRING_SERVER", ".json", true);
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         story.Services.Backlog = m_Views.Backlog;
         story.Services.Names = new StoryNames();
         story.Services.Popups = PopupManager.Instance;
@@ -111,14 +109,14 @@ public sealed partial class ScreenTourRun
     /// <summary>One line on the record the screens show.</summary>
     private static string DescribePlayer()
     {
-        DataManager data = DataManager.Instance;
-        TableManager tables = TableManager.Instance;
-        string favor = string.Join(", ", data.UserStoryData?.FAVOR.Select(f => $"{f.INDEX}:{f.QTY}") ?? []);
-        string costumes = string.Join(", ", data.GetUserItems(ItemData.kTYPE.Clothes).Select(i => i.ITEM_CODE));
-        string endings = string.Join(", ", data.UserStoryData?.CLEAR
+        var data = DataManager.Instance;
+        var tables = TableManager.Instance;
+        var favor = string.Join(", ", data.UserStoryData?.FAVOR.Select(f => $"{f.INDEX}:{f.QTY}") ?? []);
+        var costumes = string.Join(", ", data.GetUserItems(ItemData.kTYPE.Clothes).Select(i => i.ITEM_CODE));
+        var endings = string.Join(", ", data.UserStoryData?.CLEAR
             .Where(c => tables.GetDirectionData().Find(d => d.INDEX == c.INDEX)?.TYPE is DirectionData.kTYPE.Ending or DirectionData.kTYPE.Hidden)
             .Select(c => c.INDEX) ?? []);
-        long missionMinutes = data.GetRemainMissionSeconds() / 60;
+        var missionMinutes = data.GetRemainMissionSeconds() / 60;
         return string.Create(
             CultureInfo.InvariantCulture,
             $"Sample player \"{data.UserData?.GetName()}\": {data.GetItemQty(Constants.kITEM_CASH)} gems, {data.GetItemQty(Constants.kITEM_TICKET)} tickets, "
@@ -130,7 +128,7 @@ public sealed partial class ScreenTourRun
     private void StopBackend()
     {
         m_Quit.Cancel();
-        IGameBackend? backend = m_Backend;
+        var backend = m_Backend;
         m_Backend = null;
         if (backend == null && m_Starting != null)
         {

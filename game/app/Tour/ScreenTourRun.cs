@@ -70,7 +70,7 @@ public sealed partial class ScreenTourRun : Node
     public int Abort(Exception e)
     {
         ArgumentNullException.ThrowIfNull(e, nameof(e));
-        string problem = $"threw {e.GetType().Name}: {e.Message}";
+        var problem = $"threw {e.GetType().Name}: {e.Message}";
         if (m_Current is { } current)
         {
             WriteScreen(current.Number, current.Name, current.File, problem);
@@ -104,10 +104,10 @@ public sealed partial class ScreenTourRun : Node
             yield break;
         }
 
-        int number = 0;
-        foreach (ViewEntry entry in m_Entries)
+        var number = 0;
+        foreach (var entry in m_Entries)
         {
-            string name = TourStage.NameOf(entry.Path);
+            var name = TourStage.NameOf(entry.Path);
             if (entry.Tour?.PartOf is { } whole)
             {
                 m_Options.Lines.WriteLine($"--  {name.PadRight(m_NameWidth)}  part of {whole}: no picture");
@@ -118,26 +118,26 @@ public sealed partial class ScreenTourRun : Node
             yield return Visit(entry, number, name);
         }
 
-        string result = m_Failed == 0 ? "all opened cleanly" : $"{m_Failed} failed";
+        var result = m_Failed == 0 ? "all opened cleanly" : $"{m_Failed} failed";
         m_Options.Lines.WriteLine($"{m_Screens} screens into {m_Options.OutputFolder}: {result}");
         Finish(m_Failed == 0 ? 0 : 1);
     }
 
     private IEnumerator Visit(ViewEntry entry, int number, string name)
     {
-        string file = string.Create(CultureInfo.InvariantCulture, $"{number:D2}-{name}.png");
+        var file = string.Create(CultureInfo.InvariantCulture, $"{number:D2}-{name}.png");
         m_Current = (number, name, file);
-        IReadOnlyList<SLayer> layersBefore = GameManager.Instance.OpenLayers;
-        IReadOnlyList<SLayer> popupsBefore = GameManager.Instance.OpenPopups;
-        int errorsBefore = m_Log.ErrorCount;
+        var layersBefore = GameManager.Instance.OpenLayers;
+        var popupsBefore = GameManager.Instance.OpenPopups;
+        var errorsBefore = m_Log.ErrorCount;
         var stage = new TourStage(Tree!, m_Views, entry.Path);
-        Func<TourStage, TourShot> open = entry.Tour?.Open ?? (s => s.OpenPlainly());
-        string? problem = Guard(() => open(stage), out TourShot? shot);
+        var open = entry.Tour?.Open ?? (s => s.OpenPlainly());
+        var problem = Guard(() => open(stage), out var shot);
         if (shot != null)
         {
             SeedParticles();
-            double since = Now;
-            bool ready = false;
+            var since = Now;
+            var ready = false;
             while (problem == null && !ready)
             {
                 problem = Guard(shot.IsReady, out ready);
@@ -153,7 +153,7 @@ public sealed partial class ScreenTourRun : Node
                 }
             }
 
-            for (int i = 0; problem == null && i < shot.SettleFrames; i++)
+            for (var i = 0; problem == null && i < shot.SettleFrames; i++)
             {
                 yield return null;
             }
@@ -187,7 +187,7 @@ public sealed partial class ScreenTourRun : Node
     {
         var emitters = new List<ParticleEmitter>();
         Tree!.Root.FindAllByType(emitters);
-        foreach (ParticleEmitter emitter in emitters)
+        foreach (var emitter in emitters)
         {
             emitter.SetSeed(kPARTICLE_SEED);
         }
@@ -196,14 +196,14 @@ public sealed partial class ScreenTourRun : Node
     /// <summary>Closes the popups and layers that opened since the lists were taken, the last opened first.</summary>
     private static void CloseOpened(IReadOnlyList<SLayer> layersBefore, IReadOnlyList<SLayer> popupsBefore)
     {
-        GameManager game = GameManager.Instance;
-        foreach (SLayer popup in game.OpenPopups.Except(popupsBefore).Reverse())
+        var game = GameManager.Instance;
+        foreach (var popup in game.OpenPopups.Except(popupsBefore).Reverse())
         {
             popup.DisposeObject();
             game.RemovePopup(popup);
         }
 
-        foreach (SLayer layer in game.OpenLayers.Except(layersBefore).Reverse())
+        foreach (var layer in game.OpenLayers.Except(layersBefore).Reverse())
         {
             game.Pop(layer);
         }
@@ -213,7 +213,7 @@ public sealed partial class ScreenTourRun : Node
     {
         m_Screens++;
         m_Failed += problem == null ? 0 : 1;
-        string result = problem == null ? kOK : $"FAILED: {problem}";
+        var result = problem == null ? kOK : $"FAILED: {problem}";
         m_Options.Lines.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{number:D2}  {name.PadRight(m_NameWidth)}  {file.PadRight(m_NameWidth + 7)}  {result}"));
     }
 
@@ -231,7 +231,7 @@ public sealed partial class ScreenTourRun : Node
     /// <summary>Waits a frame at a time until the condition holds or the seconds have passed on the scene's clock.</summary>
     private IEnumerator Until(Func<bool> condition, float limitSeconds)
     {
-        double since = Now;
+        var since = Now;
         while (!condition() && Now - since <= limitSeconds)
         {
             yield return null;

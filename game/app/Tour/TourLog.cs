@@ -30,7 +30,7 @@ public sealed class TourLog : ILogSink
     public static TourLog Install()
     {
         var log = new TourLog();
-        ILogSink next = Log.SetSink(log);
+        var next = Log.SetSink(log);
         lock (log.m_Lock)
         {
             log.m_Next = next;

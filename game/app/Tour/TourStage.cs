@@ -1,8 +1,6 @@
 using System.Text;
 using Quillmere;
 using Quillmere.Engine.Scene;
-using Quillmere.Model.Story;
-using Quillmere.Model.Tables;
 
 /// <summary>
 /// What a screen's tour hook opens its screen with: the scene, the run's view context, the view path
@@ -48,7 +46,7 @@ public sealed class TourStage(SceneTree scene, ViewContext views, string path)
     /// </summary>
     public TourShot OpenPlainly(string viewPath)
     {
-        Node node = Scene.Views.Create(viewPath) ?? throw new InvalidOperationException($"nothing is registered at \"{viewPath}\"");
+        var node = Scene.Views.Create(viewPath) ?? throw new InvalidOperationException($"nothing is registered at \"{viewPath}\"");
         switch (node)
         {
             case UIPopUp popup:
@@ -77,10 +75,10 @@ public sealed class TourStage(SceneTree scene, ViewContext views, string path)
     /// </summary>
     public (DirectionData Episode, List<VNStoryData> Lines, VNStoryData Line) StoryLine(Predicate<VNStoryData> match)
     {
-        StoryManager story = StoryManager.Instance;
-        foreach (DirectionData episode in TableManager.Instance.GetDirectionData().Where(d => d.DIRECTION_FILE.Length > 0))
+        var story = StoryManager.Instance;
+        foreach (var episode in TableManager.Instance.GetDirectionData().Where(d => d.DIRECTION_FILE.Length > 0))
         {
-            List<VNStoryData> lines = story.ParseToBundleJson(StoryManager.kSTORY_PATH + episode.DIRECTION_FILE) ?? [];
+            var lines = story.ParseToBundleJson(StoryManager.kSTORY_PATH + episode.DIRECTION_FILE) ?? [];
             if (lines.Find(match) is { } line)
             {
                 return (episode, lines, line);

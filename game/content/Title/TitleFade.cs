@@ -13,7 +13,7 @@ public static class TitleFade
         ArgumentNullException.ThrowIfNull(owner, nameof(owner));
         ArgumentNullException.ThrowIfNull(apply, nameof(apply));
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(duration, nameof(duration));
-        float progress = 0f;
+        var progress = 0f;
         while (true)
         {
             progress += (owner.Tree?.Time.Delta ?? 0f) / duration;

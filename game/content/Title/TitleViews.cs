@@ -1,5 +1,3 @@
-using Quillmere;
-
 /// <summary>The screens that open the game, under their view paths: the logo and the title.</summary>
 public static class TitleViews
 {

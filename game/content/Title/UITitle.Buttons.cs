@@ -1,7 +1,6 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
-using Quillmere.Engine.UI;
 
 /// <summary>What the title's buttons and the back key do; every button sounds CONFIRM first.</summary>
 public partial class UITitle
@@ -80,8 +79,8 @@ public partial class UITitle
     /// <summary>The buttons' texts are server texts, read again once the server's table is loaded.</summary>
     private void UpdateTexts()
     {
-        TextManager texts = TextManager.Instance;
-        foreach ((Label label, int code) in m_LabelsOfText)
+        var texts = TextManager.Instance;
+        foreach ((var label, var code) in m_LabelsOfText)
         {
             label.Text = texts.GetBundleText(code);
         }

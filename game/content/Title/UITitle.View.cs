@@ -69,9 +69,9 @@ public partial class UITitle
         };
         panel.AddChild(characters);
         layer.m_ArrOfTextureCharacter = new Image[kCHARACTER_COUNT];
-        for (int k = 0; k < kCHARACTER_COUNT; k++)
+        for (var k = 0; k < kCHARACTER_COUNT; k++)
         {
-            float x = (k - ((kCHARACTER_COUNT - 1) / 2f)) * kCHARACTER_SPACING / kCHARACTER_SCALE;
+            var x = (k - ((kCHARACTER_COUNT - 1) / 2f)) * kCHARACTER_SPACING / kCHARACTER_SCALE;
             var image = new Image($"Character{k}") { Pivot = Pivot.Bottom, LocalPosition = new Vector3(x, 0f, 0f), Depth = 2 };
             characters.AddChild(image);
             layer.m_ArrOfTextureCharacter[k] = image;
@@ -85,7 +85,7 @@ public partial class UITitle
         layer.m_RootOfButtons = buttons;
         layer.AddTouchToStart(kit, buttons);
         layer.AddSignInButtons(kit, buttons);
-        Button setting = layer.AddButton(kit, buttons, "Setting", kSETTING_SIZE, kPLATE, kPLATE_TEXT, kTEXT_SETTING, 26f, layer.OnTouchSetting);
+        var setting = layer.AddButton(kit, buttons, "Setting", kSETTING_SIZE, kPLATE, kPLATE_TEXT, kTEXT_SETTING, 26f, layer.OnTouchSetting);
         setting.LocalPosition = kSETTING_POSITION;
         return layer;
     }
@@ -96,11 +96,11 @@ public partial class UITitle
         var touch = new Button("TouchToStart") { Size = new Vector2(4000f, 4000f), Depth = 4 };
         touch.Clicked += _ => OnTouchStart();
         buttons.AddChild(touch);
-        Sprite plate = kit.Sliced("BG", PopupKit.kROUND, kTOUCH_SIZE, 5);
+        var plate = kit.Sliced("BG", PopupKit.kROUND, kTOUCH_SIZE, 5);
         plate.Color = kPLATE;
         plate.LocalPosition = new Vector3(0f, kTOUCH_Y, 0f);
         touch.AddChild(plate);
-        Label label = ButtonLabel(kTOUCH_SIZE, kPLATE_TEXT, 34f, 6);
+        var label = ButtonLabel(kTOUCH_SIZE, kPLATE_TEXT, 34f, 6);
         label.LocalPosition = plate.LocalPosition;
         touch.AddChild(label);
         m_LabelsOfText.Add((label, kTEXT_TOUCH_TO_START));
@@ -131,10 +131,10 @@ public partial class UITitle
     private Button AddButton(PopupKit kit, Node parent, string name, Vector2 size, Color4 back, Color4 text, int textCode, float fontSize, Action onTouch)
     {
         var button = new Button(name) { Size = size, Depth = kBUTTON_DEPTH };
-        Sprite plate = kit.Sliced("BG", PopupKit.kROUND, size, kBUTTON_DEPTH);
+        var plate = kit.Sliced("BG", PopupKit.kROUND, size, kBUTTON_DEPTH);
         plate.Color = back;
         button.AddChild(plate);
-        Label label = ButtonLabel(size, text, fontSize, kBUTTON_DEPTH + 1);
+        var label = ButtonLabel(size, text, fontSize, kBUTTON_DEPTH + 1);
         button.AddChild(label);
         m_LabelsOfText.Add((label, textCode));
         button.Clicked += _ => onTouch();

@@ -98,7 +98,7 @@ public partial class UITitle : SLayer
 
         SoundManager.Instance.PlayBGM(kBGM.INTRO);
 
-        string? clip = m_IsAnim ? UITitleAnimation.FindClip() : null;
+        var clip = m_IsAnim ? UITitleAnimation.FindClip() : null;
         m_RootOfBackground?.SetActive(clip == null);
         m_RootOfAnimation?.SetActive(clip != null);
         if (clip != null)
@@ -108,7 +108,7 @@ public partial class UITitle : SLayer
 
         if (m_TextureOfLogo != null)
         {
-            string logo = LocalizationSettings.Instance.IsCurrentLanguage(nameof(SystemLanguage.Korean)) ? m_LogoPathOfKR : m_LogoPathOfEN;
+            var logo = LocalizationSettings.Instance.IsCurrentLanguage(nameof(SystemLanguage.Korean)) ? m_LogoPathOfKR : m_LogoPathOfEN;
             SetTexture(m_TextureOfLogo, ResourceManager.Instance.LoadResource<Texture>(logo));
         }
 
@@ -142,12 +142,12 @@ public partial class UITitle : SLayer
     {
         NetworkManager.OnSignIn -= m_OnSignIn;
         m_TitleAnimation?.DisposeObject();
-        foreach (Image image in m_ArrOfTextureCharacter)
+        foreach (var image in m_ArrOfTextureCharacter)
         {
             SetTexture(image, null);
         }
 
-        foreach (Image? image in new[] { m_TextureOfLogo, m_TextureOfBackground })
+        foreach (var image in new[] { m_TextureOfLogo, m_TextureOfBackground })
         {
             if (image != null)
             {
@@ -165,7 +165,7 @@ public partial class UITitle : SLayer
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, kSERVER_TEXT_PATH, kSERVER_TEXT_EXTENSION, true);
         UpdateTexts();
 
-        SettingData setting = DataManager.Instance.SettingData;
+        var setting = DataManager.Instance.SettingData;
         if (setting.IS_FIRST_CONNECTION)
         {
             NetworkManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Google);
@@ -185,8 +185,8 @@ public partial class UITitle : SLayer
         UpdateCharacters();
         ShowButtons(isSignedIn: true);
 
-        DataManager data = DataManager.Instance;
-        SettingData setting = data.SettingData;
+        var data = DataManager.Instance;
+        var setting = data.SettingData;
         if (setting.IS_FIRST_CONNECTION)
         {
             setting.PUSH = IsNotificationAllowed();
@@ -206,11 +206,11 @@ public partial class UITitle : SLayer
     /// <summary>Character k shows when the player has cleared the ending of character k + 2 in any round.</summary>
     private void UpdateCharacters()
     {
-        for (int k = 0; k < m_ArrOfTextureCharacter.Length; k++)
+        for (var k = 0; k < m_ArrOfTextureCharacter.Length; k++)
         {
-            int character = kFIRST_CHARACTER + k;
-            DirectionData? ending = StoryManager.Instance.GetEndingDirectionData(character);
-            Texture? texture = ending != null && DataManager.Instance.IsClearStoryAll(ending.INDEX)
+            var character = kFIRST_CHARACTER + k;
+            var ending = StoryManager.Instance.GetEndingDirectionData(character);
+            var texture = ending != null && DataManager.Instance.IsClearStoryAll(ending.INDEX)
                 ? ResourceManager.Instance.LoadBundle<Texture>(kBUNDLE.TitleCharacter, string.Format(CultureInfo.InvariantCulture, kCHARACTER_TEXTURE, character), kTEXTURE_EXTENSION)
                 : null;
             SetTexture(m_ArrOfTextureCharacter[k], texture);
@@ -220,7 +220,7 @@ public partial class UITitle : SLayer
     /// <summary>Shows a texture at its own pixel size; the one shown before was this screen's own and is let go.</summary>
     private static void SetTexture(Image image, Texture? texture)
     {
-        Texture? previous = image.Texture;
+        var previous = image.Texture;
         image.Texture = texture;
         if (texture != null)
         {

@@ -44,7 +44,7 @@ public class UITitleLogo : SLayer
         var panel = new Panel("Panel") { Depth = kPANEL_DEPTH };
         layer.AddChild(panel);
         panel.AddChild(new ColorRect("Background") { Size = new Vector2(4000f, 4000f), Color = kBACKGROUND, IsTouchable = true });
-        Widget logo = layer.m_Widget;
+        var logo = layer.m_Widget;
         logo.Size = new Vector2(kWIDTH, 240f);
         logo.Depth = 1;
         panel.AddChild(logo);
@@ -76,7 +76,7 @@ public class UITitleLogo : SLayer
 
     private void Fade(float from, float to)
     {
-        Routine fade = StartRoutine(FadeRoutine(from, to));
+        var fade = StartRoutine(FadeRoutine(from, to));
         m_CurrentCoroutine = fade.IsDone ? null : fade;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
@@ -20,10 +19,10 @@ public static class SettingKit
     /// <summary>A confirm-styled (or cancel-styled) button at the bottom of a box, its label given back for its text.</summary>
     public static Button AddButton(PopupKit kit, Node parent, string name, bool isConfirm, float boxHeight, out Label label)
     {
-        float y = (-boxHeight / 2f) + 40f + (kBUTTON_SIZE.Y / 2f);
+        var y = (-boxHeight / 2f) + 40f + (kBUTTON_SIZE.Y / 2f);
         var button = new Button(name) { Size = kBUTTON_SIZE, LocalPosition = new Vector3(isConfirm ? kBUTTON_GAP_X : -kBUTTON_GAP_X, y, 0f), Depth = 2 };
         button.AddChild(kit.Sliced("BG", isConfirm ? PopupKit.kCONFIRM : PopupKit.kCANCEL, kBUTTON_SIZE, 2));
-        Color4 color = isConfirm ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT;
+        var color = isConfirm ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT;
         label = new Label("Label") { FontSize = 30f, Width = kBUTTON_SIZE.X - 20f, Alignment = TextAlignment.Center, Color = color, Depth = 3 };
         button.AddChild(label);
         parent.AddChild(button);

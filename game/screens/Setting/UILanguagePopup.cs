@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quillmere;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
-using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The language list of the settings screen: one slot per supported language, the current one first and
@@ -67,11 +65,11 @@ public class UILanguagePopup : SLayer
     public override void Initialization()
     {
         base.Initialization();
-        PopupManager popups = PopupManager.Instance;
+        var popups = PopupManager.Instance;
         m_LabelOfConfirm.Text = TextManager.Instance.GetLocalText(popups.GetBtnConfirmTextCode());
         m_LabelOfCancel.Text = TextManager.Instance.GetLocalText(popups.GetBtnCancelTextCode());
 
-        LocalizationSettings settings = LocalizationSettings.Instance;
+        var settings = LocalizationSettings.Instance;
         m_CurrentLanguage = settings.GetCurrentLanguage();
         m_SelectedLanguage = m_CurrentLanguage;
         List<string> languages =
@@ -79,9 +77,9 @@ public class UILanguagePopup : SLayer
             .. settings.GetLanguageDataList().Select(data => data.m_Language.ToString()),
             .. settings.GetUnknownLanguageDataList().Select(data => data.m_Language.ToString()),
         ];
-        PoolManager pools = PoolManager.Instance;
+        var pools = PoolManager.Instance;
         pools.Create<UILanguageSlot>(Constants.kPREFAB_UI_LANGUAGE_SLOT, languages.Count);
-        foreach (string language in languages)
+        foreach (var language in languages)
         {
             if (pools.Pop<UILanguageSlot>(m_Grid) is not { } slot)
             {
@@ -113,7 +111,7 @@ public class UILanguagePopup : SLayer
 
     public override void DisposeObject()
     {
-        foreach (UILanguageSlot slot in m_ListOfSlot)
+        foreach (var slot in m_ListOfSlot)
         {
             slot.DisposeObject();
             PoolManager.Instance.Push(slot);
@@ -129,7 +127,7 @@ public class UILanguagePopup : SLayer
     /// </summary>
     private static void ChangeLanguage(string language)
     {
-        BackendManager backend = BackendManager.Instance;
+        var backend = BackendManager.Instance;
         backend.SetPushable(false);
         LocalizationSettings.Instance.SetLanguage(language);
         backend.SetPushable(DataManager.Instance.SettingData.PUSH);
@@ -140,7 +138,7 @@ public class UILanguagePopup : SLayer
     private void OnTouchSlot(UILanguageSlot touched)
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
-        foreach (UILanguageSlot slot in m_ListOfSlot)
+        foreach (var slot in m_ListOfSlot)
         {
             if (!ReferenceEquals(slot, touched) && slot.IsSelected)
             {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quillmere;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
-using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The account restore screen: the player types the id of an account to bring back into this one. A
@@ -40,7 +38,7 @@ public class UIRestoreAccount : SLayer
         AddChild(m_RootOfPanel);
         SettingKit.AddBox(kit, m_RootOfPanel, kBOX_SIZE);
         var field = new Vector2(520f, 72f);
-        Sprite fieldBack = kit.Sliced("InputBG", PopupKit.kCANCEL, field, 2);
+        var fieldBack = kit.Sliced("InputBG", PopupKit.kCANCEL, field, 2);
         fieldBack.LocalPosition = new Vector3(0f, 70f, 0f);
         m_RootOfPanel.AddChild(fieldBack);
         m_InputOfUUID = new InputField("UUID")
@@ -73,7 +71,7 @@ public class UIRestoreAccount : SLayer
     public override void Initialization()
     {
         base.Initialization();
-        PopupManager popups = PopupManager.Instance;
+        var popups = PopupManager.Instance;
         m_LabelOfRestore.Text = TextManager.Instance.GetLocalText(popups.GetBtnConfirmTextCode());
         m_LabelOfClose.Text = TextManager.Instance.GetLocalText(popups.GetBtnCancelTextCode());
     }
@@ -87,7 +85,7 @@ public class UIRestoreAccount : SLayer
     /// <summary>Checks the typed id and asks the server to restore that account; one request at a time.</summary>
     public void OnTouchRestore(string uuid)
     {
-        PopupManager popups = PopupManager.Instance;
+        var popups = PopupManager.Instance;
         if (IsStoryBusy())
         {
             popups.ShowToast(kTEXT_STORY_PLAYING);
@@ -114,7 +112,7 @@ public class UIRestoreAccount : SLayer
     private void ResRestoreAccount(int result)
     {
         m_IsRequesting = false;
-        PopupManager popups = PopupManager.Instance;
+        var popups = PopupManager.Instance;
         switch (result)
         {
             case kRESULT_DONE:

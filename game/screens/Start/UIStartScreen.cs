@@ -44,8 +44,8 @@ public sealed class UIStartScreen : SLayer
         AddChild(m_RootOfPanel);
         m_RootOfPanel.AddChild(Text("Title", "Quillmere", 72f, kTITLE, 470f));
         m_RootOfPanel.AddChild(Text("Subtitle", "Lanterns of the Lake", 30f, kTITLE, 385f));
-        float y = 300f;
-        foreach (string greeting in kGREETINGS)
+        var y = 300f;
+        foreach (var greeting in kGREETINGS)
         {
             m_RootOfPanel.AddChild(Text("Greeting", greeting, 28f, Color4.White, y));
             y -= 44f;
@@ -78,14 +78,14 @@ public sealed class UIStartScreen : SLayer
     {
         var kit = new PopupKit();
         // The column stands centred on its root, so a longer menu grows both ways and stays on the screen.
-        float step = kBUTTON_SIZE.Y + 24f;
-        float top = (actions.Count - 1) * step / 2f;
-        for (int i = 0; i < actions.Count; i++)
+        var step = kBUTTON_SIZE.Y + 24f;
+        var top = (actions.Count - 1) * step / 2f;
+        for (var i = 0; i < actions.Count; i++)
         {
-            (string text, Action onTouch) = actions[i];
+            (var text, var onTouch) = actions[i];
             var button = new Button(text) { Size = kBUTTON_SIZE, LocalPosition = new Vector3(0f, top - (i * step), 0f), Depth = 1 };
             button.AddChild(kit.Sliced("Back", i == 0 ? PopupKit.kCONFIRM : PopupKit.kCANCEL, kBUTTON_SIZE, 1));
-            Label label = Text("Label", text, 32f, i == 0 ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT, 0f);
+            var label = Text("Label", text, 32f, i == 0 ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT, 0f);
             label.Depth = 2;
             button.AddChild(label);
             button.Clicked += _ => onTouch();

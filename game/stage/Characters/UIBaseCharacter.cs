@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -54,9 +53,9 @@ public class UIBaseCharacter : UIBaseVNLayer, IVNCharacterLayer
         EnableDirection = true;
         DisposeCharacterSlot();
         Show();
-        for (int i = 0; i < data.Count; i++)
+        for (var i = 0; i < data.Count; i++)
         {
-            UIBaseCharacterSlot? slot = PoolManager.Instance.Pop<UIBaseCharacterSlot>(m_PanelOfCharacter);
+            var slot = PoolManager.Instance.Pop<UIBaseCharacterSlot>(m_PanelOfCharacter);
             if (slot == null)
             {
                 continue;
@@ -77,7 +76,7 @@ public class UIBaseCharacter : UIBaseVNLayer, IVNCharacterLayer
         }
 
         StopVNCoroutine();
-        foreach (UIBaseCharacterSlot slot in m_List)
+        foreach (var slot in m_List)
         {
             slot.FinishDirection();
         }

@@ -14,34 +14,34 @@ public partial class UIBaseCharacterSlot
     /// <summary>A new body-sized texture: the body with the face painted in at (fx, fy); neither input changes.</summary>
     public static Texture CombineTextures(Texture body, Texture face, int fx, int fy)
     {
-        int bw = body.Width;
-        int bh = body.Height;
-        int fw = face.Width;
-        int fh = face.Height;
-        int ox = (int)MathF.Ceiling((bw - fw) * 0.5f);
-        int oy = (int)MathF.Ceiling(bh - (fh * 0.5f));
-        int parity = (bh + fh) % 2;
-        byte[] pixels = (byte[])body.Pixels.Clone();
-        byte[] facePixels = face.Pixels;
-        for (int x = 1; x < fw; x++)
+        var bw = body.Width;
+        var bh = body.Height;
+        var fw = face.Width;
+        var fh = face.Height;
+        var ox = (int)MathF.Ceiling((bw - fw) * 0.5f);
+        var oy = (int)MathF.Ceiling(bh - (fh * 0.5f));
+        var parity = (bh + fh) % 2;
+        var pixels = (byte[])body.Pixels.Clone();
+        var facePixels = face.Pixels;
+        for (var x = 1; x < fw; x++)
         {
-            int bx = ox + fx + x;
+            var bx = ox + fx + x;
             if (bx < 0 || bx >= bw)
             {
                 continue;
             }
 
-            for (int y = 0; y < fh; y++)
+            for (var y = 0; y < fh; y++)
             {
-                int by = oy + parity + fy + y;
+                var by = oy + parity + fy + y;
                 if (by < 0 || by >= bh)
                 {
                     continue;
                 }
 
                 // Textures keep their rows from the top; the rule counts them from the bottom.
-                int b = (((bh - 1 - by) * bw) + bx) * 4;
-                int f = (((fh - 1 - y) * fw) + x) * 4;
+                var b = (((bh - 1 - by) * bw) + bx) * 4;
+                var f = (((fh - 1 - y) * fw) + x) * 4;
                 Blend(pixels, b, facePixels, f);
             }
         }
@@ -67,8 +67,8 @@ public partial class UIBaseCharacterSlot
             return main;
         }
 
-        float t = Math.Clamp(add.A, 0f, 1f);
-        float a = main.A + ((add.A - main.A) * t);
+        var t = Math.Clamp(add.A, 0f, 1f);
+        var a = main.A + ((add.A - main.A) * t);
         return new Color4(
             main.R + ((add.R - main.R) * t),
             main.G + ((add.G - main.G) * t),
@@ -79,7 +79,7 @@ public partial class UIBaseCharacterSlot
     /// <summary>The rule on bytes; clear and opaque face pixels (most of a face) take the short way.</summary>
     private static void Blend(byte[] body, int b, byte[] face, int f)
     {
-        byte faceAlpha = face[f + 3];
+        var faceAlpha = face[f + 3];
         if (faceAlpha == 0)
         {
             return;
@@ -93,7 +93,7 @@ public partial class UIBaseCharacterSlot
 
         var main = new Color4(body[b] / 255f, body[b + 1] / 255f, body[b + 2] / 255f, body[b + 3] / 255f);
         var add = new Color4(face[f] / 255f, face[f + 1] / 255f, face[f + 2] / 255f, face[f + 3] / 255f);
-        Color4 c = GetCombineColor(main, add);
+        var c = GetCombineColor(main, add);
         body[b] = ToByte(c.R);
         body[b + 1] = ToByte(c.G);
         body[b + 2] = ToByte(c.B);

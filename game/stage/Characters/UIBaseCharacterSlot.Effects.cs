@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
 using kEFFECT = Quillmere.Model.Story.VNCharacterData.kEFFECT;
 
@@ -18,7 +17,7 @@ public partial class UIBaseCharacterSlot
             return;
         }
 
-        Routine started = StartRoutine(routine);
+        var started = StartRoutine(routine);
         m_Coroutine = started.IsDone ? null : started;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -132,7 +131,7 @@ public partial class UIBaseCharacterSlot : SObject
             return;
         }
 
-        string name = GetImageFileName(kIMAGE_TYPE.Body, kIMAGE_BODY_NAME, data.BODY);
+        var name = GetImageFileName(kIMAGE_TYPE.Body, kIMAGE_BODY_NAME, data.BODY);
         if (m_TextureOfBody.Texture?.Name != name)
         {
             LoadInto(m_TextureOfBody, kIMAGE_TYPE.Body, name, data.BODY);
@@ -144,21 +143,21 @@ public partial class UIBaseCharacterSlot : SObject
     /// <summary>Paints the face into the body at the character's face offset; without an offset or a face the body stays as it is.</summary>
     public virtual void UpdateFace()
     {
-        (bool found, Vector2 position) = TryGetFacePosition();
+        (var found, var position) = TryGetFacePosition();
         m_WidgetOfFace.LocalPosition = new Vector3(position, 0f);
         if (!found || m_Data is not { } data || m_TextureOfBody.Texture is not { } body)
         {
             return;
         }
 
-        string name = GetImageFileName(kIMAGE_TYPE.Face, kIMAGE_FACE_NAME, data.FACE);
-        using Texture? face = Load(kIMAGE_TYPE.Face, name, data.FACE);
+        var name = GetImageFileName(kIMAGE_TYPE.Face, kIMAGE_FACE_NAME, data.FACE);
+        using var face = Load(kIMAGE_TYPE.Face, name, data.FACE);
         if (face == null)
         {
             return;
         }
 
-        Texture combined = CombineTextures(body, face, (int)position.X, (int)position.Y);
+        var combined = CombineTextures(body, face, (int)position.X, (int)position.Y);
         m_TextureOfBody.Texture = combined;
         body.Dispose();
     }
@@ -172,9 +171,9 @@ public partial class UIBaseCharacterSlot : SObject
             return;
         }
 
-        for (int i = 0; i < m_TextureOfEyes.Length; i++)
+        for (var i = 0; i < m_TextureOfEyes.Length; i++)
         {
-            string name = GetImageFileName(kIMAGE_TYPE.Eyes, kIMAGE_EYES_NAME, i + 1);
+            var name = GetImageFileName(kIMAGE_TYPE.Eyes, kIMAGE_EYES_NAME, i + 1);
             if (m_TextureOfEyes[i].Texture?.Name != name)
             {
                 LoadInto(m_TextureOfEyes[i], kIMAGE_TYPE.Eyes, name, i + 1);
@@ -202,7 +201,7 @@ public partial class UIBaseCharacterSlot : SObject
             return;
         }
 
-        for (int i = 0; i < m_TextureOfMouth.Length; i++)
+        for (var i = 0; i < m_TextureOfMouth.Length; i++)
         {
             LoadInto(m_TextureOfMouth[i], kIMAGE_TYPE.Mouth, GetImageFileName(kIMAGE_TYPE.Mouth, kIMAGE_MOUTH_NAME, i + 1), i + 1);
         }
@@ -237,12 +236,12 @@ public partial class UIBaseCharacterSlot : SObject
         StopRoutine(m_Coroutine);
         m_Coroutine = null;
         Release(m_TextureOfBody);
-        foreach (Image eye in m_TextureOfEyes)
+        foreach (var eye in m_TextureOfEyes)
         {
             Release(eye);
         }
 
-        foreach (Image mouth in m_TextureOfMouth)
+        foreach (var mouth in m_TextureOfMouth)
         {
             Release(mouth);
         }
@@ -258,7 +257,7 @@ public partial class UIBaseCharacterSlot : SObject
     /// <summary>Drops a picture the slot loaded or composed, and its copy on the device.</summary>
     protected static void Release(Image image)
     {
-        Texture? texture = image.Texture;
+        var texture = image.Texture;
         image.Texture = null;
         texture?.Dispose();
     }
@@ -268,7 +267,7 @@ public partial class UIBaseCharacterSlot : SObject
     private static Image[] Frames(Widget root, string prefix, int count, int depth)
     {
         var frames = new Image[count];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
             frames[i] = new Image(prefix + (i + 1)) { Depth = depth, Enabled = false };
             root.AddChild(frames[i]);
@@ -279,7 +278,7 @@ public partial class UIBaseCharacterSlot : SObject
 
     private Texture? Load(kIMAGE_TYPE type, string name, int number)
     {
-        Texture? texture = GetResource(type, string.Format(System.Globalization.CultureInfo.InvariantCulture, kBUNDLE_PATH, m_Data?.CODE ?? 0) + name, number);
+        var texture = GetResource(type, string.Format(System.Globalization.CultureInfo.InvariantCulture, kBUNDLE_PATH, m_Data?.CODE ?? 0) + name, number);
         if (texture != null)
         {
             texture.Name = name;
@@ -292,7 +291,7 @@ public partial class UIBaseCharacterSlot : SObject
     private void LoadInto(Image image, kIMAGE_TYPE type, string name, int number)
     {
         Release(image);
-        Texture? texture = Load(type, name, number);
+        var texture = Load(type, name, number);
         if (texture == null)
         {
             image.Enabled = false;

@@ -1,5 +1,4 @@
 using Quillmere;
-using Quillmere.Model.Story;
 
 /// <summary>The story's character layer: moves the dialogue box aside when the hidden character is on stage.</summary>
 public class UICharacter : UIBaseCharacter

@@ -3,7 +3,6 @@ using Quillmere;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Time;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The story's character: the framework character with blinking eyes, lips that move while the dialogue
@@ -39,7 +38,7 @@ public class UICharacterSlot : UIBaseCharacterSlot
         m_RootOfEmotion = new Widget("Emotion") { Size = Vector2.Zero, LocalPosition = new Vector3(118f, -58f, 0f) };
         m_TextureOfBody.AddChild(m_RootOfEmotion);
         m_SpritesOfEmotion = new Sprite[kEMOTION_FRAMES];
-        for (int i = 0; i < kEMOTION_FRAMES; i++)
+        for (var i = 0; i < kEMOTION_FRAMES; i++)
         {
             m_SpritesOfEmotion[i] = new Sprite("Emotion" + (i + 1)) { Depth = 4 };
             m_RootOfEmotion.AddChild(m_SpritesOfEmotion[i]);
@@ -55,7 +54,7 @@ public class UICharacterSlot : UIBaseCharacterSlot
         m_AnimationOfMouth = new AnimationPlayer("MouthAnimation") { Target = m_RootOfMouth };
         m_AnimationOfMouth.AddClip(Frames(kTALK_CLIP, "Mouth", false, (0f, 1), (0.08f, 2), (0.16f, 3), (0.24f, 2), (0.32f, 1)));
         AddChild(m_AnimationOfMouth);
-        foreach (Image frame in m_TextureOfEyes.Concat(m_TextureOfMouth))
+        foreach (var frame in m_TextureOfEyes.Concat(m_TextureOfMouth))
         {
             frame.SetActive(false);
         }
@@ -135,12 +134,12 @@ public class UICharacterSlot : UIBaseCharacterSlot
     /// <summary>A clip that shows one numbered frame at a time from each key time (0 shows none).</summary>
     private static AnimationClip Frames(string name, string prefix, bool isLoop, params (float Time, int Frame)[] keys)
     {
-        float length = isLoop ? keys[^1].Time * 2f : keys[^1].Time;
-        int count = keys.Max(k => k.Frame);
+        var length = isLoop ? keys[^1].Time * 2f : keys[^1].Time;
+        var count = keys.Max(k => k.Frame);
         var tracks = new List<AnimationTrack>();
-        for (int frame = 1; frame <= count; frame++)
+        for (var frame = 1; frame <= count; frame++)
         {
-            int shown = frame;
+            var shown = frame;
             tracks.Add(new AnimationTrack(
                 prefix + frame,
                 AnimatedProperty.Active,

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -53,9 +52,9 @@ public class UIBaseIllust : UIBaseVNLayer, IVNIllustLayer
 
         EnableDirection = true;
         Show();
-        foreach (VNIllustData record in data)
+        foreach (var record in data)
         {
-            UIBaseIllustSlot? slot = m_List.Find(s => s.IsSame(record.IMAGE_NAME));
+            var slot = m_List.Find(s => s.IsSame(record.IMAGE_NAME));
             if (slot == null)
             {
                 slot = PoolManager.Instance.Pop<UIBaseIllustSlot>(m_RootOfPanel);
@@ -82,7 +81,7 @@ public class UIBaseIllust : UIBaseVNLayer, IVNIllustLayer
         }
 
         StopVNCoroutine();
-        foreach (UIBaseIllustSlot slot in m_List)
+        foreach (var slot in m_List)
         {
             slot.FinishDirection();
         }
@@ -111,7 +110,7 @@ public class UIBaseIllust : UIBaseVNLayer, IVNIllustLayer
     /// <summary>Every slot back to the pool.</summary>
     public void DisposeSlots()
     {
-        foreach (UIBaseIllustSlot slot in m_List.ToArray())
+        foreach (var slot in m_List.ToArray())
         {
             slot.DisposeObject();
         }

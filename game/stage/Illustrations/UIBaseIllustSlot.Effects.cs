@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quillmere.Engine.Drawing;
-using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 using kEFFECT = Quillmere.Model.Story.VNIllustData.kEFFECT;
 
 namespace Quillmere;
@@ -123,7 +121,7 @@ public partial class UIBaseIllustSlot
     private IEnumerator Effect(params IEnumerator[] phases)
     {
         UpdateTexture();
-        foreach (IEnumerator phase in phases)
+        foreach (var phase in phases)
         {
             yield return phase;
         }
@@ -146,8 +144,8 @@ public partial class UIBaseIllustSlot
 
     private IEnumerator UpdateTilt()
     {
-        UICamera? camera = MainCamera;
-        float quarter = ScreenSize.Y * 0.25f;
+        var camera = MainCamera;
+        var quarter = ScreenSize.Y * 0.25f;
         if (camera != null)
         {
             m_IsCameraMoved = true;
@@ -168,7 +166,7 @@ public partial class UIBaseIllustSlot
 
     private IEnumerator UpdateTurnOn()
     {
-        Vector2 size = m_Texture.Size;
+        var size = m_Texture.Size;
         EnableClipping();
         yield return Phase(Duration * 0.5f, t => m_Panel.ClipSize = new Vector2(1f + (t * (size.X - 1f)), kTURN_LINE_HEIGHT));
         yield return Phase(Duration * 0.5f, t => m_Panel.ClipSize = new Vector2(size.X, kTURN_START_HEIGHT + (t * (size.Y - kTURN_START_HEIGHT))));
@@ -177,7 +175,7 @@ public partial class UIBaseIllustSlot
 
     private IEnumerator UpdateTurnOff()
     {
-        Vector2 size = m_Texture.Size;
+        var size = m_Texture.Size;
         EnableClipping();
         yield return Phase(Duration * 0.5f, t => m_Panel.ClipSize = new Vector2(size.X, size.Y + (t * (kTURN_START_HEIGHT - size.Y))));
         yield return Phase(Duration * 0.5f, t => m_Panel.ClipSize = new Vector2(size.X + (t * (1f - size.X)), kTURN_LINE_HEIGHT));
@@ -194,7 +192,7 @@ public partial class UIBaseIllustSlot
     /// <summary>Slides the picture in from half a screen to one side of where it rests.</summary>
     private IEnumerator UpdateAppear(float side)
     {
-        Vector3 rest = m_Texture.LocalPosition;
+        var rest = m_Texture.LocalPosition;
         var start = rest + new Vector3(side * ScreenSize.X * 0.5f, 0f, 0f);
         yield return Phase(Duration, t => m_Texture.LocalPosition = Vector3.Lerp(start, rest, t));
     }

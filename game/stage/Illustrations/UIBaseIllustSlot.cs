@@ -7,7 +7,6 @@ using Quillmere.Engine.Logging;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.Video;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -107,7 +106,7 @@ public partial class UIBaseIllustSlot : SObject
         m_Texture.Enabled = true;
         if (EffectRoutine(data) is { } routine)
         {
-            Routine started = StartRoutine(routine);
+            var started = StartRoutine(routine);
             m_Coroutine = started.IsDone ? null : started;
         }
         else
@@ -138,13 +137,13 @@ public partial class UIBaseIllustSlot : SObject
             return ResourceManager.Instance.Builtin.FindFile(path, ".mp4");
         }
 
-        byte[]? bytes = ResourceManager.Instance.LoadBundleBytes(kBUNDLE_NAME, path, ".mp4");
+        var bytes = ResourceManager.Instance.LoadBundleBytes(kBUNDLE_NAME, path, ".mp4");
         if (bytes == null)
         {
             return null;
         }
 
-        string file = Path.Combine(Path.GetTempPath(), "quillmere-video", Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(path + "|" + bytes.Length))) + ".mp4");
+        var file = Path.Combine(Path.GetTempPath(), "quillmere-video", Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(path + "|" + bytes.Length))) + ".mp4");
         try
         {
             if (!File.Exists(file) || new FileInfo(file).Length != bytes.Length)
@@ -181,11 +180,11 @@ public partial class UIBaseIllustSlot : SObject
     /// </summary>
     protected void UpdateTexture()
     {
-        string name = m_Data?.IMAGE_NAME ?? string.Empty;
+        var name = m_Data?.IMAGE_NAME ?? string.Empty;
         if (m_Texture.Texture == null || m_Texture.Texture.Name != name)
         {
-            Texture? old = m_Texture.Texture;
-            Texture? texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
+            var old = m_Texture.Texture;
+            var texture = GetResource(string.Format(CultureInfo.InvariantCulture, kBUNDLE_PATH, name));
             if (texture != null)
             {
                 texture.Name = name;

@@ -1,7 +1,6 @@
 using Quillmere;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The story's illustration: a touch area over the picture makes a tap on it act like a tap on the story
@@ -35,7 +34,7 @@ public class UIIllustSlot : UIBaseIllustSlot
     /// </summary>
     public void OnTouch()
     {
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         if (story.Auto != StoryManager.kAUTO.None || story.State is not (StoryManager.kSTATE.Talk or StoryManager.kSTATE.SelectTalk))
         {
             return;

@@ -1,5 +1,4 @@
 using Quillmere;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The lines seen in the current episode, by line number in the order they were first recorded; the first

@@ -3,7 +3,6 @@ using Quillmere;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The backlog: the lines read so far in this episode, in a scrolling list, rebuilt from the record each
@@ -81,7 +80,7 @@ public class UILog : SLayer
     /// <summary>Every entry back to the pool, then the close action.</summary>
     public override void DisposeObject()
     {
-        foreach (UILogSlot slot in m_ListOfLog)
+        foreach (var slot in m_ListOfLog)
         {
             slot.DisposeObject();
             PoolManager.Instance.Push(slot);
@@ -94,8 +93,8 @@ public class UILog : SLayer
     /// <summary>Builds the list from the record: each entry placed right below the one before it.</summary>
     private void UpdateList()
     {
-        float offset = 0f;
-        foreach ((int index, VNScriptData data) in m_Backlog.Entries)
+        var offset = 0f;
+        foreach ((var index, var data) in m_Backlog.Entries)
         {
             if (PoolManager.Instance.Pop<UILogSlot>(m_ScrollView.Content) is not { } slot)
             {

@@ -4,7 +4,6 @@ using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// One backlog entry: the speaker's face chip in a frame and the name, and the line's text in a box. The
@@ -31,8 +30,8 @@ public class UILogSlot : SObject
     public UILogSlot()
         : base(nameof(UILogSlot))
     {
-        Atlas frames = StoryBoxSkin.Create("LogFrame", new Color4(0.2f, 0.18f, 0.3f), new Color4(0.91f, 0.77f, 0.42f));
-        Atlas boxes = StoryBoxSkin.Create(
+        var frames = StoryBoxSkin.Create("LogFrame", new Color4(0.2f, 0.18f, 0.3f), new Color4(0.91f, 0.77f, 0.42f));
+        var boxes = StoryBoxSkin.Create(
             "LogBox",
             (kSPEAKER_BOX, new Color4(0.16f, 0.14f, 0.25f, 0.95f), new Color4(0.5f, 0.44f, 0.66f)),
             (kMONOLOGUE_BOX, new Color4(0.1f, 0.1f, 0.14f, 0.6f), new Color4(0.3f, 0.3f, 0.38f)));
@@ -111,7 +110,7 @@ public class UILogSlot : SObject
     {
         m_Data = data;
         Show();
-        bool isSpeaker = data.NAME_CODE != 0;
+        var isSpeaker = data.NAME_CODE != 0;
         m_SpriteOfFaceChip.SetActive(isSpeaker);
         if (isSpeaker)
         {
@@ -147,7 +146,7 @@ public class UILogSlot : SObject
     {
         m_LabelOfScript.Width = kSCRIPT_WIDTH;
         m_LabelOfScript.Text = text;
-        float printed = m_LabelOfScript.PrintedSize.X;
+        var printed = m_LabelOfScript.PrintedSize.X;
         if (printed < kSCRIPT_WIDTH)
         {
             m_LabelOfScript.Width = MathF.Ceiling(printed) + 1f;
@@ -162,7 +161,7 @@ public class UILogSlot : SObject
     /// </summary>
     private void UpdatePlace()
     {
-        Vector2 size = m_LabelOfScript.Size;
+        var size = m_LabelOfScript.Size;
         if (IsRight)
         {
             m_SpriteOfFrame.LocalPosition = m_PositionOfRightFace;
@@ -174,11 +173,11 @@ public class UILogSlot : SObject
             m_LabelOfScript.LocalPosition = m_PositionOfLeftScript;
         }
 
-        Vector3 topLeft = m_LabelOfScript.LocalPosition;
+        var topLeft = m_LabelOfScript.LocalPosition;
         m_SpriteOfScriptBox.Size = size + new Vector2(kBOX_PADDING * 2f, kBOX_PADDING * 2f);
         m_SpriteOfScriptBox.LocalPosition = topLeft + new Vector3((size.X * 0.5f), -(size.Y * 0.5f), 0f);
         m_LabelOfName.Pivot = IsRight ? Pivot.BottomRight : Pivot.BottomLeft;
-        float nameX = IsRight ? topLeft.X + size.X : topLeft.X;
+        var nameX = IsRight ? topLeft.X + size.X : topLeft.X;
         m_LabelOfName.LocalPosition = new Vector3(nameX, topLeft.Y + kBOX_PADDING + kNAME_GAP, 0f);
         m_LabelOfName.SetActive(m_LabelOfName.Text.Length > 0);
     }
@@ -187,9 +186,9 @@ public class UILogSlot : SObject
     private void UpdateHeight()
     {
         m_BoxCollider.SetActive(false);
-        RectF bounds = WidgetBounds.Calculate(this, this) ?? default;
+        var bounds = WidgetBounds.Calculate(this, this) ?? default;
         m_BoxCollider.SetActive(true);
-        float height = bounds.Height + m_SpaceHeight;
+        var height = bounds.Height + m_SpaceHeight;
         m_BoxCollider.Size = new Vector2(DisplayGeometry.DesignWidth, height);
         m_BoxCollider.LocalPosition = new Vector3(0f, bounds.Top - (height * 0.5f), 0f);
     }

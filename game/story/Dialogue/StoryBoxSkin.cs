@@ -20,7 +20,7 @@ public static class StoryBoxSkin
     {
         var texture = new Texture(kSIZE * frames.Length, kSIZE, name: name);
         var sprites = new List<AtlasSprite>();
-        for (int i = 0; i < frames.Length; i++)
+        for (var i = 0; i < frames.Length; i++)
         {
             Paint(texture, i * kSIZE, frames[i].Fill, frames[i].Outline);
             sprites.Add(new AtlasSprite(frames[i].Sprite, i * kSIZE, 0, kSIZE, kSIZE, kRADIUS, kRADIUS, kRADIUS, kRADIUS));
@@ -43,14 +43,14 @@ public static class StoryBoxSkin
     private static void Paint(Texture texture, int left, Color4 fill, Color4 outline)
     {
         const float outlineWidth = 2f;
-        for (int y = 0; y < kSIZE; y++)
+        for (var y = 0; y < kSIZE; y++)
         {
-            for (int x = 0; x < kSIZE; x++)
+            for (var x = 0; x < kSIZE; x++)
             {
-                float inside = EdgeDistance(x + 0.5f, y + 0.5f);
-                float coverage = Math.Clamp(inside + 0.5f, 0f, 1f);
-                float outlineShare = Math.Clamp(outlineWidth - inside + 0.5f, 0f, 1f);
-                Color4 color = Color4.Lerp(fill, outline, outlineShare);
+                var inside = EdgeDistance(x + 0.5f, y + 0.5f);
+                var coverage = Math.Clamp(inside + 0.5f, 0f, 1f);
+                var outlineShare = Math.Clamp(outlineWidth - inside + 0.5f, 0f, 1f);
+                var color = Color4.Lerp(fill, outline, outlineShare);
                 texture.SetPixel(left + x, y, color.WithAlpha(color.A * coverage));
             }
         }
@@ -59,10 +59,10 @@ public static class StoryBoxSkin
     /// <summary>How far a point lies inside the rounded rectangle (negative outside), in pixels.</summary>
     private static float EdgeDistance(float x, float y)
     {
-        float cx = Math.Clamp(x, kRADIUS, kSIZE - kRADIUS);
-        float cy = Math.Clamp(y, kRADIUS, kSIZE - kRADIUS);
-        float dx = x - cx;
-        float dy = y - cy;
+        var cx = Math.Clamp(x, kRADIUS, kSIZE - kRADIUS);
+        var cy = Math.Clamp(y, kRADIUS, kSIZE - kRADIUS);
+        var dx = x - cx;
+        var dy = y - cy;
         return kRADIUS - MathF.Sqrt((dx * dx) + (dy * dy));
     }
 }

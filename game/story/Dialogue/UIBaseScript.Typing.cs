@@ -1,6 +1,5 @@
 using System.Collections;
 using Quillmere.Engine.Routines;
-using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
 namespace Quillmere;
@@ -18,11 +17,11 @@ public abstract partial class UIBaseScript
 
     private IEnumerator UpdateScript()
     {
-        Label label = GetLabelWithType();
+        var label = GetLabelWithType();
         label.Text = string.Concat(m_TextQueue);
         label.ShownCharacters = 0;
         m_IsScriptDirection = true;
-        float elapsed = 0f;
+        var elapsed = 0f;
         while (m_TextQueue.Count > 0)
         {
             yield return null;

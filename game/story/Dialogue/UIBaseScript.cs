@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 
@@ -82,7 +81,7 @@ public abstract partial class UIBaseScript : UIBaseVNLayer, IVNScriptLayer
     {
         m_Data = data;
         UpdateEndCallback(endCallback);
-        string text = GetText();
+        var text = GetText();
         if (text.Length == 0)
         {
             Hide();
@@ -116,8 +115,8 @@ public abstract partial class UIBaseScript : UIBaseVNLayer, IVNScriptLayer
             return;
         }
 
-        VNScriptData.kTYPE type = m_Data?.TYPE ?? VNScriptData.kTYPE.CenterTalkBox;
-        Vector2 place = m_ListOfPosition.Find(p => p.TYPE == type)?.POS ?? Vector2.Zero;
+        var type = m_Data?.TYPE ?? VNScriptData.kTYPE.CenterTalkBox;
+        var place = m_ListOfPosition.Find(p => p.TYPE == type)?.POS ?? Vector2.Zero;
         m_RootOfTalkBox.LocalPosition = new Vector3(place, 0f);
         m_RootOfTalkBox.SetActive(true);
         m_LabelOfNoneTalkBoxScript.Enabled = false;

@@ -3,7 +3,6 @@ using Quillmere;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The story's dialogue box: a talk box at the bottom (or the middle) of the screen with the speaker's name
@@ -31,8 +30,8 @@ public partial class UIScript : UIBaseScript
     public UIScript()
         : base(nameof(UIScript), kPANEL_DEPTH)
     {
-        Atlas boxSkin = StoryBoxSkin.Create("TalkBox", new Color4(0.09f, 0.08f, 0.15f, 0.88f), new Color4(0.85f, 0.74f, 0.5f, 0.9f));
-        Atlas nameSkin = StoryBoxSkin.Create("NamePlate", new Color4(0.91f, 0.77f, 0.42f), new Color4(0.55f, 0.4f, 0.2f));
+        var boxSkin = StoryBoxSkin.Create("TalkBox", new Color4(0.09f, 0.08f, 0.15f, 0.88f), new Color4(0.85f, 0.74f, 0.5f, 0.9f));
+        var nameSkin = StoryBoxSkin.Create("NamePlate", new Color4(0.91f, 0.77f, 0.42f), new Color4(0.55f, 0.4f, 0.2f));
         m_RootOfTalkBox.AddChild(StoryBoxSkin.Frame("Frame", boxSkin, kBOX_WIDTH, kBOX_HEIGHT));
 
         m_LabelOfTalkBoxScript.FontSize = 28f;
@@ -123,7 +122,7 @@ public partial class UIScript : UIBaseScript
     /// <summary>Fills the name in, shows the line, moves the box for the hidden character, and records the line.</summary>
     public override void UpdateUI(VNScriptData data, bool isSkip, Action endCallback)
     {
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         CheckUserName(data, story.Services.Settings.Language);
         base.UpdateUI(data, isSkip, endCallback);
         if (data.NAME_CODE == (int)kCHARACTER.Char6 || m_IsChar6OnStage)
@@ -144,7 +143,7 @@ public partial class UIScript : UIBaseScript
     /// <summary>Code 0 hides the plate; the player's own name for code 1, else the name text of the code.</summary>
     public override void UpdateName()
     {
-        int code = m_Data?.NAME_CODE ?? 0;
+        var code = m_Data?.NAME_CODE ?? 0;
         if (code == 0)
         {
             m_RootOfName.SetActive(false);
@@ -170,7 +169,7 @@ public partial class UIScript : UIBaseScript
         }
 
         m_RootOfFaceChip.SetActive(false);
-        bool hasName = m_Data is { NAME_CODE: not 0 };
+        var hasName = m_Data is { NAME_CODE: not 0 };
         m_LabelOfTalkBoxScript.LocalPosition = hasName ? kDEFAULT_LABEL_POSITION : kNON_NAME_LABEL_POSITION;
         m_LabelOfTalkBoxScript.Width = kDEFAULT_LABEL_WIDTH;
         if (hasName)

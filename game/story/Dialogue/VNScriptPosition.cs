@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmere.Model.Story;
 
 namespace Quillmere;
 

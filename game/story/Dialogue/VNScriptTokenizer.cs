@@ -44,7 +44,7 @@ public sealed class VNScriptTokenizer
             return false;
         }
 
-        foreach (char c in tag[1..^1])
+        foreach (var c in tag[1..^1])
         {
             if (!char.IsAsciiHexDigit(c))
             {
@@ -57,7 +57,7 @@ public sealed class VNScriptTokenizer
 
     private void Split()
     {
-        int position = 0;
+        var position = 0;
         while (position < m_Text.Length)
         {
             if (EnqueueText(position, kTINT_LENGTH))
@@ -102,7 +102,7 @@ public sealed class VNScriptTokenizer
             return false;
         }
 
-        string tag = m_Text.Substring(position, length);
+        var tag = m_Text.Substring(position, length);
         if (s_OpenTags.Contains(tag))
         {
             m_EnqueueBBCodeSymbol++;

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>The illustrations, cut scenes and videos as the script player drives them.</summary>

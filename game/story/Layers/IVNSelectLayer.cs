@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere;
 
 /// <summary>The choice layer as the script player drives it; it answers through the player's MoveToSelect.</summary>

@@ -62,11 +62,11 @@ public sealed partial class Josa : SingletonObject<Josa>
         }
 
         var result = new StringBuilder(text.Length);
-        int copied = 0;
+        var copied = 0;
         foreach (Match match in JosaPattern().Matches(text))
         {
             result.Append(text, copied, match.Index - copied);
-            JosaPair pair = m_JosaPatternPaird[match.Value];
+            var pair = m_JosaPatternPaird[match.Value];
             result.Append(TakesFirstForm(text, match) ? pair.josa1 : pair.josa2);
             copied = match.Index + match.Length;
         }
@@ -82,7 +82,7 @@ public sealed partial class Josa : SingletonObject<Josa>
             return true;
         }
 
-        char before = text[match.Index - 1];
+        var before = text[match.Index - 1];
         return match.Value == kRO ? HasJongExceptRieul(before) : HasJong(before);
     }
 

@@ -1,6 +1,5 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The player's name in story text: "{0}" becomes the name (the one typed in the built-in prologue, else
@@ -25,7 +24,7 @@ public sealed class StoryNames : IStoryNames
             return text;
         }
 
-        string filled = Format(text, PlayerName);
+        var filled = Format(text, PlayerName);
         return VNTools.IsAssetBundle ? Josa.ReplaceJosa(filled, language) : filled;
     }
 

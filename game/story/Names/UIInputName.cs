@@ -43,8 +43,8 @@ public class UIInputName : SLayer
             Size = new Vector2(DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight * 1.5f),
             IsTouchable = true,
         });
-        Atlas skin = StoryBoxSkin.Create("NameBox", new Color4(0.13f, 0.11f, 0.2f, 0.97f), new Color4(0.91f, 0.77f, 0.42f));
-        Sprite box = StoryBoxSkin.Frame("Box", skin, 560f, 300f);
+        var skin = StoryBoxSkin.Create("NameBox", new Color4(0.13f, 0.11f, 0.2f, 0.97f), new Color4(0.91f, 0.77f, 0.42f));
+        var box = StoryBoxSkin.Frame("Box", skin, 560f, 300f);
         box.Depth = 1;
         panel.AddChild(box);
         m_InputField = new InputField("InputField")
@@ -67,7 +67,7 @@ public class UIInputName : SLayer
     /// <summary>True when a trimmed name is not empty and holds only letters, digits and combining marks.</summary>
     public static bool IsValidName(string? text)
     {
-        string name = text?.Trim() ?? string.Empty;
+        var name = text?.Trim() ?? string.Empty;
         return name.Length > 0 && TextExtension.IsUnicodeCategory(name);
     }
 
@@ -83,7 +83,7 @@ public class UIInputName : SLayer
     /// <summary>Asks the player to confirm a valid name, then keeps it (prologue) or sends it; an invalid one gets a notice.</summary>
     public void OnTouchSubmit(string text)
     {
-        IStorySound sound = StoryManager.Instance.Services.Sound;
+        var sound = StoryManager.Instance.Services.Sound;
         if (!IsValidName(text))
         {
             sound.PlayEffect(kCANCEL);
@@ -91,9 +91,9 @@ public class UIInputName : SLayer
             return;
         }
 
-        string name = text.Trim();
+        var name = text.Trim();
         sound.PlayEffect(kCONFIRM);
-        string question = TextManager.Instance.GetLocalText(kCONFIRM_NAME_TEXT).Replace(StoryNames.kNAME_PLACEHOLDER, name, StringComparison.Ordinal);
+        var question = TextManager.Instance.GetLocalText(kCONFIRM_NAME_TEXT).Replace(StoryNames.kNAME_PLACEHOLDER, name, StringComparison.Ordinal);
         m_Service.AskYesNo(question, () => OnConfirm(name), () => { });
     }
 

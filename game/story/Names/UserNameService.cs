@@ -1,5 +1,3 @@
-using Quillmere;
-
 /// <summary>The name entry's surroundings in the game: the app's toasts and local yes/no popups, and the server's name request.</summary>
 public sealed class UserNameService : IUserNameService
 {

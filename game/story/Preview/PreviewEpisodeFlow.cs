@@ -1,7 +1,5 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
-using Quillmere.Model.Story;
-using Quillmere.Model.Tables;
 
 /// <summary>
 /// How the preview goes on: reaching the end of an episode plays the next one of its list, and after the
@@ -47,7 +45,7 @@ public sealed class PreviewEpisodeFlow : IStoryEpisodeFlow
     /// </summary>
     private void PlayCurrent()
     {
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         story.Services.Backlog.Clear();
         story.LoadStoryData(new DirectionData { DIRECTION_FILE = CurrentEpisode });
         if (story.StoryData.Count == 0)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillmere;
 using Quillmere.Engine.UI;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// The choices of the preview: every option of the group as a button with its text, free of any price,
@@ -28,17 +27,17 @@ public sealed class PreviewSelectLayer : UIBaseVNLayer, IVNSelectLayer
 
     public void UpdateUI(List<VNSelectData> options, float timeLimit)
     {
-        foreach (Quillmere.Engine.Scene.Node child in m_RootOfButtons.Children.ToArray())
+        foreach (var child in m_RootOfButtons.Children.ToArray())
         {
             child.DestroyImmediate();
         }
 
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         m_ChoiceIndex = story.GetCurrentIndex();
-        float top = (options.Count - 1) * kBUTTON_GAP * 0.5f;
-        for (int i = 0; i < options.Count; i++)
+        var top = (options.Count - 1) * kBUTTON_GAP * 0.5f;
+        for (var i = 0; i < options.Count; i++)
         {
-            VNSelectData option = options[i];
+            var option = options[i];
             var button = new UIStoryOptionButton($"Option{option.SELECT_INDEX}", story.GetText(option.BUTTON_INDEX), () => Take(option), 600f, 28f)
             {
                 LocalPosition = new Vector3(0f, top - (i * kBUTTON_GAP), 0f),

@@ -1,7 +1,6 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
-using Quillmere.Model.Content;
 
 /// <summary>
 /// Plays one episode in the window without sign-in, for content authors: from a folder of compiled
@@ -16,8 +15,8 @@ public static class StoryPreview
     /// <summary>Builds the story screen in the scene and starts the episode's script file.</summary>
     public static void Start(SceneTree scene, string episode, string? contentFolder)
     {
-        ViewContext views = SceneFrame.Build(scene);
-        string? packs = FindPackFolder(contentFolder);
+        var views = SceneFrame.Build(scene);
+        var packs = FindPackFolder(contentFolder);
         if (packs != null)
         {
             OpenPacks(packs);
@@ -34,7 +33,7 @@ public static class StoryPreview
     public static void Play(ViewContext views, PreviewEpisodeFlow flow, bool fromPacks)
     {
         ArgumentNullException.ThrowIfNull(views, nameof(views));
-        StoryManager story = StoryManager.Instance;
+        var story = StoryManager.Instance;
         story.Services.Backlog = views.Backlog;
         story.Services.Names = new StoryNames();
         story.Notify(fromPacks ? StoryManager.kNOTIFY.UseAssetBundle : StoryManager.kNOTIFY.UseResourcesFolder);
@@ -58,14 +57,14 @@ public static class StoryPreview
     /// </summary>
     public static string? FindPackFolder(string? contentFolder)
     {
-        string root = contentFolder ?? Path.Combine(AppFolders.Data, SampleContentOptions.kCONTENT_FOLDER);
+        var root = contentFolder ?? Path.Combine(AppFolders.Data, SampleContentOptions.kCONTENT_FOLDER);
         if (File.Exists(Path.Combine(root, kBUNDLE_DATA)))
         {
             return root;
         }
 
-        string platform = Path.Combine(root, kCONTENT_PLATFORM);
-        string? newest = Directory.Exists(platform)
+        var platform = Path.Combine(root, kCONTENT_PLATFORM);
+        var newest = Directory.Exists(platform)
             ? Directory.GetDirectories(platform)
                 .Where(d => int.TryParse(Path.GetFileName(d), out _) && File.Exists(Path.Combine(d, kBUNDLE_DATA)))
                 .MaxBy(d => int.Parse(Path.GetFileName(d), System.Globalization.CultureInfo.InvariantCulture))
@@ -81,9 +80,9 @@ public static class StoryPreview
     /// <summary>Opens every pack of the folder; a file that is not a pack is passed over with a warning.</summary>
     public static void OpenPacks(string folder)
     {
-        foreach (string path in Directory.GetFiles(folder))
+        foreach (var path in Directory.GetFiles(folder))
         {
-            string name = Path.GetFileName(path);
+            var name = Path.GetFileName(path);
             if (name == kBUNDLE_DATA || ResourceManager.Instance.Packs.Open(name, path))
             {
                 continue;

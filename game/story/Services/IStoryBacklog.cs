@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 /// <summary>The backlog of lines read so far.</summary>
 public interface IStoryBacklog
 {

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 /// <summary>What happens when the player cannot step further or the player gives up.</summary>
 public interface IStoryEpisodeFlow
 {

@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 /// <summary>Fills the player's name and its particles into a line's text.</summary>
 public interface IStoryNames
 {

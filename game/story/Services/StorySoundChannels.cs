@@ -1,5 +1,4 @@
 using Quillmere;
-using Quillmere.Model.Content;
 
 /// <summary>The story's sound through the app's sound manager: music from the "BGM" pack, effects from the "SFX" pack.</summary>
 public sealed class StorySoundChannels : IStorySound

@@ -1,5 +1,4 @@
 using Quillmere.Engine.Logging;
-using Quillmere.Model.Story;
 
 /// <summary>
 /// What the story uses until the backlog, the name rule, the popups and the episode flow are plugged

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Quillmere.Backend.Tests.Support;
@@ -29,6 +27,7 @@ public sealed partial class ApiDocumentTests(ServersFixture servers)
             Assert.False(string.IsNullOrWhiteSpace((string?)operation["summary"]), $"{route} has no summary");
             Assert.Contains(operation["responses"]!.AsObject(), answer => answer.Key.StartsWith('2'));
         }
+
         Assert.Equal(routes.Count, routes.Select(r => r.Name).Distinct().Count());
     }
 
@@ -60,6 +59,7 @@ public sealed partial class ApiDocumentTests(ServersFixture servers)
             var pattern = new Regex("^" + string.Join('/', route.Path.Split('/').Select(s => s.StartsWith('{') ? "[^/]+" : Regex.Escape(s))) + "$");
             Assert.True(samples.Any(s => s.Method == route.Method && pattern.IsMatch(s.Path)), $"{route} has no sample in {file}");
         }
+
         Assert.Contains(samples, s => s.Method == "GET" && s.Path.StartsWith("/content/", StringComparison.Ordinal));
     }
 

@@ -54,6 +54,7 @@ public sealed class BackendClientTests(ServersFixture servers) : IDisposable
             await first.SignInAnonymouslyAsync(CancellationToken.None);
             uid = first.CurrentUserId;
         }
+
         using var second = NewClient(server.Server.Address);
 
         await second.ReloadAsync(CancellationToken.None);

@@ -38,6 +38,7 @@ public sealed class FunctionCallTests(ServersFixture servers)
         {
             Assert.IsType<JsonObject>(first[section]);
         }
+
         Assert.IsType<JsonObject>(first["STORY"]!["CLEAR"]);
         Assert.Equal((long)first["CRDT"]!, (long)second["CRDT"]!);
         Assert.Equal("Ann", (string)second["NAME"]!);

@@ -49,15 +49,18 @@ public sealed class FunctionMetricsTests
         {
             parts.Add($"op={operation}");
         }
+
         parts.Add((string?)tags["outcome"]);
         if (tags.TryGetValue("code", out var code))
         {
             parts.Add($"code={code}");
         }
+
         if (tags.TryGetValue("error.type", out var error))
         {
             parts.Add($"error={error}");
         }
+
         return string.Join(' ', parts);
     }
 }

@@ -104,6 +104,7 @@ public sealed class MailTests(MetaServers servers)
             Assert.True(refusal == await player.RefusedAsync("mail", Constants.kAPI_TYPE_MAIL_OBTAIN, keys), kind);
             return;
         }
+
         var answer = await player.CallAsync("mail", Constants.kAPI_TYPE_MAIL_OBTAIN, keys);
         Assert.Equal(["200", "502"], answer["OBTAIN_ITEM"]!.AsObject().Select(i => i.Key));
         Assert.Equal(0, await player.QuantityAsync(BoxOfOne));

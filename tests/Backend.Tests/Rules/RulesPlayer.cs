@@ -27,10 +27,12 @@ public sealed class RulesPlayer(TestServer server, Player player)
         {
             body["LOCAL_DT"] = localDt;
         }
+
         foreach (var (key, value) in keys ?? [])
         {
             body[key] = value?.DeepClone();
         }
+
         return Server.Api.CallAsync(function, Player, body);
     }
 

@@ -17,6 +17,7 @@ public sealed class RulesServers : IAsyncLifetime
                 server = StartAsync(backend);
                 m_Servers[backend] = server;
             }
+
             return server;
         }
     }

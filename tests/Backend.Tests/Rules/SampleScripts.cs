@@ -14,6 +14,7 @@ public static class SampleScripts
             var path = "Scripts/" + Path.GetRelativePath(scripts, file).Replace('\\', '/')[..^".json".Length];
             pack.Raw(path, File.ReadAllText(file));
         }
+
         return pack;
     }
 }

@@ -38,6 +38,7 @@ public sealed class SampleStoryTests
                 await PlayAsync(player, Constants.kAPI_TYPE_STORY_SKIP, new() { ["NEXT_SCENE_NUMBER"] = here[0].SCENE_NUMBER.NEXT });
                 continue;
             }
+
             var episode = here.First(e => e.IF.Count == 0);
             await PlayAsync(player, Constants.kAPI_TYPE_STORY_START_V3, new() { ["INDEX"] = episode.INDEX });
             var select = new JsonObject();
@@ -49,8 +50,10 @@ public sealed class SampleStoryTests
                     await PlayAsync(player, Constants.kAPI_TYPE_STORY_SELECT_REWARD, new() { ["INDEX"] = option.SELECT_INDEX });
                     rewarded++;
                 }
+
                 select[option.SELECT_INDEX.ToString(System.Globalization.CultureInfo.InvariantCulture)] = "0";
             }
+
             await PlayAsync(player, Constants.kAPI_TYPE_STORY_CLEAR_V2, new() { ["INDEX"] = episode.INDEX, ["SELECT"] = select.Count == 0 ? "" : select });
             played.Add(episode.INDEX);
         }

@@ -23,6 +23,7 @@ public sealed class ScriptsPack
         {
             array.Add(JsonRecord.ToJson(row));
         }
+
         return Raw(path, array.ToJsonString());
     }
 
@@ -35,6 +36,7 @@ public sealed class ScriptsPack
         {
             lines.Add(new JsonObject { ["INDEX"] = index++, ["SELECT"] = new JsonObject { ["GROUP_CODE"] = group, ["TIME_LIMIT"] = 0 } });
         }
+
         return Raw(TablePaths.kSTORY_FOLDER + file, lines.ToJsonString());
     }
 
@@ -59,6 +61,7 @@ public sealed class ScriptsPack
                 writer.Write(text);
             }
         }
+
         File.Move(temporary, path, overwrite: true);
         return path;
     }

@@ -127,17 +127,17 @@ public static class MetaContent
         bool active = true,
         (long Start, long End) window = default,
         (int Code, int Qty)[]? rewards = null) => new()
-    {
-        INDEX = index,
-        ACTIVE = active,
-        TYPE = type,
-        AOS_ID = product,
-        PAYMENT = new ItemQtyData(payment.Code, payment.Qty),
-        MAX_PURCHASE = max,
-        DAILY_MAX_PURCHASE = daily,
-        IF_INDEX = ifIndex,
-        STDT = window.Start,
-        EDDT = window.End,
-        REWARD = [.. (rewards ?? []).Select(r => new ItemQtyData(r.Code, r.Qty))],
-    };
+        {
+            INDEX = index,
+            ACTIVE = active,
+            TYPE = type,
+            AOS_ID = product,
+            PAYMENT = new ItemQtyData(payment.Code, payment.Qty),
+            MAX_PURCHASE = max,
+            DAILY_MAX_PURCHASE = daily,
+            IF_INDEX = ifIndex,
+            STDT = window.Start,
+            EDDT = window.End,
+            REWARD = [.. (rewards ?? []).Select(r => new ItemQtyData(r.Code, r.Qty))],
+        };
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
 using Quillmere.Model;
 using Quillmere.Platform.Store;

@@ -83,6 +83,7 @@ public sealed class ShopRewardTests(MetaServers servers)
                 cases.Add(backend, "REPORT_ID", "\"r-\\u001b[2J\"");
                 cases.Add(backend, "NAME", "\"Tap\\njoy\"");
             }
+
             return cases;
         }
     }
@@ -122,6 +123,7 @@ public sealed class ShopRewardTests(MetaServers servers)
             Assert.True(refusal == await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_SELL_CLOTHES, keys), kind);
             return;
         }
+
         var answer = await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_SELL_CLOTHES, keys);
         Assert.Equal((0, SellPrice), ((int)answer["ITEM"]![itemCode.ToString(CultureInfo.InvariantCulture)]!["QTY"]!, (int)answer["ITEM"]!["200"]!["QTY"]!));
     }
@@ -143,11 +145,13 @@ public sealed class ShopRewardTests(MetaServers servers)
         {
             body[name] = value;
         }
+
         using var request = new HttpRequestMessage(HttpMethod.Post, "/offerwall/report") { Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json") };
         if (key is not null)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
         }
+
         using var response = await player.Server.Http.SendAsync(request);
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }

@@ -22,10 +22,12 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         {
             select[choice.ToString(System.Globalization.CultureInfo.InvariantCulture)] = "1";
         }
+
         if (select is JsonObject picks)
         {
             picks["DT"] = "1";
         }
+
         return player.CallAsync("story", Constants.kAPI_TYPE_STORY_CLEAR_V2, new() { ["INDEX"] = index, ["SELECT"] = select });
     }
 
@@ -157,6 +159,7 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         {
             await PlayToSceneTwoAsync(player);
         }
+
         await success.SeedAsync(r => r["CLOTHES_INDEX"] = Costume);
 
         var wrongVariant = await success.RefusedAsync("story", Constants.kAPI_TYPE_STORY_START_V3, new() { ["INDEX"] = CriticalFailure });
@@ -181,6 +184,7 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         {
             await player.SeedAsync(r => r["STORY"]!["SCENE_NUMBER"] = 3);
         }
+
         await payer.GiveAsync((Constants.kITEM_CASH, 20));
 
         var broke = await skipper.RefusedAsync("story", Constants.kAPI_TYPE_STORY_START_V3, new() { ["INDEX"] = SpecialTwo });

@@ -10,6 +10,7 @@ public static class Repository
         {
             folder = folder.Parent;
         }
+
         return Path.Combine([folder?.FullName ?? throw new DirectoryNotFoundException("The repository root was not found."), .. parts]);
     }
 }

@@ -15,6 +15,7 @@ public sealed class ServersFixture : IAsyncLifetime
                 server = TestServer.StartAsync(backend);
                 m_Servers[backend] = server;
             }
+
             return server;
         }
     }

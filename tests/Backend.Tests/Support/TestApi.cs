@@ -21,6 +21,7 @@ public sealed class TestApi(HttpClient http)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accessToken);
         }
+
         using var response = await http.SendAsync(request);
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
@@ -41,6 +42,7 @@ public sealed class TestApi(HttpClient http)
         {
             body["NAME"] = name;
         }
+
         var answer = await CallAsync("user", player, body);
         Assert.Equal(200, answer.Status);
         return answer.Json;

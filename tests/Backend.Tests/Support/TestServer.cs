@@ -72,10 +72,12 @@ public sealed class TestServer : IAsyncDisposable
                 throw new InvalidOperationException(
                     $"Set {PostgresVariable} to a PostgreSQL connection string (a role that may create schemas) to run the PostgreSQL tests.");
             }
+
             schema = "qm_test_" + Guid.NewGuid().ToString("N")[..12];
             // The application name tells this server's connections apart in pg_stat_activity.
             connection = new NpgsqlConnectionStringBuilder(admin + ";" + postgresOptions) { SearchPath = schema, ApplicationName = schema }.ToString();
         }
+
         var server = GameServer.Create(new GameServerOptions
         {
             Args = [.. (settings ?? new Dictionary<string, string>()).Select(s => $"--{s.Key}={s.Value}")],
@@ -116,6 +118,7 @@ public sealed class TestServer : IAsyncDisposable
             await using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS \"{m_Schema}\" CASCADE", connection);
             await drop.ExecuteNonQueryAsync();
         }
+
         Directory.Delete(Folder, recursive: true);
     }
 }

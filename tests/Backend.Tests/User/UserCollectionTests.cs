@@ -66,6 +66,7 @@ public sealed class UserCollectionTests(RulesServers servers)
         {
             await player.GiveAsync((itemCode, 1));
         }
+
         var keys = new JsonObject { ["INDEX"] = itemCode };
 
         if (refusal is { } code)

@@ -10,7 +10,7 @@ public class DrawingTests
     [InlineData("#10203040", 16, 32, 48, 64)]
     public void Colours_parse_with_an_optional_alpha(string text, int r, int g, int b, int a)
     {
-        Assert.True(Rgba.TryParse(text, out Rgba color));
+        Assert.True(Rgba.TryParse(text, out var color));
         Assert.Equal(new Rgba((byte)r, (byte)g, (byte)b, (byte)a), color);
     }
 
@@ -50,7 +50,7 @@ public class DrawingTests
         var canvas = new Canvas(20, 20);
         Vector2[] pentagram = [.. Enumerable.Range(0, 5).Select(k =>
         {
-            float angle = (-90 + (k * 144)) * MathF.PI / 180;
+            var angle = (-90 + (k * 144)) * MathF.PI / 180;
             return new Vector2(10 + (9 * MathF.Cos(angle)), 10 + (9 * MathF.Sin(angle)));
         })];
 

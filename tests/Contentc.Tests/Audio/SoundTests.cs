@@ -15,7 +15,7 @@ public class SoundTests
     [InlineData("A-1", 13.75)]
     public void Note_names_give_equal_tempered_pitches(string name, double frequency)
     {
-        Assert.True(NotePitch.TryParse(name, out double actual));
+        Assert.True(NotePitch.TryParse(name, out var actual));
         Assert.Equal(frequency, actual, 3);
     }
 
@@ -29,15 +29,15 @@ public class SoundTests
     [Fact]
     public void Synthesis_repeats_exactly_stays_in_range_and_fades_at_both_ends()
     {
-        SoundRecipe recipe = Parse("""
+        var recipe = Parse("""
             {"SAMPLE_RATE": 8000, "DURATION": 0.5, "NOTES": [
               {"START": 0, "LENGTH": 0.25, "WAVE": "NOISE", "ATTACK": 0.05, "RELEASE": 0.05},
               {"START": 0.1, "LENGTH": 0.3, "PITCH": "A4", "PITCH_END": 220, "WAVE": "SAW"},
               {"START": 0.1, "LENGTH": 0.3, "PITCH": 440, "WAVE": "SQUARE"}]}
             """);
 
-        short[] first = Synthesizer.Render(recipe);
-        short[] second = Synthesizer.Render(recipe);
+        var first = Synthesizer.Render(recipe);
+        var second = Synthesizer.Render(recipe);
 
         Assert.Equal(4000, first.Length);
         Assert.Equal(first, second);
@@ -49,7 +49,7 @@ public class SoundTests
     [Fact]
     public void The_wave_file_has_a_pcm_header_and_every_sample()
     {
-        byte[] wav = WavWriter.Write([1, -2, 3], 22050);
+        var wav = WavWriter.Write([1, -2, 3], 22050);
 
         Assert.Equal("RIFFWAVEfmt data", Encoding.ASCII.GetString([.. wav[0..4], .. wav[8..16], .. wav[36..40]]));
         Assert.Equal((44 + 6 - 8, 22050, 6), (BitConverter.ToInt32(wav, 4), BitConverter.ToInt32(wav, 24), BitConverter.ToInt32(wav, 40)));
@@ -59,7 +59,7 @@ public class SoundTests
     private static SoundRecipe Parse(string json)
     {
         var log = new DiagnosticLog();
-        SoundRecipe? recipe = SoundRecipe.Parse(LineJsonParser.Parse(Encoding.UTF8.GetBytes(json)).Root!, "sound.json", log);
+        var recipe = SoundRecipe.Parse(LineJsonParser.Parse(Encoding.UTF8.GetBytes(json)).Root!, "sound.json", log);
         Assert.Empty(log.Sorted());
         return recipe!;
     }

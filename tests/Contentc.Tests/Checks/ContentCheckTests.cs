@@ -1,4 +1,3 @@
-using Quillmere.Contentc.Checks;
 using Quillmere.Contentc.Compiling;
 
 namespace Quillmere.Contentc.Tests.Checks;
@@ -10,7 +9,7 @@ public class ContentCheckTests
     {
         using var fixture = new ContentFixture();
 
-        CheckReport report = new ContentCompiler().Check(fixture.Source);
+        var report = new ContentCompiler().Check(fixture.Source);
 
         Assert.Empty(report.Diagnostics);
     }
@@ -31,9 +30,9 @@ public class ContentCheckTests
     public void Each_fault_is_reported_at_its_file_and_line(string fault)
     {
         using var fixture = new ContentFixture(fault);
-        string[] expected = File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder(fault), "expected.txt"));
+        var expected = File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder(fault), "expected.txt"));
 
-        CheckReport report = new ContentCompiler().Check(fixture.Source);
+        var report = new ContentCompiler().Check(fixture.Source);
 
         Assert.Equal(expected, report.Diagnostics.Select(d => d.ToString()));
     }
@@ -43,7 +42,7 @@ public class ContentCheckTests
     {
         using var fixture = new ContentFixture("Numbering");
 
-        CheckReport report = new ContentCompiler().Check(fixture.Source);
+        var report = new ContentCompiler().Check(fixture.Source);
 
         Assert.False(report.HasErrors);
         Assert.Equal(2, report.WarningCount);

@@ -11,8 +11,8 @@ public class ContentcAppTests
         using var clean = new ContentFixture();
         using var broken = new ContentFixture("Choices");
 
-        (int cleanCode, string cleanOutput, _) = Run("check", clean.Source);
-        (int brokenCode, string brokenOutput, string summary) = Run("check", broken.Source);
+        (var cleanCode, var cleanOutput, _) = Run("check", clean.Source);
+        (var brokenCode, var brokenOutput, var summary) = Run("check", broken.Source);
 
         Assert.Equal(ContentcApp.kEXIT_OK, cleanCode);
         Assert.Equal("", cleanOutput);
@@ -26,7 +26,7 @@ public class ContentcAppTests
     {
         using var fixture = new ContentFixture();
 
-        (int code, _, string summary) = Run("build", fixture.Source, fixture.PathIn("out"), "--version", "12", "--builtin", fixture.PathIn("builtin"));
+        (var code, _, var summary) = Run("build", fixture.Source, fixture.PathIn("out"), "--version", "12", "--builtin", fixture.PathIn("builtin"));
 
         Assert.Equal(ContentcApp.kEXIT_OK, code);
         Assert.True(File.Exists(fixture.PathIn("out", "AOS", "12", "BundleData.json")));
@@ -41,7 +41,7 @@ public class ContentcAppTests
         var console = new TestConsole();
         console.Profile.Capabilities.Interactive = true;
 
-        int code = new ContentcApp(console, new StringWriter()).Run(["build", fixture.Source, fixture.PathIn("out"), "--version", "1"]);
+        var code = new ContentcApp(console, new StringWriter()).Run(["build", fixture.Source, fixture.PathIn("out"), "--version", "1"]);
 
         Assert.Equal(ContentcApp.kEXIT_OK, code);
         Assert.Contains("Drawing", console.Output);
@@ -64,8 +64,8 @@ public class ContentcAppTests
     [Fact]
     public void Help_lists_the_commands_and_each_command_its_arguments_and_options()
     {
-        (int code, _, string help) = Run("--help");
-        (int buildCode, _, string buildHelp) = Run("build", "--help");
+        (var code, _, var help) = Run("--help");
+        (var buildCode, _, var buildHelp) = Run("build", "--help");
 
         Assert.Equal(ContentcApp.kEXIT_OK, code);
         Assert.Contains("check <source>", help);
@@ -80,7 +80,7 @@ public class ContentcAppTests
     {
         using var fixture = new ContentFixture();
 
-        (int code, _, string summary) = Run("check", fixture.PathIn("missing"));
+        (var code, _, var summary) = Run("check", fixture.PathIn("missing"));
 
         Assert.Equal(ContentcApp.kEXIT_FAILURE, code);
         Assert.Contains("does not exist", summary);
@@ -90,7 +90,7 @@ public class ContentcAppTests
     {
         var console = new TestConsole();
         var output = new StringWriter();
-        int code = new ContentcApp(console, output).Run(args);
+        var code = new ContentcApp(console, output).Run(args);
         return (code, output.ToString(), console.Output);
     }
 }

@@ -22,8 +22,8 @@ public class BuildTests
         Build(fixture, "first", 5);
         Build(fixture, "second", 5);
 
-        Dictionary<string, byte[]> first = Files(fixture.PathIn("first")).Concat(Files(fixture.PathIn("first-builtin"))).ToDictionary();
-        Dictionary<string, byte[]> second = Files(fixture.PathIn("second")).Concat(Files(fixture.PathIn("second-builtin"))).ToDictionary();
+        var first = Files(fixture.PathIn("first")).Concat(Files(fixture.PathIn("first-builtin"))).ToDictionary();
+        var second = Files(fixture.PathIn("second")).Concat(Files(fixture.PathIn("second-builtin"))).ToDictionary();
         Assert.Equal(first.Keys.Order(), second.Keys.Order());
         Assert.All(first, file => Assert.True(file.Value.AsSpan().SequenceEqual(second[file.Key]), file.Key));
     }
@@ -33,28 +33,28 @@ public class BuildTests
     {
         using var fixture = new ContentFixture();
 
-        BuildReport report = Build(fixture, "out", 7);
+        var report = Build(fixture, "out", 7);
 
-        string folder = fixture.PathIn("out", "AOS", "7");
+        var folder = fixture.PathIn("out", "AOS", "7");
         Assert.Equal(folder, report.ContentFolder);
-        using JsonDocument list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "BundleData.json")));
-        JsonElement root = list.RootElement;
+        using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "BundleData.json")));
+        var root = list.RootElement;
         Assert.Equal("manifest", root.GetProperty("MANIFEST_NAME").GetString());
         Assert.Equal(Hash(Path.Combine(folder, "manifest")), root.GetProperty("HASH").GetString());
-        Dictionary<string, long> sizes = root.GetProperty("BUNDLE_SIZE").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt64());
+        var sizes = root.GetProperty("BUNDLE_SIZE").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt64());
         Assert.Equal(PackOrder, sizes.Keys);
         Assert.All(sizes, size => Assert.Equal(new FileInfo(Path.Combine(folder, size.Key)).Length, size.Value));
         Assert.Equal(sizes.Values.Sum(), root.GetProperty("TOTAL_SIZE").GetInt64());
 
-        using ZipArchive manifest = ZipFile.OpenRead(Path.Combine(folder, "manifest"));
-        ZipArchiveEntry listing = Assert.Single(manifest.Entries);
+        using var manifest = ZipFile.OpenRead(Path.Combine(folder, "manifest"));
+        var listing = Assert.Single(manifest.Entries);
         Assert.Equal("AssetBundleManifest", listing.FullName);
-        using JsonDocument bundles = JsonDocument.Parse(listing.Open());
+        using var bundles = JsonDocument.Parse(listing.Open());
         JsonElement[] entries = [.. bundles.RootElement.GetProperty("BUNDLES").EnumerateArray()];
         Assert.Equal(PackOrder, entries.Select(e => e.GetProperty("NAME").GetString()));
         Assert.All(entries, e => Assert.Equal(Hash(Path.Combine(folder, e.GetProperty("NAME").GetString()!)), e.GetProperty("HASH").GetString()));
 
-        using ZipArchive scripts = ZipFile.OpenRead(Path.Combine(folder, "scripts"));
+        using var scripts = ZipFile.OpenRead(Path.Combine(folder, "scripts"));
         string[] names = [.. scripts.Entries.Select(e => e.FullName)];
         Assert.Contains(kPREFIX + "Scripts/Story/PROLOGUE.json", names);
         Assert.Contains(kPREFIX + "Scripts/STRING_SERVER.json", names);
@@ -69,21 +69,21 @@ public class BuildTests
     {
         using var fixture = new ContentFixture();
         Build(fixture, "out", 1);
-        string folder = fixture.PathIn("out", "AOS", "1");
+        var folder = fixture.PathIn("out", "AOS", "1");
 
-        using ZipArchive bg = ZipFile.OpenRead(Path.Combine(folder, "bg"));
-        Texture room = Texture.Decode(Read(bg, kPREFIX + "Textures/BG/Room.png"))!;
+        using var bg = ZipFile.OpenRead(Path.Combine(folder, "bg"));
+        var room = Texture.Decode(Read(bg, kPREFIX + "Textures/BG/Room.png"))!;
         Assert.Equal((72, 128), (room.Width, room.Height));
 
-        using ZipArchive atlasPack = ZipFile.OpenRead(Path.Combine(folder, "atlas"));
-        Atlas emotion = Atlas.Load("Emotion", Read(atlasPack, kPREFIX + "Atlas/Emotion.png"), System.Text.Encoding.UTF8.GetString(Read(atlasPack, kPREFIX + "Atlas/Emotion.json")))!;
+        using var atlasPack = ZipFile.OpenRead(Path.Combine(folder, "atlas"));
+        var emotion = Atlas.Load("Emotion", Read(atlasPack, kPREFIX + "Atlas/Emotion.png"), System.Text.Encoding.UTF8.GetString(Read(atlasPack, kPREFIX + "Atlas/Emotion.json")))!;
         Assert.Equal("Emotion", emotion.TextureName);
-        AtlasSprite first = emotion.GetSprite("Emotion1_1")!;
+        var first = emotion.GetSprite("Emotion1_1")!;
         Assert.Equal((8, 8, 2), (first.Width, first.Height, first.BorderLeft));
         Assert.NotNull(emotion.GetSprite("Emotion1_2"));
 
-        using ZipArchive music = ZipFile.OpenRead(Path.Combine(folder, "bgm"));
-        byte[] theme = Read(music, kPREFIX + "Sounds/BGM/THEME.ogg");
+        using var music = ZipFile.OpenRead(Path.Combine(folder, "bgm"));
+        var theme = Read(music, kPREFIX + "Sounds/BGM/THEME.ogg");
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(theme, 0, 4));
         Assert.Equal(8000, BitConverter.ToInt32(theme, 24));
         Assert.Equal(44 + (400 * 2), theme.Length);
@@ -94,7 +94,7 @@ public class BuildTests
     {
         using var fixture = new ContentFixture();
 
-        BuildReport report = Build(fixture, "out", 1);
+        var report = Build(fixture, "out", 1);
 
         string[] files = [.. Files(fixture.PathIn("out-builtin")).Keys.Order(StringComparer.Ordinal)];
         Assert.Equal(
@@ -118,7 +118,7 @@ public class BuildTests
     {
         using var fixture = new ContentFixture("Assets");
 
-        BuildReport report = Build(fixture, "out", 1);
+        var report = Build(fixture, "out", 1);
 
         Assert.False(report.Built);
         Assert.False(Directory.Exists(fixture.PathIn("out")));
@@ -130,7 +130,7 @@ public class BuildTests
     {
         using var fixture = new ContentFixture();
         Build(fixture, "before", 1);
-        string recipe = Path.Combine(fixture.Source, "Textures", "BG", "Room.json");
+        var recipe = Path.Combine(fixture.Source, "Textures", "BG", "Room.json");
         File.WriteAllText(recipe, File.ReadAllText(recipe).Replace("#203048", "#203049", StringComparison.Ordinal));
 
         Build(fixture, "after", 2);
@@ -145,7 +145,7 @@ public class BuildTests
     {
         using var fixture = new ContentFixture();
         Build(fixture, "out", 1);
-        string stale = fixture.PathIn("out", "AOS", "1", "oldpack");
+        var stale = fixture.PathIn("out", "AOS", "1", "oldpack");
         File.WriteAllText(stale, "left over");
 
         Build(fixture, "out", 1);
@@ -156,7 +156,7 @@ public class BuildTests
 
     private static BuildReport Build(ContentFixture fixture, string output, int version)
     {
-        BuildReport report = new ContentCompiler().Build(new BuildOptions(fixture.Source, fixture.PathIn(output), version, fixture.PathIn(output + "-builtin")));
+        var report = new ContentCompiler().Build(new BuildOptions(fixture.Source, fixture.PathIn(output), version, fixture.PathIn(output + "-builtin")));
         Assert.Equal(report.Check.HasErrors, !report.Built);
         return report;
     }
@@ -167,9 +167,9 @@ public class BuildTests
 
     private static byte[] Read(ZipArchive archive, string name)
     {
-        ZipArchiveEntry entry = archive.GetEntry(name) ?? throw new Xunit.Sdk.XunitException($"no entry {name}");
+        var entry = archive.GetEntry(name) ?? throw new Xunit.Sdk.XunitException($"no entry {name}");
         using var copy = new MemoryStream();
-        using Stream stream = entry.Open();
+        using var stream = entry.Open();
         stream.CopyTo(copy);
         return copy.ToArray();
     }

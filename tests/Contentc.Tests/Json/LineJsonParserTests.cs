@@ -8,11 +8,11 @@ public class LineJsonParserTests
     [Fact]
     public void Values_and_keys_carry_the_line_they_start_on()
     {
-        JsonParseResult result = LineJsonParser.Parse(Encoding.UTF8.GetBytes("\uFEFF[\n  {\"A\": 1,\n   \"B\": {\n     \"C\": \"x\"}},\n  2.5\n]"));
+        var result = LineJsonParser.Parse(Encoding.UTF8.GetBytes("\uFEFF[\n  {\"A\": 1,\n   \"B\": {\n     \"C\": \"x\"}},\n  2.5\n]"));
 
-        JsonNode root = result.Root!;
+        var root = result.Root!;
         Assert.Equal(1, root.Line);
-        JsonNode first = root.Items[0];
+        var first = root.Items[0];
         Assert.Equal((2, 3), (first.Members[0].Line, first.Members[1].Line));
         Assert.Equal(4, first.Get("B")!.Get("C")!.Line);
         Assert.Equal("x", first.Get("B")!.StringOf("C"));
@@ -27,7 +27,7 @@ public class LineJsonParserTests
     [InlineData("", 1)]
     public void A_syntax_error_names_its_line(string text, int line)
     {
-        JsonParseResult result = LineJsonParser.Parse(Encoding.UTF8.GetBytes(text));
+        var result = LineJsonParser.Parse(Encoding.UTF8.GetBytes(text));
 
         Assert.False(result.IsValid);
         Assert.Equal(line, result.ErrorLine);

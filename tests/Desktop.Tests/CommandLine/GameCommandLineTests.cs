@@ -13,7 +13,7 @@ public sealed class GameCommandLineTests
     [Fact]
     public void The_options_reach_the_game_as_typed_settings()
     {
-        int code = Run("--episode", "EP01", "--content", "packs", "--size", "540x960", "--capture", "frame.png", "--frames", "120", "--server", "https://game.test/");
+        var code = Run("--episode", "EP01", "--content", "packs", "--size", "540x960", "--capture", "frame.png", "--frames", "120", "--server", "https://game.test/");
 
         Assert.Equal(0, code);
         Assert.NotNull(m_Played);
@@ -48,11 +48,11 @@ public sealed class GameCommandLineTests
     [Fact]
     public void Help_lists_every_option_and_plays_nothing()
     {
-        int code = Run("--help");
+        var code = Run("--help");
 
         Assert.Equal(0, code);
         Assert.Null(m_Played);
-        foreach (string option in new[] { "--server", "--gallery", "--episode", "--content", "--size", "--capture", "--frames", "--tour" })
+        foreach (var option in new[] { "--server", "--gallery", "--episode", "--content", "--size", "--capture", "--frames", "--tour" })
         {
             Assert.Contains(option, m_Console.Output, StringComparison.Ordinal);
         }
@@ -78,9 +78,9 @@ public sealed class GameCommandLineTests
     [InlineData("--tour", "pictures", "--capture", "frame.png")]
     public void A_wrong_option_is_one_line_on_the_error_output_and_exit_code_2(params string[] args)
     {
-        int code = Run(args);
+        var code = Run(args);
 
-        string[] lines = m_Errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        var lines = m_Errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(GameCommandLine.kEXIT_USAGE, code);
         Assert.Null(m_Played);
         Assert.StartsWith(GameCommandLine.kPROGRAM_NAME + ": ", Assert.Single(lines), StringComparison.Ordinal);

@@ -24,11 +24,11 @@ public sealed class SampleContentTests : IDisposable
     [Fact]
     public void The_first_launch_builds_the_packs_and_built_in_resources_and_the_next_builds_nothing()
     {
-        bool first = SampleContent.Ensure(Options);
-        DateTime built = File.GetLastWriteTimeUtc(Path.Combine(VersionFolder, "BundleData.json"));
-        int buildLines = BuildLines();
+        var first = SampleContent.Ensure(Options);
+        var built = File.GetLastWriteTimeUtc(Path.Combine(VersionFolder, "BundleData.json"));
+        var buildLines = BuildLines();
 
-        bool second = SampleContent.Ensure(Options);
+        var second = SampleContent.Ensure(Options);
 
         Assert.True(first);
         Assert.True(second);
@@ -43,12 +43,12 @@ public sealed class SampleContentTests : IDisposable
     public void A_changed_source_is_built_again_and_the_built_in_folder_keeps_no_stale_files()
     {
         SampleContent.Ensure(Options);
-        string stale = Path.Combine(Options.BuiltinTarget, "Stale.txt");
+        var stale = Path.Combine(Options.BuiltinTarget, "Stale.txt");
         File.WriteAllText(stale, "old");
-        string loading = Path.Combine(m_Sample.Source, "Scripts", "LOADING.json");
+        var loading = Path.Combine(m_Sample.Source, "Scripts", "LOADING.json");
         File.WriteAllText(loading, File.ReadAllText(loading).Replace("]", ",{\"INDEX\":99,\"NAME\":0,\"SCRIPT\":0}]", StringComparison.Ordinal));
 
-        bool rebuilt = SampleContent.Ensure(Options);
+        var rebuilt = SampleContent.Ensure(Options);
 
         Assert.True(rebuilt);
         Assert.Equal(2, BuildLines());
@@ -61,7 +61,7 @@ public sealed class SampleContentTests : IDisposable
     {
         File.WriteAllText(Path.Combine(m_Sample.Source, "Scripts", "ITEM.json"), "[{\"ITEM_CODE\": }]");
 
-        bool built = SampleContent.Ensure(Options);
+        var built = SampleContent.Ensure(Options);
 
         Assert.False(built);
         Assert.False(Directory.Exists(VersionFolder));
@@ -81,7 +81,7 @@ public sealed class SampleContentTests : IDisposable
     {
         var story = new SampleContentOptions(Path.Combine(SampleSource.RepositoryRoot(), "content"), m_Sample.DataFolder, 1);
 
-        bool built = SampleContent.Ensure(story);
+        var built = SampleContent.Ensure(story);
 
         // No test of this project uses the compiler itself, so its assembly in this process could only
         // have come from the build.

@@ -7,10 +7,10 @@ public sealed class SampleSource : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "quillmere-sample-" + Guid.NewGuid().ToString("N"));
         Source = Path.Combine(Root, "source");
-        string from = Path.Combine(RepositoryRoot(), "tests", "Contentc.Tests", "Fixtures", "Valid");
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        var from = Path.Combine(RepositoryRoot(), "tests", "Contentc.Tests", "Fixtures", "Valid");
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(Source, Path.GetRelativePath(from, file));
+            var target = Path.Combine(Source, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

@@ -67,9 +67,9 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
         RunCheck();
         string[] cached = [.. Directory.EnumerateFiles(CacheFolder, "*", SearchOption.AllDirectories).Order()];
         DateTime[] written = [.. cached.Select(File.GetLastWriteTimeUtc)];
-        string? items = ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, "Scripts/ITEM");
+        var items = ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, "Scripts/ITEM");
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, "Scripts/STRING_SERVER", ".json", true);
-        int serverTexts = TextManager.Instance.BundleTextCount;
+        var serverTexts = TextManager.Instance.BundleTextCount;
         BundleManager.Instance.DisposeObject();
         PacketManager.Instance.DisposeObject();
 
@@ -87,18 +87,18 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
     public async Task The_content_folder_is_served_with_its_length_tag_and_ranges_and_nothing_outside_it_is()
     {
         using var http = new HttpClient { BaseAddress = m_Backend.ContentBaseAddress };
-        long length = new FileInfo(Path.Combine(m_Options.ContentFolder, "AOS", "1", "scripts")).Length;
+        var length = new FileInfo(Path.Combine(m_Options.ContentFolder, "AOS", "1", "scripts")).Length;
 
-        using HttpResponseMessage whole = await http.GetAsync("AOS/1/scripts");
+        using var whole = await http.GetAsync("AOS/1/scripts");
         using var again = new HttpRequestMessage(HttpMethod.Get, "AOS/1/scripts");
         again.Headers.IfNoneMatch.Add(whole.Headers.ETag!);
-        using HttpResponseMessage unchanged = await http.SendAsync(again);
+        using var unchanged = await http.SendAsync(again);
         using var part = new HttpRequestMessage(HttpMethod.Get, "AOS/1/scripts");
         part.Headers.Range = new RangeHeaderValue(0, 9);
-        using HttpResponseMessage range = await http.SendAsync(part);
-        using HttpResponseMessage escape = await http.GetAsync("%2e%2e/provider-keys.json");
-        using HttpResponseMessage encoded = await http.GetAsync("AOS/..%2F..%2F..%2Fprovider-keys.json");
-        using HttpResponseMessage stamp = await http.GetAsync("../content.stamp");
+        using var range = await http.SendAsync(part);
+        using var escape = await http.GetAsync("%2e%2e/provider-keys.json");
+        using var encoded = await http.GetAsync("AOS/..%2F..%2F..%2Fprovider-keys.json");
+        using var stamp = await http.GetAsync("../content.stamp");
 
         Assert.Equal(HttpStatusCode.OK, whole.StatusCode);
         Assert.Equal(length, whole.Content.Headers.ContentLength);
@@ -114,7 +114,7 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
 
     private int PackCount()
     {
-        string list = File.ReadAllText(Path.Combine(m_Options.ContentFolder, "AOS", "1", BundleManager.kBUNDLE_DATA_FILE));
+        var list = File.ReadAllText(Path.Combine(m_Options.ContentFolder, "AOS", "1", BundleManager.kBUNDLE_DATA_FILE));
         return System.Text.Json.Nodes.JsonNode.Parse(list)!["BUNDLE_SIZE"]!.AsObject().Count;
     }
 
@@ -122,7 +122,7 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
     {
         for (DirectoryInfo? folder = new(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
         {
-            string source = Path.Combine(folder.FullName, "tests", "Contentc.Tests", "Fixtures", "Valid");
+            var source = Path.Combine(folder.FullName, "tests", "Contentc.Tests", "Fixtures", "Valid");
             if (Directory.Exists(source))
             {
                 return source;
@@ -138,16 +138,16 @@ public sealed class ContentDeliveryTests : IAsyncLifetime
         PacketManager.Instance.Cache = new BundleCache(CacheFolder);
         var check = new BundleCheck(new NetworkServerDataRequest(), new ConfirmingPopups(), new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri });
         m_Host.Scene.Root.AddChild(check);
-        bool done = false;
+        var done = false;
         check.Completed += () => done = true;
         check.Initialization();
         var clock = Stopwatch.StartNew();
-        TimeSpan last = TimeSpan.Zero;
+        var last = TimeSpan.Zero;
         while (!done)
         {
             Assert.True(clock.Elapsed.TotalSeconds < 20, "The content check did not finish");
             Thread.Yield();
-            TimeSpan now = clock.Elapsed;
+            var now = clock.Elapsed;
             m_Host.Step(1, (float)(now - last).TotalSeconds);
             last = now;
         }

@@ -23,7 +23,7 @@ public sealed class ActiveTimeTests : IAsyncLifetime
         _ = ActiveUserTracker.Instance;
 
         m_Game.RunUntil(() => DataManager.Instance.UserData!.ACTIVE_DT != 0);
-        long reported = DataManager.Instance.UserData!.ACTIVE_DT;
+        var reported = DataManager.Instance.UserData!.ACTIVE_DT;
         JsonNode? record = null;
         NetworkManager.Instance.RequestFunction(NetworkManager.kFUNCTION_USER, NetworkManager.Instance.GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL), (answer, _) => record = answer);
         m_Game.RunUntil(() => record != null);

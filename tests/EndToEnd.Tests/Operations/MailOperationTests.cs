@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillmere.Model.Tables;
-using Quillmere.Model.User;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
@@ -18,7 +17,7 @@ public sealed class MailOperationTests : IAsyncLifetime
     private Task SeedMailsAsync(params (long Id, long Start, long End, int Gems)[] mails) => m_Game.SeedAsync(record =>
     {
         var box = record["MAIL"]!.AsObject();
-        foreach ((long id, long start, long end, int gems) in mails)
+        foreach ((var id, var start, var end, var gems) in mails)
         {
             box[id.ToString(CultureInfo.InvariantCulture)] = new JsonObject
             {
@@ -38,12 +37,12 @@ public sealed class MailOperationTests : IAsyncLifetime
     public async Task A_mail_is_opened_its_rewards_taken_once_with_the_gains_and_then_deleted()
     {
         await SeedMailsAsync((7, 0, 0, 50));
-        MailData mail = m_Game.Data.GetLastMailData()!;
+        var mail = m_Game.Data.GetLastMailData()!;
 
-        bool opened = m_Game.Run(done => m_Game.Network.ReqOpenMail(mail, done));
-        Queue<ItemQtyData>? gains = m_Game.Run<Queue<ItemQtyData>>(then => m_Game.Network.ReqObtainMail(7, null, then));
-        Queue<ItemQtyData>? again = m_Game.Run<Queue<ItemQtyData>>(then => m_Game.Network.ReqObtainMail(7, null, then));
-        bool deleted = m_Game.Run(done => m_Game.Network.ReqDeleteMail(7, done));
+        var opened = m_Game.Run(done => m_Game.Network.ReqOpenMail(mail, done));
+        var gains = m_Game.Run<Queue<ItemQtyData>>(then => m_Game.Network.ReqObtainMail(7, null, then));
+        var again = m_Game.Run<Queue<ItemQtyData>>(then => m_Game.Network.ReqObtainMail(7, null, then));
+        var deleted = m_Game.Run(done => m_Game.Network.ReqDeleteMail(7, done));
 
         Assert.True(opened);
         Assert.NotEqual(0, mail.OPEN_DT);
@@ -77,7 +76,7 @@ public sealed class MailOperationTests : IAsyncLifetime
     {
         await SeedMailsAsync((8, 0, 0, 5));
 
-        bool deleted = m_Game.Run(done => m_Game.Network.ReqDeleteMail(8, done));
+        var deleted = m_Game.Run(done => m_Game.Network.ReqDeleteMail(8, done));
 
         Assert.False(deleted);
         Assert.Single(m_Game.User.MAIL);
@@ -87,11 +86,11 @@ public sealed class MailOperationTests : IAsyncLifetime
     [Fact]
     public async Task The_clean_up_deletes_the_expired_mail_on_the_server_and_in_the_copy_and_keeps_the_rest()
     {
-        long now = OperationsGame.Now;
+        var now = OperationsGame.Now;
         await SeedMailsAsync((1, 0, 0, 5), (2, now - (2 * kDAY), now - kDAY, 5), (3, now + kDAY, now + (2 * kDAY), 5), (4, now - kDAY, now + kDAY, 0));
 
-        bool continued = m_Game.Run(done => m_Game.Network.ReqClearInvalidMail(done));
-        bool nothingLeft = m_Game.Run(done => m_Game.Network.ReqClearInvalidMail(done));
+        var continued = m_Game.Run(done => m_Game.Network.ReqClearInvalidMail(done));
+        var nothingLeft = m_Game.Run(done => m_Game.Network.ReqClearInvalidMail(done));
 
         Assert.True(continued);
         Assert.True(nothingLeft);
@@ -102,11 +101,11 @@ public sealed class MailOperationTests : IAsyncLifetime
     [Fact]
     public async Task Taking_every_mail_gives_the_gains_of_all_that_wait_inside_their_windows()
     {
-        long now = OperationsGame.Now;
+        var now = OperationsGame.Now;
         await SeedMailsAsync((1, 0, 0, 5), (2, now - kDAY, now + kDAY, 7), (3, now + kDAY, now + (2 * kDAY), 100));
 
-        bool openedAll = m_Game.Run(done => m_Game.Network.ReqOpenMail(null, done));
-        Queue<ItemQtyData>? gains = m_Game.Run<Queue<ItemQtyData>>(then => m_Game.Network.ReqObtainMail(0, null, then));
+        var openedAll = m_Game.Run(done => m_Game.Network.ReqOpenMail(null, done));
+        var gains = m_Game.Run<Queue<ItemQtyData>>(then => m_Game.Network.ReqObtainMail(0, null, then));
 
         Assert.True(openedAll);
         Assert.Equal([(Constants.kITEM_CASH, 12)], gains!.Select(g => (g.ITEM_CODE, g.QTY)));

@@ -70,7 +70,7 @@ public static class OperationsContent
     /// <summary>Writes the pack where the server reads it: "{content}/AOS/{version}/scripts".</summary>
     public static void Write(string contentFolder)
     {
-        string folder = Path.Combine(contentFolder, "AOS", GameBackendFixture.kCONTENT_VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var folder = Path.Combine(contentFolder, "AOS", GameBackendFixture.kCONTENT_VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, BundleNaming.PackName(kBUNDLE.Scripts)), Pack());
     }
@@ -81,9 +81,9 @@ public static class OperationsContent
         var bytes = new MemoryStream();
         using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach ((string path, string json) in s_Tables)
+            foreach ((var path, var json) in s_Tables)
             {
-                using Stream entry = zip.CreateEntry(BundleNaming.AssetName(path, TablePaths.kEXTENSION)).Open();
+                using var entry = zip.CreateEntry(BundleNaming.AssetName(path, TablePaths.kEXTENSION)).Open();
                 entry.Write(Encoding.UTF8.GetBytes(json));
             }
         }

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using Quillmere.Model.User;
 using Quillmere.Backend.Storage;
-using Quillmere.Model.Content;
 using Quillmere.EndToEnd.Tests.Server;
+using Quillmere.Model.Content;
+using Quillmere.Model.User;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
@@ -45,7 +45,7 @@ public sealed class OperationsGame : IAsyncDisposable
     {
         await Store.RunAsync(StoreAccess.Write, async tx =>
         {
-            JsonObject record = JsonNode.Parse((await tx.LoadRecordAsync(Uid))!)!.AsObject();
+            var record = JsonNode.Parse((await tx.LoadRecordAsync(Uid))!)!.AsObject();
             edit(record);
             await tx.SaveRecordAsync(Uid, record.ToJsonString(), Now);
             return 0;
@@ -60,7 +60,7 @@ public sealed class OperationsGame : IAsyncDisposable
     /// <summary>Sends an operation and runs frames until its call has ended; answers whether its continuation ran.</summary>
     public bool Run(Action<Action> send)
     {
-        int ended = m_CallsEnded;
+        var ended = m_CallsEnded;
         var continued = false;
         send(() => continued = true);
         Game.RunUntil(() => continued || m_CallsEnded > ended);
@@ -71,7 +71,7 @@ public sealed class OperationsGame : IAsyncDisposable
     /// <summary>Sends calls at once, as a double tap does, and runs frames until that many calls have ended.</summary>
     public void RunCalls(int calls, Action send)
     {
-        int ended = m_CallsEnded;
+        var ended = m_CallsEnded;
         send();
         Game.RunUntil(() => m_CallsEnded >= ended + calls);
         Game.Host.Step();

@@ -19,7 +19,7 @@ public sealed class ShopOperationTests : IAsyncLifetime
     {
         Environment.SetEnvironmentVariable(kSTORE_KEY_VARIABLE, kSTORE_KEY);
         await m_Game.StartAsync();
-        PurchaseHandOver handOver = m_Game.Network.PurchaseHandOver;
+        var handOver = m_Game.Network.PurchaseHandOver;
         handOver.OnDelivered += row => m_Steps.Add($"delivered {row.INDEX}");
         handOver.OnMailOpened += mail => m_Steps.Add($"shown {mail.SHOP_INDEX}");
     }
@@ -34,8 +34,8 @@ public sealed class ShopOperationTests : IAsyncLifetime
 
     private void Deliver(string transactionId, string key)
     {
-        string token = SimulatedStoreReceipts.Sign(new StoreReceipt(kPRODUCT_GEMS, transactionId, OperationsGame.Now - 1000), key);
-        int steps = m_Steps.Count;
+        var token = SimulatedStoreReceipts.Sign(new StoreReceipt(kPRODUCT_GEMS, transactionId, OperationsGame.Now - 1000), key);
+        var steps = m_Steps.Count;
         m_Game.Run(done => Network.OnPurchase(kPRODUCT_GEMS, transactionId, token, isError =>
         {
             m_Steps.Add($"confirm {isError}");
@@ -48,14 +48,14 @@ public sealed class ShopOperationTests : IAsyncLifetime
     [Fact]
     public async Task A_signed_order_is_granted_once_as_an_opened_purchase_mail_and_its_repeat_only_completes_it()
     {
-        string transaction = SimulatedStoreReceipts.NewTransactionId();
+        var transaction = SimulatedStoreReceipts.NewTransactionId();
 
         Deliver(transaction, kSTORE_KEY);
-        int mailsAfterFirst = m_Game.User.MAIL.Count;
+        var mailsAfterFirst = m_Game.User.MAIL.Count;
         Deliver(transaction, kSTORE_KEY);
 
         Assert.Equal(["confirm False", "delivered 312", "shown 312", "confirm False", "delivered 312", "shown 312"], m_Steps);
-        MailData mail = Assert.Single(m_Game.User.MAIL);
+        var mail = Assert.Single(m_Game.User.MAIL);
         Assert.Equal(1, mailsAfterFirst);
         Assert.Equal((MailData.kTYPE.InApp, transaction), (mail.TYPE, mail.TRANSACTION_ID));
         Assert.NotEqual(0, mail.OPEN_DT);
@@ -76,17 +76,17 @@ public sealed class ShopOperationTests : IAsyncLifetime
     [Fact]
     public async Task Shop_videos_pay_gems_until_their_cool_down_an_object_is_bought_with_them_and_a_costume_sold()
     {
-        bool tooFewGems = m_Game.Run(done => Network.ReqPurchase(kSHOP_OBJECT, string.Empty, _ => done()));
-        bool firstVideo = m_Game.Run(done => Network.ReqShopRewardedAd(done));
-        int videoGems = m_Game.Data.GetItemQty(Constants.kITEM_CASH);
-        bool coolingDown = m_Game.Run(done => Network.ReqShopRewardedAd(done));
+        var tooFewGems = m_Game.Run(done => Network.ReqPurchase(kSHOP_OBJECT, string.Empty, _ => done()));
+        var firstVideo = m_Game.Run(done => Network.ReqShopRewardedAd(done));
+        var videoGems = m_Game.Data.GetItemQty(Constants.kITEM_CASH);
+        var coolingDown = m_Game.Run(done => Network.ReqShopRewardedAd(done));
         await m_Game.SeedAsync(record =>
         {
             record["ITEM"]!["200"] = new JsonObject { ["ITEM_CODE"] = 200, ["QTY"] = 5, ["DT"] = 0 };
             record["ITEM"]!["402"] = new JsonObject { ["ITEM_CODE"] = kCOSTUME, ["QTY"] = 1, ["DT"] = 0 };
         });
-        bool bought = m_Game.Run(done => Network.ReqPurchase(kSHOP_OBJECT, string.Empty, _ => done()));
-        bool sold = m_Game.Run(done => Network.ReqSellClothes(kCOSTUME, done));
+        var bought = m_Game.Run(done => Network.ReqPurchase(kSHOP_OBJECT, string.Empty, _ => done()));
+        var sold = m_Game.Run(done => Network.ReqSellClothes(kCOSTUME, done));
 
         Assert.Equal((true, kSHOP_VIDEO_GEMS, false), (firstVideo, videoGems, coolingDown));
         Assert.Equal(1, m_Game.Data.UserAdData!.SHOP_AD_COUNT);

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Quillmere.Model.Tables;
-using Quillmere.Model.User;
 using static Quillmere.EndToEnd.Tests.Operations.OperationsContent;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
@@ -25,15 +24,15 @@ public sealed class StoryOperationTests : IAsyncLifetime
     [Fact]
     public void An_episode_is_started_its_choice_rewarded_and_cleared_and_the_copy_follows_the_server()
     {
-        bool prologue = Start(kPROLOGUE);
-        Queue<ItemQtyData>? prologueGains = Clear(kPROLOGUE);
-        bool notNext = Start(kMAIN_TWO);
-        bool started = Start(kMAIN_ONE);
-        List<SelectRewardData>? rewards = m_Game.Run<List<SelectRewardData>>(then => Network.ReqRewardSelect(kREWARDED_CHOICE, then));
-        List<SelectRewardData>? rewardedTwice = m_Game.Run<List<SelectRewardData>>(then => Network.ReqRewardSelect(kREWARDED_CHOICE, then));
-        int tempFavor = m_Game.Data.GetTempFavor(kCHARACTER);
-        Queue<ItemQtyData>? unboughtChoice = Clear(kMAIN_ONE, kREWARDED_CHOICE, kPRICED_CHOICE);
-        Queue<ItemQtyData>? gains = Clear(kMAIN_ONE, kREWARDED_CHOICE);
+        var prologue = Start(kPROLOGUE);
+        var prologueGains = Clear(kPROLOGUE);
+        var notNext = Start(kMAIN_TWO);
+        var started = Start(kMAIN_ONE);
+        var rewards = m_Game.Run<List<SelectRewardData>>(then => Network.ReqRewardSelect(kREWARDED_CHOICE, then));
+        var rewardedTwice = m_Game.Run<List<SelectRewardData>>(then => Network.ReqRewardSelect(kREWARDED_CHOICE, then));
+        var tempFavor = m_Game.Data.GetTempFavor(kCHARACTER);
+        var unboughtChoice = Clear(kMAIN_ONE, kREWARDED_CHOICE, kPRICED_CHOICE);
+        var gains = Clear(kMAIN_ONE, kREWARDED_CHOICE);
 
         Assert.True(prologue);
         Assert.Empty(prologueGains!);
@@ -44,7 +43,7 @@ public sealed class StoryOperationTests : IAsyncLifetime
         Assert.Equal(6, tempFavor);
         Assert.Null(unboughtChoice);
         Assert.Equal([(Constants.kITEM_HINT, 1)], gains!.Select(g => (g.ITEM_CODE, g.QTY)));
-        StoryData story = m_Game.Data.UserStoryData!;
+        var story = m_Game.Data.UserStoryData!;
         Assert.Equal(2, story.SCENE_NUMBER);
         Assert.True(m_Game.Data.IsClearStory(kMAIN_ONE));
         Assert.Equal([kREWARDED_CHOICE], story.CLEAR.Find(c => c.INDEX == kMAIN_ONE)!.SELECT);
@@ -60,12 +59,12 @@ public sealed class StoryOperationTests : IAsyncLifetime
         Start(kMAIN_ONE);
         Clear(kMAIN_ONE);
 
-        bool reward = m_Game.Run(done => Network.ReqObtainEpisodeReward(false, done));
-        bool rewardAgain = m_Game.Run(done => Network.ReqObtainEpisodeReward(false, done));
-        bool replay = m_Game.Run(done => Network.ReqReplayStory(kMAIN_ONE, done));
-        bool replayUncleared = m_Game.Run(done => Network.ReqReplayStory(kMAIN_TWO, done));
-        bool named = m_Game.Run(done => Network.ReqInputName("Mina", done));
-        bool badName = m_Game.Run(done => Network.ReqInputName("   ", done));
+        var reward = m_Game.Run(done => Network.ReqObtainEpisodeReward(false, done));
+        var rewardAgain = m_Game.Run(done => Network.ReqObtainEpisodeReward(false, done));
+        var replay = m_Game.Run(done => Network.ReqReplayStory(kMAIN_ONE, done));
+        var replayUncleared = m_Game.Run(done => Network.ReqReplayStory(kMAIN_TWO, done));
+        var named = m_Game.Run(done => Network.ReqInputName("Mina", done));
+        var badName = m_Game.Run(done => Network.ReqInputName("   ", done));
 
         Assert.Equal((true, false), (reward, rewardAgain));
         Assert.Equal(kEPISODE_REWARD, m_Game.Data.GetItemQty(Constants.kITEM_CASH));
@@ -87,10 +86,10 @@ public sealed class StoryOperationTests : IAsyncLifetime
         Clear(kPROLOGUE);
         Start(kMAIN_ONE);
 
-        bool bought = m_Game.Run(done => Network.ReqBuySelect(kPRICED_CHOICE, done));
-        bool boughtTwice = m_Game.Run(done => Network.ReqBuySelect(kPRICED_CHOICE, done));
-        bool hint = m_Game.Run(done => Network.ReqUseHint(done));
-        Queue<ItemQtyData>? gains = Clear(kMAIN_ONE, kPRICED_CHOICE);
+        var bought = m_Game.Run(done => Network.ReqBuySelect(kPRICED_CHOICE, done));
+        var boughtTwice = m_Game.Run(done => Network.ReqBuySelect(kPRICED_CHOICE, done));
+        var hint = m_Game.Run(done => Network.ReqUseHint(done));
+        var gains = Clear(kMAIN_ONE, kPRICED_CHOICE);
 
         Assert.Equal((true, false, true), (bought, boughtTwice, hint));
         Assert.True(m_Game.Data.HasPurchaseSelect(kPRICED_CHOICE));

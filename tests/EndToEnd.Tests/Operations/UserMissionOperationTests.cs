@@ -19,9 +19,9 @@ public sealed class UserMissionOperationTests : IAsyncLifetime
     [Fact]
     public void Attendance_starts_at_row_one_doubles_with_a_video_and_is_taken_once_a_day()
     {
-        Queue<ItemQtyData>? notFirstRow = Attend(2, false);
-        Queue<ItemQtyData>? first = Attend(1, true);
-        Queue<ItemQtyData>? sameDay = Attend(2, false);
+        var notFirstRow = Attend(2, false);
+        var first = Attend(1, true);
+        var sameDay = Attend(2, false);
 
         Assert.Null(notFirstRow);
         Assert.Equal([(Constants.kITEM_CASH, 2 * kATTENDANCE_GEMS)], first!.Select(g => (g.ITEM_CODE, g.QTY)));
@@ -33,11 +33,11 @@ public sealed class UserMissionOperationTests : IAsyncLifetime
     [Fact]
     public async Task Tutorial_review_and_costume_flags_reach_the_copy_and_an_unowned_costume_is_refused()
     {
-        bool tutorial = m_Game.Run(done => Network.ReqTutorialClear(done));
-        bool review = m_Game.Run(done => Network.ReqReview(done));
-        bool unowned = m_Game.Run(done => Network.ReqEquipCostume(kCOSTUME, done));
+        var tutorial = m_Game.Run(done => Network.ReqTutorialClear(done));
+        var review = m_Game.Run(done => Network.ReqReview(done));
+        var unowned = m_Game.Run(done => Network.ReqEquipCostume(kCOSTUME, done));
         await m_Game.SeedAsync(record => record["ITEM"]!["402"] = new JsonObject { ["ITEM_CODE"] = kCOSTUME, ["QTY"] = 1, ["DT"] = 0 });
-        bool owned = m_Game.Run(done => Network.ReqEquipCostume(kCOSTUME, done));
+        var owned = m_Game.Run(done => Network.ReqEquipCostume(kCOSTUME, done));
 
         Assert.Equal((true, true, false, true), (tutorial, review, unowned, owned));
         Assert.NotEqual(0, m_Game.User.TUTORIAL);
@@ -49,15 +49,15 @@ public sealed class UserMissionOperationTests : IAsyncLifetime
     public void A_mission_drawn_on_the_device_starts_is_shortened_for_gems_and_finishes_with_its_reward()
     {
         Attend(1, false);
-        int drawn = m_Game.Data.UserMissionData!.INDEX;
+        var drawn = m_Game.Data.UserMissionData!.INDEX;
 
-        bool changedByVideo = m_Game.Run(done => Network.ReqChangeMission(true, done));
-        int changedTo = m_Game.Data.UserMissionData!.INDEX;
-        bool started = m_Game.Run(done => Network.ReqStartMission(done));
-        Queue<ItemQtyData>? early = m_Game.Run<Queue<ItemQtyData>>(then => Network.ReqFinishMission(then));
-        bool shortened = m_Game.Run(done => Network.ReqReductionMission(false, done));
-        Queue<ItemQtyData>? gains = m_Game.Run<Queue<ItemQtyData>>(then => Network.ReqFinishMission(then));
-        bool chosenByClient = m_Game.Run(done => Network.ReqChangeMission(drawn, done));
+        var changedByVideo = m_Game.Run(done => Network.ReqChangeMission(true, done));
+        var changedTo = m_Game.Data.UserMissionData!.INDEX;
+        var started = m_Game.Run(done => Network.ReqStartMission(done));
+        var early = m_Game.Run<Queue<ItemQtyData>>(then => Network.ReqFinishMission(then));
+        var shortened = m_Game.Run(done => Network.ReqReductionMission(false, done));
+        var gains = m_Game.Run<Queue<ItemQtyData>>(then => Network.ReqFinishMission(then));
+        var chosenByClient = m_Game.Run(done => Network.ReqChangeMission(drawn, done));
 
         // The start names the mission the server drew on the change, which the copy took from its answer.
         Assert.True(changedByVideo);

@@ -53,7 +53,7 @@ public sealed class BackendManagerTests : IAsyncLifetime
         // The wait counts frame time from the moment the sign-in is asked; frames of no time pass until
         // then, so the ten seconds are the host's alone, however long the sign-in takes to be asked.
         Backend.SignInWithGoogle(s => state = s);
-        for (int frame = 0; !m_Picker.Asked.WaitOne(1); frame++)
+        for (var frame = 0; !m_Picker.Asked.WaitOne(1); frame++)
         {
             Assert.True(frame < 10_000, "The Google sign-in was never asked");
             m_Game.Host.Step(1, 0f);
@@ -61,7 +61,7 @@ public sealed class BackendManagerTests : IAsyncLifetime
 
         m_Game.Host.RunFor(9.9f);
         var before = state;
-        bool ended = m_Game.Host.RunUntil(() => state != null, maxFrames: 30);
+        var ended = m_Game.Host.RunUntil(() => state != null, maxFrames: 30);
 
         Assert.Null(before);
         Assert.True(ended);

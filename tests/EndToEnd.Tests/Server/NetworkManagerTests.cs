@@ -21,11 +21,11 @@ public sealed class NetworkManagerTests : IAsyncLifetime
     [Fact]
     public void The_envelope_before_server_data_and_sign_in_has_no_user_no_version_and_no_record_time_and_after_them_has_all()
     {
-        JsonObject before = Network.GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL);
+        var before = Network.GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL);
 
         DataManager.Instance.PrologueName = "Mina";
         Assert.True(m_Game.SignIn(SettingData.kLOGIN_TYPE.Guest));
-        JsonObject after = Network.GetDefaultNode(Constants.kAPI_TYPE_MAIL_OPEN);
+        var after = Network.GetDefaultNode(Constants.kAPI_TYPE_MAIL_OPEN);
 
         Assert.Equal(["UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION"], before.Select(p => p.Key));
         Assert.Equal(string.Empty, (string)before["UUID"]!);
@@ -57,7 +57,7 @@ public sealed class NetworkManagerTests : IAsyncLifetime
         var duplicate = false;
         var continued = false;
         NetworkManager.OnDuplicateAccess += () => duplicate = true;
-        string name = DataManager.Instance.UserData!.NAME;
+        var name = DataManager.Instance.UserData!.NAME;
 
         Network.ResUpdateUserData(JsonNode.Parse(answer), false, () => continued = true);
 

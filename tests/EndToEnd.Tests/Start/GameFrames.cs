@@ -1,5 +1,4 @@
 using Quillmere.Engine.Hosts;
-using Quillmere.Engine.Routines;
 
 namespace Quillmere.EndToEnd.Tests.Start;
 
@@ -20,8 +19,8 @@ public static class GameFrames
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(probe);
-        MainThreadQueue queue = host.Scene.MainThread;
-        for (int frame = 0; frame < kMAX_FRAMES; frame++)
+        var queue = host.Scene.MainThread;
+        for (var frame = 0; frame < kMAX_FRAMES; frame++)
         {
             if (probe() is { } found)
             {

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Quillmere.Desktop;
 using Quillmere.Engine.Scene;
-using Quillmere.Engine.UI;
 
 namespace Quillmere.EndToEnd.Tests.Start;
 
@@ -22,11 +20,11 @@ public sealed class GameStartTests : IDisposable
     {
         Initialization.Run(m_Launch.Host.Scene, DesktopGameStart.Options());
 
-        UIPopUp question = m_Launch.Until(ShownPopup, "the download question");
+        var question = m_Launch.Until(ShownPopup, "the download question");
         Tap(question.Buttons.MaxBy(b => b.WorldPosition.X)!);
 
-        UIStartScreen screen = GameManager.Instance.GetObject<UIStartScreen>()!;
-        IReadOnlyList<Button> menu = m_Launch.Until(() => screen.MenuButtons.Count > 0 ? screen.MenuButtons : null, "the start menu");
+        var screen = GameManager.Instance.GetObject<UIStartScreen>()!;
+        var menu = m_Launch.Until(() => screen.MenuButtons.Count > 0 ? screen.MenuButtons : null, "the start menu");
         Assert.True(Directory.EnumerateFiles(Path.Combine(AppFolders.Data, "bundles"), "*", SearchOption.AllDirectories).Any());
 
         Tap(menu[0]);
@@ -43,7 +41,7 @@ public sealed class GameStartTests : IDisposable
 
     private void Tap(Node button)
     {
-        Vector2 at = button.WorldPosition;
+        var at = button.WorldPosition;
         m_Launch.Host.Input.Tap(at);
         m_Launch.Host.Step(3);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Quillmere.Desktop;
 using Quillmere.EndToEnd.Tests.Server;
@@ -45,21 +44,21 @@ public sealed class RestartTests : IDisposable
     [Fact]
     public void Two_language_restarts_keep_one_start_screen_the_settings_the_session_and_the_cached_packs()
     {
-        Initialization start = Initialization.Run(m_Host.Scene, DesktopGameStart.Options());
+        var start = Initialization.Run(m_Host.Scene, DesktopGameStart.Options());
         Tap(GameFrames.Until(m_Host, ShownPopup, "the download question").Buttons.MaxBy(b => b.WorldPosition.X)!);
         Assert.True(GameFrames.Until(m_Host, start.Started, "the start menu"));
-        Dictionary<string, int> handlers = EventHandlers();
-        string[] cached = CachedPacks();
+        var handlers = EventHandlers();
+        var cached = CachedPacks();
         DateTime[] written = [.. cached.Select(File.GetLastWriteTimeUtc)];
-        string[] downloads = PackRequests();
+        var downloads = PackRequests();
         Assert.True(downloads.Length >= cached.Length, $"{downloads.Length} pack requests for {cached.Length} packs");
 
-        foreach (string language in new[] { "Korean", "English" })
+        foreach (var language in new[] { "Korean", "English" })
         {
             DataManager.Instance.SettingData.BGM_VOLUMN = language.Length / 10f;
             Tap(GameManager.Instance.GetObject<UIStartScreen>()!.MenuButtons[^1]);
-            UILanguagePopup popup = GameManager.Instance.GetObject<UILanguagePopup>()!;
-            Task<bool> before = start.Started;
+            var popup = GameManager.Instance.GetObject<UILanguagePopup>()!;
+            var before = start.Started;
             Tap(popup.Slots.First(s => s.Language == language).Button);
             Tap(popup.ConfirmButton);
             Assert.NotSame(before, start.Started);
@@ -87,17 +86,17 @@ public sealed class RestartTests : IDisposable
     private static Dictionary<string, int> EventHandlers()
     {
         var counts = new Dictionary<string, int>();
-        foreach (Type type in typeof(Initialization).Assembly.GetTypes().Where(t => !t.IsAbstract && IsManager(t)))
+        foreach (var type in typeof(Initialization).Assembly.GetTypes().Where(t => !t.IsAbstract && IsManager(t)))
         {
             if (type.BaseType!.GetProperty("HasInstance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) is not true)
             {
                 continue;
             }
 
-            object manager = type.BaseType.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
-            foreach (EventInfo e in type.GetEvents(BindingFlags.Public | BindingFlags.Static))
+            var manager = type.BaseType.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+            foreach (var e in type.GetEvents(BindingFlags.Public | BindingFlags.Static))
             {
-                FieldInfo? field = type.GetField("m_" + e.Name, BindingFlags.NonPublic | BindingFlags.Instance);
+                var field = type.GetField("m_" + e.Name, BindingFlags.NonPublic | BindingFlags.Instance);
                 counts[$"{type.Name}.{e.Name}"] = (field?.GetValue(manager) as Delegate)?.GetInvocationList().Length ?? 0;
             }
         }
@@ -121,7 +120,7 @@ public sealed class RestartTests : IDisposable
 
     private void Tap(Node button)
     {
-        Vector2 at = button.WorldPosition;
+        var at = button.WorldPosition;
         m_Host.Input.Tap(at);
         m_Host.Step(3);
     }

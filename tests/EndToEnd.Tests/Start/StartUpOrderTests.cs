@@ -52,7 +52,7 @@ public sealed class StartUpOrderTests : IDisposable
     [Fact]
     public void The_launch_sets_up_the_frame_and_defaults_at_once_and_starts_the_game_once_the_backend_is_checked()
     {
-        Initialization start = Initialization.Run(m_Host.Scene, Options(StartUpFaults.None));
+        var start = Initialization.Run(m_Host.Scene, Options(StartUpFaults.None));
         Assert.Equal([true, true, true, true, false, false, false, false], s_Steps.Select(s => s.Exists()));
 
         GameFrames.Until(m_Host, () => GameManager.Instance.HasKey<UIBundle>() ? start : null, "the content download");
@@ -62,7 +62,7 @@ public sealed class StartUpOrderTests : IDisposable
     [Fact]
     public void A_failed_dependency_check_shows_its_popup_with_one_button_that_the_back_key_leaves_open_and_stops()
     {
-        Initialization start = Initialization.Run(m_Host.Scene, Options(new StartUpFaults { DependencyCheckFails = true }));
+        var start = Initialization.Run(m_Host.Scene, Options(new StartUpFaults { DependencyCheckFails = true }));
 
         Assert.False(GameFrames.Until(m_Host, start.Started, "the dependency check"));
         m_Host.Input.Back();
@@ -70,7 +70,7 @@ public sealed class StartUpOrderTests : IDisposable
 
         var popups = new List<UIPopUp>();
         m_Host.Scene.Root.FindAllByType(popups);
-        UIPopUp popup = Assert.Single(popups, p => p.ActiveInHierarchy);
+        var popup = Assert.Single(popups, p => p.ActiveInHierarchy);
         Assert.Equal((TextManager.Instance.GetLocalText(Initialization.kTEXT_DEPENDENCY_FAILED), 1), (popup.Text, popup.Buttons.Count(b => b.ActiveSelf)));
         Assert.NotEmpty(popup.Text);
         Assert.False(GameManager.Instance.HasKey<UIBundle>());

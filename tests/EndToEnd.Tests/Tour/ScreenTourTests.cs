@@ -1,7 +1,7 @@
 using Quillmere.Desktop.Tour;
+using Quillmere.EndToEnd.Tests.Start;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
-using Quillmere.EndToEnd.Tests.Start;
 
 namespace Quillmere.EndToEnd.Tests.Tour;
 
@@ -22,7 +22,7 @@ public sealed class ScreenTourTests : IDisposable
         var lines = new StringWriter();
         var saved = new List<string>();
         int? exit = null;
-        TourOptions options = DesktopTour.Options(Path.Combine(m_Launch.Data, "tour"), (path, done) => Save(saved, path, done), lines, code => exit = code) with
+        var options = DesktopTour.Options(Path.Combine(m_Launch.Data, "tour"), (path, done) => Save(saved, path, done), lines, code => exit = code) with
         {
             Entries =
             [
@@ -37,7 +37,7 @@ public sealed class ScreenTourTests : IDisposable
         ScreenTourRun.Start(m_Launch.Host.Scene, options);
         m_Launch.Until(() => exit != null, "the end of the tour");
 
-        string[] output = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var output = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(1, exit);
         Assert.Equal(7, output.Length);
         Assert.Contains("\"Maren\": 1280 gems, 12 tickets", output[0], StringComparison.Ordinal);
@@ -56,12 +56,12 @@ public sealed class ScreenTourTests : IDisposable
     public void The_screens_see_the_sample_player_as_the_sign_in_loaded_it_from_the_server()
     {
         int? exit = null;
-        TourOptions options = DesktopTour.Options(Path.Combine(m_Launch.Data, "tour"), (path, done) => Save([], path, done), TextWriter.Null, code => exit = code) with { Entries = [] };
+        var options = DesktopTour.Options(Path.Combine(m_Launch.Data, "tour"), (path, done) => Save([], path, done), TextWriter.Null, code => exit = code) with { Entries = [] };
 
         ScreenTourRun.Start(m_Launch.Host.Scene, options);
         m_Launch.Until(() => exit != null, "the end of the tour");
 
-        DataManager data = DataManager.Instance;
+        var data = DataManager.Instance;
         Assert.Equal(0, exit);
         Assert.Equal(("Maren", 402), (data.UserData!.NAME, data.UserData.CLOTHES_INDEX));
         Assert.Equal((1280, 12), (data.GetItemQty(Constants.kITEM_CASH), data.GetItemQty(Constants.kITEM_TICKET)));

@@ -44,7 +44,7 @@ public class AnimationPlayerTests
     [Fact]
     public void Plays_keys_raises_events_at_their_time_and_ends_once()
     {
-        (UIScene scene, Receiver root, Widget icon, AnimationPlayer player, List<string> ended) = Setup();
+        (var scene, var root, var icon, var player, var ended) = Setup();
 
         Assert.True(player.Play("Pop"));
         Assert.Equal(0f, root.Alpha);
@@ -68,7 +68,7 @@ public class AnimationPlayerTests
     [Fact]
     public void Jump_to_end_sets_the_last_frame_and_raises_what_is_left_once()
     {
-        (UIScene scene, Receiver root, Widget icon, AnimationPlayer player, List<string> ended) = Setup();
+        (var scene, var root, var icon, var player, var ended) = Setup();
         player.Play("Pop");
         scene.Step(1, 0.25f);
 
@@ -90,7 +90,7 @@ public class AnimationPlayerTests
         var player = new AnimationPlayer { AutoPlayClip = "Blink" };
         player.AddClip(new AnimationClip("Blink", 0.5f, [new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector4.Zero), new Keyframe(0.5f, Vector4.One)])],
             [new AnimationEvent(0.25f, "TICK")], isLoop: true));
-        int ended = 0;
+        var ended = 0;
         player.Ended += _ => ended++;
         root.AddChild(player);
         scene.Root.AddChild(root);

@@ -13,7 +13,7 @@ public class AudioClipTests
     [InlineData(3, 1, 32, new byte[] { 0, 0, 0, 0x3F, 0, 0, 0x80, 0xBF }, new short[] { 16384, -32767 })]
     public void Wav_samples_of_every_width_become_16_bit(int format, int channels, int bits, byte[] raw, short[] expected)
     {
-        AudioClip clip = AudioClip.Decode("x", AudioFixtures.Wav(format, channels, 1000, bits, raw))!;
+        var clip = AudioClip.Decode("x", AudioFixtures.Wav(format, channels, 1000, bits, raw))!;
 
         Assert.Equal(expected, clip.Samples);
         Assert.Equal(channels, clip.Channels);
@@ -23,14 +23,14 @@ public class AudioClipTests
     [Fact]
     public void A_truncated_wav_keeps_what_it_has()
     {
-        AudioClip clip = AudioClip.Decode("x", AudioFixtures.Wav(1, 1, 1000, 16, new byte[400], truncate: true))!;
+        var clip = AudioClip.Decode("x", AudioFixtures.Wav(1, 1, 1000, 16, new byte[400], truncate: true))!;
         Assert.Equal(0.1f, clip.Length, 3);
     }
 
     [Fact]
     public void Ogg_vorbis_decodes_through_nvorbis()
     {
-        AudioClip clip = AudioClip.Decode("tone", Convert.FromBase64String(AudioFixtures.kToneOgg))!;
+        var clip = AudioClip.Decode("tone", Convert.FromBase64String(AudioFixtures.kToneOgg))!;
 
         Assert.Equal("tone", clip.Name);
         Assert.Equal(8000, clip.SampleRate);

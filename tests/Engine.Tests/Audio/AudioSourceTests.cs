@@ -105,7 +105,7 @@ public class AudioSourceTests
     [Fact]
     public void The_device_output_or_the_silent_one_plays_without_failing()
     {
-        using IAudioBackend backend = MonoGameAudioBackend.CreateOrSilent();
+        using var backend = MonoGameAudioBackend.CreateOrSilent();
         var scene = new UIScene(audio: backend);
         var source = new AudioSource();
         scene.Root.AddChild(source);

@@ -19,7 +19,7 @@ public sealed class LogTests
             return [.. sink.Lines.Select(l => l.Message)];
         }
 
-        string[][] lines = await Task.WhenAll(Task.Run(() => Run("first")), Task.Run(() => Run("second")));
+        var lines = await Task.WhenAll(Task.Run(() => Run("first")), Task.Run(() => Run("second")));
 
         Assert.Equal([["first"], ["second"]], lines);
     }

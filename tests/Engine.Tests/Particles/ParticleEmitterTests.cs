@@ -21,7 +21,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Emits_at_its_rate_and_particles_die_at_the_end_of_their_life()
     {
-        (UIScene scene, ParticleEmitter emitter) = Setup(e => { e.Rate = 8f; e.LifetimeRange = new Vector2(0.5f, 0.5f); });
+        (var scene, var emitter) = Setup(e => { e.Rate = 8f; e.LifetimeRange = new Vector2(0.5f, 0.5f); });
 
         scene.Step(1, 0.25f);
         Assert.True(emitter.IsPlaying);
@@ -38,7 +38,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Gravity_moves_and_colour_and_size_blend_over_life()
     {
-        (UIScene scene, ParticleEmitter emitter) = Setup(e =>
+        (var scene, var emitter) = Setup(e =>
         {
             e.PlayOnEnable = false;
             e.SpeedRange = Vector2.Zero;
@@ -53,7 +53,7 @@ public class ParticleEmitterTests
 
         scene.Step(2, 0.25f);
 
-        DrawnQuad quad = Assert.Single(scene.Renderer.Quads);
+        var quad = Assert.Single(scene.Renderer.Quads);
         Assert.Equal(new Color4(0.5f, 0f, 0.5f), quad.Color);
         Assert.Equal(20f, quad.Quad.TopRight.X - quad.Quad.TopLeft.X, 3);
         Assert.Equal(-18.75f, (quad.Quad.TopLeft.Y + quad.Quad.BottomLeft.Y) * 0.5f, 3);
@@ -62,14 +62,14 @@ public class ParticleEmitterTests
     [Fact]
     public void A_run_of_fixed_duration_stops_once_its_last_particle_dies_and_then_asks_for_no_frame()
     {
-        (UIScene scene, ParticleEmitter emitter) = Setup(e =>
+        (var scene, var emitter) = Setup(e =>
         {
             e.Rate = 4f;
             e.Duration = 0.5f;
             e.StartBurst = 3;
             e.LifetimeRange = new Vector2(0.5f, 0.75f);
         });
-        int stopped = 0;
+        var stopped = 0;
         emitter.Stopped += _ => stopped++;
 
         scene.Step(1, 0.25f);
@@ -87,13 +87,13 @@ public class ParticleEmitterTests
     [Fact]
     public void Stop_lets_particles_finish_and_clear_ends_at_once()
     {
-        (UIScene scene, ParticleEmitter emitter) = Setup(e => { e.Rate = 100f; e.LifetimeRange = new Vector2(10f, 10f); });
-        int stopped = 0;
+        (var scene, var emitter) = Setup(e => { e.Rate = 100f; e.LifetimeRange = new Vector2(10f, 10f); });
+        var stopped = 0;
         emitter.Stopped += _ => stopped++;
         scene.Step(2, 0.1f);
 
         emitter.Stop();
-        int left = emitter.ParticleCount;
+        var left = emitter.ParticleCount;
         scene.Step(1, 0.1f);
         Assert.Equal(left, emitter.ParticleCount);
         Assert.True(emitter.IsPlaying);
@@ -116,7 +116,7 @@ public class ParticleEmitterTests
 
         scene.Step(1, 0.25f);
 
-        DrawnQuad quad = Assert.Single(scene.Renderer.Quads);
+        var quad = Assert.Single(scene.Renderer.Quads);
         Assert.Equal(new RectF(-50f, 150f, 100f, 100f), quad.Clip);
     }
 }

@@ -31,8 +31,8 @@ public sealed class RoutineTests : IDisposable
     public void Game_seconds_follow_the_time_scale_and_real_seconds_do_not()
     {
         m_Host.Scene.Time.TimeScale = 0.5f;
-        Routine game = m_Owner.StartRoutine(Wait(new WaitForSeconds(1f)));
-        Routine real = m_Owner.StartRoutine(Wait(new WaitForRealSeconds(1f)));
+        var game = m_Owner.StartRoutine(Wait(new WaitForSeconds(1f)));
+        var real = m_Owner.StartRoutine(Wait(new WaitForRealSeconds(1f)));
 
         m_Host.Step(61);
         Assert.True(real.IsDone);
@@ -46,9 +46,9 @@ public sealed class RoutineTests : IDisposable
     public void One_cached_wait_serves_routines_that_yield_it_at_different_times()
     {
         var wait = new WaitForSeconds(1f);
-        Routine first = m_Owner.StartRoutine(Wait(wait));
+        var first = m_Owner.StartRoutine(Wait(wait));
         m_Host.RunFor(0.5f);
-        Routine second = m_Owner.StartRoutine(Wait(wait));
+        var second = m_Owner.StartRoutine(Wait(wait));
 
         m_Host.RunFor(0.55f);
         Assert.True(first.IsDone);
@@ -60,7 +60,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Nested_routines_and_conditions_resume_the_outer_routine()
     {
-        bool open = false;
+        var open = false;
         m_Owner.StartRoutine(Outer(() => open));
         m_Host.Step(3);
         Assert.Equal(["outer", "inner", "inner-done"], m_Steps);
@@ -77,7 +77,7 @@ public sealed class RoutineTests : IDisposable
     {
         var child = new Node("child");
         m_Owner.AddChild(child);
-        Routine routine = child.StartRoutine(Frames());
+        var routine = child.StartRoutine(Frames());
 
         if (destroy)
         {
@@ -103,8 +103,8 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_failing_step_stops_only_its_routine()
     {
-        Routine bad = m_Owner.StartRoutine(Failing());
-        Routine good = m_Owner.StartRoutine(Frames());
+        var bad = m_Owner.StartRoutine(Failing());
+        var good = m_Owner.StartRoutine(Frames());
 
         m_Host.Step(3);
 

@@ -21,7 +21,7 @@ public sealed class WaitForTaskTests : IDisposable
         var mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
         var wait = new WaitForTask(answer.Task, m_Host.Scene.MainThread);
-        Routine routine = m_Owner.StartRoutine(Resume(wait, () => resumedOn = Environment.CurrentManagedThreadId));
+        var routine = m_Owner.StartRoutine(Resume(wait, () => resumedOn = Environment.CurrentManagedThreadId));
         m_Host.Step(3);
         var beforeEnd = routine.IsDone;
 
@@ -44,7 +44,7 @@ public sealed class WaitForTaskTests : IDisposable
         var never = new TaskCompletionSource();
         var wait = new WaitForTask(never.Task, m_Host.Scene.MainThread, limitSeconds: 2f);
         m_Host.Scene.Time.TimeScale = 0f;
-        Routine routine = m_Owner.StartRoutine(Resume(wait, () => { }));
+        var routine = m_Owner.StartRoutine(Resume(wait, () => { }));
 
         m_Host.RunFor(1.9f);
         var beforeLimit = routine.IsDone;

@@ -15,11 +15,11 @@ public sealed class CurrentSceneTests
             using var host = new HeadlessHost(Path.GetTempPath());
             bothCurrent.SignalAndWait();
             await Task.Yield();
-            bool inStarted = await Task.Run(() => ReferenceEquals(SceneTree.Current, host.Scene));
+            var inStarted = await Task.Run(() => ReferenceEquals(SceneTree.Current, host.Scene));
             return inStarted && ReferenceEquals(SceneTree.Current, host.Scene);
         }
 
-        bool[] seen = await Task.WhenAll(Task.Run(Drive), Task.Run(Drive));
+        var seen = await Task.WhenAll(Task.Run(Drive), Task.Run(Drive));
 
         Assert.Equal([true, true], seen);
         Assert.False(SceneTree.HasCurrent);
@@ -29,7 +29,7 @@ public sealed class CurrentSceneTests
     public void A_scene_keeps_one_object_per_type_and_gives_them_up_the_last_built_first()
     {
         using var host = new HeadlessHost(Path.GetTempPath());
-        SceneServices services = host.Scene.Services;
+        var services = host.Scene.Services;
         var first = new List<int>();
         var second = new Queue<int>();
 

@@ -27,7 +27,7 @@ public sealed class DisplayGeometryTests
         var display = new DisplayGeometry(1000, 1000);
 
         Assert.Equal(Vector2.Zero, display.ScreenToDesign(new Vector2(500, 500)));
-        Vector2 topLeftOfDesign = display.DesignToScreen(new Vector2(-360, 640));
+        var topLeftOfDesign = display.DesignToScreen(new Vector2(-360, 640));
         Assert.Equal(new Vector2(-360, 640), display.ScreenToDesign(topLeftOfDesign));
         Assert.True(display.ScreenToDesign(new Vector2(500, 0)).Y > 0);
     }

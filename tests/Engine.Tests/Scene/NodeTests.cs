@@ -19,13 +19,13 @@ public sealed class NodeTests : IDisposable
         var child = new Node { LocalPosition = new Vector3(10, 0, 0), RotationZ = 90 };
         parent.AddChild(child);
 
-        Vector2 tip = Vector2.Transform(new Vector2(5, 0), child.WorldMatrix);
+        var tip = Vector2.Transform(new Vector2(5, 0), child.WorldMatrix);
         Assert.Equal(120f, tip.X, 3);
         Assert.Equal(60f, tip.Y, 3);
 
         child.RotationZ = 0;
         child.RotationY = 180;
-        Vector2 mirrored = Vector2.Transform(new Vector2(5, 0), child.WorldMatrix);
+        var mirrored = Vector2.Transform(new Vector2(5, 0), child.WorldMatrix);
         Assert.Equal(110f, mirrored.X, 3);
 
         child.WorldPosition = new Vector2(0, 0);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Routines;
-using Quillmere.Engine.Scene;
 using Quillmere.Engine.Tweens;
 using Quillmere.Engine.UI;
 
@@ -43,7 +42,7 @@ public sealed class RedrawRequestTests : IDisposable
         Build(name);
         m_Host.Step(2);
 
-        RedrawCount count = m_Host.StepWatchingRedraws(kWATCHED_FRAMES);
+        var count = m_Host.StepWatchingRedraws(kWATCHED_FRAMES);
 
         Assert.Equal((0, 0), (count.Wasted, count.Missed));
         Assert.Equal(isStill, count.Requested == 0);

@@ -24,7 +24,7 @@ public class TweenTests
     private static List<float> Alphas(UIScene scene, Widget widget, int frames)
     {
         var alphas = new List<float>();
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             scene.Step(1, kFrame);
             alphas.Add(widget.Alpha);
@@ -36,8 +36,8 @@ public class TweenTests
     [Fact]
     public void Once_waits_out_the_delay_then_moves_and_finishes_once()
     {
-        (UIScene scene, Widget widget, TweenAlpha tween) = Setup(TweenStyle.Once, delay: 0.5f);
-        int finished = 0;
+        (var scene, var widget, var tween) = Setup(TweenStyle.Once, delay: 0.5f);
+        var finished = 0;
         tween.Finished += _ => finished++;
 
         Assert.Equal(0f, widget.Alpha);
@@ -49,9 +49,9 @@ public class TweenTests
     [Fact]
     public void Ping_pong_reaches_the_end_at_one_second_the_start_at_two_and_the_end_at_three()
     {
-        (UIScene scene, Widget widget, _) = Setup(TweenStyle.PingPong);
+        (var scene, var widget, _) = Setup(TweenStyle.PingPong);
 
-        List<float> alphas = Alphas(scene, widget, 12);
+        var alphas = Alphas(scene, widget, 12);
 
         Assert.Equal([0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f, 0f, 0.25f, 0.5f, 0.75f, 1f], alphas);
     }
@@ -59,8 +59,8 @@ public class TweenTests
     [Fact]
     public void Loop_starts_over_after_each_run()
     {
-        (UIScene scene, Widget widget, TweenAlpha tween) = Setup(TweenStyle.Loop);
-        int finished = 0;
+        (var scene, var widget, var tween) = Setup(TweenStyle.Loop);
+        var finished = 0;
         tween.Finished += _ => finished++;
 
         Assert.Equal([0.25f, 0.5f, 0.75f, 0f, 0.25f], Alphas(scene, widget, 5));
@@ -70,7 +70,7 @@ public class TweenTests
     [Fact]
     public void Reset_goes_back_to_the_start_and_play_waits_for_the_delay_again()
     {
-        (UIScene scene, Widget widget, TweenAlpha tween) = Setup(TweenStyle.Once, delay: 0.25f);
+        (var scene, var widget, var tween) = Setup(TweenStyle.Once, delay: 0.25f);
         Alphas(scene, widget, 3);
         Assert.Equal(0.5f, widget.Alpha);
 
@@ -85,7 +85,7 @@ public class TweenTests
     [Fact]
     public void A_hidden_target_holds_its_tween_and_a_finished_tween_stops_asking_for_redraws()
     {
-        (UIScene scene, Widget widget, TweenAlpha tween) = Setup(TweenStyle.Once);
+        (var scene, var widget, var tween) = Setup(TweenStyle.Once);
         scene.Step(1, kFrame);
         widget.SetActive(false);
         scene.Step(4, kFrame);
@@ -105,10 +105,10 @@ public class TweenTests
         var widget = new Widget { LocalPosition = new Vector3(10f, 0f, 0f), Color = new Color4(1f, 0f, 0f) };
         scene.Root.AddChild(widget);
 
-        TweenPosition move = TweenPosition.Begin(widget, 1f, new Vector3(20f, 10f, 0f));
-        TweenScale scale = TweenScale.Begin(widget, 1f, new Vector3(3f, 3f, 1f));
-        TweenRotation turn = TweenRotation.Begin(widget, 1f, 180f, RotationAxis.Y);
-        TweenColor tint = TweenColor.Begin(widget, 1f, new Color4(0f, 0f, 1f));
+        var move = TweenPosition.Begin(widget, 1f, new Vector3(20f, 10f, 0f));
+        var scale = TweenScale.Begin(widget, 1f, new Vector3(3f, 3f, 1f));
+        var turn = TweenRotation.Begin(widget, 1f, 180f, RotationAxis.Y);
+        var tint = TweenColor.Begin(widget, 1f, new Color4(0f, 0f, 1f));
         scene.Step(2, 0.25f);
 
         Assert.Equal(new Vector3(15f, 5f, 0f), widget.LocalPosition);

@@ -17,7 +17,7 @@ public class AtlasTests
             ], "tool": "contentc" }
             """;
 
-        Atlas atlas = Atlas.Load("Item", Png(64, 64), json)!;
+        var atlas = Atlas.Load("Item", Png(64, 64), json)!;
 
         Assert.Equal("Item", atlas.TextureName);
         Assert.Equal(new AtlasSprite("200", 0, 0, 32, 32), atlas.GetSprite("200"));

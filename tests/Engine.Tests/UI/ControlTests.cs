@@ -44,7 +44,7 @@ public class ControlTests
         var scene = new UIScene();
         var button = new Button { IsEnabled = false };
         scene.Root.AddChild(button);
-        int clicks = 0;
+        var clicks = 0;
         button.Clicked += _ => clicks++;
 
         scene.Input.Tap(Vector2.Zero);
@@ -110,7 +110,7 @@ public class ControlTests
         scene.Root.AddChild(field);
         var changes = new List<string>();
         field.Changed += f => changes.Add(f.Text);
-        int submitted = 0;
+        var submitted = 0;
         field.Submitted += _ => submitted++;
 
         Assert.Equal("Name", field.Label.Text);
@@ -156,7 +156,7 @@ public class ControlTests
         scene.Step();
 
         var redraws = new List<bool>();
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             redraws.Add(scene.StepAndCheckRedraw(0.125f));
         }

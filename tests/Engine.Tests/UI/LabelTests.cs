@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillmere.Engine.Drawing;
-using Quillmere.Engine.Text;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
@@ -21,7 +20,7 @@ public class LabelTests
     public void Resize_height_wraps_at_the_width_and_draws_line_under_line()
     {
         var scene = new UIScene(text: m_Text);
-        Label label = NewLabel(scene, "the quick brown fox", LabelOverflow.ResizeHeight);
+        var label = NewLabel(scene, "the quick brown fox", LabelOverflow.ResizeHeight);
 
         Assert.Equal(new Vector2(100f, 40f), label.Size);
         scene.Step();
@@ -32,7 +31,7 @@ public class LabelTests
     public void Resize_freely_takes_the_text_size_and_shorter_lines_follow_the_alignment()
     {
         var scene = new UIScene(text: m_Text);
-        Label label = NewLabel(scene, "abcd\nab", LabelOverflow.ResizeFreely);
+        var label = NewLabel(scene, "abcd\nab", LabelOverflow.ResizeFreely);
         label.Pivot = Pivot.Center;
 
         Assert.Equal(new Vector2(40f, 40f), label.Size);
@@ -49,8 +48,8 @@ public class LabelTests
     public void Clamp_keeps_the_lines_that_fit_and_shrink_makes_the_font_smaller()
     {
         var scene = new UIScene(text: m_Text);
-        Label clamped = NewLabel(scene, "one two three four", LabelOverflow.ClampContent, width: 40f, height: 45f);
-        Label shrunk = NewLabel(scene, "aaaa bbbb cccc", LabelOverflow.ShrinkContent, width: 100f, height: 20f);
+        var clamped = NewLabel(scene, "one two three four", LabelOverflow.ClampContent, width: 40f, height: 45f);
+        var shrunk = NewLabel(scene, "aaaa bbbb cccc", LabelOverflow.ShrinkContent, width: 100f, height: 20f);
 
         Assert.Equal(2, clamped.Layout.LineCount);
         Assert.Equal(14f, shrunk.PrintedFontSize, 3);
@@ -61,7 +60,7 @@ public class LabelTests
     public void Measure_answers_for_another_text_with_the_same_wrapping()
     {
         var scene = new UIScene(text: m_Text);
-        Label label = NewLabel(scene, "x", LabelOverflow.ResizeHeight);
+        var label = NewLabel(scene, "x", LabelOverflow.ResizeHeight);
 
         Assert.Equal(new Vector2(90f, 60f), label.Measure("aaaaaaaaa bbbbbbbbb ccc"));
         Assert.Equal(new Vector2(100f, 20f), label.Size);
@@ -71,7 +70,7 @@ public class LabelTests
     public void Run_colours_multiply_with_the_tint_unless_marked_to_keep_their_own()
     {
         var scene = new UIScene(text: m_Text);
-        Label label = NewLabel(scene, "[00FF00]a[c]b", LabelOverflow.ResizeFreely);
+        var label = NewLabel(scene, "[00FF00]a[c]b", LabelOverflow.ResizeFreely);
         label.Color = new Color4(1f, 0f, 0f, 0.5f);
 
         scene.Step();
@@ -100,8 +99,8 @@ public class LabelTests
     public void Shown_characters_are_drawn_where_the_whole_text_places_them_without_laying_it_out_again(int shown, string[] drawn, float underline)
     {
         var scene = new UIScene(text: m_Text);
-        Label label = NewLabel(scene, "the quick [u]brown[/u] fox", LabelOverflow.ResizeHeight);
-        TextLayoutResult layout = label.Layout;
+        var label = NewLabel(scene, "the quick [u]brown[/u] fox", LabelOverflow.ResizeHeight);
+        var layout = label.Layout;
 
         label.ShownCharacters = shown;
         scene.Step();
@@ -133,7 +132,7 @@ public class LabelTests
         var label = new Label { FontSize = 28f, Overflow = LabelOverflow.ResizeHeight, Width = 120f, Text = text };
         scene.Root.AddChild(label);
 
-        TextLayoutResult layout = label.Layout;
+        var layout = label.Layout;
         Assert.True(layout.LineCount >= 2, $"{layout.LineCount} lines");
         // Closing punctuation may hang one glyph past the width rather than start a line.
         Assert.All(layout.LineWidths, w => Assert.InRange(w, 1f, 120f + 28f));

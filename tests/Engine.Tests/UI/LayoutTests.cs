@@ -18,7 +18,7 @@ public class LayoutTests
         var hidden = new Widget("0");
         var b = new Widget("b");
         hidden.SetActive(false);
-        foreach (Widget w in new[] { c, a, hidden, b })
+        foreach (var w in new[] { c, a, hidden, b })
         {
             grid.AddChild(w);
         }
@@ -53,7 +53,7 @@ public class LayoutTests
             new() { Size = new Vector2(60f, 80f), Pivot = Pivot.TopLeft },
             new() { Size = new Vector2(20f, 20f) },
         ];
-        foreach (Widget e in entries)
+        foreach (var e in entries)
         {
             table.AddChild(e);
         }

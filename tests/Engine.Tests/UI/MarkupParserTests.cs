@@ -12,7 +12,7 @@ public class MarkupParserTests
     [Fact]
     public void Styles_open_and_close_into_runs()
     {
-        List<StyledRun> runs = MarkupParser.Parse("[FFFFFF]Hello [b]wor[i]ld[/b][/i] [u][s]x[/u][/s][c]y[/c]!", Color4.White);
+        var runs = MarkupParser.Parse("[FFFFFF]Hello [b]wor[i]ld[/b][/i] [u][s]x[/u][/s][c]y[/c]!", Color4.White);
 
         Assert.Equal(["Hello ", "wor", "ld", " ", "x", "y", "!"], runs.Select(r => r.Text));
         Assert.Equal(
@@ -26,7 +26,7 @@ public class MarkupParserTests
     [Fact]
     public void Colours_stack_and_pop_and_alpha_tags_keep_the_colour()
     {
-        List<StyledRun> runs = MarkupParser.Parse("a[FF0000]b[00ff00]c[-]d[80]e[-][-]f[-]g[8]h", Color4.White);
+        var runs = MarkupParser.Parse("a[FF0000]b[00ff00]c[-]d[80]e[-][-]f[-]g[8]h", Color4.White);
 
         Assert.Equal(["a", "b", "c", "d", "e", "fg", "h"], runs.Select(r => r.Text));
         Assert.Equal(Color4.White, runs[0].Color);
@@ -53,8 +53,8 @@ public class MarkupParserTests
     public void Text_typed_one_whole_tag_at_a_time_never_shows_a_bracket()
     {
         string[] tokens = ["[FFFFFF]", "H", "i", "[-]", "[00FF00]", "[b]", "t", "h", "[/b]", "[-]", "[80]", "!", "[c]", "?"];
-        string typed = string.Empty;
-        foreach (string token in tokens)
+        var typed = string.Empty;
+        foreach (var token in tokens)
         {
             typed += token;
             Assert.DoesNotContain('[', MarkupParser.Strip(typed));

@@ -14,9 +14,9 @@ public class ScrollViewTests
         var view = new ScrollView { Size = new Vector2(200f, 200f) };
         scene.Root.AddChild(view);
         var clicks = new List<int>();
-        for (int i = 0; i < 10; i++)
+        for (var i = 0; i < 10; i++)
         {
-            int index = i;
+            var index = i;
             var button = new Button($"Entry{i}") { Size = new Vector2(200f, 50f), LocalPosition = new Vector3(0f, 75f - (i * 50f), 0f) };
             button.AddChild(new Sprite { Atlas = s_Atlas, SpriteName = "white", Size = new Vector2(200f, 50f) });
             button.Clicked += _ => clicks.Add(index);
@@ -29,7 +29,7 @@ public class ScrollViewTests
 
     private static void Settle(UIScene scene)
     {
-        for (int i = 0; i < 600 && scene.StepAndCheckRedraw(); i++)
+        for (var i = 0; i < 600 && scene.StepAndCheckRedraw(); i++)
         {
         }
     }
@@ -37,7 +37,7 @@ public class ScrollViewTests
     [Fact]
     public void A_drag_from_a_button_scrolls_without_clicking_and_momentum_runs_out()
     {
-        (UIScene scene, ScrollView view, List<int> clicks) = Setup();
+        (var scene, var view, var clicks) = Setup();
 
         scene.Input.Press(new Vector2(0f, 10f));
         scene.Input.Move(new Vector2(0f, 20f));
@@ -47,7 +47,7 @@ public class ScrollViewTests
         scene.Step(5);
 
         Assert.Empty(clicks);
-        float released = view.Content.LocalPosition.Y;
+        var released = view.Content.LocalPosition.Y;
         Assert.True(released >= 100f, $"{released}");
 
         Settle(scene);
@@ -59,7 +59,7 @@ public class ScrollViewTests
     [Fact]
     public void Dragged_past_the_top_it_follows_at_half_and_springs_back()
     {
-        (UIScene scene, ScrollView view, _) = Setup();
+        (var scene, var view, _) = Setup();
 
         scene.Input.Press(new Vector2(0f, 0f));
         scene.Input.Move(new Vector2(0f, -100f));
@@ -75,7 +75,7 @@ public class ScrollViewTests
     [Fact]
     public void A_tap_clicks_the_entry_and_reset_goes_back_to_the_top()
     {
-        (UIScene scene, ScrollView view, List<int> clicks) = Setup();
+        (var scene, var view, var clicks) = Setup();
 
         scene.Input.Tap(new Vector2(0f, -30f));
         scene.Step(2);
@@ -92,7 +92,7 @@ public class ScrollViewTests
     [Fact]
     public void Entries_outside_the_view_are_neither_drawn_nor_touched()
     {
-        (UIScene scene, _, List<int> clicks) = Setup();
+        (var scene, _, var clicks) = Setup();
 
         Assert.InRange(scene.Renderer.Quads.Count, 4, 5);
         Assert.All(scene.Renderer.Quads, q => Assert.Equal(new RectF(-100f, -100f, 200f, 200f), q.Clip));

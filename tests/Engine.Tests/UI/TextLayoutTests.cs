@@ -10,9 +10,9 @@ public class TextLayoutTests
 
     private static string[] Lines(string text, float maxWidth, int maxLines = 0)
     {
-        TextLayoutResult result = TextLayout.Layout(MarkupParser.Parse(text, Color4.White), s_Text, 20f, maxWidth, 0f, maxLines);
+        var result = TextLayout.Layout(MarkupParser.Parse(text, Color4.White), s_Text, 20f, maxWidth, 0f, maxLines);
         var lines = new string[result.LineCount];
-        foreach (LaidOutRun run in result.Runs)
+        foreach (var run in result.Runs)
         {
             lines[run.Line] += run.Run.Text;
         }
@@ -39,7 +39,7 @@ public class TextLayoutTests
     [Fact]
     public void Runs_of_one_line_are_placed_one_after_another_in_their_own_style()
     {
-        TextLayoutResult result = TextLayout.Layout(MarkupParser.Parse("ab[b]cd[/b]e f", Color4.White), s_Text, 20f, 80f, 4f);
+        var result = TextLayout.Layout(MarkupParser.Parse("ab[b]cd[/b]e f", Color4.White), s_Text, 20f, 80f, 4f);
 
         Assert.Equal([("ab", 0, 0f, 20f), ("cd", 0, 20f, 40f), ("e", 0, 60f, 10f), ("f", 1, 0f, 10f)],
             result.Runs.Select(r => (r.Run.Text, r.Line, r.X, r.Width)));
@@ -51,7 +51,7 @@ public class TextLayoutTests
     [Fact]
     public void Empty_text_has_no_lines_and_no_size()
     {
-        TextLayoutResult result = TextLayout.Layout([], s_Text, 20f, 100f);
+        var result = TextLayout.Layout([], s_Text, 20f, 100f);
         Assert.Equal(0, result.LineCount);
         Assert.Equal(System.Numerics.Vector2.Zero, result.Size);
     }

@@ -28,7 +28,7 @@ internal sealed class UIScene
 
     public void Step(int frames = 1, float seconds = 1f / 60f)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             Clock.Advance(seconds);
             Tree.RunFrame();
@@ -40,7 +40,7 @@ internal sealed class UIScene
     {
         Clock.Advance(seconds);
         Tree.Update();
-        bool needed = Tree.NeedsRedraw;
+        var needed = Tree.NeedsRedraw;
         Tree.Draw();
         return needed;
     }

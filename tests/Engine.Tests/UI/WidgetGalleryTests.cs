@@ -21,12 +21,12 @@ public class WidgetGalleryTests
     public void The_gallery_shows_every_kind_of_widget_and_keeps_moving()
     {
         var scene = new UIScene();
-        Panel gallery = WidgetGallery.Build();
+        var gallery = WidgetGallery.Build();
         scene.Root.AddChild(gallery);
 
         scene.Step(30);
 
-        foreach (int count in new[]
+        foreach (var count in new[]
         {
             Count<Sprite>(gallery), Count<Image>(gallery), Count<Label>(gallery), Count<Button>(gallery), Count<Toggle>(gallery),
             Count<Slider>(gallery), Count<InputField>(gallery), Count<ScrollView>(gallery), Count<Grid>(gallery), Count<Table>(gallery),
@@ -45,10 +45,10 @@ public class WidgetGalleryTests
     public void The_gallery_button_counts_its_clicks()
     {
         var scene = new UIScene();
-        Panel gallery = WidgetGallery.Build();
+        var gallery = WidgetGallery.Build();
         scene.Root.AddChild(gallery);
         scene.Step();
-        Button button = (Button)gallery.FindChild("Button")!;
+        var button = (Button)gallery.FindChild("Button")!;
 
         scene.Input.Tap(button.WorldPosition);
         scene.Step(2);

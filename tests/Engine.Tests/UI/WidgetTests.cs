@@ -65,7 +65,7 @@ public class WidgetTests
 
         // Content is scaled by 2 and moved left by 100: the panel sits at 100 and its clip spans 400 x 200.
         var expected = new RectF(-100f, -100f, 400f, 200f);
-        DrawnQuad drawn = Assert.Single(scene.Renderer.Quads);
+        var drawn = Assert.Single(scene.Renderer.Quads);
         Assert.Equal(expected, drawn.Clip);
         Assert.Equal(new Vector2(-300f, 40f), drawn.Quad.TopLeft);
         Assert.Same(inside, scene.Tree.HitTest(new Vector2(250f, 0f)));
@@ -91,7 +91,7 @@ public class WidgetTests
 
         scene.Step();
 
-        List<DrawnQuad> quads = scene.Renderer.Quads;
+        var quads = scene.Renderer.Quads;
         Assert.Equal(3, quads.Count);
         Assert.Equal(new Color4(0f, 0f, 1f), quads[0].Color);
         Assert.Equal(new RectF(0f, -50f, 50f, 100f), quads[0].Clip);
@@ -109,9 +109,9 @@ public class WidgetTests
 
         scene.Step();
 
-        List<DrawnQuad> quads = scene.Renderer.Quads;
+        var quads = scene.Renderer.Quads;
         Assert.Equal(6, quads.Count);
-        DrawnQuad topLeft = quads[0];
+        var topLeft = quads[0];
         Assert.Equal(new Vector2(0f, 10f), topLeft.Quad.TopLeft);
         Assert.Equal(new Vector2(10f, 5f), topLeft.Quad.BottomRight);
         Assert.Equal(new Vector2(0.5f, 0.5f), topLeft.Quad.UvTopLeft);
@@ -130,7 +130,12 @@ public class WidgetTests
         var scene = new UIScene();
         var sprite = new Sprite
         {
-            Atlas = s_Atlas, SpriteName = "plain", Type = SpriteType.Filled, Pivot = Pivot.BottomLeft, FillDirection = direction, IsInvert = invert,
+            Atlas = s_Atlas,
+            SpriteName = "plain",
+            Type = SpriteType.Filled,
+            Pivot = Pivot.BottomLeft,
+            FillDirection = direction,
+            IsInvert = invert,
         };
         sprite.MakePixelPerfect();
         sprite.FillAmount = 0.25f;
@@ -138,7 +143,7 @@ public class WidgetTests
 
         scene.Step();
 
-        Quad quad = Assert.Single(scene.Renderer.Quads).Quad;
+        var quad = Assert.Single(scene.Renderer.Quads).Quad;
         Assert.Equal(new Vector2(left, top), quad.TopLeft);
         Assert.Equal(new Vector2(right, bottom), quad.BottomRight);
         Assert.Equal(u0, quad.UvTopLeft.X, 4);

@@ -101,7 +101,7 @@ internal static class VideoFixtures
     /// <summary>Writes the clip into a fresh folder and answers its path.</summary>
     public static string WriteClip(string fileName = "clip.mp4", byte[]? bytes = null)
     {
-        string path = Path.Combine(NewFolder(), fileName);
+        var path = Path.Combine(NewFolder(), fileName);
         File.WriteAllBytes(path, bytes ?? Convert.FromBase64String(kClipMp4));
         return path;
     }
@@ -114,7 +114,7 @@ internal static class VideoFixtures
             throw new PlatformNotSupportedException("the silent stand-in is a shell script");
         }
 
-        string path = Path.Combine(NewFolder(), "silent");
+        var path = Path.Combine(NewFolder(), "silent");
         File.WriteAllText(path, "#!/bin/sh\nexec sleep 60\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
@@ -124,12 +124,12 @@ internal static class VideoFixtures
     public static List<byte[]> DecodeFrames(string clip)
     {
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in new[] { "-v", "error", "-nostdin", "-i", clip, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
+        foreach (var argument in new[] { "-v", "error", "-nostdin", "-i", clip, "-an", "-f", "rawvideo", "-pix_fmt", "rgba", "-" })
         {
             start.ArgumentList.Add(argument);
         }
 
-        using Process process = Process.Start(start)!;
+        using var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
         using var output = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(output);
@@ -140,7 +140,7 @@ internal static class VideoFixtures
 
     private static string NewFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quillmere-video-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "quillmere-video-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         return folder;
     }

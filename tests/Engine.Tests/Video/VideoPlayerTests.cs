@@ -26,7 +26,7 @@ public class VideoPlayerTests
     /// <summary>Steps 50 ms frames until the clip ends, at most 20 s of the host's time.</summary>
     private void RunToEnd()
     {
-        for (int frame = 0; frame < 400 && m_Ended == 0; frame++)
+        for (var frame = 0; frame < 400 && m_Ended == 0; frame++)
         {
             m_Scene.Step(1, 0.05f);
         }
@@ -35,19 +35,19 @@ public class VideoPlayerTests
     [Fact]
     public void A_clip_advances_by_the_host_clock_showing_each_frame_at_its_time_with_its_sound_and_ends_once()
     {
-        string clip = VideoFixtures.WriteClip();
-        List<byte[]> frames = VideoFixtures.DecodeFrames(clip);
+        var clip = VideoFixtures.WriteClip();
+        var frames = VideoFixtures.DecodeFrames(clip);
         m_Player.ClipPath = clip;
         m_Player.Play();
 
         // A sixteenth of a second is exact in binary, so every step lands on the clip time it names; the
         // steps run far faster than ffmpeg decodes, and must still show the frame due at each time.
         const double kStep = 1.0 / 16;
-        int steps = (int)(frames.Count / (double)VideoFixtures.kClipFrameRate / kStep);
-        for (int step = 0; step < steps; step++)
+        var steps = (int)(frames.Count / (double)VideoFixtures.kClipFrameRate / kStep);
+        for (var step = 0; step < steps; step++)
         {
             m_Scene.Step(1, (float)kStep);
-            int due = (int)(step * kStep * VideoFixtures.kClipFrameRate) + 1;
+            var due = (int)(step * kStep * VideoFixtures.kClipFrameRate) + 1;
             Assert.Equal(due, m_Player.FramesShown);
             Assert.Equal(frames[due - 1], m_Image.Texture!.Pixels);
             Assert.Equal(0, m_Ended);
@@ -90,7 +90,7 @@ public class VideoPlayerTests
         {
             // The stand-in never writes, so the clip stalls whatever the limit and however fast the
             // machine; the short limit only keeps the wait short.
-            string silent = VideoFixtures.WriteSilentProgram();
+            var silent = VideoFixtures.WriteSilentProgram();
             m_Player.FfmpegPath = silent;
             m_Player.FfprobePath = failure == "ffprobe-stalls" ? silent : m_Player.FfprobePath;
             m_Player.StallLimit = TimeSpan.FromSeconds(0.5);
@@ -104,7 +104,7 @@ public class VideoPlayerTests
         Assert.Equal(1, m_Ended);
         Assert.False(m_Player.IsPlaying);
         Assert.Null(m_Image.Texture);
-        string line = Assert.Single(log.Lines);
+        var line = Assert.Single(log.Lines);
         Assert.Contains("Video", line);
         Assert.Contains(reason, line);
         Assert.Contains("counts as ended", line);

@@ -34,7 +34,7 @@ public sealed class RestoreAccountTests : IDisposable
     [InlineData("ÄBC")]
     public void An_id_that_is_not_letters_and_digits_is_refused_without_a_call(string typed)
     {
-        int cancels = m_Server.Popups.Played("CANCEL");
+        var cancels = m_Server.Popups.Played("CANCEL");
         m_Screen.OnTouchRestore(typed);
         m_Server.Run();
 
@@ -52,10 +52,10 @@ public sealed class RestoreAccountTests : IDisposable
         m_Screen.RestoreButton.Click();
         m_Server.Run();
 
-        RecordedCall call = m_Server.Call;
+        var call = m_Server.Call;
         Assert.Equal("onRestoreAccountData", call.Function);
         Assert.Equal(("Ab12cd", RecordingBackendClient.kUSER_ID), ((string?)call.Request["TARGET_UUID"], (string?)call.Request["UUID"]));
-        UIPopUp popup = Assert.Single(m_Server.Popups.OpenPopups);
+        var popup = Assert.Single(m_Server.Popups.OpenPopups);
         Assert.Equal("Restored", popup.Text);
 
         m_Server.Popups.Back();

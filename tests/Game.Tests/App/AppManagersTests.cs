@@ -28,10 +28,10 @@ public sealed class AppManagersTests
         {
             using var fixture = new DataFixture();
             fixture.SignIn("""{"MAIL":{}}""");
-            int announced = 0;
+            var announced = 0;
             DataManager.OnMailChanged += () => announced++;
-            GameManager game = GameManager.Instance;
-            PopupManager popups = PopupManager.Instance;
+            var game = GameManager.Instance;
+            var popups = PopupManager.Instance;
             bothBuilt.SignalAndWait();
             fixture.Merge("""{"MAIL":{}}""");
             bothRaised.SignalAndWait();
@@ -50,9 +50,9 @@ public sealed class AppManagersTests
     [Fact]
     public void After_the_teardown_no_manager_of_the_scene_is_reachable_and_no_class_wide_event_keeps_a_listener()
     {
-        string root = Directory.CreateTempSubdirectory("quillmere-teardown-").FullName;
+        var root = Directory.CreateTempSubdirectory("quillmere-teardown-").FullName;
         using var host = new HeadlessHost(root);
-        List<WeakReference> held = BuildEverythingAndListen(host.Scene);
+        var held = BuildEverythingAndListen(host.Scene);
         Assert.NotEmpty(held);
 
         AppManagers.DisposeAll();
@@ -76,7 +76,7 @@ public sealed class AppManagersTests
     {
         SceneFrame.Build(scene);
         var held = ManagerTypes.Select(t => new WeakReference(InstanceOf(t))).ToList();
-        foreach (EventInfo classWide in ClassWideEvents)
+        foreach (var classWide in ClassWideEvents)
         {
             var listener = new Listener(classWide.DeclaringType!.Name + "." + classWide.Name);
             classWide.AddEventHandler(null, listener.HandlerFor(classWide.EventHandlerType!));
@@ -88,7 +88,7 @@ public sealed class AppManagersTests
 
     private static bool IsManager(Type type)
     {
-        for (Type? t = type.BaseType; t != null; t = t.BaseType)
+        for (var t = type.BaseType; t != null; t = t.BaseType)
         {
             if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(SingletonSceneObject<>) || t.GetGenericTypeDefinition() == typeof(SingletonObject<>)))
             {

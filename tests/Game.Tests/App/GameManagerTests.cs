@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillmere;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
 
@@ -38,7 +37,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Pushing_an_open_class_does_nothing_and_skips_the_callback()
     {
-        int created = 0;
+        var created = 0;
         Game.Push<LayerA>(_ => created++, "Prefabs/UI/A");
         Game.Push<LayerA>(_ => created++, "Prefabs/UI/A");
 
@@ -49,7 +48,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Missing_view_or_view_without_the_layer_registers_nothing()
     {
-        int created = 0;
+        var created = 0;
         Game.Push<LayerA>(_ => created++, "Prefabs/UI/Nowhere");
         Game.Push<LayerB>(_ => created++, "Prefabs/UI/Plain");
 
@@ -90,7 +89,7 @@ public sealed class GameManagerTests : IDisposable
     public void An_open_popup_is_top_even_at_a_screens_depth_and_its_opening_and_closing_are_reported()
     {
         Game.Push<CoverLayer>("Prefabs/UI/Cover");
-        CoverLayer screen = Game.GetObject<CoverLayer>()!;
+        var screen = Game.GetObject<CoverLayer>()!;
         var popup = new LayerA { InitialDepth = 500 };
         m_Host.Scene.Root.FindByTag(nameof(kTAG.UIRoot))!.AddChild(popup);
         popup.Initialization();
@@ -145,8 +144,8 @@ public sealed class GameManagerTests : IDisposable
     {
         Game.Push<LayerA>("Prefabs/UI/A");
         Game.Push<LayerB>("Prefabs/UI/B");
-        LayerA first = Game.GetObject<LayerA>()!;
-        LayerB second = Game.GetObject<LayerB>()!;
+        var first = Game.GetObject<LayerA>()!;
+        var second = Game.GetObject<LayerB>()!;
         Game.AddPopup(first);
         Game.AddPopup(second);
 
@@ -160,9 +159,9 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Closing_runs_the_dispose_callback_once_and_destroys_the_view()
     {
-        int disposed = 0;
+        var disposed = 0;
         Game.Push<LayerA>("Prefabs/UI/A", () => disposed++);
-        LayerA layer = Game.GetObject<LayerA>()!;
+        var layer = Game.GetObject<LayerA>()!;
 
         Game.Pop(layer);
         m_Host.Step();
@@ -207,7 +206,7 @@ public sealed class GameManagerTests : IDisposable
         m_Host.Step(60);
         Game.ClearTick();
         m_Host.Step(30);
-        float before = Game.GetTick();
+        var before = Game.GetTick();
 
         m_Host.SetFocus(false);
         m_Host.Idle(10);

@@ -28,7 +28,7 @@ public sealed class InitCloudServicesTests : IDisposable
         InitCloudServices.OnInitCompleted += () => events.Add("completed");
         InitCloudServices.OnInitCanceled += () => events.Add("canceled");
         InitCloudServices.OnInitFaulted += () => events.Add("faulted");
-        InitCloudServices cloud = InitCloudServices.Instance;
+        var cloud = InitCloudServices.Instance;
         cloud.Start = new StartUpFaults { CloudServices = outcome }.CloudStart();
 
         cloud.Initialization();
@@ -37,7 +37,7 @@ public sealed class InitCloudServicesTests : IDisposable
 
         Assert.Equal([raised], events);
         Assert.Equal("production", cloud.m_Environment);
-        string expected = InitCloudServices.kEXCEPTION_MESSAGE_FORMAT.Replace("{0}", "no services for the production environment on this device", StringComparison.Ordinal);
+        var expected = InitCloudServices.kEXCEPTION_MESSAGE_FORMAT.Replace("{0}", "no services for the production environment on this device", StringComparison.Ordinal);
         Assert.Equal(logs, m_Log.Lines.Any(l => l.Message == expected));
     }
 }

@@ -1,5 +1,3 @@
-using Quillmere;
-
 namespace Quillmere.Game.Tests.App;
 
 /// <summary>A layer whose depth, flags and received calls tests can set and read.</summary>

@@ -45,7 +45,7 @@ public sealed class BacklogTests : IDisposable
     [Fact]
     public void Texts_are_looked_up_in_the_language_of_the_moment_and_an_empty_one_still_has_its_entry()
     {
-        List<VNStoryData> lines = Lines("hello", "world");
+        var lines = Lines("hello", "world");
         lines[0].SCRIPT.KOREAN = "안녕";
         m_Stage.Story.SetEpisodeData(lines);
         Record(lines);
@@ -61,7 +61,7 @@ public sealed class BacklogTests : IDisposable
     public void The_player_and_narration_stand_right_other_speakers_left_with_their_face_chip_and_name()
     {
         m_Stage.WriteAtlas("FaceChip", "1", "2");
-        List<VNStoryData> lines = Lines("narration", "mine", "his");
+        var lines = Lines("narration", "mine", "his");
         lines[1].SCRIPT.NAME_CODE = 1;
         lines[2].SCRIPT.NAME_CODE = 2;
         m_Stage.Story.SetEpisodeData(lines);
@@ -69,9 +69,9 @@ public sealed class BacklogTests : IDisposable
 
         Open();
 
-        UILogSlot narration = Log!.Slots[0];
-        UILogSlot mine = Log.Slots[1];
-        UILogSlot his = Log.Slots[2];
+        var narration = Log!.Slots[0];
+        var mine = Log.Slots[1];
+        var his = Log.Slots[2];
         Assert.True(narration.IsRight && mine.IsRight && !his.IsRight);
         Assert.False(narration.SpriteOfFrame.ActiveSelf);
         Assert.Equal(string.Empty, narration.LabelOfName.Text);
@@ -91,8 +91,8 @@ public sealed class BacklogTests : IDisposable
     [Fact]
     public void Entries_are_as_tall_as_what_they_show_and_stack_without_gaps_or_overlaps()
     {
-        string longText = string.Join(" ", Enumerable.Repeat("A long line that wraps over several rows of the entry.", 4));
-        List<VNStoryData> lines = Lines("short", longText, "short again", "mine");
+        var longText = string.Join(" ", Enumerable.Repeat("A long line that wraps over several rows of the entry.", 4));
+        var lines = Lines("short", longText, "short again", "mine");
         lines[0].SCRIPT.NAME_CODE = 2;
         lines[3].SCRIPT.NAME_CODE = 1;
         m_Stage.Story.SetEpisodeData(lines);
@@ -100,10 +100,10 @@ public sealed class BacklogTests : IDisposable
 
         Open();
 
-        IReadOnlyList<UILogSlot> slots = Log!.Slots;
+        var slots = Log!.Slots;
         Assert.True(slots[1].Height > slots[2].Height + 60f, $"{slots[1].Height} vs {slots[2].Height}");
-        float top = 0f;
-        foreach (UILogSlot slot in slots)
+        var top = 0f;
+        foreach (var slot in slots)
         {
             Assert.Equal(top, slot.LocalPosition.Y + slot.Top, 2);
             Assert.Equal(720f, slot.BoxCollider.Width);
@@ -114,11 +114,11 @@ public sealed class BacklogTests : IDisposable
     [Fact]
     public void The_back_key_closes_the_backlog_runs_the_close_action_and_returns_the_entries()
     {
-        List<VNStoryData> lines = Lines("one", "two");
+        var lines = Lines("one", "two");
         m_Stage.Story.SetEpisodeData(lines);
         Record(lines);
         Open();
-        UILogSlot slot = Log!.Slots[0];
+        var slot = Log!.Slots[0];
 
         m_Stage.Host.Input.Back();
         m_Stage.Host.Step();
@@ -135,7 +135,7 @@ public sealed class BacklogTests : IDisposable
     [Fact]
     public void Lines_recorded_while_it_is_open_show_the_next_time()
     {
-        List<VNStoryData> lines = Lines("one", "two");
+        var lines = Lines("one", "two");
         m_Stage.Story.SetEpisodeData(lines);
         m_Stage.Backlog.AddLog(1, lines[0].SCRIPT);
         Open();
@@ -154,7 +154,7 @@ public sealed class BacklogTests : IDisposable
 
     private void Record(List<VNStoryData> lines)
     {
-        foreach (VNStoryData line in lines)
+        foreach (var line in lines)
         {
             m_Stage.Backlog.AddLog(line.INDEX, line.SCRIPT);
         }

@@ -19,13 +19,13 @@ public sealed class CharacterLayerTests : IDisposable
 
     public CharacterLayerTests()
     {
-        foreach (int code in new[] { 2, 6 })
+        foreach (var code in new[] { 2, 6 })
         {
-            string folder = $"Textures/Character/Char_{code}/";
+            var folder = $"Textures/Character/Char_{code}/";
             m_Stage.WritePicture(folder + "body_1", 100, 300, s_Body);
             m_Stage.WritePicture(folder + "face_1", 20, 20, s_Face);
             m_Stage.WritePicture(folder + "face_90", 20, 20, s_Face);
-            for (int k = 1; k <= 3; k++)
+            for (var k = 1; k <= 3; k++)
             {
                 m_Stage.WritePicture(folder + "eyes_" + k, 20, 20);
                 m_Stage.WritePicture(folder + "mouth_" + k, 20, 20);
@@ -72,7 +72,7 @@ public sealed class CharacterLayerTests : IDisposable
     public void The_face_is_painted_into_a_copy_of_the_body_which_is_released_when_the_slot_goes_back()
     {
         Show(Character());
-        Texture composed = Slot().TextureOfBody.Texture!;
+        var composed = Slot().TextureOfBody.Texture!;
 
         // Face offset (0, -170): the face's rows 0-19 from the bottom land on body rows 120-139, 160-179 from the top.
         Assert.Equal(s_Face, composed.GetPixel(45, 170));

@@ -16,7 +16,7 @@ public sealed class CompositionTests
     public void The_face_colour_moves_over_the_body_by_its_alpha_and_the_result_is_opaque(
         float mr, float mg, float mb, float ma, float ar, float ag, float ab, float aa, float r, float g, float b, float a)
     {
-        Color4 c = UIBaseCharacterSlot.GetCombineColor(new Color4(mr, mg, mb, ma), new Color4(ar, ag, ab, aa));
+        var c = UIBaseCharacterSlot.GetCombineColor(new Color4(mr, mg, mb, ma), new Color4(ar, ag, ab, aa));
 
         Assert.Equal(new Color4(r, g, b, a), c, (x, y) => Near(x.R, y.R) && Near(x.G, y.G) && Near(x.B, y.B) && Near(x.A, y.A));
     }
@@ -24,10 +24,10 @@ public sealed class CompositionTests
     [Fact]
     public void A_ten_pixel_face_lands_centred_on_the_top_rows_and_what_falls_outside_the_body_is_left_out()
     {
-        using Texture body = Fill(100, 200, s_Body);
-        using Texture face = Fill(10, 10, s_Face);
+        using var body = Fill(100, 200, s_Body);
+        using var face = Fill(10, 10, s_Face);
 
-        using Texture combined = UIBaseCharacterSlot.CombineTextures(body, face, 0, 0);
+        using var combined = UIBaseCharacterSlot.CombineTextures(body, face, 0, 0);
 
         // Rows counted from the bottom: face row 0 lands on body row 195, which is row 4 from the top.
         Assert.Equal(s_Face, combined.GetPixel(46, 4));
@@ -42,10 +42,10 @@ public sealed class CompositionTests
     [Fact]
     public void A_face_offset_downward_lies_wholly_inside_and_the_left_column_is_not_painted()
     {
-        using Texture body = Fill(100, 200, s_Body);
-        using Texture face = Fill(10, 10, s_Face);
+        using var body = Fill(100, 200, s_Body);
+        using var face = Fill(10, 10, s_Face);
 
-        using Texture combined = UIBaseCharacterSlot.CombineTextures(body, face, 0, -5);
+        using var combined = UIBaseCharacterSlot.CombineTextures(body, face, 0, -5);
 
         Assert.Equal(9 * 10, Count(combined, s_Face));
         Assert.Equal(s_Face, combined.GetPixel(46, 9));
@@ -60,16 +60,16 @@ public sealed class CompositionTests
     [InlineData(0, 100)]
     public void A_face_off_the_body_is_cut_at_its_edges_and_never_wraps_onto_another_row(int fx, int fy)
     {
-        using Texture body = Fill(100, 200, s_Body);
-        using Texture face = Fill(10, 10, s_Face);
+        using var body = Fill(100, 200, s_Body);
+        using var face = Fill(10, 10, s_Face);
 
-        using Texture combined = UIBaseCharacterSlot.CombineTextures(body, face, fx, fy);
+        using var combined = UIBaseCharacterSlot.CombineTextures(body, face, fx, fy);
 
-        int painted = Count(combined, s_Face);
+        var painted = Count(combined, s_Face);
         Assert.InRange(painted, 0, 9 * 10);
-        for (int y = 0; y < 200; y++)
+        for (var y = 0; y < 200; y++)
         {
-            for (int x = 0; x < 100; x++)
+            for (var x = 0; x < 100; x++)
             {
                 if (combined.GetPixel(x, y) == s_Face)
                 {
@@ -82,10 +82,10 @@ public sealed class CompositionTests
     [Fact]
     public void The_sample_face_rectangle_is_reached_with_an_offset_of_170_units_down()
     {
-        using Texture body = Fill(480, 1000, s_Body);
-        using Texture face = Fill(180, 200, s_Face);
+        using var body = Fill(480, 1000, s_Body);
+        using var face = Fill(180, 200, s_Face);
 
-        using Texture combined = UIBaseCharacterSlot.CombineTextures(body, face, 0, -170);
+        using var combined = UIBaseCharacterSlot.CombineTextures(body, face, 0, -170);
 
         Assert.Equal(s_Face, combined.GetPixel(151, 70));
         Assert.Equal(s_Face, combined.GetPixel(329, 269));
@@ -98,9 +98,9 @@ public sealed class CompositionTests
     private static Texture Fill(int width, int height, Color4 color)
     {
         var texture = new Texture(width, height);
-        for (int y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (var x = 0; x < width; x++)
             {
                 texture.SetPixel(x, y, color);
             }
@@ -111,10 +111,10 @@ public sealed class CompositionTests
 
     private static int Count(Texture texture, Color4 color)
     {
-        int count = 0;
-        for (int y = 0; y < texture.Height; y++)
+        var count = 0;
+        for (var y = 0; y < texture.Height; y++)
         {
-            for (int x = 0; x < texture.Width; x++)
+            for (var x = 0; x < texture.Width; x++)
             {
                 count += texture.GetPixel(x, y) == color ? 1 : 0;
             }

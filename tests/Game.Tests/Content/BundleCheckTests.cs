@@ -30,7 +30,7 @@ public sealed class BundleCheckTests : IDisposable
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
         var fills = new List<float>();
 
-        BundleCheck check = Start();
+        var check = Start();
         check.ProgressChanged += (fill, _) => fills.Add(fill);
         Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
         m_Popups.Last!.Confirm!();
@@ -67,7 +67,7 @@ public sealed class BundleCheckTests : IDisposable
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
         m_Fixture.DownloadAndOpen(1);
 
-        BundleCheck check = Start();
+        var check = Start();
 
         Assert.True(m_Fixture.Pump(() => m_Completions > 0));
         Assert.Equal(kSTATE.Complete, check.State);
@@ -81,12 +81,12 @@ public sealed class BundleCheckTests : IDisposable
 
         Start();
         Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
-        RecordingPopups.Popup gate = m_Popups.Last!;
+        var gate = m_Popups.Last!;
         gate.Confirm!();
         m_Fixture.WriteServerData();
         m_Fixture.Host.Step(5);
-        int beforeReturn = m_RequestTimes.Count;
-        int filesBeforeReturn = m_Fixture.Requests.Files.Count;
+        var beforeReturn = m_RequestTimes.Count;
+        var filesBeforeReturn = m_Fixture.Requests.Files.Count;
         m_Fixture.Host.SetFocus(false);
         m_Fixture.Host.SetFocus(true);
         Assert.True(m_Fixture.Pump(() => m_Popups.Shown.Count == 2));
@@ -109,7 +109,7 @@ public sealed class BundleCheckTests : IDisposable
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
         m_Fixture.WriteServerData(reviewVersion: reviewVersion);
 
-        BundleCheck check = Start();
+        var check = Start();
         Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
 
         Assert.Equal(isReview, check.IsReviewVersion);
@@ -122,7 +122,7 @@ public sealed class BundleCheckTests : IDisposable
         m_Fixture.Host.Scene.Time.TimeScale = 2f;
         var countdown = new List<int>();
 
-        BundleCheck check = Start(() => m_Fixture.Host.Scene.Time.GameTime);
+        var check = Start(() => m_Fixture.Host.Scene.Time.GameTime);
         check.RetryCountdown += countdown.Add;
         Assert.True(m_Fixture.Pump(() => m_RequestTimes.Count == 8));
 
@@ -152,11 +152,11 @@ public sealed class BundleCheckTests : IDisposable
     [Fact]
     public void A_corrupted_pack_is_retried_after_a_pause_and_the_check_finishes_once_the_server_has_it_right()
     {
-        List<(string Name, byte[] Bytes)> packs = TestContent.Packs();
-        string folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
+        var packs = TestContent.Packs();
+        var folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
         File.WriteAllBytes(Path.Combine(folder, "bg"), TestContent.Packs(bgText: "bg-X")[1].Bytes);
 
-        BundleCheck check = Start();
+        var check = Start();
         Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
         m_Popups.Last!.Confirm!();
         Assert.True(m_Fixture.Pump(() => check.Failures == 1));
@@ -175,7 +175,7 @@ public sealed class BundleCheckTests : IDisposable
     public void Answers_that_arrive_after_the_screen_has_closed_reach_nobody()
     {
         m_Fixture.WriteServerData(versions: [(Constants.kVERSION - 1, 1)]);
-        BundleCheck check = Start();
+        var check = Start();
         check.DisposeObject();
         m_Check = null;
 
@@ -204,11 +204,11 @@ public sealed class BundleCheckTests : IDisposable
     {
         File.WriteAllText(Path.Combine(m_Fixture.BuiltinRoot, "Scripts", "LOADING.json"), "[{\"INDEX\":1},{\"INDEX\":2},{\"INDEX\":3}]");
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
-        BundleCheck check = Start();
+        var check = Start();
         Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
         m_Popups.Last!.Confirm!();
         Assert.True(m_Fixture.Pump(() => m_Completions > 0));
-        int index = check.LoadingIndex;
+        var index = check.LoadingIndex;
 
         check.DisposeObject();
         m_Check = null;

@@ -13,9 +13,9 @@ public sealed class BundleFetchTests : IDisposable
     {
         var cache = new BundleCache(Path.Combine(m_Root, "cache"));
         using var http = new HttpClient(new BreakingHandler(700 * 1024));
-        Assert.True(BundleHash.TryParse(new string('a', 32), out BundleHash hash));
+        Assert.True(BundleHash.TryParse(new string('a', 32), out var hash));
 
-        BundleFetch fetch = BundleFetch.Start(http, cache, "http://127.0.0.1:1/content/AOS/1/bg", "bg", hash, CancellationToken.None);
+        var fetch = BundleFetch.Start(http, cache, "http://127.0.0.1:1/content/AOS/1/bg", "bg", hash, CancellationToken.None);
         while (!fetch.IsDone)
         {
             await Task.Yield();
@@ -35,9 +35,9 @@ public sealed class BundleFetchTests : IDisposable
         File.WriteAllText(Path.Combine(cache.Root, "bg"), "a file where the pack's folder belongs");
         var handler = new CountingHandler();
         using var http = new HttpClient(handler);
-        Assert.True(BundleHash.TryParse(new string('a', 32), out BundleHash hash));
+        Assert.True(BundleHash.TryParse(new string('a', 32), out var hash));
 
-        BundleFetch fetch = BundleFetch.Start(http, cache, "http://127.0.0.1:1/content/AOS/1/bg", "bg", hash, CancellationToken.None);
+        var fetch = BundleFetch.Start(http, cache, "http://127.0.0.1:1/content/AOS/1/bg", "bg", hash, CancellationToken.None);
         while (!fetch.IsDone)
         {
             await Task.Yield();
@@ -115,7 +115,7 @@ public sealed class BundleFetchTests : IDisposable
                 throw new IOException("connection reset by peer");
             }
 
-            int n = Math.Min(count, length - m_Position);
+            var n = Math.Min(count, length - m_Position);
             m_Position += n;
             return n;
         }

@@ -12,10 +12,10 @@ public sealed class BundleManagerTests : IDisposable
     [Fact]
     public void An_empty_cache_downloads_every_pack_last_listed_first_checks_it_in_and_opens_it()
     {
-        List<(string Name, byte[] Bytes)> packs = TestContent.Packs(scriptsText: "[{\"ITEM_CODE\":200}]");
+        var packs = TestContent.Packs(scriptsText: "[{\"ITEM_CODE\":200}]");
         TestContent.Write(m_Fixture.ContentRoot, 1, packs);
 
-        List<kRESULT_TYPE> results = m_Fixture.DownloadAndOpen(1);
+        var results = m_Fixture.DownloadAndOpen(1);
 
         Assert.Equal([kRESULT_TYPE.NeedToAll, .. Enumerable.Repeat(kRESULT_TYPE.ProceedToTheNext, 6)], results);
         Assert.Equal(["BundleData.json", "manifest", "sfx", "bg", "scripts"], m_Fixture.Requests.Files);
@@ -27,21 +27,21 @@ public sealed class BundleManagerTests : IDisposable
     [Fact]
     public void The_classification_follows_what_is_cached_and_what_is_open()
     {
-        List<(string Name, byte[] Bytes)> packs = TestContent.Packs();
+        var packs = TestContent.Packs();
         TestContent.Write(m_Fixture.ContentRoot, 1, packs);
         CacheByHand(packs[1]);
 
-        kRESULT_TYPE onePack = m_Fixture.Check(1);
-        int downloads = BundleManager.Instance.GetDownloadPacketCount();
+        var onePack = m_Fixture.Check(1);
+        var downloads = BundleManager.Instance.GetDownloadPacketCount();
         m_Fixture.DownloadAndOpen(1);
         BundleManager.Instance.DisposeObject();
         m_Fixture.Requests.Clear();
 
-        kRESULT_TYPE allCachedNoneOpen = m_Fixture.Check(1);
-        int loads = BundleManager.Instance.GetLoadPacketCount();
+        var allCachedNoneOpen = m_Fixture.Check(1);
+        var loads = BundleManager.Instance.GetLoadPacketCount();
         BundleManager.Instance.ReqBundleLoad(null);
         m_Fixture.Settle();
-        kRESULT_TYPE allOpen = m_Fixture.Check(1);
+        var allOpen = m_Fixture.Check(1);
 
         Assert.Equal(kRESULT_TYPE.NeedToPart, onePack);
         Assert.Equal(2, downloads);
@@ -56,11 +56,11 @@ public sealed class BundleManagerTests : IDisposable
     {
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
         m_Fixture.DownloadAndOpen(1);
-        List<(string Name, byte[] Bytes)> second = TestContent.Packs(bgText: "bg-2");
+        var second = TestContent.Packs(bgText: "bg-2");
         TestContent.Write(m_Fixture.ContentRoot, 2, second);
         m_Fixture.Requests.Clear();
 
-        kRESULT_TYPE result = m_Fixture.Check(2);
+        var result = m_Fixture.Check(2);
         m_Fixture.DownloadAndOpen(2);
 
         Assert.Equal(kRESULT_TYPE.NeedToPart, result);
@@ -72,8 +72,8 @@ public sealed class BundleManagerTests : IDisposable
     [Fact]
     public void A_failed_transfer_in_the_middle_drops_the_rest_reports_one_error_and_the_next_pass_fetches_only_what_is_missing()
     {
-        List<(string Name, byte[] Bytes)> packs = TestContent.Packs();
-        string folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
+        var packs = TestContent.Packs();
+        var folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
         File.Move(Path.Combine(folder, "bg"), Path.Combine(m_Fixture.Root, "bg.away"));
         var results = new List<kRESULT_TYPE>();
         m_Fixture.Check(1, results);
@@ -82,7 +82,7 @@ public sealed class BundleManagerTests : IDisposable
         m_Fixture.Settle();
         File.Move(Path.Combine(m_Fixture.Root, "bg.away"), Path.Combine(folder, "bg"));
         m_Fixture.Requests.Clear();
-        kRESULT_TYPE again = m_Fixture.Check(1);
+        var again = m_Fixture.Check(1);
 
         Assert.Equal([kRESULT_TYPE.NeedToAll, kRESULT_TYPE.ProceedToTheNext, kRESULT_TYPE.Error], results);
         Assert.True(m_Fixture.Cache.IsCached("sfx", Hash(packs[2].Bytes)));
@@ -96,9 +96,9 @@ public sealed class BundleManagerTests : IDisposable
     [Fact]
     public void A_download_that_does_not_match_its_hash_is_an_error_and_never_reaches_the_cache()
     {
-        List<(string Name, byte[] Bytes)> packs = TestContent.Packs();
-        string folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
-        byte[] spoiled = TestContent.Packs(sfxText: "sfx-X")[2].Bytes;
+        var packs = TestContent.Packs();
+        var folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
+        var spoiled = TestContent.Packs(sfxText: "sfx-X")[2].Bytes;
         File.WriteAllBytes(Path.Combine(folder, "sfx"), spoiled);
         var results = new List<kRESULT_TYPE>();
         m_Fixture.Check(1, results);
@@ -124,10 +124,10 @@ public sealed class BundleManagerTests : IDisposable
     [InlineData("bg\n")]
     public void A_manifest_that_names_a_pack_outside_the_plain_pattern_is_refused_before_anything_touches_the_disk(string hostile)
     {
-        List<(string Name, byte[] Bytes)> packs = TestContent.Packs();
+        var packs = TestContent.Packs();
         TestContent.Write(m_Fixture.ContentRoot, 1, packs, [("bg", TestContent.Hash(packs[1].Bytes)), (hostile, TestContent.Hash(packs[0].Bytes))]);
 
-        kRESULT_TYPE result = m_Fixture.Check(1);
+        var result = m_Fixture.Check(1);
         m_Fixture.Settle();
 
         Assert.Equal(kRESULT_TYPE.Error, result);
@@ -144,7 +144,7 @@ public sealed class BundleManagerTests : IDisposable
     {
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs(), manifestName: hostile);
 
-        kRESULT_TYPE result = m_Fixture.Check(1);
+        var result = m_Fixture.Check(1);
         m_Fixture.Settle();
 
         Assert.Equal(kRESULT_TYPE.Error, result);
@@ -185,8 +185,8 @@ public sealed class BundleManagerTests : IDisposable
     public void Download_sizes_come_from_the_list_and_a_pack_it_does_not_size_counts_zero()
     {
         List<(string Name, byte[] Bytes)> packs = [("a", new byte[1048576]), ("b", new byte[524288]), ("c", [1])];
-        string folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
-        string list = Path.Combine(folder, kBUNDLE_DATA_FILE);
+        var folder = TestContent.Write(m_Fixture.ContentRoot, 1, packs);
+        var list = Path.Combine(folder, kBUNDLE_DATA_FILE);
         File.WriteAllText(list, File.ReadAllText(list).Replace(",\"c\":1", string.Empty, StringComparison.Ordinal));
 
         m_Fixture.Check(1);
@@ -197,13 +197,13 @@ public sealed class BundleManagerTests : IDisposable
 
     private static BundleHash Hash(byte[] bytes)
     {
-        Assert.True(BundleHash.TryParse(TestContent.Hash(bytes), out BundleHash hash));
+        Assert.True(BundleHash.TryParse(TestContent.Hash(bytes), out var hash));
         return hash;
     }
 
     private void CacheByHand((string Name, byte[] Bytes) pack)
     {
-        string path = Path.Combine(m_Fixture.Cache.Root, pack.Name, TestContent.Hash(pack.Bytes));
+        var path = Path.Combine(m_Fixture.Cache.Root, pack.Name, TestContent.Hash(pack.Bytes));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, pack.Bytes);
     }

@@ -6,7 +6,6 @@ using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Game.Tests.App;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Url;
@@ -118,7 +117,7 @@ public sealed class ContentServerFixture : IDisposable
     public void WriteServerData(int essentialVersion = Constants.kVERSION, int reviewVersion = 0, string url = "https://store.example/quillmere", params (int Code, int Bundle)[] versions)
     {
         var entries = new JsonObject();
-        foreach ((int code, int bundle) in versions.Length == 0 ? [(Constants.kVERSION, 1)] : versions)
+        foreach ((var code, var bundle) in versions.Length == 0 ? [(Constants.kVERSION, 1)] : versions)
         {
             entries[$"1.0.{entries.Count}"] = new JsonObject
             {
@@ -153,12 +152,12 @@ public sealed class ContentServerFixture : IDisposable
     public void WriteLocalTexts(params (int Index, string Text)[] texts)
     {
         var table = new JsonArray();
-        foreach ((int index, string text) in texts)
+        foreach ((var index, var text) in texts)
         {
             table.Add(new JsonObject { ["INDEX"] = index, ["SCRIPT"] = new JsonObject { ["ENGLISH"] = text } });
         }
 
-        string path = Path.Combine(BuiltinRoot, "Scripts", "STRING_LOCAL.json");
+        var path = Path.Combine(BuiltinRoot, "Scripts", "STRING_LOCAL.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, table.ToJsonString());
         TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", true);
@@ -172,7 +171,7 @@ public sealed class ContentServerFixture : IDisposable
     /// </summary>
     public bool Pump(Func<bool> condition)
     {
-        DateTime end = DateTime.UtcNow + kWAIT_LIMIT;
+        var end = DateTime.UtcNow + kWAIT_LIMIT;
         while (!condition())
         {
             if (DateTime.UtcNow > end)
@@ -206,7 +205,7 @@ public sealed class ContentServerFixture : IDisposable
     /// <summary>A manager freshly initialized for a version on this server.</summary>
     public BundleManager Bundles(int version)
     {
-        BundleManager bundles = BundleManager.Instance;
+        var bundles = BundleManager.Instance;
         bundles.ResetDownloadPacket();
         bundles.ResetLoadPacket();
         bundles.Initialization(version, true, BaseUrl);

@@ -10,9 +10,9 @@ public sealed class DownloadProgressTests
         // Listed [3 MB, 1 MB]; the 1 MB pack runs first, so half of the 3 MB pack is 2.5 MB of 4.
         var progress = new DownloadProgress(new long[] { 3 * kMB, 1 * kMB }.Reverse());
 
-        string first = progress.Text(0.5f);
+        var first = progress.Text(0.5f);
         progress.Next();
-        string second = progress.Text(0.5f);
+        var second = progress.Text(0.5f);
         progress.Next();
 
         Assert.Equal("Downloading 12% (0.50MB/4.00MB)", first);
@@ -54,7 +54,7 @@ public sealed class DownloadProgressTests
         var backoff = new RetryBackoff();
         var delays = new List<float>();
 
-        for (int i = 0; i < 7; i++)
+        for (var i = 0; i < 7; i++)
         {
             backoff.Fail();
             delays.Add(backoff.Delay);
@@ -73,9 +73,9 @@ public sealed class DownloadProgressTests
     [InlineData(2, new[] { 1, 0, 1 })]
     public void Loading_tips_advance_and_wrap_to_the_first(int count, int[] expected)
     {
-        int index = 0;
+        var index = 0;
         var seen = new List<int>();
-        foreach (int _ in expected)
+        foreach (var _ in expected)
         {
             index = BundleCheck.NextLoadingIndex(index, count);
             seen.Add(index);

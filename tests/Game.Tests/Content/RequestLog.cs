@@ -21,7 +21,7 @@ public sealed class RequestLog() : DelegatingHandler(new SocketsHttpHandler())
     /// <summary>Lets every held request go on.</summary>
     public void Release()
     {
-        foreach (TaskCompletionSource hold in m_Holds.Values)
+        foreach (var hold in m_Holds.Values)
         {
             hold.TrySetResult();
         }
@@ -37,9 +37,9 @@ public sealed class RequestLog() : DelegatingHandler(new SocketsHttpHandler())
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        string path = request.RequestUri!.AbsolutePath;
+        var path = request.RequestUri!.AbsolutePath;
         m_Paths.Enqueue(path);
-        if (m_Holds.TryGetValue(path[(path.LastIndexOf('/') + 1)..], out TaskCompletionSource? hold))
+        if (m_Holds.TryGetValue(path[(path.LastIndexOf('/') + 1)..], out var hold))
         {
             await hold.Task.WaitAsync(cancellationToken).ConfigureAwait(false);
         }

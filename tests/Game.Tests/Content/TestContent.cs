@@ -1,7 +1,6 @@
 using System.IO.Compression;
-using System.Text.Json.Nodes;
 using System.Text;
-using Quillmere.Model.Content;
+using System.Text.Json.Nodes;
 
 namespace Quillmere.Game.Tests.Content;
 
@@ -27,12 +26,12 @@ public static class TestContent
         var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach ((string name, byte[] bytes) in entries)
+            foreach ((var name, var bytes) in entries)
             {
                 // A fixed time, so equal entries always make byte-identical packs with equal hashes.
-                ZipArchiveEntry entry = zip.CreateEntry(name);
+                var entry = zip.CreateEntry(name);
                 entry.LastWriteTime = new DateTimeOffset(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
-                using Stream stream = entry.Open();
+                using var stream = entry.Open();
                 stream.Write(bytes);
             }
         }
@@ -48,22 +47,22 @@ public static class TestContent
     /// </summary>
     public static string Write(string contentRoot, int version, IReadOnlyList<(string Name, byte[] Bytes)> packs, IReadOnlyList<(string Name, string Hash)>? listed = null, string manifestName = kMANIFEST)
     {
-        string folder = Path.Combine(contentRoot, "AOS", version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var folder = Path.Combine(contentRoot, "AOS", version.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         var bundles = new JsonArray();
         var sizes = new JsonObject();
-        foreach ((string name, string hash) in listed ?? [.. packs.Select(p => (p.Name, Hash(p.Bytes)))])
+        foreach ((var name, var hash) in listed ?? [.. packs.Select(p => (p.Name, Hash(p.Bytes)))])
         {
             bundles.Add(new JsonObject { ["NAME"] = name, ["HASH"] = hash });
         }
 
-        foreach ((string name, byte[] bytes) in packs)
+        foreach ((var name, var bytes) in packs)
         {
             File.WriteAllBytes(Path.Combine(folder, name), bytes);
             sizes[name] = bytes.Length;
         }
 
-        byte[] manifest = Zip(new() { ["AssetBundleManifest"] = Encoding.UTF8.GetBytes(new JsonObject { ["BUNDLES"] = bundles }.ToJsonString()) });
+        var manifest = Zip(new() { ["AssetBundleManifest"] = Encoding.UTF8.GetBytes(new JsonObject { ["BUNDLES"] = bundles }.ToJsonString()) });
         if (BundleNameRule.IsValidPackName(manifestName))
         {
             File.WriteAllBytes(Path.Combine(folder, manifestName), manifest);

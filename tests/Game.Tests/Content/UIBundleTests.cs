@@ -37,15 +37,15 @@ public sealed class UIBundleTests : IDisposable
         var setting = new PlatformVersionSetting { m_ContentBaseUrl = m_Fixture.BaseUrl };
         m_Fixture.Host.Scene.Views.Register(Constants.kPREFAB_UI_BUNDLE, () => UIBundle.CreateView(new PopupKit(), setting, m_Popups));
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
-        bool closed = false;
+        var closed = false;
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, () => closed = true);
-        UIBundle screen = GameManager.Instance.GetObject<UIBundle>()!;
+        var screen = GameManager.Instance.GetObject<UIBundle>()!;
 
         Assert.True(m_Fixture.Pump(() => m_Popups.Last != null));
-        bool hiddenWhileAsking = screen.RootOfLoading!.ActiveSelf;
+        var hiddenWhileAsking = screen.RootOfLoading!.ActiveSelf;
         m_Popups.Last!.Confirm!();
         Assert.True(m_Fixture.Pump(() => screen.Fill >= 1f));
-        string text = screen.LabelOfProceed!.Text;
+        var text = screen.LabelOfProceed!.Text;
         Assert.True(m_Fixture.Pump(() => closed));
 
         Assert.False(hiddenWhileAsking);
@@ -59,13 +59,13 @@ public sealed class UIBundleTests : IDisposable
     {
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
         m_Fixture.WriteServerData(versions: [(Constants.kVERSION - 1, 1)]);
-        UINetworkProgress cover = GameManager.Instance.GetObject<UINetworkProgress>()!;
+        var cover = GameManager.Instance.GetObject<UINetworkProgress>()!;
         var requests = 0;
         NetworkManager.OnConnect += isStart => requests += isStart ? 1 : 0;
         var waiting = new List<(bool Shown, string Message)>();
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
-        UIBundle screen = GameManager.Instance.GetObject<UIBundle>()!;
+        var screen = GameManager.Instance.GetObject<UIBundle>()!;
         Assert.True(m_Fixture.Pump(() =>
         {
             if (screen.Check!.IsWaitingToRetry)
@@ -92,7 +92,7 @@ public sealed class UIBundleTests : IDisposable
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
         Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
-        UIPopUp question = m_Fixture.OpenPopups()[0];
+        var question = m_Fixture.OpenPopups()[0];
         m_Fixture.Tap(new Vector2(0f, -600f));
 
         Assert.Equal("Download 1 MB?", question.Text);
@@ -105,17 +105,17 @@ public sealed class UIBundleTests : IDisposable
     {
         WriteTips();
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
-        foreach ((string name, byte[] _) in TestContent.Packs())
+        foreach ((var name, var _) in TestContent.Packs())
         {
             m_Fixture.Requests.Hold(name);
         }
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
-        UIBundle screen = GameManager.Instance.GetObject<UIBundle>()!;
+        var screen = GameManager.Instance.GetObject<UIBundle>()!;
         Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
         m_Fixture.Tap(m_Fixture.OpenPopups()[0].Buttons[1].Button);
         var shown = new List<string>();
-        for (int turn = 0; turn < kTIP_COUNT + 1; turn++)
+        for (var turn = 0; turn < kTIP_COUNT + 1; turn++)
         {
             shown.Add($"{screen.LabelOfTipName!.Text}/{screen.LabelOfTipScript!.Text}");
             m_Fixture.Host.Step(241);
@@ -132,25 +132,25 @@ public sealed class UIBundleTests : IDisposable
     [MemberData(nameof(Languages))]
     public void Each_sample_tip_wraps_on_its_plate_within_the_screen_above_the_progress_text(string language)
     {
-        string content = SampleContentBuild.SourceFolder();
+        var content = SampleContentBuild.SourceFolder();
         File.Copy(Path.Combine(content, "Scripts", "STRING_LOCAL.json"), Path.Combine(m_Fixture.BuiltinRoot, "Scripts", "STRING_LOCAL.json"), overwrite: true);
         File.Copy(Path.Combine(content, "Scripts", "LOADING.json"), Path.Combine(m_Fixture.BuiltinRoot, "Scripts", "LOADING.json"), overwrite: true);
         PreferenceManager.Instance.SaveString(LocalizationSettings.kPREFERENCE_KEY, language);
         TextManager.Instance.LoadLocalTextFile("Scripts/STRING_LOCAL", true);
-        int tips = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "Scripts", "LOADING.json")))!.AsArray().Count;
+        var tips = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "Scripts", "LOADING.json")))!.AsArray().Count;
         TestContent.Write(m_Fixture.ContentRoot, 1, TestContent.Packs());
         m_Fixture.Requests.Hold("sfx");
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
-        UIBundle screen = GameManager.Instance.GetObject<UIBundle>()!;
+        var screen = GameManager.Instance.GetObject<UIBundle>()!;
         Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
         m_Fixture.Tap(m_Fixture.OpenPopups()[0].Buttons[1].Button);
-        for (int turn = 0; turn < tips; turn++)
+        for (var turn = 0; turn < tips; turn++)
         {
-            RectF box = screen.SpriteOfPlate!.WorldRect;
-            RectF proceed = screen.LabelOfProceed!.WorldRect;
-            RectF name = screen.LabelOfTipName!.WorldRect;
-            RectF script = screen.LabelOfTipScript!.WorldRect;
+            var box = screen.SpriteOfPlate!.WorldRect;
+            var proceed = screen.LabelOfProceed!.WorldRect;
+            var name = screen.LabelOfTipName!.WorldRect;
+            var script = screen.LabelOfTipScript!.WorldRect;
             Assert.NotEqual(string.Empty, screen.LabelOfTipName.Text);
             Assert.NotEqual(string.Empty, screen.LabelOfTipScript.Text);
             Assert.True(Inside(name, box) && Inside(script, box) && Inside(proceed, box), $"tip {turn}: the text runs out of its plate");
@@ -171,7 +171,7 @@ public sealed class UIBundleTests : IDisposable
     private static List<string> Changes(IEnumerable<string> values)
     {
         var changes = new List<string>();
-        foreach (string value in values)
+        foreach (var value in values)
         {
             if (changes.Count == 0 || changes[^1] != value)
             {
@@ -187,7 +187,7 @@ public sealed class UIBundleTests : IDisposable
     {
         var texts = new List<(int, string)> { (999, "Cancel"), (1000, "OK"), (BundleCheck.kTEXT_DOWNLOAD_QUESTION, "Download {0} MB?") };
         var tips = new JsonArray();
-        for (int i = 0; i < kTIP_COUNT; i++)
+        for (var i = 0; i < kTIP_COUNT; i++)
         {
             tips.Add(new JsonObject { ["INDEX"] = i + 1, ["NAME"] = 100 + i, ["SCRIPT"] = 200 + i });
             texts.Add((100 + i, $"Tip {i}"));

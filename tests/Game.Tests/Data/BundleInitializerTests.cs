@@ -11,7 +11,7 @@ public sealed class BundleInitializerTests : IDisposable
     public BundleInitializerTests()
     {
         using var picture = new Texture(4, 2);
-        byte[] png = picture.EncodePng();
+        var png = picture.EncodePng();
         m_Fixture.OpenPack(kBUNDLE.Atlas, new Dictionary<string, byte[]>
         {
             [BundleNaming.AssetName("Atlas/Common", ".png")] = png,

@@ -42,7 +42,7 @@ public sealed class DataFixture : IDisposable
     /// <summary>Writes a built-in resource file.</summary>
     public void WriteBuiltin(string name, string text)
     {
-        string path = Path.Combine(BuiltinRoot, name);
+        var path = Path.Combine(BuiltinRoot, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }
@@ -50,12 +50,12 @@ public sealed class DataFixture : IDisposable
     /// <summary>Builds a zip pack named after the pack in lower case, with entries named as given, and opens it.</summary>
     public string OpenPack(kBUNDLE bundle, IReadOnlyDictionary<string, byte[]> entries, bool open = true)
     {
-        string path = Path.Combine(Root, BundleNaming.PackName(bundle));
-        using (ZipArchive zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        var path = Path.Combine(Root, BundleNaming.PackName(bundle));
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
         {
-            foreach ((string name, byte[] bytes) in entries)
+            foreach ((var name, var bytes) in entries)
             {
-                using Stream stream = zip.CreateEntry(name).Open();
+                using var stream = zip.CreateEntry(name).Open();
                 stream.Write(bytes);
             }
         }

@@ -104,7 +104,7 @@ public sealed class DataManagerMergeTests : IDisposable
 
         m_Fixture.Merge("""{"STORY":{"CLEAR":{"10":{"DT":6,"SELECT":{"8":0,"x":0,"9":0}},"11":{"INDEX":11,"ROUND":0}}}}""");
 
-        UserClearData clear = Story.CLEAR[0];
+        var clear = Story.CLEAR[0];
         Assert.Equal((10, 1, 6L), (clear.INDEX, clear.ROUND, clear.DT));
         Assert.Equal([8, 9], clear.SELECT);
         Assert.True(Data.IsSelectedIndex(9, 10));
@@ -132,7 +132,7 @@ public sealed class DataManagerMergeTests : IDisposable
     [Fact]
     public void Mail_merges_by_64_bit_id_null_deletes_and_every_mail_answer_is_announced()
     {
-        int announced = 0;
+        var announced = 0;
         DataManager.OnMailChanged += () => announced++;
         m_Fixture.SignIn("""{"MAIL":{"42":{"MAIL_ID":42,"OPEN_DT":0,"LOCALIZATION":[{"LANGUAGE":"English","TITLE":"Hi"}]},"9007199254740993":{"MAIL_ID":9007199254740993}}}""");
 
@@ -150,9 +150,9 @@ public sealed class DataManagerMergeTests : IDisposable
     public void The_gains_of_an_answer_are_new_totals_less_what_is_held_before_the_merge()
     {
         m_Fixture.SignIn("""{"ITEM":{"200":{"ITEM_CODE":200,"QTY":100}}}""");
-        JsonObject answer = JsonNode.Parse("""{"OBTAIN_ITEM":{"200":{"ITEM_CODE":200,"QTY":150},"211":{"ITEM_CODE":211,"QTY":2},"x":{}},"ITEM":{"200":{"ITEM_CODE":200,"QTY":150}}}""")!.AsObject();
+        var answer = JsonNode.Parse("""{"OBTAIN_ITEM":{"200":{"ITEM_CODE":200,"QTY":150},"211":{"ITEM_CODE":211,"QTY":2},"x":{}},"ITEM":{"200":{"ITEM_CODE":200,"QTY":150}}}""")!.AsObject();
 
-        Queue<ItemQtyData>? gains = Data.ParseToObtainItem(answer);
+        var gains = Data.ParseToObtainItem(answer);
         Data.MergeAnswer(answer);
 
         Assert.Equal([(200, 50), (211, 2)], gains!.Select(g => (g.ITEM_CODE, g.QTY)));

@@ -44,7 +44,7 @@ public sealed class DataManagerQueryTests : IDisposable
     public void Attendance_opens_at_local_midnight_not_a_day_later(int zoneHours)
     {
         TimeExtension.LocalZone = DataFixture.FixedZone(zoneHours);
-        long localMidnightUtc = new DateTimeOffset(2024, 3, 10, 0, 0, 0, TimeSpan.FromHours(zoneHours)).ToUnixTimeMilliseconds();
+        var localMidnightUtc = new DateTimeOffset(2024, 3, 10, 0, 0, 0, TimeSpan.FromHours(zoneHours)).ToUnixTimeMilliseconds();
         m_Fixture.SetServerTime(localMidnightUtc - 60_000);
         m_Fixture.SignIn($$$"""{"ATTENDANCE":{"INDEX":1,"DT":{{{localMidnightUtc - 3_600_000}}}}}""");
 
@@ -64,7 +64,7 @@ public sealed class DataManagerQueryTests : IDisposable
     [Fact]
     public void The_package_countdown_uses_64_bit_milliseconds_and_ends_without_a_clear_or_a_duration()
     {
-        long clearedAt = kNOW - 1000;
+        var clearedAt = kNOW - 1000;
         m_Fixture.SignIn($$$"""{"STORY":{"CLEAR":{"10":{"INDEX":10,"DT":{{{clearedAt}}} },"11":{"INDEX":11,"DT":{{{clearedAt}}} } } } }""");
 
         Assert.Equal(2592000 - 1, Data.GetStoryPackagePurchasableDT(Constants.kSHOP_LOBBY_PACKAGE_INDEX_322));
@@ -155,7 +155,7 @@ public sealed class DataManagerQueryTests : IDisposable
 
         Assert.NotNull(Data.UserAdData);
         Assert.Same(Data.UserAdData, Data.UserData!.AD);
-        int picked = Data.UserMissionData!.INDEX;
+        var picked = Data.UserMissionData!.INDEX;
         Assert.Contains(picked, new[] { 7, 8 });
         Assert.Equal(picked, Data.UserMissionData!.INDEX);
         Assert.Equal(picked, Data.GetCurrentMissionData()!.INDEX);

@@ -1,7 +1,5 @@
 global using Quillmere.Model;
 global using Quillmere.Model.Content;
-global using Quillmere.Model.Json;
-global using Quillmere.Model.Server;
 global using Quillmere.Model.Story;
 global using Quillmere.Model.Tables;
 global using Quillmere.Model.User;

@@ -19,7 +19,7 @@ public sealed class PreferenceManagerTests : IDisposable
         DataManager.Instance.LoadSettingData();
         DataManager.Instance.LoadSettingData();
 
-        SettingData settings = DataManager.Instance.SettingData;
+        var settings = DataManager.Instance.SettingData;
         Assert.Equal((true, 1f, 1f, true, true, false, 0), (settings.VIB, settings.BGM_VOLUMN, settings.SFX_VOLUMN, settings.PUSH, settings.IS_FIRST_CONNECTION, settings.IS_PERSONAL_AD, settings.LOADING_INDEX));
         Assert.False(File.Exists(m_Fixture.PreferencePath));
         Assert.False(Preferences.HasKey<SettingData>());
@@ -102,7 +102,7 @@ public sealed class PreferenceManagerTests : IDisposable
 
     private static (float Volume, bool Vibration, string Language) Loaded()
     {
-        SettingData settings = DataManager.Instance.SettingData;
+        var settings = DataManager.Instance.SettingData;
         return (settings.BGM_VOLUMN, settings.VIB, Preferences.LoadString(LocalizationSettings.kPREFERENCE_KEY, string.Empty));
     }
 }

@@ -21,7 +21,7 @@ public sealed class ResourceManagerTests : IDisposable
             ["Assets/Editor Default Resources/BundleResources/Textures/Illust/Puzzle.png"] = picture.EncodePng(),
         });
 
-        using Texture? loaded = Resources.LoadBundle<Texture>(kBUNDLE.Illust, "Textures/Illust/Puzzle", ".png");
+        using var loaded = Resources.LoadBundle<Texture>(kBUNDLE.Illust, "Textures/Illust/Puzzle", ".png");
 
         Assert.NotNull(loaded);
         Assert.Equal((2, 3), (loaded!.Width, loaded.Height));
@@ -65,7 +65,7 @@ public sealed class ResourceManagerTests : IDisposable
             ["Assets/Editor Default Resources/BundleResources/ok.json"] = "[1]"u8.ToArray(),
         });
 
-        ContentPack pack = Resources.Packs.Find("sfx")!;
+        var pack = Resources.Packs.Find("sfx")!;
         Assert.Equal(["Assets/Editor Default Resources/BundleResources/ok.json"], pack.AssetNames);
         Assert.Null(pack.ReadBytes("../escape.json"));
     }
@@ -108,7 +108,7 @@ public sealed class ResourceManagerTests : IDisposable
     [Fact]
     public void A_file_that_is_not_a_zip_does_not_open()
     {
-        string path = Path.Combine(m_Fixture.Root, "broken");
+        var path = Path.Combine(m_Fixture.Root, "broken");
         File.WriteAllText(path, "not a zip");
 
         Assert.False(Resources.Packs.Open("broken", path));

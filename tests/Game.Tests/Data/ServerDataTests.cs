@@ -23,7 +23,7 @@ public sealed class ServerDataTests : IDisposable
             }
             """));
 
-        ServerData server = Data.ServerData!;
+        var server = Data.ServerData!;
         Assert.Equal((1700000000000L, 14, "https://store.example/app"), (server.DT, server.ESSENTIAL_VERSION, server.URL));
         Assert.True(server.IsReviewVersion);
         Assert.False(server.IsForceUpdate);

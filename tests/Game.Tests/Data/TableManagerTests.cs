@@ -84,7 +84,7 @@ public sealed class TableManagerTests : IDisposable
 
         Assert.Equal(tapjoy, Tables.IsOfferwallEvent(kOFFERWALL_TYPE.TAPJOY, now));
         Assert.Equal(carrot, Tables.IsOfferwallEvent(kOFFERWALL_TYPE.CARROT, now));
-        CurrencySaleData openEnded = Tables.GetCurrencySaleData("SALE")[0];
+        var openEnded = Tables.GetCurrencySaleData("SALE")[0];
         Assert.True(Tables.IsOfferwallEvent(openEnded, UnixTimeData.kNEVER_ENDS));
         Assert.False(Tables.IsOfferwallEvent(openEnded, 4));
     }

@@ -40,7 +40,7 @@ public sealed class TimeAndTextTests : IDisposable
     public void Two_times_a_minute_apart_across_local_midnight_are_different_days(int hours)
     {
         TimeExtension.LocalZone = DataFixture.FixedZone(hours);
-        long midnight = new DateTimeOffset(2024, 1, 2, 0, 0, 0, TimeSpan.FromHours(hours)).ToUnixTimeMilliseconds();
+        var midnight = new DateTimeOffset(2024, 1, 2, 0, 0, 0, TimeSpan.FromHours(hours)).ToUnixTimeMilliseconds();
 
         Assert.True(Util.IsDifferentDay(midnight + 30_000, midnight - 30_000));
         Assert.False(Util.IsDifferentDay(midnight + 30_000, midnight + 23 * 3_600_000L));
@@ -51,8 +51,8 @@ public sealed class TimeAndTextTests : IDisposable
     public void Remaining_time_across_a_daylight_saving_change_is_the_real_time_left()
     {
         TimeExtension.LocalZone = DaylightZone();
-        long beforeChange = new DateTimeOffset(2024, 3, 10, 1, 0, 0, TimeSpan.FromHours(-5)).ToUnixTimeMilliseconds();
-        long threeHoursLater = beforeChange + 3 * 3_600_000L;
+        var beforeChange = new DateTimeOffset(2024, 3, 10, 1, 0, 0, TimeSpan.FromHours(-5)).ToUnixTimeMilliseconds();
+        var threeHoursLater = beforeChange + 3 * 3_600_000L;
 
         Assert.Equal(4, (TimeExtension.ParseToLocalTime(threeHoursLater) - TimeExtension.ParseToLocalTime(beforeChange)).TotalHours);
         Assert.Equal(10800.0, Util.GetRemainTime(beforeChange, threeHoursLater));

@@ -27,7 +27,7 @@ public sealed class UtilManagerLinkTests : IDisposable
     [InlineData(null)]
     public void Only_web_links_are_opened(string? link)
     {
-        bool resumed = false;
+        var resumed = false;
 
         Assert.False(Util.OpenURL(link, () => resumed = true));
         m_Fixture.Host.SetFocus(false);
@@ -65,7 +65,7 @@ public sealed class UtilManagerLinkTests : IDisposable
     [Fact]
     public void The_support_mail_escapes_subject_and_body_with_percent_20()
     {
-        string link = Util.BuildMailLink("help@quillmere.example", "My account + gems", "Hello there", "uid-1", "Guest", 7);
+        var link = Util.BuildMailLink("help@quillmere.example", "My account + gems", "Hello there", "uid-1", "Guest", 7);
 
         Assert.StartsWith("mailto:help@quillmere.example?subject=My%20account%20%2B%20gems&body=%3Cbr%3E%0A-------------------------------------%3Cbr%3E%0AID%20%3A%20uid-1", link);
         Assert.Contains("BUNDLE%20VERSION%20%3A%207%3Cbr%3E%0APLATFORM%20%3A%20", link);
@@ -89,8 +89,8 @@ public sealed class UtilManagerLinkTests : IDisposable
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void The_desktop_opener_hands_the_link_over_as_one_argument_without_a_shell()
     {
-        string output = Path.Combine(m_Fixture.Root, "args.txt");
-        string program = Path.Combine(m_Fixture.Root, "fake-open");
+        var output = Path.Combine(m_Fixture.Root, "args.txt");
+        var program = Path.Combine(m_Fixture.Root, "fake-open");
         File.WriteAllText(program, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{output}.part' && mv '{output}.part' '{output}'\n");
         File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var link = new Uri("https://example.com/a b?q=$(touch /tmp/quillmere-pwned)&x=';ls'");

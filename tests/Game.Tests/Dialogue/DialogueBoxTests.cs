@@ -27,13 +27,13 @@ public sealed class DialogueBoxTests : IDisposable
     [InlineData(0.5f, 30, 9, 10)]
     public void Tokens_are_typed_at_most_one_a_frame_at_the_line_speed(float speed, int frames, int fewest, int most)
     {
-        VNScriptData line = StageFixture.Text("abcdefghijklmnopqrstuvwxyz");
+        var line = StageFixture.Text("abcdefghijklmnopqrstuvwxyz");
         line.SPEED = speed;
         Show(line);
 
         m_Stage.Host.Step(frames);
 
-        int typed = 27 - Box.PendingTokenCount;
+        var typed = 27 - Box.PendingTokenCount;
         Assert.InRange(typed, fewest, most);
         Assert.True(Box.GetIsScriptDirection());
     }
@@ -43,23 +43,23 @@ public sealed class DialogueBoxTests : IDisposable
     {
         var text = new CountingText();
         Box.LabelOfTalkBoxScript.TextService = text;
-        VNScriptData line = StageFixture.Text(string.Concat(Enumerable.Repeat("The lanterns swayed over the lake. ", 20)));
+        var line = StageFixture.Text(string.Concat(Enumerable.Repeat("The lanterns swayed over the lake. ", 20)));
         line.SPEED = 2f;
         Show(line);
         m_Stage.Host.Step(2);
 
         int Measures(int tokens)
         {
-            int before = text.Measures;
-            int pending = Box.PendingTokenCount;
+            var before = text.Measures;
+            var pending = Box.PendingTokenCount;
             m_Stage.Host.Step(tokens);
             Assert.Equal(pending - tokens, Box.PendingTokenCount);
             return text.Measures - before;
         }
 
-        int early = Measures(10);
+        var early = Measures(10);
         m_Stage.Host.Step(600 - 12);
-        int late = Measures(10);
+        var late = Measures(10);
 
         Assert.Equal(early, late);
         Assert.Equal(MarkupParser.Strip(Box.LabelOfTalkBoxScript.Text), MarkupParser.Strip(line.ENGLISH));
@@ -68,7 +68,7 @@ public sealed class DialogueBoxTests : IDisposable
     [Fact]
     public void Without_the_end_pause_the_callback_comes_in_the_frame_of_the_last_token()
     {
-        VNScriptData line = StageFixture.Text("ab");
+        var line = StageFixture.Text("ab");
         line.SPEED = 2f;
         Show(line);
 
@@ -85,7 +85,7 @@ public sealed class DialogueBoxTests : IDisposable
     public void In_auto_mode_the_callback_waits_a_quarter_second_after_the_last_token_and_a_tap_ends_the_pause()
     {
         Box.CheckAuto(true);
-        VNScriptData line = StageFixture.Text("ab");
+        var line = StageFixture.Text("ab");
         line.SPEED = 2f;
         Show(line);
         m_Stage.Host.Step(3);
@@ -125,11 +125,11 @@ public sealed class DialogueBoxTests : IDisposable
     [Fact]
     public void A_tap_during_an_AUTO_line_changes_nothing_and_the_typing_goes_on_to_its_end()
     {
-        VNScriptData line = StageFixture.Text("abcdef");
+        var line = StageFixture.Text("abcdef");
         line.AUTO = true;
         Show(line);
         m_Stage.Host.Step(2);
-        int pending = Box.PendingTokenCount;
+        var pending = Box.PendingTokenCount;
 
         Box.FinishDirection();
         Assert.Equal(pending, Box.PendingTokenCount);
@@ -239,7 +239,7 @@ public sealed class DialogueBoxTests : IDisposable
     public void The_player_name_is_filled_into_the_record_once()
     {
         DataManager.Instance.PrologueName = "Ari";
-        VNScriptData line = StageFixture.Text("Hello, {0}.");
+        var line = StageFixture.Text("Hello, {0}.");
 
         Show(line);
         DataManager.Instance.PrologueName = "Bo";

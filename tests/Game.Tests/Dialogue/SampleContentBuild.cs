@@ -31,7 +31,7 @@ public sealed class SampleContentBuild : IDisposable
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            string content = Path.Combine(dir.FullName, "content");
+            var content = Path.Combine(dir.FullName, "content");
             if (File.Exists(Path.Combine(dir.FullName, "Quillmere.slnx")) && Directory.Exists(Path.Combine(content, "Scripts")))
             {
                 return content;

@@ -16,7 +16,7 @@ public sealed class SampleEpisodeTests : IClassFixture<SampleContentBuild>, IDis
         m_Content = content;
         Assert.True(content.Report.Built, $"The sample content did not build: {content.Report.Check.ErrorCount} error(s)");
         VNTools.ResourcePath = VNTools.kRESOURCE_PATH.AseetBundle;
-        foreach (string pack in Directory.GetFiles(content.PackFolder).Where(f => Path.GetFileName(f) != "BundleData.json"))
+        foreach (var pack in Directory.GetFiles(content.PackFolder).Where(f => Path.GetFileName(f) != "BundleData.json"))
         {
             ResourceManager.Instance.Packs.Open(Path.GetFileName(pack), pack);
         }
@@ -32,7 +32,7 @@ public sealed class SampleEpisodeTests : IClassFixture<SampleContentBuild>, IDis
     [InlineData("END_HIDDEN_WREN")]
     public void The_episode_plays_to_its_end_with_every_line_shown_and_nothing_missing(string episode)
     {
-        StoryManager story = m_Stage.Story;
+        var story = m_Stage.Story;
         story.LoadDefaultResources();
         story.LoadStoryData(new DirectionData { DIRECTION_FILE = episode });
         Assert.NotEmpty(story.StoryData);
@@ -40,15 +40,15 @@ public sealed class SampleEpisodeTests : IClassFixture<SampleContentBuild>, IDis
         story.Play(StoryManager.kSCRIPT_TYPE.Script);
         story.Auto = StoryManager.kAUTO.Fast;
 
-        int frames = 0;
-        int characters = 0;
-        int illustrations = 0;
+        var frames = 0;
+        var characters = 0;
+        var illustrations = 0;
         while (story.Auto != StoryManager.kAUTO.None && frames++ < kMAX_FRAMES)
         {
             if (story.State == StoryManager.kSTATE.Select)
             {
-                VNStoryData line = story.StoryData.First(l => l.INDEX == story.GetCurrentIndex());
-                VNSelectData option = story.GetSelectData(line.SELECT.GROUP_CODE)[0];
+                var line = story.StoryData.First(l => l.INDEX == story.GetCurrentIndex());
+                var option = story.GetSelectData(line.SELECT.GROUP_CODE)[0];
                 story.MoveToSelect(line.INDEX, option.BUTTON_INDEX + 1);
             }
 

@@ -86,10 +86,10 @@ public sealed class StageFixture : IDisposable
     public void WritePicture(string path, int width, int height, Color4? color = null)
     {
         using var texture = new Texture(width, height, name: path);
-        Color4 fill = color ?? Color4.White;
-        for (int y = 0; y < height; y++)
+        var fill = color ?? Color4.White;
+        for (var y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (var x = 0; x < width; x++)
             {
                 texture.SetPixel(x, y, fill);
             }
@@ -103,7 +103,7 @@ public sealed class StageFixture : IDisposable
     {
         using var texture = new Texture(8 * sprites.Length, 8, name: name);
         var entries = new JsonArray();
-        for (int i = 0; i < sprites.Length; i++)
+        for (var i = 0; i < sprites.Length; i++)
         {
             entries.Add(new JsonObject { ["name"] = sprites[i], ["x"] = i * 8, ["y"] = 0, ["width"] = 8, ["height"] = 8 });
         }
@@ -117,7 +117,7 @@ public sealed class StageFixture : IDisposable
     public void WriteLocalTexts(params (int Code, string Text)[] texts)
     {
         var rows = new JsonArray();
-        foreach ((int code, string text) in texts)
+        foreach ((var code, var text) in texts)
         {
             rows.Add(new JsonObject { ["INDEX"] = code, ["SCRIPT"] = new JsonObject { ["ENGLISH"] = text, ["KOREAN"] = text } });
         }
@@ -150,7 +150,7 @@ public sealed class StageFixture : IDisposable
 
     private void WriteFile(string path, byte[] bytes)
     {
-        string file = Path.Combine(Root, path);
+        var file = Path.Combine(Root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
     }

@@ -15,7 +15,7 @@ public sealed class TokenizerTests
     [InlineData("", "")]
     public void Text_is_split_into_characters_and_whole_tags(string text, string tokens)
     {
-        Queue<string> queue = VNScriptTokenizer.SplitText(text, "[FFFFFF]");
+        var queue = VNScriptTokenizer.SplitText(text, "[FFFFFF]");
 
         Assert.Equal(tokens, string.Join("|", queue));
     }
@@ -23,7 +23,7 @@ public sealed class TokenizerTests
     [Fact]
     public void The_hello_world_line_has_fifteen_tokens_and_types_to_its_text_behind_the_default_tint()
     {
-        Queue<string> queue = VNScriptTokenizer.SplitText("Hello [b]world[/b]!", "[FFFFFF]");
+        var queue = VNScriptTokenizer.SplitText("Hello [b]world[/b]!", "[FFFFFF]");
 
         Assert.Equal(15, queue.Count);
         Assert.Equal("[FFFFFF]Hello [b]world[/b]!", string.Concat(queue));

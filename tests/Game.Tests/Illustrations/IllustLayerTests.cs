@@ -31,8 +31,8 @@ public sealed class IllustLayerTests : IDisposable
     {
         Show(Illust("A", kEFFECT.ZoomIn, 1f));
         Finish();
-        UIBaseIllustSlot slot = Assert.Single(Layer.Slots);
-        Texture texture = slot.Texture.Texture!;
+        var slot = Assert.Single(Layer.Slots);
+        var texture = slot.Texture.Texture!;
 
         Show(Illust("A", kEFFECT.FadeOut, 1f));
         m_Stage.Host.Step(3, kFRAME);
@@ -64,7 +64,7 @@ public sealed class IllustLayerTests : IDisposable
     {
         Show(Illust("A", kEFFECT.FadeIn, 1f), Illust("B"));
         Finish();
-        UIBaseIllustSlot slot = Layer.Slots[0];
+        var slot = Layer.Slots[0];
 
         Show();
 
@@ -87,7 +87,7 @@ public sealed class IllustLayerTests : IDisposable
         Show(Illust("A", kEFFECT.TurnOn, 2f));
         m_Stage.Host.Step(frames, kFRAME);
 
-        UIBaseIllustSlot slot = Layer.Slots[0];
+        var slot = Layer.Slots[0];
         Assert.True(slot.Panel.IsClipping);
         Assert.Equal(new Vector2(width, height), slot.Panel.ClipSize);
         Assert.Equal(Vector2.Zero, slot.Panel.ClipCenter);
@@ -192,7 +192,7 @@ public sealed class IllustLayerTests : IDisposable
     public void A_missing_video_ends_on_its_own_a_tap_cannot_cut_a_video_and_the_layer_then_clears()
     {
         Show(new VNIllustData { TYPE = VNIllustData.kTYPE.Video, IMAGE_NAME = "NoSuchClip" });
-        UIBaseIllustSlot slot = Layer.Slots[0];
+        var slot = Layer.Slots[0];
         Assert.True(slot.RootOfVideo!.ActiveSelf);
         Assert.False(slot.Texture.Enabled);
 
@@ -209,12 +209,12 @@ public sealed class IllustLayerTests : IDisposable
     public void A_video_plays_by_the_host_clock_and_the_layer_clears_once_the_clip_has_run_its_length()
     {
         // The sample's lantern clip: 3 s at 12 frames a second, decoded by ffmpeg far slower than these frames run.
-        string clip = Path.Combine(m_Stage.Root, "Textures", "Illust", "Lanterns.mp4");
+        var clip = Path.Combine(m_Stage.Root, "Textures", "Illust", "Lanterns.mp4");
         File.Copy(Path.Combine(SampleContentBuild.SourceFolder(), "Textures", "Illust", "Intro_Lanterns.mp4"), clip);
         Show(new VNIllustData { TYPE = VNIllustData.kTYPE.Video, IMAGE_NAME = "Lanterns" });
-        Engine.Video.VideoPlayer player = Layer.Slots[0].VideoPlayer!;
+        var player = Layer.Slots[0].VideoPlayer!;
 
-        int frames = 0;
+        var frames = 0;
         while (m_Callbacks == 0 && frames++ < 100)
         {
             m_Stage.Host.Step(1, kFRAME);
@@ -275,7 +275,7 @@ public sealed class IllustLayerTests : IDisposable
 
     private string Snapshot()
     {
-        Engine.UI.Image image = Layer.Slots[0].Texture;
+        var image = Layer.Slots[0].Texture;
         return string.Create(
             CultureInfo.InvariantCulture,
             $"a={image.Alpha:0.00} s={image.LocalScale.X:0.00} g={image.Color.R:0.00} r={image.RotationZ:0} x={image.LocalPosition.X:0} clip={Layer.Slots[0].Panel.IsClipping}");

@@ -25,14 +25,14 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void Opening_lists_every_language_with_the_current_one_first_and_selected()
     {
-        UILanguagePopup popup = Open();
+        var popup = Open();
 
-        LocalizationSettings settings = LocalizationSettings.Instance;
+        var settings = LocalizationSettings.Instance;
         Assert.Equal(settings.m_List.Count + settings.m_UnknownLanguageList.Count, popup.Slots.Count);
         Assert.Equal(
             ["English", "Korean", "Russian", "Spanish", "Japanese", "German", "French", "Indonesian", "Italian", "Portuguese", "ChineseSimplified", "ChineseTraditional", "Malay"],
             popup.Slots.Select(s => s.Language));
-        UILanguageSlot first = popup.ShownSlots.First();
+        var first = popup.ShownSlots.First();
         Assert.Equal(("English", true, "bt_s_blue", "0", "English"), (first.Language, first.IsSelected, first.SpriteName, first.Name, first.Title));
         Assert.All(popup.Slots.Skip(1), s => Assert.Equal((false, "bt_s_gray", "1"), (s.IsSelected, s.SpriteName, s.Name)));
         Assert.Equal(("Korean", "Malay", string.Empty), (popup.Slots[1].Title, popup.Slots[^1].Title, popup.Slots[2].Title));
@@ -41,7 +41,7 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void Confirming_the_current_language_changes_nothing_and_does_not_restart()
     {
-        UILanguagePopup popup = Open();
+        var popup = Open();
         Tap(popup.Slots[1].Button);
         Tap(popup.Slots[0].Button);
         Tap(popup.ConfirmButton);
@@ -53,8 +53,8 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void Touching_a_slot_moves_the_selection_and_confirm_stores_it_and_restarts()
     {
-        UILanguagePopup popup = Open();
-        int confirms = m_Popups.Played("CONFIRM");
+        var popup = Open();
+        var confirms = m_Popups.Played("CONFIRM");
         Tap(popup.Slots[1].Button);
 
         Assert.Equal(("Korean", "bt_s_gray", "bt_s_blue"), (popup.SelectedLanguage, popup.Slots[0].SpriteName, popup.Slots[1].SpriteName));
@@ -73,7 +73,7 @@ public sealed class LanguagePopupTests : IDisposable
         File.WriteAllText(
             Path.Combine(m_Popups.Sound.BuiltinRoot, "Scripts", "STRING_LOCAL.json"),
             """[{"INDEX":1000,"SCRIPT":{"ENGLISH":"OK","KOREAN":"확인"}}]""");
-        UILanguagePopup popup = Open();
+        var popup = Open();
         Tap(popup.Slots[1].Button);
         Tap(popup.ConfirmButton);
 
@@ -86,7 +86,7 @@ public sealed class LanguagePopupTests : IDisposable
     [Fact]
     public void The_back_key_closes_without_change()
     {
-        UILanguagePopup popup = Open();
+        var popup = Open();
         Tap(popup.Slots[1].Button);
         m_Popups.Back();
 
@@ -106,7 +106,7 @@ public sealed class LanguagePopupTests : IDisposable
 
     private void Tap(Engine.UI.Button button)
     {
-        Engine.Drawing.RectF rect = button.WorldRect;
+        var rect = button.WorldRect;
         m_Popups.Host.Input.Tap(new System.Numerics.Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
         m_Popups.Host.Step(3);
     }

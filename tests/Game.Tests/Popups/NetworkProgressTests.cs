@@ -39,10 +39,10 @@ public sealed class NetworkProgressTests : IDisposable
     {
         var widgets = new List<Quillmere.Engine.UI.Widget>();
         m_Cover.FindAllByType(widgets);
-        Quillmere.Engine.UI.Widget ring = widgets.Single(w => w.Name == "Ring");
+        var ring = widgets.Single(w => w.Name == "Ring");
         m_Cover.UpdateState(true);
         m_Fixture.Host.RunFor(0.5f);
-        float first = ring.RotationZ;
+        var first = ring.RotationZ;
         m_Fixture.Host.RunFor(0.3f);
         m_Cover.UpdateState(false);
 
@@ -103,8 +103,8 @@ public sealed class NetworkProgressTests : IDisposable
     /// <summary>Raises a manager's connect event as the manager itself does.</summary>
     private static void Raise(Type owner, bool connect)
     {
-        object manager = owner.GetProperty("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.FlattenHierarchy)!.GetValue(null)!;
-        FieldInfo field = owner.GetField("m_OnConnect", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var manager = owner.GetProperty("Instance", BindingFlags.Static | BindingFlags.Public | BindingFlags.FlattenHierarchy)!.GetValue(null)!;
+        var field = owner.GetField("m_OnConnect", BindingFlags.Instance | BindingFlags.NonPublic)!;
         ((Action<bool>?)field.GetValue(manager))?.Invoke(connect);
     }
 }

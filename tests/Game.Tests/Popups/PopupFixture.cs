@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quillmere.Engine.Drawing;
-using Quillmere.Engine.UI;
 using Quillmere.Game.Tests.Sound;
 
 namespace Quillmere.Game.Tests.Popups;
@@ -23,7 +21,7 @@ public sealed class PopupFixture : IDisposable
 
     public PopupFixture()
     {
-        foreach (string name in new[] { "CONFIRM", "CANCEL", "TOASTSTING" })
+        foreach (var name in new[] { "CONFIRM", "CANCEL", "TOASTSTING" })
         {
             Sound.WriteBuiltinSound($"Sounds/SFX/{name}.wav", 0.5f);
         }
@@ -58,7 +56,7 @@ public sealed class PopupFixture : IDisposable
     /// <summary>Taps the middle of a popup button through the scene's touch routing.</summary>
     public void Tap(UIPopUpButton button)
     {
-        RectF rect = button.Button.WorldRect;
+        var rect = button.Button.WorldRect;
         Host.Input.Tap(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
         Host.Step(3);
     }

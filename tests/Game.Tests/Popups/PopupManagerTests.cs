@@ -15,7 +15,7 @@ public sealed class PopupManagerTests : IDisposable
     public void A_one_button_popup_closed_by_its_button_or_the_back_key_confirms_once(bool byBackKey)
     {
         Popups.ShowLocalPopup(10000, false, () => m_Calls.Add("confirm"));
-        UIPopUp popup = m_Fixture.OpenPopups.Single();
+        var popup = m_Fixture.OpenPopups.Single();
         Assert.Equal(("The server cannot be reached.", "OK"), (popup.Text, popup.Buttons.Single().Text));
         Assert.True(GameManager.Instance.IsActivePopup());
 
@@ -41,7 +41,7 @@ public sealed class PopupManagerTests : IDisposable
     public void A_popup_that_ignores_the_back_key_still_closes_by_its_button()
     {
         Popups.ShowLocalPopup(10000, true, () => m_Calls.Add("confirm"));
-        UIPopUp popup = m_Fixture.OpenPopups.Single();
+        var popup = m_Fixture.OpenPopups.Single();
 
         m_Fixture.Back();
         Assert.True(popup.IsOpen);
@@ -59,7 +59,7 @@ public sealed class PopupManagerTests : IDisposable
     public void A_yes_no_popup_answers_by_the_button_touched_and_the_back_key_cancels(string input, string answer, string sound)
     {
         Popups.ShowYesNoPopup(4100, () => m_Calls.Add("confirm"), () => m_Calls.Add("cancel"));
-        UIPopUp popup = m_Fixture.OpenPopups.Single();
+        var popup = m_Fixture.OpenPopups.Single();
         Assert.Equal(["Cancel", "OK"], popup.Buttons.Select(b => b.Text));
         Assert.Equal([PopupKit.kCANCEL, PopupKit.kCONFIRM], popup.Buttons.Select(b => b.Sprite.SpriteName));
         Assert.True(popup.Buttons[0].LocalPosition.X < popup.Buttons[1].LocalPosition.X);
@@ -99,13 +99,13 @@ public sealed class PopupManagerTests : IDisposable
     {
         UIPopUp? seen = null;
         Popups.ShowExitYesNoPopup(4100, ExitOnce, () => m_Calls.Add("cancel"));
-        UIPopUp popup = m_Fixture.OpenPopups.Single();
+        var popup = m_Fixture.OpenPopups.Single();
 
         m_Fixture.Tap(popup.Buttons[1]);
 
         Assert.Equal(["exit 1"], m_Calls);
         Assert.Same(popup, seen);
-        UIPopUp again = m_Fixture.OpenPopups.Single();
+        var again = m_Fixture.OpenPopups.Single();
         Assert.Same(popup, again);
         m_Fixture.Tap(again.Buttons[1]);
         Assert.Equal(["exit 1", "exit 2"], m_Calls);
@@ -130,7 +130,7 @@ public sealed class PopupManagerTests : IDisposable
     {
         Popups.ShowYesNoPopup("first", null, () => m_Calls.Add("first cancelled"));
         Popups.ShowYesNoPopup("second", () => m_Calls.Add("second confirmed"), null);
-        List<UIPopUp> open = m_Fixture.OpenPopups;
+        var open = m_Fixture.OpenPopups;
         Assert.True(open[1].RootOfPanel.Depth > open[0].RootOfPanel.Depth);
 
         m_Fixture.Tap(open[1].Buttons[1]);
@@ -146,7 +146,7 @@ public sealed class PopupManagerTests : IDisposable
         Popups.ShowLocalPopup(10000, false, () => Popups.ShowYesNoPopup("Retry?", null, () => m_Calls.Add("no retry")));
         m_Fixture.Tap(m_Fixture.OpenPopups.Single().Buttons.Single());
 
-        UIPopUp retry = m_Fixture.OpenPopups.Single();
+        var retry = m_Fixture.OpenPopups.Single();
         Assert.Equal("Retry?", retry.Text);
         m_Fixture.Back();
 
@@ -162,7 +162,7 @@ public sealed class PopupManagerTests : IDisposable
         Popups.SetShowSFX(string.Empty);
 
         Popups.ShowYesNoPopup("Sure?", () => m_Calls.Add("yes"), null);
-        UIPopUp popup = m_Fixture.OpenPopups.Single();
+        var popup = m_Fixture.OpenPopups.Single();
         Assert.Equal(["The server cannot be reached.", "Saved"], popup.Buttons.Select(b => b.Text));
         m_Fixture.Tap(popup.Buttons[1]);
 
@@ -175,7 +175,7 @@ public sealed class PopupManagerTests : IDisposable
     public void The_back_key_reaches_no_popup_while_the_network_cover_is_shown()
     {
         GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
-        UINetworkProgress cover = GameManager.Instance.GetObject<UINetworkProgress>()!;
+        var cover = GameManager.Instance.GetObject<UINetworkProgress>()!;
         Popups.ShowLocalPopup(10000, false, () => m_Calls.Add("confirm"));
 
         cover.UpdateState(true);

@@ -11,10 +11,10 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void Toasts_shown_in_a_row_stack_upwards_and_the_stack_starts_over_once_all_have_ended()
     {
-        int shown = 0;
-        UIToast first = Popups.ShowToast(7033, callback: () => shown++)!;
-        UIToast second = Popups.ShowToast(7507)!;
-        UIToast third = Popups.ShowToast("Copied")!;
+        var shown = 0;
+        var first = Popups.ShowToast(7033, callback: () => shown++)!;
+        var second = Popups.ShowToast(7507)!;
+        var third = Popups.ShowToast("Copied")!;
 
         Assert.Equal(1, shown);
         Assert.Equal(["Purchase complete", "No advert is available now", "Copied"], new[] { first, second, third }.Select(t => t.Text));
@@ -25,15 +25,15 @@ public sealed class ToastTests : IDisposable
         m_Fixture.Host.RunFor(2.5f);
         Assert.All(new[] { first, second, third }, t => Assert.False(t.ActiveSelf));
 
-        UIToast next = Popups.ShowToast(77, useLocalData: true)!;
+        var next = Popups.ShowToast(77, useLocalData: true)!;
         Assert.Equal(("Saved", UIToast.kPANEL_DEPTH + 1), (next.Text, next.RootOfPanel.Depth));
     }
 
     [Fact]
     public void A_delayed_toast_appears_and_calls_back_after_its_delay()
     {
-        int shown = 0;
-        UIToast toast = Popups.ShowToast("Later", () => shown++, 0.5f)!;
+        var shown = 0;
+        var toast = Popups.ShowToast("Later", () => shown++, 0.5f)!;
 
         m_Fixture.Host.RunFor(0.45f);
         Assert.Equal((0, false), (shown, toast.RootOfPanel.ActiveSelf));
@@ -45,10 +45,10 @@ public sealed class ToastTests : IDisposable
     [Fact]
     public void A_toast_destroyed_before_its_end_leaves_the_stack()
     {
-        UIToast lost = Popups.ShowToast("Gone")!;
+        var lost = Popups.ShowToast("Gone")!;
         lost.DestroyImmediate();
 
-        UIToast next = Popups.ShowToast("Here")!;
+        var next = Popups.ShowToast("Here")!;
 
         Assert.Equal(UIToast.kPANEL_DEPTH + 1, next.RootOfPanel.Depth);
     }

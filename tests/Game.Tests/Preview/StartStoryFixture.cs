@@ -1,11 +1,8 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Scene;
-using Quillmere.Game.Tests.App;
 
 namespace Quillmere.Game.Tests.Preview;
 
@@ -28,7 +25,7 @@ public sealed class StartStoryFixture : IDisposable
         LocalizationSettings.Instance = LocalizationSettings.CreateDefault();
         LocalizationSettings.Instance.DeviceCulture = new System.Globalization.CultureInfo("en-US");
         UtilManager.Instance.QuitAction = () => Quits++;
-        ViewContext views = SceneFrame.Build(Host.Scene);
+        var views = SceneFrame.Build(Host.Scene);
         OpenScriptsPack(packEntries);
         Flow = new PreviewEpisodeFlow(episodes);
         StoryPreview.Play(views, Flow, fromPacks: true);
@@ -73,7 +70,7 @@ public sealed class StartStoryFixture : IDisposable
     /// <summary>A press and release in the middle of a widget.</summary>
     public void Tap(Quillmere.Engine.UI.Widget widget)
     {
-        RectF rect = widget.WorldRect;
+        var rect = widget.WorldRect;
         Host.Input.Tap(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
         Host.Step(3);
     }
@@ -88,12 +85,12 @@ public sealed class StartStoryFixture : IDisposable
 
     private void OpenScriptsPack(IReadOnlyDictionary<string, string> entries)
     {
-        string path = Path.Combine(Root, BundleNaming.PackName(kBUNDLE.Scripts));
-        using (ZipArchive zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        var path = Path.Combine(Root, BundleNaming.PackName(kBUNDLE.Scripts));
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
         {
-            foreach ((string name, string text) in entries)
+            foreach ((var name, var text) in entries)
             {
-                using Stream stream = zip.CreateEntry(BundleNaming.AssetName(name, ".json")).Open();
+                using var stream = zip.CreateEntry(BundleNaming.AssetName(name, ".json")).Open();
                 stream.Write(Encoding.UTF8.GetBytes(text));
             }
         }

@@ -31,7 +31,7 @@ public sealed class StartStoryTests : IDisposable
     {
         m_Start.Back();
 
-        UIPopUp question = Assert.IsType<UIPopUp>(m_Start.OpenPopup);
+        var question = Assert.IsType<UIPopUp>(m_Start.OpenPopup);
         Assert.Equal(kLEAVE, question.Text);
         m_Start.Host.RunFor(2f);
         m_Start.TapKey();
@@ -59,7 +59,7 @@ public sealed class StartStoryTests : IDisposable
 
         GameManager.Instance.GetObject<UIStoryOption>()!.OnTouchLog();
 
-        UILog log = GameManager.Instance.GetObject<UILog>()!;
+        var log = GameManager.Instance.GetObject<UILog>()!;
         Assert.Equal(["b one", "b two", "b three"], log.Slots.Select(s => s.LabelOfScript.Text));
         Assert.Equal([string.Empty, "Odile", "Ruvel"], log.Slots.Select(s => s.LabelOfName.Text));
     }
@@ -67,7 +67,7 @@ public sealed class StartStoryTests : IDisposable
     /// <summary>Lets each line type out, then presses Space, until the condition holds.</summary>
     private void ReadOn(Func<bool> until)
     {
-        for (int taps = 0; !until(); taps++)
+        for (var taps = 0; !until(); taps++)
         {
             Assert.True(taps < 20, $"The story stopped at line {m_Start.Story.GetCurrentIndex()} of {m_Start.Flow.CurrentEpisode}");
             m_Start.Host.RunFor(2f);

@@ -11,7 +11,7 @@ public sealed class ActiveUserTrackerTests : IDisposable
     /// <summary>Signs in with the last active time this far behind the moment of the next check, one second from now.</summary>
     private long SignInActiveBehindNextCheck(long behindMs)
     {
-        long checkAt = m_Fixture.Network.GetCurrentTime() + 1000;
+        var checkAt = m_Fixture.Network.GetCurrentTime() + 1000;
         m_Fixture.SignIn($$"""{"ACTIVE_DT":{{checkAt - behindMs}}}""");
         _ = ActiveUserTracker.Instance;
         return checkAt;
@@ -27,7 +27,7 @@ public sealed class ActiveUserTrackerTests : IDisposable
     {
         var cover = new List<bool>();
         NetworkManager.OnConnect += cover.Add;
-        long checkAt = SignInActiveBehindNextCheck(behindMs);
+        var checkAt = SignInActiveBehindNextCheck(behindMs);
 
         RunOneSecond();
         m_Fixture.Run();
@@ -38,7 +38,7 @@ public sealed class ActiveUserTrackerTests : IDisposable
             return;
         }
 
-        RecordedCall call = m_Fixture.Call;
+        var call = m_Fixture.Call;
         Assert.Equal("onUpdateActiveDT", call.Function);
         Assert.Equal(new Dictionary<string, string>
         {
@@ -54,12 +54,12 @@ public sealed class ActiveUserTrackerTests : IDisposable
     {
         var pending = new TaskCompletionSource<string>();
         m_Fixture.Client.Answers.Enqueue(pending.Task);
-        long checkAt = SignInActiveBehindNextCheck(120_000);
+        var checkAt = SignInActiveBehindNextCheck(120_000);
 
         RunOneSecond();
         RunOneSecond();
         RunOneSecond();
-        bool outWhilePending = ActiveUserTracker.Instance.IsNetworkConnect;
+        var outWhilePending = ActiveUserTracker.Instance.IsNetworkConnect;
         pending.SetResult("""{"ACTIVE_DT":1}""");
         m_Fixture.Run();
         RunOneSecond();
@@ -86,11 +86,11 @@ public sealed class ActiveUserTrackerTests : IDisposable
         }
 
         SignInActiveBehindNextCheck(60_000);
-        long before = m_Fixture.User.ACTIVE_DT;
+        var before = m_Fixture.User.ACTIVE_DT;
 
         RunOneSecond();
         m_Fixture.Run();
-        (long afterFailure, bool outAfterFailure) = (m_Fixture.User.ACTIVE_DT, ActiveUserTracker.Instance.IsNetworkConnect);
+        (var afterFailure, var outAfterFailure) = (m_Fixture.User.ACTIVE_DT, ActiveUserTracker.Instance.IsNetworkConnect);
         RunOneSecond();
         m_Fixture.Run();
 

@@ -38,7 +38,7 @@ public sealed class AnswerHandlingTests : IDisposable
     public void Gains_are_the_new_totals_less_what_was_held_before_the_merge(string operation)
     {
         Queue<ItemQtyData>? gains = null;
-        int heldInContinuation = 0;
+        var heldInContinuation = 0;
         m_Fixture.Client.Answer("""
             {"OBTAIN_ITEM":{"200":{"ITEM_CODE":200,"QTY":150},"201":{"ITEM_CODE":201,"QTY":2}},
              "ITEM":{"200":{"ITEM_CODE":200,"QTY":150},"201":{"ITEM_CODE":201,"QTY":2}}}
@@ -77,7 +77,7 @@ public sealed class AnswerHandlingTests : IDisposable
     public void Choice_rewards_are_taken_out_of_the_story_section_before_the_merge_and_handed_over_in_order()
     {
         List<SelectRewardData>? rewards = null;
-        int favorInContinuation = -1;
+        var favorInContinuation = -1;
         m_Fixture.Client.Answer("""
             {"STORY":{"SELECT_REWARD":[{"ITEM_CODE":2,"QTY":5,"TYPE":1},{"ITEM_CODE":201,"QTY":1,"TYPE":2}],
                       "FAVOR":{"2":{"QTY":5}}},

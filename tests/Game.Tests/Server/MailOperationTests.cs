@@ -61,7 +61,7 @@ public sealed class MailOperationTests : IDisposable
         TimeExtension.LocalZone = DataFixture.FixedZone(offsetHours);
         var record = new JsonObject();
         List<string> expired = [.. sent.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
-        foreach (string[] mail in mails.Split(' ').Select(m => m.Split(':')))
+        foreach (var mail in mails.Split(' ').Select(m => m.Split(':')))
         {
             record[mail[0]] = new JsonObject { ["MAIL_ID"] = mail[0], ["STDT"] = Time(mail[1]), ["EDDT"] = Time(mail[2]) };
         }
@@ -79,7 +79,7 @@ public sealed class MailOperationTests : IDisposable
         }
         else
         {
-            RecordedCall call = m_Fixture.Call;
+            var call = m_Fixture.Call;
             Assert.Equal(("onUpdateUserData", 0), (call.Function, (int)call.Request["API_TYPE"]!));
             Assert.Equal(expired, call.OwnKeys["MAIL"]!.AsObject().Select(p => p.Key));
             Assert.All(call.OwnKeys["MAIL"]!.AsObject(), p => Assert.Null(p.Value));

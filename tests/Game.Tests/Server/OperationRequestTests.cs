@@ -59,12 +59,12 @@ public sealed class OperationRequestTests : IDisposable
     {
         Operations.All[operation](m_Fixture.Network, () => { });
 
-        RecordedCall call = m_Fixture.Call;
+        var call = m_Fixture.Call;
         Assert.Equal(function, call.Function);
         Assert.Equal(["UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION", "DT"], call.Request.Select(p => p.Key).Take(5));
         Assert.Equal((RecordingBackendClient.kUSER_ID, apiType, 3, "1699999999000"),
             ((string)call.Request["UUID"]!, (int)call.Request["API_TYPE"]!, (int)call.Request["SERVER_VERSION"]!, (string)call.Request["DT"]!));
-        JsonObject expected = JsonNode.Parse(ownKeys)!.AsObject();
+        var expected = JsonNode.Parse(ownKeys)!.AsObject();
         Assert.Equal(expected.Select(p => p.Key), call.OwnKeys.Select(p => p.Key));
         Assert.True(JsonNode.DeepEquals(expected, call.OwnKeys), call.OwnKeys.ToJsonString());
     }

@@ -8,7 +8,7 @@ public sealed class PurchaseHandOverTests : IDisposable
     public PurchaseHandOverTests()
     {
         m_Fixture.SignIn("""{"MAIL":{"70":{"MAIL_ID":"70","OPEN_DT":5}}}""");
-        PurchaseHandOver handOver = m_Fixture.Network.PurchaseHandOver;
+        var handOver = m_Fixture.Network.PurchaseHandOver;
         handOver.OnDelivered += row => m_Steps.Add($"delivered {row.INDEX}");
         handOver.OnMailOpened += mail => m_Steps.Add($"mail {mail.MAIL_ID} open {mail.OPEN_DT}");
         handOver.OnStoreRetry += products => m_Steps.Add("retry " + string.Join(",", products.Select(p => p.AOS_ID)));
@@ -29,7 +29,7 @@ public sealed class PurchaseHandOverTests : IDisposable
         m_Fixture.Run(6);
 
         Assert.Equal(["confirm False", "delivered 312", "mail 77 open 1700000000100"], m_Steps);
-        RecordedCall purchase = m_Fixture.Client.Calls[0];
+        var purchase = m_Fixture.Client.Calls[0];
         Assert.Equal(("shop", """{"INDEX":312,"TRANSACTION_ID":"GPA.1","RECEIPT":"purchase-token"}"""), (purchase.Function, purchase.OwnKeys.ToJsonString()));
         Assert.Equal(("mail", """{"MAIL_ID":"77"}"""), (m_Fixture.Client.Calls[1].Function, m_Fixture.Client.Calls[1].OwnKeys.ToJsonString()));
         Assert.Equal(1, m_Fixture.Popups.Played("PURCHASE"));

@@ -14,8 +14,8 @@ public sealed record RecordedCall(string Function, string Argument, IReadOnlyDic
     {
         get
         {
-            JsonObject request = Request;
-            foreach (string key in new[] { "UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION", "DT" })
+            var request = Request;
+            foreach (var key in new[] { "UUID", "LOCAL_DT", "API_TYPE", "SERVER_VERSION", "DT" })
             {
                 request.Remove(key);
             }

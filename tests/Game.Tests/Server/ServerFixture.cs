@@ -69,9 +69,9 @@ public sealed class ServerFixture : IDisposable
         var bytes = new MemoryStream();
         using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach ((string path, string json) in tables)
+            foreach ((var path, var json) in tables)
             {
-                using Stream entry = zip.CreateEntry(BundleNaming.AssetName(path, ".json")).Open();
+                using var entry = zip.CreateEntry(BundleNaming.AssetName(path, ".json")).Open();
                 entry.Write(Encoding.UTF8.GetBytes(json));
             }
         }

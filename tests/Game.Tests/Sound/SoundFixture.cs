@@ -57,7 +57,7 @@ public sealed class SoundFixture : IDisposable
     /// <summary>Writes a silent WAV of the given length as a built-in resource.</summary>
     public void WriteBuiltinSound(string name, float seconds)
     {
-        string path = Path.Combine(BuiltinRoot, name);
+        var path = Path.Combine(BuiltinRoot, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, Wav(seconds));
     }
@@ -68,9 +68,9 @@ public sealed class SoundFixture : IDisposable
         var bytes = new MemoryStream();
         using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach ((string assetPath, float seconds) in sounds)
+            foreach ((var assetPath, var seconds) in sounds)
             {
-                using Stream entry = zip.CreateEntry(BundleNaming.AssetName(assetPath, string.Empty)).Open();
+                using var entry = zip.CreateEntry(BundleNaming.AssetName(assetPath, string.Empty)).Open();
                 entry.Write(Wav(seconds));
             }
         }
@@ -83,7 +83,7 @@ public sealed class SoundFixture : IDisposable
     public static byte[] Wav(float seconds)
     {
         const int rate = 8000;
-        int dataBytes = (int)(rate * seconds) * 2;
+        var dataBytes = (int)(rate * seconds) * 2;
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream);
         w.Write("RIFF"u8);

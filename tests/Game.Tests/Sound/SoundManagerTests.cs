@@ -30,8 +30,8 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayBGM("TITLE");
         Sound.PlayBGM("TITLE");
 
-        List<RecordedVoice> lobby = m_Fixture.VoicesOf("LOBBY");
-        List<RecordedVoice> title = m_Fixture.VoicesOf("TITLE");
+        var lobby = m_Fixture.VoicesOf("LOBBY");
+        var title = m_Fixture.VoicesOf("TITLE");
         Assert.True(lobby.Single().IsLooped);
         Assert.Equal(RecordedVoiceState.Stopped, lobby[0].State);
         Assert.Equal([RecordedVoiceState.Stopped, RecordedVoiceState.Playing], title.Select(v => v.State));
@@ -139,14 +139,14 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayStoryEffect("Story/KNOCK");
         m_Fixture.Host.RunFor(0.5f);
         m_Fixture.Host.SetFocus(false);
-        float paused = m_Fixture.Music.Time;
+        var paused = m_Fixture.Music.Time;
         m_Fixture.Host.Idle(30);
 
         Assert.Equal(RecordedVoiceState.Paused, m_Fixture.VoicesOf("LOBBY").Single().State);
         m_Fixture.Host.SetFocus(true);
 
         Assert.Equal(1, Audio.ResetCount);
-        RecordedVoice resumed = m_Fixture.VoicesOf("LOBBY")[^1];
+        var resumed = m_Fixture.VoicesOf("LOBBY")[^1];
         Assert.Equal(RecordedVoiceState.Playing, resumed.State);
         Assert.Equal(paused, resumed.StartSeconds, 3);
         Assert.InRange(paused, 0.45f, 0.55f);
@@ -179,7 +179,7 @@ public sealed class SoundManagerTests : IDisposable
         m_Fixture.Host.RunFor(2f);
         Sound.PlayBGM();
 
-        RecordedVoice voice = m_Fixture.VoicesOf("LOBBY").Single();
+        var voice = m_Fixture.VoicesOf("LOBBY").Single();
         Assert.Equal(RecordedVoiceState.Playing, voice.State);
         Assert.InRange(m_Fixture.Music.Time, 0.95f, 1.1f);
     }

@@ -18,9 +18,9 @@ public sealed class SpriteFixture : IDisposable
     public void OpenAtlases(params (string Atlas, string[] Sprites)[] atlases)
     {
         var entries = new Dictionary<string, byte[]>();
-        foreach ((string atlas, string[] sprites) in atlases)
+        foreach ((var atlas, var sprites) in atlases)
         {
-            (byte[] png, string table) = AtlasFiles(sprites);
+            (var png, var table) = AtlasFiles(sprites);
             entries[BundleNaming.AssetName("Atlas/" + atlas, ".png")] = png;
             entries[BundleNaming.AssetName("Atlas/" + atlas, ".json")] = Encoding.UTF8.GetBytes(table);
         }
@@ -31,7 +31,7 @@ public sealed class SpriteFixture : IDisposable
     /// <summary>Writes a built-in atlas (picture and table) under the path.</summary>
     public void WriteBuiltinAtlas(string path, params string[] sprites)
     {
-        (byte[] png, string table) = AtlasFiles(sprites);
+        (var png, var table) = AtlasFiles(sprites);
         Data.WriteBuiltin(path + ".json", table);
         File.WriteAllBytes(Path.Combine(Data.BuiltinRoot, path + ".png"), png);
     }
@@ -40,7 +40,7 @@ public sealed class SpriteFixture : IDisposable
     public void OpenPictures(kBUNDLE bundle, params (string Path, int Width, int Height)[] pictures)
     {
         var entries = new Dictionary<string, byte[]>();
-        foreach ((string path, int width, int height) in pictures)
+        foreach ((var path, var width, var height) in pictures)
         {
             using var texture = new Texture(width, height);
             entries[BundleNaming.AssetName(path, ".png")] = texture.EncodePng();
@@ -61,7 +61,7 @@ public sealed class SpriteFixture : IDisposable
     private static (byte[] Png, string Table) AtlasFiles(string[] sprites)
     {
         using var texture = new Texture(Math.Max(1, sprites.Length) * SpriteWidth, SpriteHeight);
-        string table = JsonSerializer.Serialize(new
+        var table = JsonSerializer.Serialize(new
         {
             sprites = sprites.Select((name, i) => new { name, x = i * SpriteWidth, y = 0, width = SpriteWidth, height = SpriteHeight }),
         });

@@ -64,7 +64,7 @@ public sealed class SpriteManagerTests : IDisposable
     [MemberData(nameof(NameCases))]
     public void Each_value_names_its_atlas_and_sprite_and_takes_the_native_size(string rule, Action<Sprite> update, string atlas, string name)
     {
-        Sprite sprite = StartOnCommon();
+        var sprite = StartOnCommon();
 
         update(sprite);
 
@@ -78,7 +78,7 @@ public sealed class SpriteManagerTests : IDisposable
     [InlineData(0, "log_box_2")]
     public void The_backlog_box_tells_speech_from_narration_and_keeps_its_size(int nameCode, string name)
     {
-        Sprite sprite = StartOnCommon();
+        var sprite = StartOnCommon();
 
         Sprites.UpdateScriptLog(sprite, nameCode);
 
@@ -88,10 +88,10 @@ public sealed class SpriteManagerTests : IDisposable
     [Fact]
     public void A_sprite_already_on_the_atlas_keeps_its_atlas_object_and_others_share_one_loaded_atlas()
     {
-        Sprite own = SpriteFixture.SpriteOn("Item");
-        Atlas ownAtlas = own.Atlas!;
-        Sprite first = SpriteFixture.SpriteOn("Other");
-        Sprite second = SpriteFixture.SpriteOn("Other");
+        var own = SpriteFixture.SpriteOn("Item");
+        var ownAtlas = own.Atlas!;
+        var first = SpriteFixture.SpriteOn("Other");
+        var second = SpriteFixture.SpriteOn("Other");
 
         Sprites.UpdateItem(own, 200, false);
         Sprites.UpdateItem(first, 200, false);
@@ -106,7 +106,7 @@ public sealed class SpriteManagerTests : IDisposable
     [Fact]
     public void A_missing_atlas_shows_nothing_and_is_found_once_its_pack_opens()
     {
-        Sprite sprite = StartOnCommon();
+        var sprite = StartOnCommon();
         ResourceManager.Instance.Packs.Close("atlas");
 
         Sprites.UpdateDiaryThumbnail(sprite, 2);
@@ -177,7 +177,7 @@ public sealed class SpriteManagerTests : IDisposable
     [Fact]
     public void An_item_with_a_size_limit_is_fitted_after_taking_its_native_size()
     {
-        Sprite sprite = StartOnCommon();
+        var sprite = StartOnCommon();
 
         Sprites.UpdateItem(sprite, 200, true, 8);
 

@@ -13,7 +13,7 @@ public sealed class CommonLayerTests : IDisposable
     public void Fade_closes_on_the_frame_its_alpha_first_reaches_one_after_one_and_a_half_seconds()
     {
         GameManager.Instance.Push<UIFade>(Constants.kPREFAB_UI_COMMON_FADE);
-        UIFade fade = GameManager.Instance.GetObject<UIFade>()!;
+        var fade = GameManager.Instance.GetObject<UIFade>()!;
         Assert.Equal(0f, fade.Alpha);
 
         m_Stage.Quarter(5);
@@ -29,7 +29,7 @@ public sealed class CommonLayerTests : IDisposable
     {
         var button = new Button { Size = new Vector2(200f, 200f) };
         m_Stage.UIRoot.AddChild(button);
-        int clicks = 0;
+        var clicks = 0;
         button.Clicked += _ => clicks++;
         GameManager.Instance.Push<UITouchIgnore>(layer => layer.UpdateUI(1f), UITouchIgnore.kPREFAB_PATH);
 
@@ -54,7 +54,7 @@ public sealed class CommonLayerTests : IDisposable
 
         m_Stage.Host.Input.Tap(new Vector2(100f, 50f));
         m_Stage.Host.Step(2);
-        UITouchEffect effect = m_Stage.UIRoot.FindByType<UITouchEffect>()!;
+        var effect = m_Stage.UIRoot.FindByType<UITouchEffect>()!;
         Assert.True(effect.ActiveSelf);
         Assert.True(effect.Particle!.IsPlaying);
         Assert.Equal(new Vector3(100f, 50f, 0f), effect.LocalPosition);
@@ -72,7 +72,7 @@ public sealed class CommonLayerTests : IDisposable
         var relay = new EndAnimation();
         view.AddChild(relay);
         m_Stage.UIRoot.AddChild(view);
-        int ended = 0;
+        var ended = 0;
         relay.SetCallback(() => ended++);
 
         relay.OnAnimationEvent("END_ANIMATION");
@@ -88,7 +88,7 @@ public sealed class CommonLayerTests : IDisposable
     public void Item_flyer_shows_the_item_and_amount_and_returns_to_its_pool_when_its_animation_ends()
     {
         PoolManager.Instance.Create<UIAssetDirection>(Constants.kPREFAB_UI_ASSET_DIRECTION, 1);
-        UIAssetDirection flyer = PoolManager.Instance.Pop<UIAssetDirection>()!;
+        var flyer = PoolManager.Instance.Pop<UIAssetDirection>()!;
         Assert.False(flyer.ActiveSelf);
 
         flyer.UpdateUI(Constants.kITEM_CASH, 1500);

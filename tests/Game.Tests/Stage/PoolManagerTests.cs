@@ -25,9 +25,9 @@ public sealed class PoolManagerTests : IDisposable
         Pools.Create<Flyer>(MakeFlyer, 5);
         Assert.Equal(2, m_Made);
 
-        Flyer first = Pools.Pop<Flyer>()!;
-        Flyer second = Pools.Pop<Flyer>()!;
-        Flyer third = Pools.Pop<Flyer>()!;
+        var first = Pools.Pop<Flyer>()!;
+        var second = Pools.Pop<Flyer>()!;
+        var third = Pools.Pop<Flyer>()!;
         Assert.Equal(["Flyer0", "Flyer1", "Flyer2"], new[] { first.Name, second.Name, third.Name });
 
         Pools.Push(second, first);
@@ -42,7 +42,7 @@ public sealed class PoolManagerTests : IDisposable
         var parent = new Node("Parent");
         m_Stage.UIRoot.AddChild(parent);
         Pools.Create<Flyer>(MakeFlyer, 1);
-        Flyer flyer = Pools.Pop<Flyer>(parent)!;
+        var flyer = Pools.Pop<Flyer>(parent)!;
         flyer.Show();
         flyer.LocalPosition = new Vector3(5f, 6f, 0f);
         flyer.LocalScale = new Vector3(2f, 2f, 1f);
@@ -52,7 +52,7 @@ public sealed class PoolManagerTests : IDisposable
         Assert.False(flyer.ActiveSelf);
         Assert.Same(Pools, flyer.Parent);
 
-        Flyer again = Pools.Pop<Flyer>()!;
+        var again = Pools.Pop<Flyer>()!;
         Assert.Same(flyer, again);
         Assert.Same(m_Stage.UIRoot, again.Parent);
         Assert.False(again.ActiveSelf);
@@ -79,7 +79,7 @@ public sealed class PoolManagerTests : IDisposable
         m_Stage.Host.Scene.Views.Register("Prefabs/UI/Test/Flyer", MakeFlyer);
         Pools.Create<Flyer>("Prefabs/UI/Test/Flyer", 2);
         Pools.Create<UITouchEffect>("Prefabs/UI/Missing", 1);
-        Flyer popped = Pools.Pop<Flyer>()!;
+        var popped = Pools.Pop<Flyer>()!;
 
         Assert.Null(Pools.Pop<UITouchEffect>());
         Assert.Single(m_Stage.Data.LogLines.Lines, l => l.Message.Contains("Prefabs/UI/Missing"));

@@ -1,4 +1,3 @@
-using Quillmere.Engine.Hosts;
 using StoryStage = Quillmere.Game.Tests.Dialogue.StageFixture;
 
 namespace Quillmere.Game.Tests.Stage;
@@ -17,7 +16,7 @@ public sealed class StillScreenTests : IDisposable
 
     public StillScreenTests()
     {
-        foreach (string part in new[] { "body_1", "face_1", "face_90", "eyes_1", "eyes_2", "eyes_3", "mouth_1", "mouth_2", "mouth_3" })
+        foreach (var part in new[] { "body_1", "face_1", "face_90", "eyes_1", "eyes_2", "eyes_3", "mouth_1", "mouth_2", "mouth_3" })
         {
             m_Stage.WritePicture("Textures/Character/Char_2/" + part, part.StartsWith("body", StringComparison.Ordinal) ? 100 : 20, part.StartsWith("body", StringComparison.Ordinal) ? 300 : 20);
         }
@@ -48,7 +47,7 @@ public sealed class StillScreenTests : IDisposable
         Open(screen);
         m_Stage.Host.RunFor(kSETTLE_SECONDS);
 
-        RedrawCount count = m_Stage.Host.StepWatchingRedraws(kWATCHED_FRAMES);
+        var count = m_Stage.Host.StepWatchingRedraws(kWATCHED_FRAMES);
 
         Assert.Equal((0, 0), (count.Wasted, count.Missed));
         Assert.Equal(isStill, count.Requested == 0);

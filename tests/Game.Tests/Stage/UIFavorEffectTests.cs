@@ -26,7 +26,7 @@ public sealed class UIFavorEffectTests : IDisposable
     [Fact]
     public void A_gain_from_40_to_50_of_100_moves_the_gauge_from_0_43_to_0_525_over_the_fill_time()
     {
-        UIFavorEffect effect = Open(2, 10);
+        var effect = Open(2, 10);
 
         Assert.Equal(0.43f, effect.StartFillAmount, 4);
         Assert.Equal(0.525f, effect.EndFillAmount, 4);
@@ -44,7 +44,7 @@ public sealed class UIFavorEffectTests : IDisposable
     [InlineData(11, UIFavorEffect.kPARTICLE_COUNT_BIG, 1f)]
     public void The_players_gauge_shows_the_size_of_the_gain(int favor, int particles, float end)
     {
-        UIFavorEffect effect = Open(1, favor);
+        var effect = Open(1, favor);
 
         Assert.Equal(particles, effect.EmissionRate);
         Assert.Equal(0.05f, effect.StartFillAmount, 4);
@@ -54,7 +54,7 @@ public sealed class UIFavorEffectTests : IDisposable
     [Fact]
     public void A_character_without_a_maximum_favor_keeps_the_gauge_at_rest()
     {
-        UIFavorEffect effect = Open(3, 2);
+        var effect = Open(3, 2);
 
         Assert.Equal(0.05f, effect.StartFillAmount);
         Assert.Equal(0.05f, effect.EndFillAmount);

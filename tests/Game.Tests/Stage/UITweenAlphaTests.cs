@@ -19,7 +19,7 @@ public sealed class UITweenAlphaTests : IDisposable
     private List<float> Alphas(int frames)
     {
         var alphas = new List<float>();
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             m_Stage.Quarter();
             alphas.Add(m_Widget.Alpha);
@@ -33,7 +33,7 @@ public sealed class UITweenAlphaTests : IDisposable
     {
         m_Tween.Type = UITweenAlpha.kTYPE.PingPong;
 
-        List<float> alphas = Alphas(13);
+        var alphas = Alphas(13);
 
         Assert.Equal(0f, alphas[0]);
         Assert.Equal(1f, alphas[4]);

@@ -116,7 +116,7 @@ public sealed class BackgroundLayerTests : IDisposable
     {
         Show("room", kEFFECT.ZoomIn, 1f);
         Layer.FinishDirection();
-        Quillmere.Engine.Drawing.Texture first = Layer.Texture.Texture!;
+        var first = Layer.Texture.Texture!;
 
         Show("room", kEFFECT.None, 0f);
 
@@ -186,7 +186,7 @@ public sealed class BackgroundLayerTests : IDisposable
     {
         Show("room", kEFFECT.LookAround, 2f);
         var samples = new List<float>();
-        for (int i = 0; i < 17; i++)
+        for (var i = 0; i < 17; i++)
         {
             m_Story.Host.Step(1, kFRAME);
             samples.Add(Layer.Texture.LocalPosition.X);
@@ -257,7 +257,7 @@ public sealed class BackgroundLayerTests : IDisposable
     [Fact]
     public void Particles_follow_the_picture_from_their_pools()
     {
-        int built = 0;
+        var built = 0;
         Layer.Particles =
         [
             new VNBackgroundParticleData { IMAGE_NAME = "room", PREFAB = () => { built++; return new VNParticleObject(); } },
@@ -266,7 +266,7 @@ public sealed class BackgroundLayerTests : IDisposable
         m_Story.WritePicture("Textures/BG/plain", 8, 8);
 
         Show("room", kEFFECT.None, 0f);
-        SObject rain = Layer.EnableParticle!;
+        var rain = Layer.EnableParticle!;
         Assert.Equal("room", rain.Name);
         Assert.Same(Layer.Texture, rain.Parent);
         Assert.True(rain.ActiveSelf);
@@ -287,7 +287,7 @@ public sealed class BackgroundLayerTests : IDisposable
 
     private string Snapshot()
     {
-        Quillmere.Engine.UI.Image image = Layer.Texture;
+        var image = Layer.Texture;
         return string.Create(
             CultureInfo.InvariantCulture,
             $"a={image.Alpha:F2} s={image.LocalScale.X:F2} x={image.LocalPosition.X:F1} rz={Upright(image.RotationZ)} ry={Upright(image.RotationY)} on={image.Enabled} cam={m_Story.Camera.OrthographicSize:F2},{m_Story.Camera.CameraPosition.Y:F1}");

@@ -30,7 +30,7 @@ public sealed class MinorLayerTests : IDisposable
     public void The_first_hotspot_under_a_release_wins_and_right_and_bottom_edges_do_not_hit(int x, int y, int expected)
     {
         m_Story.Story.OnInferenceEvent(kINFERENCE_PATH, [Hotspot(1, 10, 20, 50, 60), Hotspot(2, 30, 10, 80, 60)]);
-        List<VNStoryData> lines = StoryFixture.Lines(string.Empty);
+        var lines = StoryFixture.Lines(string.Empty);
         lines[0].INFERENCE = new VNStoryInferenceData { GROUP_CODE = 3, IMAGE_NAME = "room" };
         m_Story.Play(lines);
 
@@ -48,7 +48,7 @@ public sealed class MinorLayerTests : IDisposable
     {
         m_Story.Story.OnChattingEvent(kCHATTING_PATH);
         m_Story.Story.OnRewardEvent(kREWARD_PATH);
-        List<VNStoryData> lines = StoryFixture.Lines("chat", "next");
+        var lines = StoryFixture.Lines("chat", "next");
         lines[0].REWARD = new VNRewardData { ITEM_CODE = 200, QTY = 5 };
         m_Story.Open(lines);
         m_Story.Story.Play(StoryManager.kSCRIPT_TYPE.Chatting);
@@ -57,7 +57,7 @@ public sealed class MinorLayerTests : IDisposable
 
         m_Story.Tap();
 
-        UIBaseReward reward = GameManager.Instance.GetObject<UIBaseReward>()!;
+        var reward = GameManager.Instance.GetObject<UIBaseReward>()!;
         Assert.True(reward.IsEnableDirection());
         m_Story.Tap();
         Assert.Equal(1, m_Story.Story.GetCurrentIndex());

@@ -141,16 +141,16 @@ public sealed class ScreenEffectLayerTests : IDisposable
     [Fact]
     public void A_particle_pool_makes_one_more_when_all_are_in_use_and_leaves_strangers_alone()
     {
-        int built = 0;
+        var built = 0;
         var data = new VNBackgroundParticleData { IMAGE_NAME = "rain", PREFAB = () => { built++; return new VNParticleObject(); } };
-        VNParticleManager particles = VNParticleManager.Instance;
+        var particles = VNParticleManager.Instance;
         var parent = new Node("parent");
         m_Story.Host.Scene.Root.AddChild(parent);
 
         particles.Create(data, 1);
         particles.Create(data, 5);
-        SObject first = particles.Pop("rain", parent)!;
-        SObject second = particles.Pop("rain", parent)!;
+        var first = particles.Pop("rain", parent)!;
+        var second = particles.Pop("rain", parent)!;
         Assert.Equal(2, built);
         Assert.NotSame(first, second);
         Assert.Null(particles.Pop("snow", parent));
@@ -174,12 +174,12 @@ public sealed class ScreenEffectLayerTests : IDisposable
     public void A_particle_pool_hands_out_its_oldest_waiting_object_hidden_and_reset()
     {
         var data = new VNBackgroundParticleData { IMAGE_NAME = "rain", PREFAB = () => new VNParticleObject() };
-        VNParticleManager particles = VNParticleManager.Instance;
+        var particles = VNParticleManager.Instance;
         var parent = new Node("parent");
         m_Story.Host.Scene.Root.AddChild(parent);
         particles.Create(data, 2);
-        SObject first = particles.Pop("rain", parent)!;
-        SObject second = particles.Pop("rain", parent)!;
+        var first = particles.Pop("rain", parent)!;
+        var second = particles.Pop("rain", parent)!;
         first.Show();
         first.LocalPosition = new Vector3(3f, 4f, 0f);
         first.LocalScale = new Vector3(2f, 2f, 1f);

@@ -25,7 +25,7 @@ public sealed class FakeScriptLayer : FakeDirectionLayer, IVNScriptLayer
     public void UpdateUI(VNScriptData data, bool isSkip, Action endCallback)
     {
         m_Data = data;
-        string text = data.GetText(Language);
+        var text = data.GetText(Language);
         Shown.Add((text, isSkip));
         Direct(text.Length == 0 ? 0f : Seconds + (m_IsAuto ? kAUTO_PAUSE : 0f), endCallback);
     }

@@ -21,7 +21,7 @@ public sealed class ScriptLoadingTests : IDisposable
 
         m_Story.Story.LoadStoryData(new DirectionData { DIRECTION_FILE = "EP01" });
 
-        IReadOnlyList<VNStoryData> lines = m_Story.Story.StoryData;
+        var lines = m_Story.Story.StoryData;
         Assert.Equal([1, 2], lines.Select(l => l.INDEX));
         Assert.Empty(lines[0].CHARACTER);
         Assert.Equal(0, Assert.Single(lines[1].CHARACTER).CODE);
@@ -80,19 +80,19 @@ public sealed class ScriptLoadingTests : IDisposable
 
     private void Write(string name, string text)
     {
-        string path = Path.Combine(m_Story.Root, name);
+        var path = Path.Combine(m_Story.Root, name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }
 
     private void OpenScriptsPack(Dictionary<string, string> entries)
     {
-        string path = Path.Combine(m_Story.Root, BundleNaming.PackName(kBUNDLE.Scripts));
-        using (ZipArchive zip = ZipFile.Open(path, ZipArchiveMode.Create))
+        var path = Path.Combine(m_Story.Root, BundleNaming.PackName(kBUNDLE.Scripts));
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create))
         {
-            foreach ((string name, string text) in entries)
+            foreach ((var name, var text) in entries)
             {
-                using Stream stream = zip.CreateEntry(BundleNaming.AssetName(name, ".json")).Open();
+                using var stream = zip.CreateEntry(BundleNaming.AssetName(name, ".json")).Open();
                 stream.Write(Encoding.UTF8.GetBytes(text));
             }
         }

@@ -13,7 +13,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void Numbers_1_2_4_play_two_lines_then_a_tap_finishes_the_episode()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("one", "two", "four");
+        var lines = StoryFixture.Lines("one", "two", "four");
         lines[2].INDEX = 4;
         m_Story.Play(lines);
         m_Story.Host.RunFor(1f);
@@ -29,7 +29,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void A_shared_number_plays_only_the_first_line_in_file_order()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("first five", "second five", "six");
+        var lines = StoryFixture.Lines("first five", "second five", "six");
         lines[0].INDEX = 5;
         lines[1].INDEX = 5;
         lines[2].INDEX = 6;
@@ -101,7 +101,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void A_line_that_types_on_its_own_leaves_the_typing_running_and_the_tap_returns()
     {
-        VNStoryData line = StoryFixture.Line("""{"INDEX":1,"SCRIPT":{"ENGLISH":"slow","AUTO":true}}""");
+        var line = StoryFixture.Line("""{"INDEX":1,"SCRIPT":{"ENGLISH":"slow","AUTO":true}}""");
         m_Story.Play([line, .. StoryFixture.Lines("x", "y").Skip(1)]);
 
         m_Story.Tap();
@@ -116,7 +116,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void A_tap_on_an_open_choice_does_not_loop_and_does_not_step()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("pick", "a");
+        var lines = StoryFixture.Lines("pick", "a");
         lines[0].SELECT.GROUP_CODE = 4;
         m_Story.Play(lines, [new VNSelectData { GROUP_CODE = 4, SELECT_INDEX = 40, BUTTON_INDEX = 2 }]);
         m_Story.Host.RunFor(1f);
@@ -130,7 +130,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void Auto_moves_on_at_once_without_text_and_after_typing_and_its_pause_with_text()
     {
-        List<VNStoryData> lines = StoryFixture.Lines(string.Empty, "typed", "third");
+        var lines = StoryFixture.Lines(string.Empty, "typed", "third");
         m_Story.Play(lines);
         Assert.Equal(1, Story.GetCurrentIndex());
 
@@ -149,7 +149,7 @@ public sealed class ScriptPlayerTests : IDisposable
     {
         m_Story.Play(StoryFixture.Lines("one", "two"));
         Story.Auto = StoryManager.kAUTO.Fast;
-        UIStoryOption option = GameManager.Instance.GetObject<UIStoryOption>()!;
+        var option = GameManager.Instance.GetObject<UIStoryOption>()!;
         Assert.True(option.IsAutoMarkShown);
 
         m_Story.Host.RunFor(3f);
@@ -165,7 +165,7 @@ public sealed class ScriptPlayerTests : IDisposable
     public void Auto_makes_holding_durations_one_second_in_the_record()
     {
         m_Story.WritePicture("Textures/BG/room", 8, 8);
-        VNStoryData line = StoryFixture.Line("""{"INDEX":1,"BG":{"IMAGE_NAME":"room","EFFECT":5,"DURATION":-1},"SCREEN_EFFECT":{"EFFECT":21,"DURATION":-1},"ILLUST":{"IMAGE_NAME":"a","DURATION":-1}}""");
+        var line = StoryFixture.Line("""{"INDEX":1,"BG":{"IMAGE_NAME":"room","EFFECT":5,"DURATION":-1},"SCREEN_EFFECT":{"EFFECT":21,"DURATION":-1},"ILLUST":{"IMAGE_NAME":"a","DURATION":-1}}""");
         m_Story.Open([line]);
         Story.Auto = StoryManager.kAUTO.Fast;
 
@@ -180,7 +180,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void An_escape_line_is_shown_and_the_next_tap_finishes_with_its_marker()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("end", "never");
+        var lines = StoryFixture.Lines("end", "never");
         lines[0].ESCAPE = VNStoryData.kESCAPE.Failure;
         m_Story.Play(lines);
         m_Story.Host.RunFor(1f);
@@ -194,9 +194,9 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void A_branch_plays_its_own_lines_then_passes_the_other_branches_to_the_common_path()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("pick", "btn A", "a1", "a2", "btn B", "b1", "after");
+        var lines = StoryFixture.Lines("pick", "btn A", "a1", "a2", "btn B", "b1", "after");
         lines[0].SELECT.GROUP_CODE = 4;
-        foreach ((int line, int branch) in new[] { (1, 1), (2, 1), (3, 1), (4, 2), (5, 2) })
+        foreach ((var line, var branch) in new[] { (1, 1), (2, 1), (3, 1), (4, 2), (5, 2) })
         {
             lines[line].SCRIPT.SELECT_TYPE = branch;
         }
@@ -223,7 +223,7 @@ public sealed class ScriptPlayerTests : IDisposable
     public void Skip_merges_up_to_the_choice_with_the_last_named_background()
     {
         m_Story.WritePicture("Textures/BG/hall", 8, 8);
-        List<VNStoryData> lines = StoryFixture.Lines("l1", "l2", "l3", "l4", "l5", "l6", "l7", "l8", "l9", "l10", "l11", "l12", "l13", "l14");
+        var lines = StoryFixture.Lines("l1", "l2", "l3", "l4", "l5", "l6", "l7", "l8", "l9", "l10", "l11", "l12", "l13", "l14");
         lines[10].BG.IMAGE_NAME = "hall";
         lines[10].SOUND.BGM = "EDEN";
         lines[11].SOUND.SFX = "KNOCK";
@@ -253,7 +253,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [InlineData("escape")]
     public void Skip_does_nothing_on_a_stopping_line(string kind)
     {
-        List<VNStoryData> lines = StoryFixture.Lines("stop", "b", "c");
+        var lines = StoryFixture.Lines("stop", "b", "c");
         switch (kind)
         {
             case "reward":
@@ -281,9 +281,9 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void Skip_inside_a_branch_merges_its_lines_passes_the_others_and_stops_at_the_common_line()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("pick", "btn A", "a1", "a2", "btn B", "b1", "after", "later");
+        var lines = StoryFixture.Lines("pick", "btn A", "a1", "a2", "btn B", "b1", "after", "later");
         lines[0].SELECT.GROUP_CODE = 4;
-        foreach ((int line, int branch) in new[] { (1, 1), (2, 1), (3, 1), (4, 2), (5, 2) })
+        foreach ((var line, var branch) in new[] { (1, 1), (2, 1), (3, 1), (4, 2), (5, 2) })
         {
             lines[line].SCRIPT.SELECT_TYPE = branch;
         }
@@ -309,9 +309,9 @@ public sealed class ScriptPlayerTests : IDisposable
     {
         m_Story.WritePicture("Textures/BG/hall", 8, 8);
         m_Story.WritePicture("Textures/BG/yard", 8, 8);
-        List<VNStoryData> lines = StoryFixture.Lines("pick", "btn A", "a1", "btn B", "b1", "after", "resume here");
+        var lines = StoryFixture.Lines("pick", "btn A", "a1", "btn B", "b1", "after", "resume here");
         lines[0].SELECT.GROUP_CODE = 4;
-        foreach ((int line, int branch) in new[] { (1, 1), (2, 1), (3, 2), (4, 2) })
+        foreach ((var line, var branch) in new[] { (1, 1), (2, 1), (3, 2), (4, 2) })
         {
             lines[line].SCRIPT.SELECT_TYPE = branch;
         }
@@ -368,7 +368,7 @@ public sealed class ScriptPlayerTests : IDisposable
         m_Story.Host.RunFor(1f);
         var buttons = new List<UIStoryOptionButton>();
         GameManager.Instance.GetObject<UIStoryOption>()!.FindAllByType(buttons);
-        UIStoryOptionButton auto = buttons.Single(b => b.Name == "AutoButton");
+        var auto = buttons.Single(b => b.Name == "AutoButton");
 
         m_Story.Host.Input.Press(new Vector2(210f, 590f));
         m_Story.Host.Step();
@@ -387,7 +387,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void Space_or_Enter_taps_the_story_and_the_wheel_up_opens_the_log()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("pick", "b");
+        var lines = StoryFixture.Lines("pick", "b");
         m_Story.Play(lines);
         m_Story.Host.RunFor(1f);
 
@@ -444,7 +444,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void A_line_vibrates_once_when_allowed_and_the_settings_can_forbid_it()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("buzz", "buzz again");
+        var lines = StoryFixture.Lines("buzz", "buzz again");
         lines[0].VIB = 1;
         lines[1].VIB = 1;
         m_Story.Play(lines);
@@ -461,7 +461,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void A_fade_cue_with_no_music_still_runs_two_seconds_then_restores_the_volume()
     {
-        List<VNStoryData> lines = StoryFixture.Lines("fade");
+        var lines = StoryFixture.Lines("fade");
         lines[0].SOUND.BGM = VNSoundData.kFADE_OUT;
         m_Story.Play(lines);
         Assert.InRange(m_Story.Services.BgmChannelVolume, 0.7f, 0.8f);
@@ -479,7 +479,7 @@ public sealed class ScriptPlayerTests : IDisposable
     public void New_music_during_a_fade_ends_the_fade_at_once_and_volumes_stay_within_range()
     {
         m_Story.Services.BgmVolume = 3f;
-        List<VNStoryData> lines = StoryFixture.Lines("fade", "music");
+        var lines = StoryFixture.Lines("fade", "music");
         lines[0].SOUND.BGM = VNSoundData.kFADE_OUT;
         lines[1].SOUND.BGM = "PEACE";
         m_Story.Play(lines);
@@ -513,7 +513,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void Language_column_follows_the_setting_and_an_unknown_language_reads_English()
     {
-        VNStoryData line = StoryFixture.Line("""{"INDEX":1,"SCRIPT":{"ENGLISH":"hi {0}","KOREAN":"안녕 {0}","MALAY":""}}""");
+        var line = StoryFixture.Line("""{"INDEX":1,"SCRIPT":{"ENGLISH":"hi {0}","KOREAN":"안녕 {0}","MALAY":""}}""");
         m_Story.Open([line]);
 
         m_Story.Services.Language = "Korean";
@@ -528,7 +528,7 @@ public sealed class ScriptPlayerTests : IDisposable
     [Fact]
     public void Merging_fills_the_name_records_the_backlog_and_shares_the_records()
     {
-        VNStoryData src = StoryFixture.Line("""{"INDEX":3,"SCRIPT":{"ENGLISH":"I am {0}"},"VIB":1,"ESCAPE":2}""");
+        var src = StoryFixture.Line("""{"INDEX":3,"SCRIPT":{"ENGLISH":"I am {0}"},"VIB":1,"ESCAPE":2}""");
         var dst = new VNStoryData { BG = new VNBackgroundData { IMAGE_NAME = "kept" } };
         dst.SOUND.BGM = "KEPT";
 

@@ -106,7 +106,7 @@ public sealed class StoryFixture : IDisposable
     /// <summary>Writes a built-in picture of the given size.</summary>
     public void WritePicture(string path, int width, int height)
     {
-        string file = Path.Combine(Root, path + ".png");
+        var file = Path.Combine(Root, path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, new Texture(width, height).EncodePng());
     }

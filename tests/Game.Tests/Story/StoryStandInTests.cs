@@ -1,5 +1,3 @@
-using Quillmere.Model.Story;
-
 namespace Quillmere.Game.Tests.Story;
 
 public sealed class StoryStandInTests

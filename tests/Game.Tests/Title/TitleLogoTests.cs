@@ -16,16 +16,16 @@ public sealed class TitleLogoTests : IDisposable
     public void The_logo_fades_in_over_a_second_frame_by_frame_stays_a_second_fades_out_and_closes_once()
     {
         m_Fixture.Host.Step(1, kFRAME);
-        UITitleLogo logo = Open();
+        var logo = Open();
         var alphas = new List<float> { logo.Widget.Alpha };
-        double opened = m_Fixture.Host.Scene.Time.GameTime;
+        var opened = m_Fixture.Host.Scene.Time.GameTime;
         while (m_Closed == 0)
         {
             m_Fixture.Host.Step(1, kFRAME);
             alphas.Add(logo.Widget.Alpha);
         }
 
-        double shownFor = m_Fixture.Host.Scene.Time.GameTime - opened;
+        var shownFor = m_Fixture.Host.Scene.Time.GameTime - opened;
 
         Assert.Equal([0.25f, 0.5f, 0.75f, 1f, 0.75f, 0.5f, 0.25f, 0f], Changes(alphas));
         Assert.InRange(alphas.Count(a => a == 1f) * kFRAME, 1f, 1f + (2 * kFRAME));
@@ -39,9 +39,9 @@ public sealed class TitleLogoTests : IDisposable
     [Fact]
     public void The_back_key_skips_the_logo_and_the_start_up_goes_on_at_once()
     {
-        UITitleLogo logo = Open();
+        var logo = Open();
         m_Fixture.Host.Step(18);
-        float alpha = logo.Widget.Alpha;
+        var alpha = logo.Widget.Alpha;
 
         m_Fixture.Host.Input.Back();
         m_Fixture.Host.Step();
@@ -60,7 +60,7 @@ public sealed class TitleLogoTests : IDisposable
     private static List<float> Changes(IEnumerable<float> values)
     {
         var changes = new List<float>();
-        foreach (float value in values)
+        foreach (var value in values)
         {
             if (changes.Count == 0 || changes[^1] != value)
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Drawing;
-using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.Game.Tests.Content;
@@ -36,9 +35,9 @@ public sealed class TitleTests : IDisposable
 
     public TitleTests()
     {
-        foreach (string sound in new[] { "Sounds/SFX/CONFIRM.wav", "Sounds/SFX/CANCEL.wav", "Sounds/SFX/TOASTSTING.wav", "Sounds/BGM/INTRO.wav" })
+        foreach (var sound in new[] { "Sounds/SFX/CONFIRM.wav", "Sounds/SFX/CANCEL.wav", "Sounds/SFX/TOASTSTING.wav", "Sounds/BGM/INTRO.wav" })
         {
-            string path = Path.Combine(m_Fixture.BuiltinRoot, sound);
+            var path = Path.Combine(m_Fixture.BuiltinRoot, sound);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, SoundFixture.Wav(0.2f));
         }
@@ -85,7 +84,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void The_title_opens_with_every_button_hidden_the_still_background_and_the_intro_music()
     {
-        UITitle title = Open();
+        var title = Open();
 
         Assert.False(title.RootOfButtons!.ActiveSelf);
         Assert.False(title.RootOfSignInButtons!.ActiveSelf);
@@ -104,7 +103,7 @@ public sealed class TitleTests : IDisposable
     {
         PreferenceManager.Instance.SaveString(LocalizationSettings.kPREFERENCE_KEY, language);
 
-        UITitle title = Open();
+        var title = Open();
 
         Assert.Equal(width, title.TextureOfLogo!.Texture?.Width);
         Assert.Equal(new Vector2(width, 10), title.TextureOfLogo.Size);
@@ -115,12 +114,12 @@ public sealed class TitleTests : IDisposable
     {
         WriteClip(Path.Combine(m_Fixture.BuiltinRoot, UITitleAnimation.kVIDEO_PATH + UITitleAnimation.kVIDEO_EXTENSION));
 
-        UITitle title = Open();
-        UITitleAnimation video = Find<UITitleAnimation>(title, nameof(UITitleAnimation));
-        float beforeFirstFrame = video.Screen.Alpha;
+        var title = Open();
+        var video = Find<UITitleAnimation>(title, nameof(UITitleAnimation));
+        var beforeFirstFrame = video.Screen.Alpha;
         Assert.True(m_Fixture.Host.RunUntil(() => video.VideoPlayer.Texture != null, 600, 0.25f));
         var alphas = new List<float> { video.Screen.Alpha };
-        for (int i = 0; i < 4; i++)
+        for (var i = 0; i < 4; i++)
         {
             m_Fixture.Host.Step(1, 0.25f);
             alphas.Add(video.Screen.Alpha);
@@ -138,14 +137,14 @@ public sealed class TitleTests : IDisposable
     public void Every_button_text_of_the_sample_content_fits_its_button_without_shrinking_much(string language)
     {
         PreferenceManager.Instance.SaveString(LocalizationSettings.kPREFERENCE_KEY, language);
-        byte[] texts = File.ReadAllBytes(Path.Combine(SampleContentBuild.SourceFolder(), "Scripts", "STRING_SERVER.json"));
+        var texts = File.ReadAllBytes(Path.Combine(SampleContentBuild.SourceFolder(), "Scripts", "STRING_SERVER.json"));
         OpenPack(kBUNDLE.Scripts, ("Scripts/STRING_SERVER", ".json", texts));
 
-        UITitle title = ShowSignInButtons();
+        var title = ShowSignInButtons();
 
-        foreach (string button in new[] { "TouchToStart", "Guest", "Google", "Facebook", "Twitter", "Apple", "Setting" })
+        foreach (var button in new[] { "TouchToStart", "Guest", "Google", "Facebook", "Twitter", "Apple", "Setting" })
         {
-            Label label = Find<Label>(Find<Button>(title, button), "Label");
+            var label = Find<Label>(Find<Button>(title, button), "Label");
             Assert.NotEqual(string.Empty, label.Text);
             Assert.True(label.PrintedFontSize >= 0.8f * label.FontSize, $"{button}: \"{label.Text}\" shrinks to {label.PrintedFontSize:0.#} px");
             Assert.True(label.PrintedSize.X <= label.Width && label.PrintedSize.Y <= label.Height, $"{button}: \"{label.Text}\" runs out of its button");
@@ -156,11 +155,11 @@ public sealed class TitleTests : IDisposable
     [MemberData(nameof(AutoSignIns))]
     public void Once_the_packs_are_open_the_title_signs_in_as_the_stored_settings_say(bool isFirst, kLOGIN_TYPE stored, SignInBehavior google, kLOGIN_TYPE asked, bool isSignedIn)
     {
-        SettingData setting = DataManager.Instance.SettingData;
+        var setting = DataManager.Instance.SettingData;
         setting.IS_FIRST_CONNECTION = isFirst;
         setting.LOGIN_TYPE = stored;
         ((SimulatedSignInProvider)BackendManager.Instance.Platform!.Google).Settings.Behavior = google;
-        UITitle title = Open();
+        var title = Open();
 
         title.Notify(UITitle.kNOTIFY.CompleteBundle);
         Assert.True(m_Fixture.Pump(() => title.RootOfButtons!.ActiveSelf));
@@ -180,9 +179,9 @@ public sealed class TitleTests : IDisposable
         m_Fixture.WriteLocalTexts((999, "Cancel"), (1000, "OK"), (BundleCheck.kTEXT_DOWNLOAD_QUESTION, "Download {0} MB?"));
         m_Fixture.WriteServerData();
         m_Fixture.Views!.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = m_Fixture.BaseUrl };
-        byte[] texts = Encoding.UTF8.GetBytes(kSERVER_TEXTS.Replace("Touch to start", "Tap anywhere", StringComparison.Ordinal));
+        var texts = Encoding.UTF8.GetBytes(kSERVER_TEXTS.Replace("Touch to start", "Tap anywhere", StringComparison.Ordinal));
         TestContent.Write(m_Fixture.ContentRoot, 1, [("scripts", TestContent.Zip(new() { [BundleNaming.AssetName("Scripts/STRING_SERVER", ".json")] = texts }))]);
-        UITitle title = Open();
+        var title = Open();
 
         GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
         Assert.True(m_Fixture.Pump(() => m_Fixture.OpenPopups().Count == 1));
@@ -200,8 +199,8 @@ public sealed class TitleTests : IDisposable
     [MemberData(nameof(SignInButtons))]
     public void A_sign_in_button_sounds_and_signs_in_with_its_type(string button, kLOGIN_TYPE type)
     {
-        UITitle title = ShowSignInButtons();
-        int confirms = Confirms();
+        var title = ShowSignInButtons();
+        var confirms = Confirms();
 
         m_Fixture.Tap(Find<Button>(title, button));
         Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1));
@@ -216,11 +215,11 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void The_guest_button_asks_first_and_signs_in_as_a_guest_on_yes()
     {
-        UITitle title = ShowSignInButtons();
+        var title = ShowSignInButtons();
 
         m_Fixture.Tap(Find<Button>(title, "Guest"));
-        UIPopUp question = m_Fixture.OpenPopups().Single();
-        string text = question.Text;
+        var question = m_Fixture.OpenPopups().Single();
+        var text = question.Text;
         m_Fixture.Tap(question.Buttons[1].Button);
         Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1));
 
@@ -233,7 +232,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void Only_the_characters_whose_endings_were_cleared_are_shown_at_their_own_size()
     {
-        UITitle title = ShowSignInButtons();
+        var title = ShowSignInButtons();
         DataManager.Instance.SetUserData(JsonNode.Parse("""{"STORY":{"ROUND":2,"CLEAR":{"121":{"INDEX":121,"ROUND":1},"119":{"INDEX":119,"ROUND":2}}}}"""), kLOGIN_TYPE.Google);
 
         title.Notify(UITitle.kNOTIFY.SignInSuccess);
@@ -244,7 +243,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void After_an_ending_the_title_shows_the_earned_characters_and_a_message_the_back_key_does_not_close()
     {
-        UITitle title = ShowSignInButtons();
+        var title = ShowSignInButtons();
         DataManager.Instance.SetUserData(JsonNode.Parse("""{"STORY":{"CLEAR":{"120":{"INDEX":120}}}}"""), kLOGIN_TYPE.Google);
 
         title.Notify(UITitle.kNOTIFY.ClearEnding);
@@ -259,10 +258,10 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void Touch_to_start_sounds_and_enters_the_game_through_the_start_up()
     {
-        UITitle title = SignedIn();
-        int entered = 0;
+        var title = SignedIn();
+        var entered = 0;
         title.EnterGame = () => entered++;
-        int confirms = Confirms();
+        var confirms = Confirms();
 
         m_Fixture.Tap(new Vector2(-200f, 300f));
 
@@ -273,11 +272,11 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void Settings_opens_the_settings_screen_when_the_game_has_one_and_otherwise_says_it_is_not_there()
     {
-        UITitle title = SignedIn();
-        Button setting = Find<Button>(title, "Setting");
+        var title = SignedIn();
+        var setting = Find<Button>(title, "Setting");
 
         m_Fixture.Tap(setting);
-        string toast = m_Fixture.Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIToast>().Single(t => t.ActiveSelf).Text;
+        var toast = m_Fixture.Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIToast>().Single(t => t.ActiveSelf).Text;
         m_Fixture.Host.Scene.Views.Register(Constants.kPREFAB_UI_SETTING, () => new SettingStandIn());
         m_Fixture.Tap(setting);
 
@@ -292,10 +291,10 @@ public sealed class TitleTests : IDisposable
 
         m_Fixture.Host.Input.Back();
         m_Fixture.Host.Step();
-        UIPopUp question = m_Fixture.OpenPopups().Single();
-        string text = question.Text;
+        var question = m_Fixture.OpenPopups().Single();
+        var text = question.Text;
         m_Fixture.Tap(question.Buttons[0].Button);
-        int quitsOnNo = m_Fixture.Quits;
+        var quitsOnNo = m_Fixture.Quits;
         m_Fixture.Host.Input.Back();
         m_Fixture.Host.Step();
         m_Fixture.Tap(m_Fixture.OpenPopups().Single().Buttons[1].Button);
@@ -311,7 +310,7 @@ public sealed class TitleTests : IDisposable
         SignedIn();
         m_Fixture.Host.RunFor(2f);
 
-        RedrawCount count = m_Fixture.Host.StepWatchingRedraws(300);
+        var count = m_Fixture.Host.StepWatchingRedraws(300);
 
         Assert.Equal((0, 0, 0), (count.Requested, count.Wasted, count.Missed));
     }
@@ -322,7 +321,7 @@ public sealed class TitleTests : IDisposable
     private static T? FindOrNone<T>(Node root, string name)
         where T : Node
     {
-        foreach (Node child in root.Children)
+        foreach (var child in root.Children)
         {
             if ((child is T found && child.Name == name ? found : FindOrNone<T>(child, name)) is { } match)
             {
@@ -343,7 +342,7 @@ public sealed class TitleTests : IDisposable
     private UITitle ShowSignInButtons()
     {
         DataManager.Instance.SettingData.IS_FIRST_CONNECTION = false;
-        UITitle title = Open();
+        var title = Open();
         title.Notify(UITitle.kNOTIFY.CompleteBundle);
         m_Fixture.Host.Step(2);
         return title;
@@ -351,7 +350,7 @@ public sealed class TitleTests : IDisposable
 
     private UITitle SignedIn()
     {
-        UITitle title = Open();
+        var title = Open();
         title.Notify(UITitle.kNOTIFY.CompleteBundle);
         Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1 && title.RootOfBtnTouchToStart!.ActiveSelf));
         return title;
@@ -364,20 +363,20 @@ public sealed class TitleTests : IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var start = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
-        foreach (string a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=32x24:rate=10", "-t", "0.5", "-pix_fmt", "yuv420p", "-c:v", "mpeg4", path })
+        foreach (var a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=32x24:rate=10", "-t", "0.5", "-pix_fmt", "yuv420p", "-c:v", "mpeg4", path })
         {
             start.ArgumentList.Add(a);
         }
 
-        using System.Diagnostics.Process ffmpeg = System.Diagnostics.Process.Start(start)!;
-        string errors = ffmpeg.StandardError.ReadToEnd();
+        using var ffmpeg = System.Diagnostics.Process.Start(start)!;
+        var errors = ffmpeg.StandardError.ReadToEnd();
         ffmpeg.WaitForExit();
         Assert.True(ffmpeg.ExitCode == 0, errors);
     }
 
     private void WritePicture(string path, int width, int height)
     {
-        string file = Path.Combine(m_Fixture.BuiltinRoot, path + ".png");
+        var file = Path.Combine(m_Fixture.BuiltinRoot, path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, new Texture(width, height).EncodePng());
     }
@@ -385,7 +384,7 @@ public sealed class TitleTests : IDisposable
     private static void OpenPack(kBUNDLE bundle, params (string Path, string Extension, byte[] Bytes)[] assets)
     {
         var entries = new Dictionary<string, byte[]>();
-        foreach ((string path, string extension, byte[] bytes) in assets)
+        foreach ((var path, var extension, var bytes) in assets)
         {
             entries[BundleNaming.AssetName(path, extension)] = bytes;
         }

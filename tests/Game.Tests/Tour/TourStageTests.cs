@@ -1,6 +1,5 @@
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
-using Quillmere.Game.Tests.App;
 
 namespace Quillmere.Game.Tests.Tour;
 
@@ -31,10 +30,10 @@ public sealed class TourStageTests : IDisposable
     [Fact]
     public void A_popup_shows_with_the_sample_text_and_one_button()
     {
-        TourShot shot = Stage(Constants.kPREFAB_UI_POPUP).OpenPlainly();
+        var shot = Stage(Constants.kPREFAB_UI_POPUP).OpenPlainly();
         m_Host.Step();
 
-        UIPopUp popup = Assert.IsType<UIPopUp>(Assert.Single(GameManager.Instance.OpenPopups));
+        var popup = Assert.IsType<UIPopUp>(Assert.Single(GameManager.Instance.OpenPopups));
         Assert.True(shot.IsReady());
         Assert.StartsWith("UIPopup, as the screen tour shows a popup", popup.Text, StringComparison.Ordinal);
         Assert.Single(popup.Buttons);
@@ -43,7 +42,7 @@ public sealed class TourStageTests : IDisposable
     [Fact]
     public void A_layer_is_pushed_under_its_class_and_a_second_one_of_the_class_is_refused()
     {
-        TourShot shot = Stage(UIStartScreen.kPATH).OpenPlainly();
+        var shot = Stage(UIStartScreen.kPATH).OpenPlainly();
         m_Host.Step();
 
         Assert.True(shot.IsReady());
@@ -55,9 +54,9 @@ public sealed class TourStageTests : IDisposable
     [Fact]
     public void Any_other_view_stands_under_the_UI_root_until_the_tour_closes_it()
     {
-        TourShot shot = Stage(kPLAIN_PATH).OpenPlainly();
-        Node root = m_Host.Scene.FindByTag(nameof(kTAG.UIRoot))!;
-        Node plain = root.Children.Single(c => c.Name == "Plain");
+        var shot = Stage(kPLAIN_PATH).OpenPlainly();
+        var root = m_Host.Scene.FindByTag(nameof(kTAG.UIRoot))!;
+        var plain = root.Children.Single(c => c.Name == "Plain");
 
         Assert.True(shot.IsReady());
         shot.Close!();

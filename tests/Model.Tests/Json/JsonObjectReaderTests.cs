@@ -11,10 +11,10 @@ public class JsonObjectReaderTests
     [Fact]
     public void Every_kind_of_field_reads_as_the_tree_mapping_reads_it()
     {
-        EveryKind sample = RecordSample.Filled<EveryKind>();
-        string json = JsonRecord.Serialize(sample);
+        var sample = RecordSample.Filled<EveryKind>();
+        var json = JsonRecord.Serialize(sample);
 
-        (EveryKind streamed, string? problem) = Stream(json);
+        (var streamed, var problem) = Stream(json);
 
         Assert.Null(problem);
         Assert.Empty(RecordSample.Differences(sample, streamed));

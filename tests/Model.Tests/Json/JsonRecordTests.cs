@@ -47,7 +47,7 @@ public class JsonRecordTests
         Assert.Equal(4, user.CLOTHES_INDEX);
         Assert.Equal(5, user.ATTENDANCE.INDEX);
         Assert.Equal(99, user.ATTENDANCE.DT);
-        IndexTimeData only = Assert.Single(user.SELECT);
+        var only = Assert.Single(user.SELECT);
         Assert.Equal(123456789012L, only.DT);
     }
 
@@ -91,7 +91,7 @@ public class JsonRecordTests
         var shop = new ShopData { INDEX = 322, TYPE = ShopData.kTYPE.Package, TAB = (ShopData.kTAB)9, LOG_PRICE = 1.5f };
         shop.REWARD.Add(new ItemQtyData(200, 50, 1234567890123));
 
-        JsonObject json = JsonRecord.ToJson(shop);
+        var json = JsonRecord.ToJson(shop);
         var back = JsonRecord.Read<ShopData>(JsonNode.Parse(json.ToJsonString()));
 
         Assert.Equal(1, json["TYPE"]!.GetValue<long>());

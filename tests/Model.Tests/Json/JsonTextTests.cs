@@ -35,7 +35,7 @@ public class JsonTextTests
     [Fact]
     public void Rows_keep_file_order_and_duplicates_and_a_row_lacking_a_member_takes_its_default()
     {
-        List<ValueData> rows = JsonText.ParseList<ValueData>("""[{"INDEX":5,"VALUE":1},{"INDEX":5}]""");
+        var rows = JsonText.ParseList<ValueData>("""[{"INDEX":5,"VALUE":1},{"INDEX":5}]""");
 
         Assert.Equal([(5, 1), (5, 0)], rows.Select(r => (r.INDEX, r.VALUE)));
     }
@@ -45,7 +45,7 @@ public class JsonTextTests
     {
         var problems = new List<string>();
 
-        UnixTimeData window = JsonText.ParseRecord<UnixTimeData>("{\"STDT\":", problems.Add);
+        var window = JsonText.ParseRecord<UnixTimeData>("{\"STDT\":", problems.Add);
 
         Assert.Equal(UnixTimeData.kNEVER_ENDS, window.EDDT);
         Assert.Single(problems);
@@ -56,7 +56,7 @@ public class JsonTextTests
     {
         var problems = new List<string>();
 
-        UnixTimeData window = JsonText.ParseRecord<UnixTimeData>("""{"\uDC00":1}""", problems.Add);
+        var window = JsonText.ParseRecord<UnixTimeData>("""{"\uDC00":1}""", problems.Add);
 
         Assert.Equal(UnixTimeData.kNEVER_ENDS, window.EDDT);
         Assert.Single(problems);

@@ -14,7 +14,7 @@ public static class RecordSample
     public static T Filled<T>()
         where T : new()
     {
-        int seed = 0;
+        var seed = 0;
         return (T)Value(typeof(T), ref seed);
     }
 
@@ -64,14 +64,14 @@ public static class RecordSample
             return Enum.ToObject(type, seed);
         }
 
-        object value = Activator.CreateInstance(type)!;
+        var value = Activator.CreateInstance(type)!;
         if (value is IList list)
         {
             list.Add(Value(type.GetGenericArguments()[0], ref seed));
             return list;
         }
 
-        foreach (FieldInfo field in Fields(type))
+        foreach (var field in Fields(type))
         {
             field.SetValue(value, Value(field.FieldType, ref seed));
         }
@@ -89,7 +89,7 @@ public static class RecordSample
                 return;
             }
 
-            for (int i = 0; i < expectedList.Count; i++)
+            for (var i = 0; i < expectedList.Count; i++)
             {
                 Compare(expectedList[i], actualList[i], $"{path}[{i}]", differences);
             }
@@ -103,7 +103,7 @@ public static class RecordSample
         }
         else
         {
-            foreach (FieldInfo field in Fields(expected.GetType()))
+            foreach (var field in Fields(expected.GetType()))
             {
                 Compare(field.GetValue(expected), field.GetValue(actual), $"{path}.{field.Name}", differences);
             }

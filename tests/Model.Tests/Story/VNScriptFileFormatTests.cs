@@ -147,7 +147,7 @@ public class VNScriptFileFormatTests
     {
         var problems = new List<string>();
 
-        List<VNStoryData>? lines = VNScriptFile.Parse($"[{line}]", problems.Add);
+        var lines = VNScriptFile.Parse($"[{line}]", problems.Add);
 
         Assert.Empty(problems);
         Assert.Equal(expected, Describe(lines));
@@ -159,7 +159,7 @@ public class VNScriptFileFormatTests
     {
         var problems = new List<string>();
 
-        List<VNStoryData>? lines = VNScriptFile.Parse(text, problems.Add);
+        var lines = VNScriptFile.Parse(text, problems.Add);
 
         Assert.Empty(problems);
         Assert.Equal(expected, Describe(lines));
@@ -214,11 +214,11 @@ public class VNScriptFileFormatTests
 
     private static string Fields(object record)
     {
-        object defaults = Activator.CreateInstance(record.GetType())!;
+        var defaults = Activator.CreateInstance(record.GetType())!;
         var parts = new List<string>();
-        foreach (FieldInfo field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            object? value = field.GetValue(record);
+            var value = field.GetValue(record);
             switch (value)
             {
                 case null:
@@ -234,13 +234,13 @@ public class VNScriptFileFormatTests
                 case string or bool or int or float or Enum:
                     if (!Equals(value, field.GetValue(defaults)))
                     {
-                        object shown = value is Enum ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : value;
+                        var shown = value is Enum ? Convert.ToInt32(value, CultureInfo.InvariantCulture) : value;
                         parts.Add(field.Name + "=" + Convert.ToString(shown, CultureInfo.InvariantCulture));
                     }
 
                     break;
                 default:
-                    string inner = Fields(value);
+                    var inner = Fields(value);
                     if (inner.Length > 0)
                     {
                         parts.Add(field.Name + "{" + inner + "}");

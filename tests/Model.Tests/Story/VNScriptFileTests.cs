@@ -10,7 +10,7 @@ public class VNScriptFileTests
     [Fact]
     public void Single_character_and_illust_objects_become_one_entry_lists()
     {
-        List<VNStoryData>? lines = VNScriptFile.Parse("""
+        var lines = VNScriptFile.Parse("""
             [
               {"INDEX":1,"SCRIPT":{"ENGLISH":"Hi","TYPE":1},"SOUND":{"BGM":"1"}},
               {"INDEX":2,"CHARACTER":{},"ILLUST":null},
@@ -24,7 +24,7 @@ public class VNScriptFileTests
         Assert.Empty(lines[0].ILLUST);
         Assert.Equal(VNSoundData.kFADE_OUT, lines[0].SOUND.BGM);
         Assert.Equal(VNScriptData.kTYPE.BottomTalkBox, lines[0].SCRIPT.TYPE);
-        VNCharacterData empty = Assert.Single(lines[1].CHARACTER);
+        var empty = Assert.Single(lines[1].CHARACTER);
         Assert.Equal((0, 0, false), (empty.CODE, empty.BODY, empty.MOUTH));
         Assert.Empty(lines[1].ILLUST);
         Assert.Equal(VNCharacterData.kPOSITION.Right, Assert.Single(lines[2].CHARACTER).POSITION);
@@ -35,15 +35,15 @@ public class VNScriptFileTests
     [Fact]
     public void Every_field_of_a_line_and_of_each_of_its_records_is_read()
     {
-        VNStoryData sample = RecordSample.Filled<VNStoryData>();
-        JsonObject line = JsonRecord.ToJson(sample);
-        foreach (string single in (string[])["CHARACTER", "ILLUST"])
+        var sample = RecordSample.Filled<VNStoryData>();
+        var line = JsonRecord.ToJson(sample);
+        foreach (var single in (string[])["CHARACTER", "ILLUST"])
         {
             line[single] = Assert.Single(line[single]!.AsArray())!.DeepClone();
         }
 
         var problems = new List<string>();
-        List<VNStoryData>? lines = VNScriptFile.Parse(new JsonArray(line).ToJsonString(), problems.Add);
+        var lines = VNScriptFile.Parse(new JsonArray(line).ToJsonString(), problems.Add);
 
         Assert.Empty(problems);
         Assert.Empty(RecordSample.Differences(sample, Assert.Single(lines!)));
@@ -52,7 +52,7 @@ public class VNScriptFileTests
     [Fact]
     public void Lines_keep_file_order_with_gaps_and_duplicate_numbers()
     {
-        List<VNStoryData>? lines = VNScriptFile.Parse("""[{"INDEX":4},{"INDEX":1},{"INDEX":1}]""");
+        var lines = VNScriptFile.Parse("""[{"INDEX":4},{"INDEX":1},{"INDEX":1}]""");
 
         Assert.Equal([4, 1, 1], lines!.Select(l => l.INDEX));
     }

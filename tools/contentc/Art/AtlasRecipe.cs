@@ -40,7 +40,7 @@ public sealed class AtlasRecipe
         reader.AllowOnly("SPRITES");
         var parsed = new List<(string Name, int Line, PictureRecipe Picture, int[] Border)>();
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (JsonNode item in reader.Array("SPRITES")?.Items ?? [])
+        foreach (var item in reader.Array("SPRITES")?.Items ?? [])
         {
             var sprite = new ObjectReader(item, file, log, "a sprite");
             if (sprite.Failed)
@@ -49,9 +49,9 @@ public sealed class AtlasRecipe
                 continue;
             }
 
-            string spriteName = sprite.String("NAME");
-            PictureRecipe? picture = PictureRecipe.Parse(item, file, log, "NAME", "BORDER");
-            int[] border = Border(sprite, picture);
+            var spriteName = sprite.String("NAME");
+            var picture = PictureRecipe.Parse(item, file, log, "NAME", "BORDER");
+            var border = Border(sprite, picture);
             if (spriteName.Length == 0 && item.Get("NAME") is not null)
             {
                 sprite.Fail(item.Line, "\"NAME\" must not be empty");
@@ -75,9 +75,9 @@ public sealed class AtlasRecipe
             return null;
         }
 
-        int maxWidth = parsed.Count == 0 ? 1 : parsed.Max(s => s.Picture.Width);
-        long area = parsed.Sum(s => (long)(s.Picture.Width + kPADDING) * (s.Picture.Height + kPADDING));
-        int width = 64;
+        var maxWidth = parsed.Count == 0 ? 1 : parsed.Max(s => s.Picture.Width);
+        var area = parsed.Sum(s => (long)(s.Picture.Width + kPADDING) * (s.Picture.Height + kPADDING));
+        var width = 64;
         while (width < maxWidth + (2 * kPADDING) || (long)width * width < area * 5 / 4)
         {
             width *= 2;
@@ -85,7 +85,7 @@ public sealed class AtlasRecipe
 
         var sprites = new List<AtlasSprite>();
         int x = kPADDING, y = kPADDING, shelf = 0;
-        foreach ((string spriteName, int line, PictureRecipe picture, int[] border) in parsed)
+        foreach ((var spriteName, var line, var picture, var border) in parsed)
         {
             if (x + picture.Width + kPADDING > width)
             {
@@ -99,7 +99,7 @@ public sealed class AtlasRecipe
             shelf = Math.Max(shelf, picture.Height);
         }
 
-        int height = Math.Max(1, y + shelf + kPADDING);
+        var height = Math.Max(1, y + shelf + kPADDING);
         if (height > PictureRecipe.kMAX_SIZE || width > PictureRecipe.kMAX_SIZE)
         {
             reader.Fail(node.Line, $"the sprites do not fit in a {PictureRecipe.kMAX_SIZE} x {PictureRecipe.kMAX_SIZE} texture");
@@ -112,7 +112,7 @@ public sealed class AtlasRecipe
     public Canvas Render()
     {
         var canvas = new Canvas(Width, Height);
-        foreach (AtlasSprite sprite in Sprites)
+        foreach (var sprite in Sprites)
         {
             canvas.Place(sprite.Picture.Render(), sprite.X, sprite.Y);
         }
@@ -132,7 +132,7 @@ public sealed class AtlasRecipe
             writer.WriteNumber("width", Width);
             writer.WriteNumber("height", Height);
             writer.WriteStartArray("sprites");
-            foreach (AtlasSprite sprite in Sprites)
+            foreach (var sprite in Sprites)
             {
                 writer.WriteStartObject();
                 writer.WriteString("name", sprite.Name);
@@ -158,7 +158,7 @@ public sealed class AtlasRecipe
 
     private static int[] Border(ObjectReader sprite, PictureRecipe? picture)
     {
-        JsonNode? list = sprite.Array("BORDER", required: false);
+        var list = sprite.Array("BORDER", required: false);
         if (list is null)
         {
             return [0, 0, 0, 0];

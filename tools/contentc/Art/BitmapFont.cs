@@ -64,5 +64,5 @@ public static class BitmapFont
     };
 
     /// <summary>The rows of a character's glyph ('#' set, '.' clear); lower case draws as upper case.</summary>
-    public static string[] Glyph(char c) => Glyphs.TryGetValue(char.ToUpperInvariant(c), out string[]? rows) ? rows : Unknown;
+    public static string[] Glyph(char c) => Glyphs.TryGetValue(char.ToUpperInvariant(c), out var rows) ? rows : Unknown;
 }

@@ -29,7 +29,7 @@ public sealed class Canvas
             return;
         }
 
-        int i = ((y * Width) + x) * 4;
+        var i = ((y * Width) + x) * 4;
         if (color.A == 255 && coverage >= 1f)
         {
             Pixels[i] = color.R;
@@ -39,15 +39,15 @@ public sealed class Canvas
             return;
         }
 
-        float sa = color.A / 255f * MathF.Min(coverage, 1f);
+        var sa = color.A / 255f * MathF.Min(coverage, 1f);
         if (sa <= 0)
         {
             return;
         }
 
-        float da = Pixels[i + 3] / 255f;
-        float outA = sa + (da * (1 - sa));
-        float keep = da * (1 - sa);
+        var da = Pixels[i + 3] / 255f;
+        var outA = sa + (da * (1 - sa));
+        var keep = da * (1 - sa);
         Pixels[i] = Channel(color.R, Pixels[i], sa, keep, outA);
         Pixels[i + 1] = Channel(color.G, Pixels[i + 1], sa, keep, outA);
         Pixels[i + 2] = Channel(color.B, Pixels[i + 2], sa, keep, outA);
@@ -57,16 +57,16 @@ public sealed class Canvas
     /// <summary>Copies another canvas in at a position, replacing the pixels it covers.</summary>
     public void Place(Canvas source, int left, int top)
     {
-        for (int row = 0; row < source.Height; row++)
+        for (var row = 0; row < source.Height; row++)
         {
-            int y = top + row;
+            var y = top + row;
             if ((uint)y >= (uint)Height)
             {
                 continue;
             }
 
-            int from = Math.Max(0, -left);
-            int to = Math.Min(source.Width, Width - left);
+            var from = Math.Max(0, -left);
+            var to = Math.Min(source.Width, Width - left);
             if (to <= from)
             {
                 continue;

@@ -34,16 +34,16 @@ public sealed class CharacterRecipe
 
     private static void Numbered(ObjectReader reader, string key, string prefix, List<(string, PictureRecipe, int)> frames, string file, DiagnosticLog log, bool required)
     {
-        JsonNode? map = reader.Object(key, required);
-        foreach (JsonMember member in map?.Members ?? [])
+        var map = reader.Object(key, required);
+        foreach (var member in map?.Members ?? [])
         {
-            if (!int.TryParse(member.Name, out int number) || number < 0 || number.ToString(CultureInfo.InvariantCulture) != member.Name)
+            if (!int.TryParse(member.Name, out var number) || number < 0 || number.ToString(CultureInfo.InvariantCulture) != member.Name)
             {
                 reader.Fail(member.Line, $"\"{key}\" keys must be picture numbers, not \"{member.Name}\"");
                 continue;
             }
 
-            PictureRecipe? picture = PictureRecipe.Parse(member.Value, file, log);
+            var picture = PictureRecipe.Parse(member.Value, file, log);
             if (picture is null)
             {
                 reader.MarkFailed();
@@ -56,11 +56,11 @@ public sealed class CharacterRecipe
 
     private static void Sequence(ObjectReader reader, string key, string prefix, List<(string, PictureRecipe, int)> frames, string file, DiagnosticLog log)
     {
-        JsonNode? list = reader.Array(key, required: false);
-        for (int i = 0; i < (list?.Items.Count ?? 0); i++)
+        var list = reader.Array(key, required: false);
+        for (var i = 0; i < (list?.Items.Count ?? 0); i++)
         {
-            JsonNode item = list!.Items[i];
-            PictureRecipe? picture = PictureRecipe.Parse(item, file, log);
+            var item = list!.Items[i];
+            var picture = PictureRecipe.Parse(item, file, log);
             if (picture is null)
             {
                 reader.MarkFailed();

@@ -5,7 +5,7 @@ public sealed class CompositeLayer(IReadOnlyList<PictureLayer> parts) : PictureL
 {
     public override void Paint(Canvas canvas)
     {
-        foreach (PictureLayer part in parts)
+        foreach (var part in parts)
         {
             part.Paint(canvas);
         }

@@ -5,13 +5,13 @@ public sealed class LabelLayer(int left, int top, string text, int scale, Rgba c
 {
     public override void Paint(Canvas canvas)
     {
-        int x = left;
-        foreach (char c in text)
+        var x = left;
+        foreach (var c in text)
         {
-            string[] rows = BitmapFont.Glyph(c);
-            for (int row = 0; row < BitmapFont.kGLYPH_HEIGHT; row++)
+            var rows = BitmapFont.Glyph(c);
+            for (var row = 0; row < BitmapFont.kGLYPH_HEIGHT; row++)
             {
-                for (int column = 0; column < BitmapFont.kGLYPH_WIDTH; column++)
+                for (var column = 0; column < BitmapFont.kGLYPH_WIDTH; column++)
                 {
                     if (rows[row][column] == '#')
                     {
@@ -26,9 +26,9 @@ public sealed class LabelLayer(int left, int top, string text, int scale, Rgba c
 
     private void Square(Canvas canvas, int x, int y)
     {
-        for (int dy = 0; dy < scale; dy++)
+        for (var dy = 0; dy < scale; dy++)
         {
-            for (int dx = 0; dx < scale; dx++)
+            for (var dx = 0; dx < scale; dx++)
             {
                 canvas.Blend(x + dx, y + dy, color, 1f);
             }

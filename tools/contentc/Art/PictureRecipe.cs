@@ -34,13 +34,13 @@ public sealed class PictureRecipe
         }
 
         reader.AllowOnly(["WIDTH", "HEIGHT", "LAYERS", .. extraKeys]);
-        int width = reader.Int("WIDTH", null, 1, kMAX_SIZE);
-        int height = reader.Int("HEIGHT", null, 1, kMAX_SIZE);
+        var width = reader.Int("WIDTH", null, 1, kMAX_SIZE);
+        var height = reader.Int("HEIGHT", null, 1, kMAX_SIZE);
         var layers = new List<PictureLayer>();
-        JsonNode? list = reader.Array("LAYERS", required: false);
-        foreach (JsonNode item in list?.Items ?? [])
+        var list = reader.Array("LAYERS", required: false);
+        foreach (var item in list?.Items ?? [])
         {
-            PictureLayer? layer = ParseLayer(item, file, log, width, height);
+            var layer = ParseLayer(item, file, log, width, height);
             if (layer is null)
             {
                 reader.MarkFailed();
@@ -56,7 +56,7 @@ public sealed class PictureRecipe
     public Canvas Render()
     {
         var canvas = new Canvas(Width, Height);
-        foreach (PictureLayer layer in Layers)
+        foreach (var layer in Layers)
         {
             layer.Paint(canvas);
         }
@@ -72,8 +72,8 @@ public sealed class PictureRecipe
             return null;
         }
 
-        string shape = reader.String("SHAPE");
-        PictureLayer? layer = shape switch
+        var shape = reader.String("SHAPE");
+        var layer = shape switch
         {
             "FILL" => Fill(reader),
             "GRADIENT" => Gradient(reader, width, height),
@@ -101,7 +101,7 @@ public sealed class PictureRecipe
     private static GradientLayer Gradient(ObjectReader reader, int width, int height)
     {
         reader.AllowOnly("SHAPE", "FROM", "TO", "DIRECTION", "X", "Y", "WIDTH", "HEIGHT");
-        string direction = reader.String("DIRECTION", "VERTICAL");
+        var direction = reader.String("DIRECTION", "VERTICAL");
         if (direction is not ("VERTICAL" or "HORIZONTAL"))
         {
             reader.Fail(reader.Node.Line, "\"DIRECTION\" must be \"VERTICAL\" or \"HORIZONTAL\"");
@@ -122,10 +122,10 @@ public sealed class PictureRecipe
         reader.AllowOnly("SHAPE", "X", "Y", "WIDTH", "HEIGHT", "COLOR", "BORDER", "BORDER_COLOR");
         float x = (float)reader.Number("X"), y = (float)reader.Number("Y");
         float w = (float)reader.Number("WIDTH", null, 0), h = (float)reader.Number("HEIGHT", null, 0);
-        float border = (float)reader.Number("BORDER", 0, 0);
+        var border = (float)reader.Number("BORDER", 0, 0);
         if (reader.Node.Get("COLOR") is not null || border <= 0)
         {
-            Rgba fill = Color(reader, "COLOR");
+            var fill = Color(reader, "COLOR");
             return border <= 0 ? PolygonLayer.Rectangle(x, y, w, h, fill) : new CompositeLayer([PolygonLayer.Rectangle(x, y, w, h, fill), Frame(reader, x, y, w, h, border)]);
         }
 
@@ -134,7 +134,7 @@ public sealed class PictureRecipe
 
     private static CompositeLayer Frame(ObjectReader reader, float x, float y, float w, float h, float border)
     {
-        Rgba color = Color(reader, "BORDER_COLOR");
+        var color = Color(reader, "BORDER_COLOR");
         return new CompositeLayer([
             PolygonLayer.Rectangle(x, y, w, border, color),
             PolygonLayer.Rectangle(x, y + h - border, w, border, color),
@@ -172,7 +172,7 @@ public sealed class PictureRecipe
 
     private static Vector2[] Points(ObjectReader reader, int minimum)
     {
-        JsonNode? list = reader.Array("POINTS");
+        var list = reader.Array("POINTS");
         if (list is null)
         {
             return [];
@@ -185,10 +185,10 @@ public sealed class PictureRecipe
         }
 
         var points = new Vector2[list.Items.Count / 2];
-        for (int i = 0; i < points.Length; i++)
+        for (var i = 0; i < points.Length; i++)
         {
             JsonNode px = list.Items[2 * i], py = list.Items[(2 * i) + 1];
-            if (!px.TryGetDouble(out double x) || !py.TryGetDouble(out double y))
+            if (!px.TryGetDouble(out var x) || !py.TryGetDouble(out var y))
             {
                 reader.Fail(px.Line, "\"POINTS\" must hold numbers");
                 return [];
@@ -202,12 +202,12 @@ public sealed class PictureRecipe
 
     private static Rgba Color(ObjectReader reader, string key)
     {
-        string text = reader.String(key);
+        var text = reader.String(key);
         if (reader.Node.Get(key) is { } node && node.Kind == JsonKind.String && !Rgba.TryParse(text, out _))
         {
             reader.Fail(node.Line, $"\"{key}\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         }
 
-        return Rgba.TryParse(text, out Rgba color) ? color : Rgba.Transparent;
+        return Rgba.TryParse(text, out var color) ? color : Rgba.Transparent;
     }
 }

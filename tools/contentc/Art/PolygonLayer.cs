@@ -16,11 +16,11 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
     public static PolygonLayer Ellipse(float x, float y, float width, float height, Rgba color)
     {
         float rx = width / 2, ry = height / 2;
-        int count = Math.Clamp((int)(MathF.PI * (rx + ry) / 3), 24, 512);
+        var count = Math.Clamp((int)(MathF.PI * (rx + ry) / 3), 24, 512);
         var points = new Vector2[count];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            float angle = 2 * MathF.PI * i / count;
+            var angle = 2 * MathF.PI * i / count;
             points[i] = new Vector2(x + rx + (rx * MathF.Cos(angle)), y + ry + (ry * MathF.Sin(angle)));
         }
 
@@ -31,16 +31,16 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
     public static PolygonLayer Line(IReadOnlyList<Vector2> points, float thickness, Rgba color)
     {
         var quads = new List<IReadOnlyList<Vector2>>();
-        for (int i = 0; i + 1 < points.Count; i++)
+        for (var i = 0; i + 1 < points.Count; i++)
         {
             Vector2 a = points[i], b = points[i + 1];
-            Vector2 along = b - a;
+            var along = b - a;
             if (along.LengthSquared() <= 0)
             {
                 continue;
             }
 
-            Vector2 side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (thickness / 2);
+            var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (thickness / 2);
             quads.Add([a + side, b + side, b - side, a - side]);
         }
 
@@ -49,7 +49,7 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
 
     public override void Paint(Canvas canvas)
     {
-        foreach (IReadOnlyList<Vector2> outline in outlines)
+        foreach (var outline in outlines)
         {
             Fill(canvas, outline);
         }
@@ -66,7 +66,7 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
         }
 
         float minY = float.MaxValue, maxY = float.MinValue, minX = float.MaxValue, maxX = float.MinValue;
-        foreach (Vector2 p in outline)
+        foreach (var p in outline)
         {
             minY = MathF.Min(minY, p.Y);
             maxY = MathF.Max(maxY, p.Y);
@@ -74,10 +74,10 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
             maxX = MathF.Max(maxX, p.X);
         }
 
-        int firstRow = Math.Max(0, (int)MathF.Floor(minY));
-        int lastRow = Math.Min(canvas.Height - 1, (int)MathF.Ceiling(maxY));
-        int firstColumn = Math.Max(0, (int)MathF.Floor(minX));
-        int lastColumn = Math.Min(canvas.Width - 1, (int)MathF.Ceiling(maxX));
+        var firstRow = Math.Max(0, (int)MathF.Floor(minY));
+        var lastRow = Math.Min(canvas.Height - 1, (int)MathF.Ceiling(maxY));
+        var firstColumn = Math.Max(0, (int)MathF.Floor(minX));
+        var lastColumn = Math.Min(canvas.Width - 1, (int)MathF.Ceiling(maxX));
         if (firstRow > lastRow || firstColumn > lastColumn)
         {
             return;
@@ -85,20 +85,20 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
 
         var coverage = new float[canvas.Width];
         var crossings = new List<float>();
-        for (int row = firstRow; row <= lastRow; row++)
+        for (var row = firstRow; row <= lastRow; row++)
         {
             Array.Clear(coverage, firstColumn, lastColumn - firstColumn + 1);
-            for (int sub = 0; sub < kSUB_ROWS; sub++)
+            for (var sub = 0; sub < kSUB_ROWS; sub++)
             {
-                float y = row + ((sub + 0.5f) / kSUB_ROWS);
+                var y = row + ((sub + 0.5f) / kSUB_ROWS);
                 Crossings(outline, y, crossings);
-                for (int i = 0; i + 1 < crossings.Count; i += 2)
+                for (var i = 0; i + 1 < crossings.Count; i += 2)
                 {
                     AddSpan(coverage, crossings[i], crossings[i + 1], canvas.Width);
                 }
             }
 
-            for (int column = firstColumn; column <= lastColumn; column++)
+            for (var column = firstColumn; column <= lastColumn; column++)
             {
                 if (coverage[column] > 0)
                 {
@@ -111,7 +111,7 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
     private static void Crossings(IReadOnlyList<Vector2> outline, float y, List<float> crossings)
     {
         crossings.Clear();
-        for (int i = 0; i < outline.Count; i++)
+        for (var i = 0; i < outline.Count; i++)
         {
             Vector2 a = outline[i], b = outline[(i + 1) % outline.Count];
             if ((a.Y <= y && y < b.Y) || (b.Y <= y && y < a.Y))
@@ -133,8 +133,8 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
             return;
         }
 
-        int first = (int)from;
-        int last = Math.Min((int)to, width - 1);
+        var first = (int)from;
+        var last = Math.Min((int)to, width - 1);
         if (first == last)
         {
             coverage[first] += (to - from) * weight;
@@ -142,7 +142,7 @@ public sealed class PolygonLayer(IReadOnlyList<IReadOnlyList<Vector2>> outlines,
         }
 
         coverage[first] += (first + 1 - from) * weight;
-        for (int i = first + 1; i < last; i++)
+        for (var i = first + 1; i < last; i++)
         {
             coverage[i] += weight;
         }

@@ -11,7 +11,7 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A)
     {
         color = Transparent;
         if (text.Length is not (7 or 9) || text[0] != '#' ||
-            !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint value))
+            !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
         {
             return false;
         }

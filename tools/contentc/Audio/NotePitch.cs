@@ -10,21 +10,21 @@ public static partial class NotePitch
     public static bool TryParse(string name, out double frequency)
     {
         frequency = 0;
-        Match match = NoteName().Match(name);
+        var match = NoteName().Match(name);
         if (!match.Success)
         {
             return false;
         }
 
-        int semitone = Semitones[match.Groups[1].Value[0] - 'A'];
+        var semitone = Semitones[match.Groups[1].Value[0] - 'A'];
         semitone += match.Groups[2].Value switch
         {
             "#" => 1,
             "b" => -1,
             _ => 0,
         };
-        int octave = int.Parse(match.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
-        int midi = (12 * (octave + 1)) + semitone;
+        var octave = int.Parse(match.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var midi = (12 * (octave + 1)) + semitone;
         frequency = 440.0 * Math.Pow(2, (midi - 69) / 12.0);
         return true;
     }

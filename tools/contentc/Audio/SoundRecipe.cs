@@ -33,12 +33,12 @@ public sealed class SoundRecipe
         }
 
         reader.AllowOnly("SAMPLE_RATE", "DURATION", "VOLUME", "NOTES");
-        int rate = reader.Int("SAMPLE_RATE", 22050, 8000, 48000);
-        double volume = reader.Number("VOLUME", 1, 0, 1);
+        var rate = reader.Int("SAMPLE_RATE", 22050, 8000, 48000);
+        var volume = reader.Number("VOLUME", 1, 0, 1);
         var notes = new List<SoundNote>();
-        foreach (JsonNode item in reader.Array("NOTES")?.Items ?? [])
+        foreach (var item in reader.Array("NOTES")?.Items ?? [])
         {
-            SoundNote? note = ParseNote(item, file, log);
+            var note = ParseNote(item, file, log);
             if (note is null)
             {
                 reader.MarkFailed();
@@ -48,8 +48,8 @@ public sealed class SoundRecipe
             notes.Add(note);
         }
 
-        double end = notes.Count == 0 ? 0 : notes.Max(n => n.Start + n.Length);
-        double duration = reader.Number("DURATION", Math.Max(end, 0.01), 0.01, kMAX_DURATION);
+        var end = notes.Count == 0 ? 0 : notes.Max(n => n.Start + n.Length);
+        var duration = reader.Number("DURATION", Math.Max(end, 0.01), 0.01, kMAX_DURATION);
         if (end > kMAX_DURATION)
         {
             reader.Fail(node.Line, $"the notes run past {kMAX_DURATION} seconds");
@@ -67,7 +67,7 @@ public sealed class SoundRecipe
         }
 
         reader.AllowOnly("START", "LENGTH", "PITCH", "PITCH_END", "WAVE", "VOLUME", "ATTACK", "RELEASE");
-        string waveName = reader.String("WAVE", "SINE");
+        var waveName = reader.String("WAVE", "SINE");
         Waveform? wave = waveName switch
         {
             "SINE" => Waveform.Sine,
@@ -82,7 +82,7 @@ public sealed class SoundRecipe
             reader.Fail(node.Line, $"unknown WAVE \"{waveName}\" (SINE, SQUARE, TRIANGLE, SAW or NOISE)");
         }
 
-        double pitch = wave == Waveform.Noise && node.Get("PITCH") is null ? 0 : Pitch(reader, "PITCH", null);
+        var pitch = wave == Waveform.Noise && node.Get("PITCH") is null ? 0 : Pitch(reader, "PITCH", null);
         var note = new SoundNote(
             reader.Number("START", 0, 0, kMAX_DURATION),
             reader.Number("LENGTH", null, 0.001, kMAX_DURATION),
@@ -97,7 +97,7 @@ public sealed class SoundRecipe
 
     private static double Pitch(ObjectReader reader, string key, double? fallback)
     {
-        JsonNode? value = reader.Node.Get(key);
+        var value = reader.Node.Get(key);
         if (value is null)
         {
             if (fallback is null)
@@ -110,7 +110,7 @@ public sealed class SoundRecipe
 
         if (value.Kind == JsonKind.String)
         {
-            if (NotePitch.TryParse(value.Text, out double frequency))
+            if (NotePitch.TryParse(value.Text, out var frequency))
             {
                 return frequency;
             }

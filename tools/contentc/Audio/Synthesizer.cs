@@ -5,17 +5,17 @@ public static class Synthesizer
 {
     public static short[] Render(SoundRecipe recipe)
     {
-        int count = Math.Max(1, (int)Math.Round(recipe.Duration * recipe.SampleRate));
+        var count = Math.Max(1, (int)Math.Round(recipe.Duration * recipe.SampleRate));
         var mix = new double[count];
-        for (int n = 0; n < recipe.Notes.Count; n++)
+        for (var n = 0; n < recipe.Notes.Count; n++)
         {
             AddNote(mix, recipe.Notes[n], recipe.SampleRate, (uint)(n + 1) * 2654435761u);
         }
 
         var samples = new short[count];
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            double value = Math.Clamp(mix[i] * recipe.Volume, -1, 1);
+            var value = Math.Clamp(mix[i] * recipe.Volume, -1, 1);
             samples[i] = (short)Math.Round(value * short.MaxValue);
         }
 
@@ -24,15 +24,15 @@ public static class Synthesizer
 
     private static void AddNote(double[] mix, SoundNote note, int rate, uint seed)
     {
-        int first = (int)Math.Round(note.Start * rate);
-        int length = (int)Math.Round(note.Length * rate);
+        var first = (int)Math.Round(note.Start * rate);
+        var length = (int)Math.Round(note.Length * rate);
         double phase = 0;
-        uint noise = seed | 1;
-        for (int i = 0; i < length && first + i < mix.Length; i++)
+        var noise = seed | 1;
+        for (var i = 0; i < length && first + i < mix.Length; i++)
         {
-            double t = i / (double)rate;
-            double progress = length <= 1 ? 0 : i / (double)(length - 1);
-            double frequency = note.Pitch + ((note.PitchEnd - note.Pitch) * progress);
+            var t = i / (double)rate;
+            var progress = length <= 1 ? 0 : i / (double)(length - 1);
+            var frequency = note.Pitch + ((note.PitchEnd - note.Pitch) * progress);
             double value;
             if (note.Wave == Waveform.Noise)
             {
@@ -67,7 +67,7 @@ public static class Synthesizer
             gain = t / note.Attack;
         }
 
-        double left = note.Length - t;
+        var left = note.Length - t;
         if (note.Release > 0 && left < note.Release)
         {
             gain = Math.Min(gain, Math.Max(0, left / note.Release));

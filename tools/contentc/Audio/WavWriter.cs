@@ -7,7 +7,7 @@ public static class WavWriter
 {
     public static byte[] Write(short[] samples, int sampleRate)
     {
-        int dataBytes = samples.Length * 2;
+        var dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
         Span<byte> span = bytes;
         "RIFF"u8.CopyTo(span);
@@ -23,7 +23,7 @@ public static class WavWriter
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (int i = 0; i < samples.Length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
             BinaryPrimitives.WriteInt16LittleEndian(span[(44 + (2 * i))..], samples[i]);
         }

@@ -19,7 +19,7 @@ public sealed class CheckContext
         Content = content;
         Log = log;
         ItemTypes = [];
-        foreach (JsonNode row in Rows("Scripts/ITEM.json"))
+        foreach (var row in Rows("Scripts/ITEM.json"))
         {
             ItemTypes.TryAdd(row.IntOf("ITEM_CODE"), row.IntOf("ITEM_TYPE"));
         }
@@ -54,7 +54,7 @@ public sealed class CheckContext
     /// <summary>The row objects of a table file; empty when the file is missing or is not an array.</summary>
     public IReadOnlyList<JsonNode> Rows(string path)
     {
-        JsonNode? root = Content.Get(path)?.Root;
+        var root = Content.Get(path)?.Root;
         return root is { Kind: JsonKind.Array } ? [.. root.Items.Where(i => i.Kind == JsonKind.Object)] : [];
     }
 
@@ -100,8 +100,8 @@ public sealed class CheckContext
     {
         foreach (var group in m_Repeated.GroupBy(r => (r.Problem.File, r.Problem.Severity, r.Key)))
         {
-            Diagnostic first = group.Select(r => r.Problem).OrderBy(p => p.Line).ThenBy(p => p.Message, StringComparer.Ordinal).First();
-            int others = group.Select(r => r.Problem.Line).Distinct().Count() - 1;
+            var first = group.Select(r => r.Problem).OrderBy(p => p.Line).ThenBy(p => p.Message, StringComparer.Ordinal).First();
+            var others = group.Select(r => r.Problem.Line).Distinct().Count() - 1;
             Log.Add(others == 0 ? first : first with { Message = $"{first.Message} (and {others} more line{(others == 1 ? "" : "s")})" });
         }
     }

@@ -1,5 +1,4 @@
 using Quillmere.Contentc.Diagnostics;
-using Quillmere.Contentc.Json;
 using Quillmere.Contentc.Sources;
 
 namespace Quillmere.Contentc.Checks;
@@ -20,8 +19,8 @@ public static class ContentChecker
     {
         var context = new CheckContext(content, log);
         ShapeCheck.Run(context);
-        TextTable server = ReadTexts(content, log, kSTRING_SERVER);
-        TextTable local = ReadTexts(content, log, kSTRING_LOCAL);
+        var server = ReadTexts(content, log, kSTRING_SERVER);
+        var local = ReadTexts(content, log, kSTRING_LOCAL);
         if (content.Get(kLOADING) is null)
         {
             log.Warning(kLOADING, 1, "no loading tips: the download screen shows none");
@@ -34,7 +33,7 @@ public static class ContentChecker
         DataFile[] scripts = [.. content.Data.Values.Where(f => ShapeCheck.IsScript(f.Path) && f.Root is not null).OrderBy(f => f.Path, StringComparer.Ordinal)];
         Parallel.ForEach(scripts, script =>
         {
-            string name = script.Path[ShapeCheck.kSTORY_FOLDER.Length..^".json".Length];
+            var name = script.Path[ShapeCheck.kSTORY_FOLDER.Length..^".json".Length];
             ScriptCheck.Run(context, script.Path, script.Root!, builtin.Contains(name));
             if (!directory.NamedScripts.Contains(name) && name != kREVIEW_SCRIPT)
             {
@@ -43,12 +42,12 @@ public static class ContentChecker
         });
 
         new TableCheck(context).Run();
-        for (int i = 0; i < Languages.Keys.Count; i++)
+        for (var i = 0; i < Languages.Keys.Count; i++)
         {
             context.UseText(kSTRING_SERVER, 1, Languages.kFIRST_TITLE_TEXT + i, $"title of the language {Languages.Keys[i]} in the language list");
         }
 
-        foreach (string sound in BuiltinSounds)
+        foreach (var sound in BuiltinSounds)
         {
             context.RequireAsset(Path.ChangeExtension(sound, ".json"), 1, sound, "sound the game plays from its built-in resources");
         }
@@ -65,7 +64,7 @@ public static class ContentChecker
 
     private static TextTable ReadTexts(ContentSet content, DiagnosticLog log, string path)
     {
-        DataFile? file = content.Get(path);
+        var file = content.Get(path);
         if (file is null)
         {
             log.Error(path, 1, "the text table is missing");
@@ -78,26 +77,26 @@ public static class ContentChecker
     /// <summary>One report per text number and table, at its first use, so a speaker used on many lines is reported once.</summary>
     private static void ResolveTexts(CheckContext context, TextTable server, TextTable local)
     {
-        foreach (IGrouping<(int Number, bool Local), TextUse> uses in context.TextUses
+        foreach (var uses in context.TextUses
             .OrderBy(u => u.File, StringComparer.Ordinal).ThenBy(u => u.Line).ThenBy(u => u.What, StringComparer.Ordinal)
             .GroupBy(u => (u.Number, u.Local)))
         {
-            TextTable table = uses.Key.Local ? local : server;
+            var table = uses.Key.Local ? local : server;
             if (!table.Exists)
             {
                 continue;
             }
 
-            TextUse first = uses.First();
-            int others = uses.Count() - 1;
-            string more = others > 0 ? $" (and {others} more place{(others == 1 ? "" : "s")})" : "";
+            var first = uses.First();
+            var others = uses.Count() - 1;
+            var more = others > 0 ? $" (and {others} more place{(others == 1 ? "" : "s")})" : "";
             if (!table.Contains(first.Number))
             {
                 context.Log.Error(first.File, first.Line, $"text {first.Number} ({first.What}) is not in {table.Path}{more}");
                 continue;
             }
 
-            IReadOnlyList<string> missing = table.MissingLanguages(first.Number);
+            var missing = table.MissingLanguages(first.Number);
             if (missing.Count > 0)
             {
                 context.Log.Error(first.File, first.Line, $"text {first.Number} ({first.What}) of {table.Path} has no {string.Join(", ", missing)} text{more}");

@@ -24,7 +24,7 @@ public sealed class DirectoryCheck(CheckContext context)
 
     public void Run()
     {
-        IReadOnlyList<JsonNode> rows = context.Rows(kFILE);
+        var rows = context.Rows(kFILE);
         if (context.Content.Get(kFILE) is null)
         {
             context.Log.Error(kFILE, 1, "the episode table is missing: there is nothing to play");
@@ -32,9 +32,9 @@ public sealed class DirectoryCheck(CheckContext context)
         }
 
         var seen = new Dictionary<int, int>();
-        foreach (JsonNode row in rows)
+        foreach (var row in rows)
         {
-            int index = row.IntOf("INDEX");
+            var index = row.IntOf("INDEX");
             if (!seen.TryAdd(index, row.Line))
             {
                 context.Log.Error(kFILE, row.Line, $"episode {index} is listed twice (first at line {seen[index]}); only the first is ever found");
@@ -43,7 +43,7 @@ public sealed class DirectoryCheck(CheckContext context)
             CheckRecord(row);
         }
 
-        JsonNode? prologue = rows.FirstOrDefault(r => Kind(r) == DirectionData.kTYPE.Prologue);
+        var prologue = rows.FirstOrDefault(r => Kind(r) == DirectionData.kTYPE.Prologue);
         if (prologue is null)
         {
             context.Log.Error(kFILE, 1, "no Prologue episode (TYPE 0): a new player has nothing to start with");
@@ -51,7 +51,7 @@ public sealed class DirectoryCheck(CheckContext context)
         }
 
         PrologueScript = prologue.StringOf("DIRECTION_FILE");
-        foreach (JsonNode extra in rows.Where(r => Kind(r) == DirectionData.kTYPE.Prologue && r != prologue))
+        foreach (var extra in rows.Where(r => Kind(r) == DirectionData.kTYPE.Prologue && r != prologue))
         {
             context.Log.Warning(kFILE, extra.Line, $"episode {extra.IntOf("INDEX")} is a second Prologue; only the first (line {prologue.Line}) is played");
         }
@@ -63,9 +63,9 @@ public sealed class DirectoryCheck(CheckContext context)
 
     private void CheckRecord(JsonNode row)
     {
-        int index = row.IntOf("INDEX");
-        string file = row.StringOf("DIRECTION_FILE");
-        string what = $"episode {index}";
+        var index = row.IntOf("INDEX");
+        var file = row.StringOf("DIRECTION_FILE");
+        var what = $"episode {index}";
         context.UseText(kFILE, row.Line, index, $"title of {what}");
         if (file.Length == 0)
         {
@@ -80,11 +80,11 @@ public sealed class DirectoryCheck(CheckContext context)
             }
         }
 
-        JsonNode? pay = row.Get("PAY");
-        int payItem = pay?.IntOf("NEED_INDEX") ?? 0;
+        var pay = row.Get("PAY");
+        var payItem = pay?.IntOf("NEED_INDEX") ?? 0;
         if (Kind(row) == DirectionData.kTYPE.Gift)
         {
-            if (!context.ItemTypes.TryGetValue(payItem, out int type) || type != (int)ItemData.kTYPE.Gift)
+            if (!context.ItemTypes.TryGetValue(payItem, out var type) || type != (int)ItemData.kTYPE.Gift)
             {
                 context.Log.Error(kFILE, row.Line, $"gift {what} is unlocked by item {payItem}, which is not a Gift item of Scripts/ITEM.json; it can never be played");
             }
@@ -94,8 +94,8 @@ public sealed class DirectoryCheck(CheckContext context)
             context.RequireItem(kFILE, pay?.Line ?? row.Line, payItem, $"price of {what}");
         }
 
-        IReadOnlyList<JsonNode> conditions = row.Get("IF")?.Items ?? [];
-        foreach (JsonNode condition in conditions)
+        var conditions = row.Get("IF")?.Items ?? [];
+        foreach (var condition in conditions)
         {
             CheckCondition(condition, what);
         }
@@ -108,12 +108,12 @@ public sealed class DirectoryCheck(CheckContext context)
 
     private void CheckCondition(JsonNode condition, string what)
     {
-        int target = condition.IntOf("NEED_INDEX");
+        var target = condition.IntOf("NEED_INDEX");
         switch ((IfData.kTYPE)condition.IntOf("NEED_TYPE"))
         {
             case IfData.kTYPE.Favor:
                 context.RequireCharacter(kFILE, condition.Line, target, $"favor condition of {what}");
-                int? maximum = context.Rows("Scripts/CHARACTER.json").FirstOrDefault(c => c.IntOf("INDEX") == target)?.IntOf("MAX_FAVOR");
+                var maximum = context.Rows("Scripts/CHARACTER.json").FirstOrDefault(c => c.IntOf("INDEX") == target)?.IntOf("MAX_FAVOR");
                 if (maximum is > 0 && condition.IntOf("NEED_QTY") > maximum)
                 {
                     context.Log.Warning(kFILE, condition.Line, $"favor condition of {what} asks {condition.IntOf("NEED_QTY")} favor with character {target}, above its MAX_FAVOR {maximum}");
@@ -140,19 +140,19 @@ public sealed class DirectoryCheck(CheckContext context)
         pending.Enqueue(Next(prologue));
         while (pending.Count > 0)
         {
-            int scene = pending.Dequeue();
+            var scene = pending.Dequeue();
             if (!reached.Add(scene))
             {
                 continue;
             }
 
-            foreach (JsonNode row in rows.Where(r => Kind(r) != DirectionData.kTYPE.Gift && Current(r) == scene))
+            foreach (var row in rows.Where(r => Kind(r) != DirectionData.kTYPE.Gift && Current(r) == scene))
             {
                 pending.Enqueue(Next(row));
             }
         }
 
-        foreach (JsonNode row in rows.Where(r => StoryLine.Contains(Kind(r)) && !reached.Contains(Current(r))))
+        foreach (var row in rows.Where(r => StoryLine.Contains(Kind(r)) && !reached.Contains(Current(r))))
         {
             context.Log.Error(kFILE, row.Line, $"{Kind(row)} episode {row.IntOf("INDEX")} stands at scene {Current(row)}, which no episode reached from the prologue leads to (SCENE_NUMBER.NEXT)");
         }
@@ -161,9 +161,9 @@ public sealed class DirectoryCheck(CheckContext context)
     private void CheckShadowed(IReadOnlyList<JsonNode> rows)
     {
         List<JsonNode> candidates = [.. rows.Where(r => StoryLine.Contains(Kind(r)))];
-        for (int i = 0; i < candidates.Count; i++)
+        for (var i = 0; i < candidates.Count; i++)
         {
-            for (int j = 0; j < i; j++)
+            for (var j = 0; j < i; j++)
             {
                 if (Current(candidates[j]) == Current(candidates[i]) && Conditions(candidates[j]) == Conditions(candidates[i]))
                 {
@@ -176,10 +176,10 @@ public sealed class DirectoryCheck(CheckContext context)
 
     private void CheckEndings(IReadOnlyList<JsonNode> rows)
     {
-        foreach (JsonNode row in rows)
+        foreach (var row in rows)
         {
-            IReadOnlyList<JsonNode> conditions = row.Get("IF")?.Items ?? [];
-            string what = $"episode {row.IntOf("INDEX")}";
+            var conditions = row.Get("IF")?.Items ?? [];
+            var what = $"episode {row.IntOf("INDEX")}";
             if (Kind(row) == DirectionData.kTYPE.Ending && conditions.Count > 0
                 && (conditions.Count != 1 || conditions[0].IntOf("NEED_TYPE") != (int)IfData.kTYPE.Favor))
             {

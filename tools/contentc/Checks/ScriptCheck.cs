@@ -45,9 +45,9 @@ public sealed class ScriptCheck
             return;
         }
 
-        foreach (JsonNode line in lines)
+        foreach (var line in lines)
         {
-            int index = line.IntOf("INDEX");
+            var index = line.IntOf("INDEX");
             if (!m_Lines.TryAdd(index, line))
             {
                 m_Context.Log.Warning(m_File, line.Line, $"INDEX {index} is used twice; only the first (line {m_Lines[index].Line}) ever plays");
@@ -55,14 +55,14 @@ public sealed class ScriptCheck
         }
 
         CheckNumbering();
-        foreach ((int index, JsonNode line) in m_Lines.OrderBy(p => p.Key))
+        foreach ((var index, var line) in m_Lines.OrderBy(p => p.Key))
         {
             CheckLine(index, line);
         }
 
-        foreach ((int index, JsonNode line) in m_Lines.OrderBy(p => p.Key))
+        foreach ((var index, var line) in m_Lines.OrderBy(p => p.Key))
         {
-            int branch = Branch(line);
+            var branch = Branch(line);
             if (branch != 0 && !m_Opened.Any(o => o.Button <= index && o.Branch == branch))
             {
                 m_Context.Log.Error(m_File, line.Line, $"line {index} is in branch {branch} (SCRIPT.SELECT_TYPE), which no earlier choice option opens");
@@ -78,7 +78,7 @@ public sealed class ScriptCheck
             m_Context.Log.Warning(m_File, m_Lines[numbers[0]].Line, $"the first INDEX is {numbers[0]}, but playing starts at 1: nothing plays");
         }
 
-        for (int i = 1; i < numbers.Length; i++)
+        for (var i = 1; i < numbers.Length; i++)
         {
             if (numbers[i] != numbers[i - 1] + 1)
             {
@@ -89,9 +89,9 @@ public sealed class ScriptCheck
 
     private void CheckLine(int index, JsonNode line)
     {
-        JsonNode script = line.Get("SCRIPT") ?? JsonNode.Object(line.Line, []);
+        var script = line.Get("SCRIPT") ?? JsonNode.Object(line.Line, []);
         CheckTexts(index, script);
-        int nameCode = script.IntOf("NAME_CODE");
+        var nameCode = script.IntOf("NAME_CODE");
         if (nameCode >= 2)
         {
             m_Context.UseText(m_File, script.Line, nameCode, $"speaker name of line {index}");
@@ -101,7 +101,7 @@ public sealed class ScriptCheck
             }
         }
 
-        int faceChip = script.IntOf("FACE_CHIP");
+        var faceChip = script.IntOf("FACE_CHIP");
         if (faceChip != 0)
         {
             m_Context.RequireSprite(m_File, script.Line, "FaceChip", faceChip.ToString(System.Globalization.CultureInfo.InvariantCulture), $"face chip of line {index}");
@@ -134,7 +134,7 @@ public sealed class ScriptCheck
 
     private void CheckPictures(int index, JsonNode line)
     {
-        string background = line.Get("BG")?.StringOf("IMAGE_NAME") ?? "";
+        var background = line.Get("BG")?.StringOf("IMAGE_NAME") ?? "";
         if (background.Length > 0)
         {
             m_Context.RequireAsset(m_File, line.Get("BG")!.Line, $"Textures/BG/{background}.png", $"background of line {index}");
@@ -142,11 +142,11 @@ public sealed class ScriptCheck
 
         if (line.Get("ILLUST") is { Kind: JsonKind.Object } illust && illust.StringOf("IMAGE_NAME") is { Length: > 0 } name)
         {
-            bool video = illust.IntOf("TYPE") == (int)VNIllustData.kTYPE.Video;
+            var video = illust.IntOf("TYPE") == (int)VNIllustData.kTYPE.Video;
             m_Context.RequireAsset(m_File, illust.Line, $"Textures/Illust/{name}{(video ? ".mp4" : ".png")}", $"{(video ? "video" : "illustration")} of line {index}");
         }
 
-        string overlay = line.Get("SCREEN_EFFECT")?.StringOf("IMAGE_NAME") ?? "";
+        var overlay = line.Get("SCREEN_EFFECT")?.StringOf("IMAGE_NAME") ?? "";
         if (overlay.Length > 0)
         {
             m_Context.RequireAsset(m_File, line.Get("SCREEN_EFFECT")!.Line, $"Textures/ScreenEffect/{overlay}.png", $"screen effect of line {index}");
@@ -160,9 +160,9 @@ public sealed class ScriptCheck
             return;
         }
 
-        int code = character.IntOf("CODE");
-        string folder = $"Textures/Character/Char_{code}/";
-        int face = character.IntOf("FACE");
+        var code = character.IntOf("CODE");
+        var folder = $"Textures/Character/Char_{code}/";
+        var face = character.IntOf("FACE");
         m_Context.RequireAsset(m_File, character.Line, $"{folder}body_{character.IntOf("BODY")}.png", $"character {code} of line {index}");
         m_Context.RequireAsset(m_File, character.Line, $"{folder}face_{face}.png", $"character {code} of line {index}");
         if (face <= kEYE_ANIMATION_MAX_FACE_INDEX && !m_Context.Content.Catalog.Has($"{folder}eyes_1.png"))
@@ -175,7 +175,7 @@ public sealed class ScriptCheck
             m_Context.ReportOnce(new Diagnostic(m_File, character.Line, Severity.Warning, $"character {code} moves its lips (MOUTH false on line {index}), but {folder}mouth_1.png is not made"), folder + "mouth");
         }
 
-        int emotion = character.IntOf("EMOTION");
+        var emotion = character.IntOf("EMOTION");
         if (emotion != 0)
         {
             m_Context.RequireSprite(m_File, character.Line, "Emotion", $"Emotion{emotion}_1", $"emotion of line {index}");
@@ -189,13 +189,13 @@ public sealed class ScriptCheck
             return;
         }
 
-        string music = sound.StringOf("BGM");
+        var music = sound.StringOf("BGM");
         if (music.Length > 0 && music != "1")
         {
             m_Context.RequireAsset(m_File, sound.Line, $"Sounds/BGM/{music}.ogg", $"music of line {index}");
         }
 
-        string effect = sound.StringOf("SFX");
+        var effect = sound.StringOf("SFX");
         if (effect.Length > 0 && effect != "1")
         {
             m_Context.RequireAsset(m_File, sound.Line, $"Sounds/SFX/{effect}.wav", $"sound effect of line {index}");
@@ -221,21 +221,21 @@ public sealed class ScriptCheck
 
     private void CheckChoice(int index, JsonNode line, JsonNode select, int group)
     {
-        if (!m_Context.SelectGroups.TryGetValue(group, out IReadOnlyList<JsonNode>? options))
+        if (!m_Context.SelectGroups.TryGetValue(group, out var options))
         {
             m_Context.Log.Error(m_File, select.Line, $"line {index} opens choice group {group}, which {kSELECT_FILE} does not have");
             return;
         }
 
-        int choiceBranch = Branch(line);
+        var choiceBranch = Branch(line);
         var branches = new Dictionary<int, int>();
         var buttons = new Dictionary<int, int>();
-        foreach (JsonNode option in options)
+        foreach (var option in options)
         {
-            int number = option.IntOf("SELECT_INDEX");
-            int button = option.IntOf("BUTTON_INDEX");
-            string what = $"option {number} of choice group {group} ({kSELECT_FILE}:{option.Line})";
-            if (!m_Lines.TryGetValue(button, out JsonNode? buttonLine))
+            var number = option.IntOf("SELECT_INDEX");
+            var button = option.IntOf("BUTTON_INDEX");
+            var what = $"option {number} of choice group {group} ({kSELECT_FILE}:{option.Line})";
+            if (!m_Lines.TryGetValue(button, out var buttonLine))
             {
                 m_Context.Log.Error(m_File, select.Line, $"{what}: its button line {button} is not in this script");
                 continue;
@@ -247,7 +247,7 @@ public sealed class ScriptCheck
                 continue;
             }
 
-            if (buttons.TryGetValue(button, out int other))
+            if (buttons.TryGetValue(button, out var other))
             {
                 m_Context.Log.Error(m_File, select.Line, $"{what}: shares its button line {button} with option {other}");
             }
@@ -258,7 +258,7 @@ public sealed class ScriptCheck
                 m_Context.Log.Error(m_File, buttonLine.Line, $"{what}: its button line {button} has no text");
             }
 
-            int branch = Branch(buttonLine);
+            var branch = Branch(buttonLine);
             m_Opened.Add((index, button, branch));
             if (choiceBranch == 0)
             {
@@ -279,7 +279,7 @@ public sealed class ScriptCheck
             return;
         }
 
-        if (branches.TryGetValue(branch, out int other))
+        if (branches.TryGetValue(branch, out var other))
         {
             m_Context.Log.Error(m_File, select.Line, $"{what}: uses branch {branch}, like option {other}");
         }
@@ -296,7 +296,7 @@ public sealed class ScriptCheck
     /// <summary>A choice inside a branch: a target outside that branch sends the player back to the common path.</summary>
     private void CheckNestedBranch(string what, JsonNode select, int button, int choiceBranch)
     {
-        if (m_Lines.TryGetValue(button + 1, out JsonNode? first) && Branch(first) is var target and not 0 && target != choiceBranch)
+        if (m_Lines.TryGetValue(button + 1, out var first) && Branch(first) is var target and not 0 && target != choiceBranch)
         {
             m_Context.Log.Error(m_File, select.Line, $"{what}: line {button + 1} is in branch {target}, not in the choice's own branch {choiceBranch}, so the player would skip to the common path");
         }

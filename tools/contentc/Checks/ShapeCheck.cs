@@ -1,5 +1,4 @@
 using System.Text;
-using Quillmere.Contentc.Json;
 using Quillmere.Contentc.Schema;
 using Quillmere.Contentc.Sources;
 using Quillmere.Model.Json;
@@ -42,7 +41,7 @@ public static class ShapeCheck
 
     public static void Run(CheckContext context)
     {
-        foreach (DataFile file in context.Content.Data.Values.OrderBy(f => f.Path, StringComparer.Ordinal))
+        foreach (var file in context.Content.Data.Values.OrderBy(f => f.Path, StringComparer.Ordinal))
         {
             if (file.Root is null)
             {
@@ -66,14 +65,14 @@ public static class ShapeCheck
 
     private static void CheckFile(CheckContext context, DataFile file, Type record, Func<string, string?> gameReader, IReadOnlySet<string> singles)
     {
-        int before = context.Log.ErrorCount(file.Path);
+        var before = context.Log.ErrorCount(file.Path);
         var schema = new RecordSchema(file.Path, context.Log) { SingleObjectLists = singles };
         if (!schema.CheckList(file.Root!, record) || context.Log.ErrorCount(file.Path) != before)
         {
             return;
         }
 
-        string? problem = gameReader(Encoding.UTF8.GetString(file.Bytes));
+        var problem = gameReader(Encoding.UTF8.GetString(file.Bytes));
         if (problem is not null)
         {
             context.Log.Error(file.Path, 1, "the game cannot read this file: " + problem);
@@ -86,7 +85,8 @@ public static class ShapeCheck
             string? problem = null;
             JsonText.ParseList<T>(text, p => problem = p);
             return problem;
-        });
+        }
+    );
 
     private static string? ReadScript(string text)
     {

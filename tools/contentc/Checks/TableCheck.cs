@@ -47,12 +47,12 @@ public sealed class TableCheck(CheckContext context)
     private void Items()
     {
         Unique(kITEM, "ITEM_CODE");
-        foreach (JsonNode row in context.Rows(kITEM))
+        foreach (var row in context.Rows(kITEM))
         {
-            int code = row.IntOf("ITEM_CODE");
+            var code = row.IntOf("ITEM_CODE");
             context.UseText(kITEM, row.Line, row.IntOf("ITEM_DESC"), $"description of item {code}");
             context.RequireSprite(kITEM, row.Line, "Item", Decimal(code), $"icon of item {code}");
-            int character = row.IntOf("CHAR_CODE");
+            var character = row.IntOf("CHAR_CODE");
             if (row.IntOf("ITEM_TYPE") == (int)ItemData.kTYPE.Gift && character != 1)
             {
                 context.RequireCharacter(kITEM, row.Line, character, $"gift {code}");
@@ -63,15 +63,15 @@ public sealed class TableCheck(CheckContext context)
     private void Shop()
     {
         Unique(kSHOP, "INDEX");
-        IReadOnlyList<string> localized = context.Content.Catalog.AtlasesStartingWith(kSHOP_ATLAS_PREFIX);
-        foreach (JsonNode row in context.Rows(kSHOP))
+        var localized = context.Content.Catalog.AtlasesStartingWith(kSHOP_ATLAS_PREFIX);
+        foreach (var row in context.Rows(kSHOP))
         {
-            int index = row.IntOf("INDEX");
-            string what = $"shop row {index}";
+            var index = row.IntOf("INDEX");
+            var what = $"shop row {index}";
             context.UseText(kSHOP, row.Line, row.IntOf("ITEM_DESC"), $"description of {what}");
             Payment(kSHOP, row.Get("PAYMENT"), what);
             Rewards(kSHOP, row.Get("REWARD"), what);
-            int required = row.IntOf("IF_INDEX");
+            var required = row.IntOf("IF_INDEX");
             if (required != 0 && !context.Rows(kSHOP).Any(r => r.IntOf("INDEX") == required))
             {
                 context.Log.Error(kSHOP, row.Line, $"{what} needs shop row {required} bought first, which the table does not have");
@@ -97,10 +97,10 @@ public sealed class TableCheck(CheckContext context)
     private void Characters()
     {
         Unique(kCHARACTER, "INDEX");
-        foreach (JsonNode row in context.Rows(kCHARACTER))
+        foreach (var row in context.Rows(kCHARACTER))
         {
-            int index = row.IntOf("INDEX");
-            foreach (JsonNode talk in row.Get("MAP_SCRIPT")?.Items ?? [])
+            var index = row.IntOf("INDEX");
+            foreach (var talk in row.Get("MAP_SCRIPT")?.Items ?? [])
             {
                 context.UseText(kCHARACTER, talk.Line, talk.IntOf("BASIC"), $"room line of character {index}");
                 context.UseText(kCHARACTER, talk.Line, talk.IntOf("GIFT"), $"gift line of character {index}");
@@ -111,9 +111,9 @@ public sealed class TableCheck(CheckContext context)
                 context.RequireEpisode(kCHARACTER, row.Line, row.IntOf("UNLOCK"), $"room unlock of character {index}");
             }
 
-            foreach (JsonNode replay in row.Get("REPLAY")?.Items ?? [])
+            foreach (var replay in row.Get("REPLAY")?.Items ?? [])
             {
-                string picture = replay.StringOf("IMAGE_NAME");
+                var picture = replay.StringOf("IMAGE_NAME");
                 context.RequireAsset(kCHARACTER, replay.Line, $"Textures/Illust/{picture}.png", $"replay picture of character {index}");
                 context.RequireEpisode(kCHARACTER, replay.Line, replay.IntOf("DIRECTION_INDEX"), $"replay of character {index}");
             }
@@ -123,9 +123,9 @@ public sealed class TableCheck(CheckContext context)
     private void Missions()
     {
         Unique(kMISSION, "INDEX");
-        foreach (JsonNode row in context.Rows(kMISSION))
+        foreach (var row in context.Rows(kMISSION))
         {
-            string what = $"mission {row.IntOf("INDEX")}";
+            var what = $"mission {row.IntOf("INDEX")}";
             context.UseText(kMISSION, row.Line, row.IntOf("MISSION_STRING"), $"text of {what}");
             context.RequireAsset(kMISSION, row.Line, $"Textures/Mission/{row.StringOf("IMAGE_NAME")}.png", $"picture of {what}");
             Rewards(kMISSION, row.Get("REWARD"), what);
@@ -135,7 +135,7 @@ public sealed class TableCheck(CheckContext context)
     private void Values()
     {
         Unique(kVALUE, "INDEX");
-        foreach (JsonNode row in context.Rows(kVALUE))
+        foreach (var row in context.Rows(kVALUE))
         {
             if (EpisodeValues.Contains(row.IntOf("INDEX")) && row.IntOf("VALUE") != 0)
             {
@@ -147,9 +147,9 @@ public sealed class TableCheck(CheckContext context)
     private void RandomItems()
     {
         Unique(kRANDOMITEM, "INDEX");
-        foreach (JsonNode row in context.Rows(kRANDOMITEM))
+        foreach (var row in context.Rows(kRANDOMITEM))
         {
-            int index = row.IntOf("INDEX");
+            var index = row.IntOf("INDEX");
             ItemOfType(kRANDOMITEM, row, index, ItemData.kTYPE.Random, $"random box {index}");
             context.UseText(kRANDOMITEM, row.Line, row.IntOf("DESC_STRING"), $"description of random box {index}");
             Rewards(kRANDOMITEM, row.Get("REWARD_LIST"), $"random box {index}");
@@ -158,7 +158,7 @@ public sealed class TableCheck(CheckContext context)
 
     private void Tutorial()
     {
-        foreach (JsonNode row in context.Rows(kTUTORIAL))
+        foreach (var row in context.Rows(kTUTORIAL))
         {
             context.UseText(kTUTORIAL, row.Line, row.IntOf("STRING_INDEX"), "tutorial step");
         }
@@ -166,20 +166,20 @@ public sealed class TableCheck(CheckContext context)
 
     private void Sales()
     {
-        IReadOnlyList<string> localized = context.Content.Catalog.AtlasesStartingWith(kSHOP_ATLAS_PREFIX);
-        foreach (JsonNode row in context.Rows(kCURRENCYSALE))
+        var localized = context.Content.Catalog.AtlasesStartingWith(kSHOP_ATLAS_PREFIX);
+        foreach (var row in context.Rows(kCURRENCYSALE))
         {
-            string what = $"sale \"{row.StringOf("TYPE_NAME")}\"";
-            JsonNode? popup = row.Get("POPUP_SCRIPT");
+            var what = $"sale \"{row.StringOf("TYPE_NAME")}\"";
+            var popup = row.Get("POPUP_SCRIPT");
             context.UseText(kCURRENCYSALE, popup?.Line ?? row.Line, popup?.IntOf("TITLE") ?? 0, $"title of {what}");
             context.UseText(kCURRENCYSALE, popup?.Line ?? row.Line, popup?.IntOf("SUB") ?? 0, $"sub-line of {what}");
             if (row.Get("UNIXTIME") is { } window && window.Get("EDDT") is not null && window.Get("STDT") is not null
-                && window.Get("EDDT")!.TryGetInt64(out long end) && window.Get("STDT")!.TryGetInt64(out long start) && end < start)
+                && window.Get("EDDT")!.TryGetInt64(out var end) && window.Get("STDT")!.TryGetInt64(out var start) && end < start)
             {
                 context.Log.Error(kCURRENCYSALE, window.Line, $"{what} ends before it starts");
             }
 
-            string banner = row.StringOf("IMAGE_NAME");
+            var banner = row.StringOf("IMAGE_NAME");
             if (banner.Length > 0)
             {
                 LocalizedSprite(kCURRENCYSALE, row.Line, localized, banner, $"banner of {what}");
@@ -190,9 +190,9 @@ public sealed class TableCheck(CheckContext context)
     private void Attendance()
     {
         Unique(kATTENDANCE, "INDEX");
-        foreach (JsonNode row in context.Rows(kATTENDANCE))
+        foreach (var row in context.Rows(kATTENDANCE))
         {
-            string what = $"attendance day {row.IntOf("INDEX")}";
+            var what = $"attendance day {row.IntOf("INDEX")}";
             context.RequireCharacter(kATTENDANCE, row.Line, row.IntOf("CHARACTER_CODE"), what);
             context.UseText(kATTENDANCE, row.Line, row.IntOf("STRING_INDEX"), $"line of {what}");
             Rewards(kATTENDANCE, row.Get("REWARD"), what);
@@ -207,19 +207,19 @@ public sealed class TableCheck(CheckContext context)
     private void SelectItems()
     {
         Unique(kSELECTITEM, "INDEX");
-        foreach (JsonNode row in context.Rows(kSELECTITEM))
+        foreach (var row in context.Rows(kSELECTITEM))
         {
-            int index = row.IntOf("INDEX");
-            string what = $"select box {index}";
+            var index = row.IntOf("INDEX");
+            var what = $"select box {index}";
             ItemOfType(kSELECTITEM, row, index, ItemData.kTYPE.Select, what);
             context.UseText(kSELECTITEM, row.Line, row.IntOf("DESC_STRING"), $"description of {what}");
-            IReadOnlyList<JsonNode> offered = row.Get("REWARD_LIST")?.Items ?? [];
+            var offered = row.Get("REWARD_LIST")?.Items ?? [];
             if (row.IntOf("SELECT_QTY") > offered.Count)
             {
                 context.Log.Error(kSELECTITEM, row.Line, $"{what} asks to pick {row.IntOf("SELECT_QTY")} of {offered.Count} entries");
             }
 
-            foreach (JsonNode entry in offered)
+            foreach (var entry in offered)
             {
                 Reward(kSELECTITEM, entry, what, entry.IntOf("TYPE"));
             }
@@ -229,10 +229,10 @@ public sealed class TableCheck(CheckContext context)
     private void Choices()
     {
         Unique(kSELECT, "SELECT_INDEX");
-        foreach (JsonNode row in context.Rows(kSELECT))
+        foreach (var row in context.Rows(kSELECT))
         {
-            int group = row.IntOf("GROUP_CODE");
-            string what = $"option {row.IntOf("SELECT_INDEX")} of choice group {group}";
+            var group = row.IntOf("GROUP_CODE");
+            var what = $"option {row.IntOf("SELECT_INDEX")} of choice group {group}";
             if (group == 0)
             {
                 context.Log.Error(kSELECT, row.Line, $"{what}: GROUP_CODE 0 means no choice; no line can open it");
@@ -243,7 +243,7 @@ public sealed class TableCheck(CheckContext context)
             }
 
             Payment(kSELECT, row.Get("PAY"), what);
-            foreach (JsonNode reward in row.Get("REWARD")?.Items ?? [])
+            foreach (var reward in row.Get("REWARD")?.Items ?? [])
             {
                 Reward(kSELECT, reward, what, reward.IntOf("TYPE"));
             }
@@ -264,7 +264,7 @@ public sealed class TableCheck(CheckContext context)
 
     private void Rewards(string file, JsonNode? list, string what)
     {
-        foreach (JsonNode entry in list?.Items ?? [])
+        foreach (var entry in list?.Items ?? [])
         {
             context.RequireItem(file, entry.Line, entry.IntOf("ITEM_CODE"), $"reward of {what}");
         }
@@ -277,8 +277,8 @@ public sealed class TableCheck(CheckContext context)
             return;
         }
 
-        int item = price.IntOf("NEED_INDEX", price.IntOf("ITEM_CODE"));
-        int quantity = price.IntOf("NEED_QTY", price.IntOf("QTY"));
+        var item = price.IntOf("NEED_INDEX", price.IntOf("ITEM_CODE"));
+        var quantity = price.IntOf("NEED_QTY", price.IntOf("QTY"));
         context.RequireItem(file, price.Line, item, $"price of {what}");
         if (item != 0 && quantity <= 0)
         {
@@ -288,7 +288,7 @@ public sealed class TableCheck(CheckContext context)
 
     private void ItemOfType(string file, JsonNode row, int code, ItemData.kTYPE type, string what)
     {
-        if (context.ItemTypes.TryGetValue(code, out int actual) && actual != (int)type)
+        if (context.ItemTypes.TryGetValue(code, out var actual) && actual != (int)type)
         {
             context.Log.Error(file, row.Line, $"{what}: item {code} has type {(ItemData.kTYPE)actual} in Scripts/ITEM.json, not {type}");
         }
@@ -305,7 +305,7 @@ public sealed class TableCheck(CheckContext context)
             context.Log.Error(file, line, $"{what}: no per-language atlas \"Shop_<Language>\" exists");
         }
 
-        foreach (string atlas in atlases)
+        foreach (var atlas in atlases)
         {
             context.RequireSprite(file, line, atlas, sprite, what);
         }
@@ -314,9 +314,9 @@ public sealed class TableCheck(CheckContext context)
     private void Unique(string file, string key)
     {
         var seen = new Dictionary<int, int>();
-        foreach (JsonNode row in context.Rows(file))
+        foreach (var row in context.Rows(file))
         {
-            int value = row.IntOf(key);
+            var value = row.IntOf(key);
             if (!seen.TryAdd(value, row.Line))
             {
                 context.Log.Error(file, row.Line, $"{key} {value} is used twice (first at line {seen[value]}); look-ups only ever find the first");

@@ -26,7 +26,7 @@ public sealed class TextTable
             return table;
         }
 
-        foreach (JsonNode entry in root.Items)
+        foreach (var entry in root.Items)
         {
             var reader = new ObjectReader(entry, path, log, "a text entry");
             if (reader.Failed)
@@ -35,10 +35,10 @@ public sealed class TextTable
             }
 
             reader.AllowOnly("INDEX", "SCRIPT");
-            int index = reader.Int("INDEX");
-            JsonNode? script = reader.Object("SCRIPT");
+            var index = reader.Int("INDEX");
+            var script = reader.Object("SCRIPT");
             var languages = new HashSet<string>(StringComparer.Ordinal);
-            foreach (JsonMember member in script?.Members ?? [])
+            foreach (var member in script?.Members ?? [])
             {
                 if (!Languages.Keys.Contains(member.Name))
                 {

@@ -9,11 +9,11 @@ public sealed class BuildCommand(ContentcOutput output) : Command<BuildSettings>
     public override int Execute(CommandContext context, BuildSettings settings, CancellationToken cancellationToken)
     {
         var options = new BuildOptions(settings.Source, settings.Out, settings.Version, settings.Builtin);
-        BuildReport report = output.WithProgress(progress => new ContentCompiler(progress).Build(options));
-        int code = output.Summarize(report.Check, "build");
+        var report = output.WithProgress(progress => new ContentCompiler(progress).Build(options));
+        var code = output.Summarize(report.Check, "build");
         if (report.Built)
         {
-            long total = report.PackSizes.Values.Sum();
+            var total = report.PackSizes.Values.Sum();
             output.Console.MarkupLineInterpolated($"[green]wrote {report.PackSizes.Count} packs ({total:N0} bytes) to {report.ContentFolder}[/]");
             if (options.BuiltinFolder is not null)
             {

@@ -1,4 +1,3 @@
-using Quillmere.Contentc.Checks;
 using Quillmere.Contentc.Compiling;
 using Spectre.Console.Cli;
 
@@ -8,7 +7,7 @@ public sealed class CheckCommand(ContentcOutput output) : Command<CheckSettings>
 {
     public override int Execute(CommandContext context, CheckSettings settings, CancellationToken cancellationToken)
     {
-        CheckReport report = output.WithProgress(progress => new ContentCompiler(progress).Check(settings.Source));
+        var report = output.WithProgress(progress => new ContentCompiler(progress).Check(settings.Source));
         return output.Summarize(report, "check");
     }
 }

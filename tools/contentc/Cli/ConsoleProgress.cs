@@ -13,7 +13,7 @@ public sealed class ConsoleProgress(ProgressContext context) : IProgress<Compile
     {
         lock (m_Lock)
         {
-            if (!m_Tasks.TryGetValue(value.Stage, out ProgressTask? task))
+            if (!m_Tasks.TryGetValue(value.Stage, out var task))
             {
                 task = context.AddTask(value.Stage.ToString(), maxValue: Math.Max(1, value.Total));
                 m_Tasks[value.Stage] = task;
@@ -28,7 +28,7 @@ public sealed class ConsoleProgress(ProgressContext context) : IProgress<Compile
     {
         lock (m_Lock)
         {
-            foreach (ProgressTask task in m_Tasks.Values)
+            foreach (var task in m_Tasks.Values)
             {
                 task.Value = task.MaxValue;
             }

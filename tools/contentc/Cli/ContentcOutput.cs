@@ -1,6 +1,5 @@
 using Quillmere.Contentc.Checks;
 using Quillmere.Contentc.Compiling;
-using Quillmere.Contentc.Diagnostics;
 using Spectre.Console;
 
 namespace Quillmere.Contentc.Cli;
@@ -25,7 +24,7 @@ public sealed class ContentcOutput(IAnsiConsole console, TextWriter output)
             .Start(context =>
             {
                 var progress = new ConsoleProgress(context);
-                T result = work(progress);
+                var result = work(progress);
                 progress.CompleteAll();
                 return result;
             });
@@ -34,13 +33,13 @@ public sealed class ContentcOutput(IAnsiConsole console, TextWriter output)
     /// <summary>Prints every problem and the summary line; the exit code the report calls for.</summary>
     public int Summarize(CheckReport report, string what)
     {
-        foreach (Diagnostic diagnostic in report.Diagnostics)
+        foreach (var diagnostic in report.Diagnostics)
         {
             output.WriteLine(diagnostic.ToString());
         }
 
-        string colour = report.HasErrors ? "red" : report.WarningCount > 0 ? "yellow" : "green";
-        string result = report.HasErrors ? "failed" : "succeeded";
+        var colour = report.HasErrors ? "red" : report.WarningCount > 0 ? "yellow" : "green";
+        var result = report.HasErrors ? "failed" : "succeeded";
         console.MarkupLineInterpolated($"[{colour}]{what} {result}: {report.ErrorCount} error(s), {report.WarningCount} warning(s)[/]");
         return report.HasErrors ? ContentcApp.kEXIT_CONTENT_ERRORS : ContentcApp.kEXIT_OK;
     }

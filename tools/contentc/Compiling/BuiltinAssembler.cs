@@ -20,7 +20,7 @@ public static class BuiltinAssembler
     public static IReadOnlyList<(string Path, Func<byte[]> Data)> Plan(ContentSet content, CheckReport check)
     {
         var files = new SortedDictionary<string, Func<byte[]>>(StringComparer.Ordinal);
-        foreach (string path in DataFiles.Concat(check.BuiltinScripts))
+        foreach (var path in DataFiles.Concat(check.BuiltinScripts))
         {
             if (content.Get(path) is { } file)
             {
@@ -29,20 +29,20 @@ public static class BuiltinAssembler
         }
 
         var assets = new HashSet<string>(Atlases.Concat(ContentChecker.BuiltinSounds), StringComparer.Ordinal);
-        foreach (string script in check.BuiltinScripts)
+        foreach (var script in check.BuiltinScripts)
         {
-            foreach (string asset in check.NamedAssets.GetValueOrDefault(script) ?? [])
+            foreach (var asset in check.NamedAssets.GetValueOrDefault(script) ?? [])
             {
                 assets.Add(asset);
                 if (asset.StartsWith(kCHARACTER_FOLDER, StringComparison.Ordinal))
                 {
-                    string folder = asset[..(asset.LastIndexOf('/') + 1)];
+                    var folder = asset[..(asset.LastIndexOf('/') + 1)];
                     assets.UnionWith(content.Catalog.Assets.Where(a => !a.BuiltinOnly && a.AssetPath.StartsWith(folder, StringComparison.Ordinal)).Select(a => a.AssetPath));
                 }
             }
         }
 
-        foreach (string path in assets)
+        foreach (var path in assets)
         {
             if (content.Catalog.Find(path) is { } asset)
             {
@@ -50,7 +50,7 @@ public static class BuiltinAssembler
             }
         }
 
-        foreach (AssetOutput asset in content.Catalog.Assets.Where(a => a.BuiltinOnly))
+        foreach (var asset in content.Catalog.Assets.Where(a => a.BuiltinOnly))
         {
             files[BuiltinPath(asset)] = () => asset.Data;
         }

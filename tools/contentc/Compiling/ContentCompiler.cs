@@ -26,7 +26,7 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
             throw new ArgumentOutOfRangeException(nameof(options), "The content version must not be negative.");
         }
 
-        CheckReport check = Check(options.Source, out ContentSet content);
+        var check = Check(options.Source, out var content);
         if (check.HasErrors)
         {
             return new BuildReport(check, null, new Dictionary<string, long>(), 0);
@@ -34,9 +34,9 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
 
         AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly)];
         Draw(assets);
-        string folder = Path.Combine(options.Output, kPLATFORM_FOLDER, options.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        IReadOnlyDictionary<string, long> sizes = WritePacks(folder, assets, content);
-        int builtin = options.BuiltinFolder is null ? 0 : WriteBuiltin(options.BuiltinFolder, content, check);
+        var folder = Path.Combine(options.Output, kPLATFORM_FOLDER, options.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var sizes = WritePacks(folder, assets, content);
+        var builtin = options.BuiltinFolder is null ? 0 : WriteBuiltin(options.BuiltinFolder, content, check);
         return new BuildReport(check, folder, sizes, builtin);
     }
 
@@ -46,7 +46,7 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         Report(CompileStage.Loading, 0, 1);
         content = ContentLoader.Load(source, log);
         Report(CompileStage.Checking, 0, 1);
-        CheckReport report = ContentChecker.Check(content, log);
+        var report = ContentChecker.Check(content, log);
         Report(CompileStage.Checking, 1, 1);
         return report;
     }
@@ -54,7 +54,7 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
     /// <summary>Draws and synthesizes every asset once, in parallel; the packs then only copy bytes.</summary>
     private void Draw(AssetOutput[] assets)
     {
-        int done = 0;
+        var done = 0;
         Report(CompileStage.Drawing, 0, assets.Length);
         Parallel.ForEach(assets, asset =>
         {
@@ -66,7 +66,7 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
     private IReadOnlyDictionary<string, long> WritePacks(string folder, AssetOutput[] assets, ContentSet content)
     {
         var packs = new Dictionary<string, IReadOnlyList<PackEntry>>(StringComparer.Ordinal);
-        foreach (IGrouping<string, AssetOutput> pack in assets.GroupBy(a => PackNames.PackOf(a.AssetPath) ?? ""))
+        foreach (var pack in assets.GroupBy(a => PackNames.PackOf(a.AssetPath) ?? ""))
         {
             packs[pack.Key] = [.. pack.Select(a => new PackEntry(BundleNaming.AssetName(a.AssetPath, ""), a.Data))];
         }
@@ -78,13 +78,13 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         packs.Remove("");
 
         Report(CompileStage.Packing, 0, 1);
-        string staging = folder + ".partial";
+        var staging = folder + ".partial";
         if (Directory.Exists(staging))
         {
             Directory.Delete(staging, recursive: true);
         }
 
-        IReadOnlyDictionary<string, long> sizes = PackFolderWriter.Write(staging, packs);
+        var sizes = PackFolderWriter.Write(staging, packs);
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);
@@ -97,12 +97,12 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
 
     private int WriteBuiltin(string root, ContentSet content, CheckReport check)
     {
-        IReadOnlyList<(string Path, Func<byte[]> Data)> files = BuiltinAssembler.Plan(content, check);
+        var files = BuiltinAssembler.Plan(content, check);
         var written = new ConcurrentBag<string>();
-        int done = 0;
+        var done = 0;
         Parallel.ForEach(files, file =>
         {
-            string target = Path.Combine(root, file.Path);
+            var target = Path.Combine(root, file.Path);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllBytes(target, file.Data());
             written.Add(file.Path);

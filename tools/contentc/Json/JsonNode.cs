@@ -47,7 +47,7 @@ public sealed class JsonNode
     /// <summary>The first member with that name, or null.</summary>
     public JsonNode? Get(string name)
     {
-        foreach (JsonMember member in Members)
+        foreach (var member in Members)
         {
             if (member.Name == name)
             {
@@ -66,9 +66,9 @@ public sealed class JsonNode
 
     /// <summary>The value as an int when it is a whole number in range; otherwise the fallback.</summary>
     public int AsInt(int fallback = 0) =>
-        TryGetInt64(out long value) && value is >= int.MinValue and <= int.MaxValue ? (int)value : fallback;
+        TryGetInt64(out var value) && value is >= int.MinValue and <= int.MaxValue ? (int)value : fallback;
 
-    public double AsDouble(double fallback = 0) => TryGetDouble(out double value) ? value : fallback;
+    public double AsDouble(double fallback = 0) => TryGetDouble(out var value) ? value : fallback;
 
     public string AsString(string fallback = "") => Kind == JsonKind.String ? Text : fallback;
 

@@ -21,7 +21,7 @@ public static class LineJsonParser
             utf8 = utf8[bom.Length..];
         }
 
-        int[] lineStarts = LineStarts(utf8);
+        var lineStarts = LineStarts(utf8);
         var reader = new Utf8JsonReader(utf8, Options);
         try
         {
@@ -30,7 +30,7 @@ public static class LineJsonParser
                 return new JsonParseResult(null, 1, "the file is empty");
             }
 
-            JsonNode root = ReadValue(ref reader, lineStarts);
+            var root = ReadValue(ref reader, lineStarts);
             if (reader.Read())
             {
                 return new JsonParseResult(null, LineOf(lineStarts, reader.TokenStartIndex), "text after the end of the JSON value");
@@ -40,22 +40,22 @@ public static class LineJsonParser
         }
         catch (JsonException error)
         {
-            int line = (int)(error.LineNumber ?? 0) + 1;
+            var line = (int)(error.LineNumber ?? 0) + 1;
             return new JsonParseResult(null, line, "invalid JSON: " + FirstSentence(error.Message));
         }
     }
 
     private static JsonNode ReadValue(ref Utf8JsonReader reader, int[] lineStarts)
     {
-        int line = LineOf(lineStarts, reader.TokenStartIndex);
+        var line = LineOf(lineStarts, reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
                 var members = new List<JsonMember>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string name = reader.GetString() ?? "";
-                    int keyLine = LineOf(lineStarts, reader.TokenStartIndex);
+                    var name = reader.GetString() ?? "";
+                    var keyLine = LineOf(lineStarts, reader.TokenStartIndex);
                     reader.Read();
                     members.Add(new JsonMember(name, keyLine, ReadValue(ref reader, lineStarts)));
                 }
@@ -85,7 +85,7 @@ public static class LineJsonParser
     private static int[] LineStarts(ReadOnlySpan<byte> utf8)
     {
         var starts = new List<int> { 0 };
-        for (int i = 0; i < utf8.Length; i++)
+        for (var i = 0; i < utf8.Length; i++)
         {
             if (utf8[i] == (byte)'\n')
             {
@@ -98,13 +98,13 @@ public static class LineJsonParser
 
     private static int LineOf(int[] lineStarts, long offset)
     {
-        int index = Array.BinarySearch(lineStarts, (int)offset);
+        var index = Array.BinarySearch(lineStarts, (int)offset);
         return (index >= 0 ? index : ~index - 1) + 1;
     }
 
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(". ", StringComparison.Ordinal);
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 }

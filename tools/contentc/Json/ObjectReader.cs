@@ -29,7 +29,7 @@ public sealed class ObjectReader
     /// <summary>Reports the members whose names are not among the allowed keys.</summary>
     public void AllowOnly(params string[] keys)
     {
-        foreach (JsonMember member in Node.Members)
+        foreach (var member in Node.Members)
         {
             if (System.Array.IndexOf(keys, member.Name) < 0)
             {
@@ -40,13 +40,13 @@ public sealed class ObjectReader
 
     public double Number(string key, double? fallback = null, double min = double.MinValue, double max = double.MaxValue)
     {
-        JsonNode? value = Present(key, fallback is null);
+        var value = Present(key, fallback is null);
         if (value is null)
         {
             return fallback ?? 0;
         }
 
-        if (!value.TryGetDouble(out double number))
+        if (!value.TryGetDouble(out var number))
         {
             Fail(value.Line, $"\"{key}\" must be a number");
             return fallback ?? 0;
@@ -63,13 +63,13 @@ public sealed class ObjectReader
 
     public int Int(string key, int? fallback = null, int min = int.MinValue, int max = int.MaxValue)
     {
-        JsonNode? value = Present(key, fallback is null);
+        var value = Present(key, fallback is null);
         if (value is null)
         {
             return fallback ?? 0;
         }
 
-        if (!value.TryGetInt64(out long number))
+        if (!value.TryGetInt64(out var number))
         {
             Fail(value.Line, $"\"{key}\" must be a whole number");
             return fallback ?? 0;
@@ -86,7 +86,7 @@ public sealed class ObjectReader
 
     public string String(string key, string? fallback = null)
     {
-        JsonNode? value = Present(key, fallback is null);
+        var value = Present(key, fallback is null);
         if (value is null)
         {
             return fallback ?? "";
@@ -117,7 +117,7 @@ public sealed class ObjectReader
 
     private JsonNode? Typed(string key, JsonKind kind, string what, bool required)
     {
-        JsonNode? value = Present(key, required);
+        var value = Present(key, required);
         if (value is not null && value.Kind != kind)
         {
             Fail(value.Line, $"\"{key}\" must be {what}");
@@ -129,7 +129,7 @@ public sealed class ObjectReader
 
     private JsonNode? Present(string key, bool required)
     {
-        JsonNode? value = Node.Get(key);
+        var value = Node.Get(key);
         if (value is null && required)
         {
             Fail(Node.Line, $"missing \"{key}\"");

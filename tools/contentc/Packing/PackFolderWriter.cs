@@ -15,18 +15,18 @@ public static class PackFolderWriter
     public static IReadOnlyDictionary<string, long> Write(string folder, IReadOnlyDictionary<string, IReadOnlyList<PackEntry>> packs)
     {
         Directory.CreateDirectory(folder);
-        IReadOnlyList<string> order = PackNames.Ordered(packs.Keys);
+        var order = PackNames.Ordered(packs.Keys);
         var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
         var hashes = new List<(string Name, string Hash)>();
-        foreach (string name in order)
+        foreach (var name in order)
         {
-            byte[] data = PackWriter.Write(packs.TryGetValue(name, out IReadOnlyList<PackEntry>? entries) ? entries : []);
+            var data = PackWriter.Write(packs.TryGetValue(name, out var entries) ? entries : []);
             WriteFile(Path.Combine(folder, name), data);
             sizes[name] = data.Length;
             hashes.Add((name, PackHash.Of(data)));
         }
 
-        byte[] manifest = PackWriter.Write([new PackEntry(PackNames.kMANIFEST_ASSET, Manifest(hashes))]);
+        var manifest = PackWriter.Write([new PackEntry(PackNames.kMANIFEST_ASSET, Manifest(hashes))]);
         WriteFile(Path.Combine(folder, PackNames.kMANIFEST_NAME), manifest);
         WriteFile(Path.Combine(folder, kBUNDLE_DATA), BundleData(PackHash.Of(manifest), order, sizes));
         sizes[PackNames.kMANIFEST_NAME] = manifest.Length;
@@ -40,7 +40,7 @@ public static class PackFolderWriter
         {
             writer.WriteStartObject();
             writer.WriteStartArray("BUNDLES");
-            foreach ((string name, string hash) in hashes)
+            foreach ((var name, var hash) in hashes)
             {
                 writer.WriteStartObject();
                 writer.WriteString("NAME", name);
@@ -65,7 +65,7 @@ public static class PackFolderWriter
             writer.WriteString("HASH", manifestHash);
             writer.WriteStartObject("BUNDLE_SIZE");
             long total = 0;
-            foreach (string name in order)
+            foreach (var name in order)
             {
                 writer.WriteNumber(name, sizes[name]);
                 total += sizes[name];
@@ -82,7 +82,7 @@ public static class PackFolderWriter
     /// <summary>Writes through a temporary file and a rename, so a reader never sees half a pack.</summary>
     private static void WriteFile(string path, byte[] data)
     {
-        string temporary = path + ".tmp";
+        var temporary = path + ".tmp";
         File.WriteAllBytes(temporary, data);
         File.Move(temporary, path, overwrite: true);
     }

@@ -18,7 +18,7 @@ public static class PackNames
     /// </summary>
     public static string? PackOf(string assetPath)
     {
-        string[] parts = assetPath.Split('/');
+        var parts = assetPath.Split('/');
         return parts[0] switch
         {
             "Scripts" when parts.Length > 1 => "scripts",

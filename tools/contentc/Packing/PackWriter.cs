@@ -18,11 +18,11 @@ public static class PackWriter
         using var stream = new MemoryStream();
         using (var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (PackEntry entry in entries.OrderBy(e => e.Name, StringComparer.Ordinal))
+            foreach (var entry in entries.OrderBy(e => e.Name, StringComparer.Ordinal))
             {
-                ZipArchiveEntry zipEntry = archive.CreateEntry(entry.Name, LevelFor(entry.Name));
+                var zipEntry = archive.CreateEntry(entry.Name, LevelFor(entry.Name));
                 zipEntry.LastWriteTime = FixedTime;
-                using Stream output = zipEntry.Open();
+                using var output = zipEntry.Open();
                 output.Write(entry.Data);
             }
         }

@@ -24,7 +24,7 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
             return false;
         }
 
-        foreach (JsonNode item in node.Items)
+        foreach (var item in node.Items)
         {
             CheckRecord(item, recordType, recordType.Name);
         }
@@ -41,7 +41,7 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (JsonMember member in node.Members)
+        foreach (var member in node.Members)
         {
             if (!seen.Add(member.Name))
             {
@@ -49,15 +49,15 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
                 continue;
             }
 
-            FieldInfo? field = recordType.GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
+            var field = recordType.GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
             if (field is null)
             {
                 log.Error(file, member.Line, $"unknown key \"{member.Name}\" in {recordType.Name}{Suggestion(recordType, member.Name)}");
                 continue;
             }
 
-            Type type = field.FieldType;
-            if (SingleObjectLists.Contains(member.Name) && IsList(type, out Type? single))
+            var type = field.FieldType;
+            if (SingleObjectLists.Contains(member.Name) && IsList(type, out var single))
             {
                 if (member.Value.Kind != JsonKind.Object)
                 {
@@ -95,7 +95,7 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
         }
         else if (type == typeof(int) || type == typeof(long))
         {
-            if (!value.TryGetInt64(out long number))
+            if (!value.TryGetInt64(out var number))
             {
                 log.Error(file, value.Line, $"\"{name}\" must be a whole number, not {Describe(value)}");
             }
@@ -108,11 +108,11 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
         {
             Expect(value, JsonKind.Number, name, "a number");
         }
-        else if (IsList(type, out Type? element))
+        else if (IsList(type, out var element))
         {
             if (Expect(value, JsonKind.Array, name, "an array"))
             {
-                foreach (JsonNode item in value.Items)
+                foreach (var item in value.Items)
                 {
                     CheckValue(item, element, name);
                 }
@@ -126,16 +126,16 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
 
     private void CheckEnum(JsonNode value, Type type, string name)
     {
-        if (!value.TryGetInt64(out long number))
+        if (!value.TryGetInt64(out var number))
         {
             log.Error(file, value.Line, $"\"{name}\" must be the number of a {EnumName(type)} value, not {Describe(value)}");
             return;
         }
 
-        object candidate = Enum.ToObject(type, number);
+        var candidate = Enum.ToObject(type, number);
         if (!Enum.IsDefined(type, candidate))
         {
-            string names = string.Join(", ", Enum.GetValues(type).Cast<object>().Select(v => $"{Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)} {v}"));
+            var names = string.Join(", ", Enum.GetValues(type).Cast<object>().Select(v => $"{Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture)} {v}"));
             log.Error(file, value.Line, $"\"{name}\" {number} is not a {EnumName(type)} value ({names})");
         }
     }
@@ -165,7 +165,7 @@ public sealed class RecordSchema(string file, DiagnosticLog log)
 
     private static string Suggestion(Type type, string key)
     {
-        FieldInfo? close = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+        var close = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .FirstOrDefault(f => string.Equals(f.Name.Replace("_", ""), key.Replace("_", ""), StringComparison.OrdinalIgnoreCase));
         return close is null ? "" : $" (did you mean \"{close.Name}\"?)";
     }

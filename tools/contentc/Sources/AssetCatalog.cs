@@ -13,8 +13,8 @@ public sealed class AssetCatalog
     /// <summary>Adds an asset; answers the asset already made under that path when there is one.</summary>
     public AssetOutput? Add(AssetOutput asset)
     {
-        string key = (asset.BuiltinOnly ? kBUILTIN_KEY : "") + asset.AssetPath;
-        if (m_Assets.TryGetValue(key, out AssetOutput? existing))
+        var key = (asset.BuiltinOnly ? kBUILTIN_KEY : "") + asset.AssetPath;
+        if (m_Assets.TryGetValue(key, out var existing))
         {
             return existing;
         }
@@ -32,7 +32,7 @@ public sealed class AssetCatalog
 
     public bool HasAtlas(string atlas) => m_Sprites.ContainsKey(atlas);
 
-    public bool HasSprite(string atlas, string sprite) => m_Sprites.TryGetValue(atlas, out HashSet<string>? names) && names.Contains(sprite);
+    public bool HasSprite(string atlas, string sprite) => m_Sprites.TryGetValue(atlas, out var names) && names.Contains(sprite);
 
     /// <summary>Names of the atlases whose name starts with the prefix, in ordinal order.</summary>
     public IReadOnlyList<string> AtlasesStartingWith(string prefix) =>

@@ -36,16 +36,16 @@ public static partial class ContentLoader
         Parallel.ForEach(files, file => LoadFile(root, file, log, data, outputs, atlases));
 
         var catalog = new AssetCatalog();
-        foreach (AssetOutput output in outputs.OrderBy(o => o.Origin, StringComparer.Ordinal).ThenBy(o => o.AssetPath, StringComparer.Ordinal))
+        foreach (var output in outputs.OrderBy(o => o.Origin, StringComparer.Ordinal).ThenBy(o => o.AssetPath, StringComparer.Ordinal))
         {
-            AssetOutput? earlier = catalog.Add(output);
+            var earlier = catalog.Add(output);
             if (earlier is not null)
             {
                 log.Error(output.Origin, output.Line, $"{output.AssetPath} is already made by {earlier.Origin}");
             }
         }
 
-        foreach ((string name, AtlasRecipe atlas) in atlases)
+        foreach ((var name, var atlas) in atlases)
         {
             catalog.AddAtlas(name, atlas.Sprites.Select(s => s.Name));
         }
@@ -61,16 +61,16 @@ public static partial class ContentLoader
         ConcurrentBag<AssetOutput> outputs,
         ConcurrentDictionary<string, AtlasRecipe> atlases)
     {
-        string extension = Path.GetExtension(file).ToLowerInvariant();
+        var extension = Path.GetExtension(file).ToLowerInvariant();
         if (!SafeName().IsMatch(file))
         {
             log.Error(file, 1, "the file name has characters the game cannot look up (use letters, digits, '_', '-' and '.')");
             return;
         }
 
-        string fullPath = Path.Combine(root, file);
-        bool builtinOnly = file.StartsWith(kBUILTIN_FOLDER, StringComparison.Ordinal);
-        string assetPath = builtinOnly ? file[kBUILTIN_FOLDER.Length..] : file;
+        var fullPath = Path.Combine(root, file);
+        var builtinOnly = file.StartsWith(kBUILTIN_FOLDER, StringComparison.Ordinal);
+        var assetPath = builtinOnly ? file[kBUILTIN_FOLDER.Length..] : file;
         if (file.StartsWith("Scripts/", StringComparison.Ordinal))
         {
             if (extension != ".json")
@@ -79,13 +79,13 @@ public static partial class ContentLoader
                 return;
             }
 
-            byte[] bytes = File.ReadAllBytes(fullPath);
-            JsonNode? tree = Parse(bytes, file, log);
+            var bytes = File.ReadAllBytes(fullPath);
+            var tree = Parse(bytes, file, log);
             data[file] = new DataFile(file, bytes, tree);
             return;
         }
 
-        bool assetFolder = AssetFolders.Any(f => assetPath.StartsWith(f, StringComparison.Ordinal));
+        var assetFolder = AssetFolders.Any(f => assetPath.StartsWith(f, StringComparison.Ordinal));
         if (assetFolder && !builtinOnly && Packing.PackNames.PackOf(assetPath) is null)
         {
             log.Error(file, 1, "belongs in a subfolder that names its pack (Textures/BG/, Sounds/SFX/, ...)");
@@ -115,17 +115,17 @@ public static partial class ContentLoader
         ConcurrentBag<AssetOutput> outputs,
         ConcurrentDictionary<string, AtlasRecipe> atlases)
     {
-        JsonNode? tree = Parse(bytes, file, log);
+        var tree = Parse(bytes, file, log);
         if (tree is null)
         {
             return;
         }
 
-        string stem = assetPath[..^".json".Length];
-        string name = stem[(stem.LastIndexOf('/') + 1)..];
+        var stem = assetPath[..^".json".Length];
+        var name = stem[(stem.LastIndexOf('/') + 1)..];
         if (assetPath.StartsWith("Atlas/", StringComparison.Ordinal))
         {
-            AtlasRecipe? atlas = AtlasRecipe.Parse(name, tree, file, log);
+            var atlas = AtlasRecipe.Parse(name, tree, file, log);
             if (atlas is not null)
             {
                 outputs.Add(new AssetOutput(stem + ".png", file, tree.Line, builtinOnly, () => PngEncoder.Encode(atlas.Render())));
@@ -138,15 +138,15 @@ public static partial class ContentLoader
         }
         else if (stem.StartsWith("Textures/Character/", StringComparison.Ordinal) && stem.Count(c => c == '/') == 2)
         {
-            CharacterRecipe? character = CharacterRecipe.Parse(tree, file, log);
-            foreach ((string frame, PictureRecipe picture, int line) in character?.Frames ?? [])
+            var character = CharacterRecipe.Parse(tree, file, log);
+            foreach ((var frame, var picture, var line) in character?.Frames ?? [])
             {
                 outputs.Add(new AssetOutput($"{stem}/{frame}.png", file, line, builtinOnly, () => PngEncoder.Encode(picture.Render())));
             }
         }
         else if (stem.StartsWith("Textures/", StringComparison.Ordinal))
         {
-            PictureRecipe? picture = PictureRecipe.Parse(tree, file, log);
+            var picture = PictureRecipe.Parse(tree, file, log);
             if (picture is not null)
             {
                 outputs.Add(new AssetOutput(stem + ".png", file, tree.Line, builtinOnly, () => PngEncoder.Encode(picture.Render())));
@@ -154,10 +154,10 @@ public static partial class ContentLoader
         }
         else
         {
-            SoundRecipe? sound = SoundRecipe.Parse(tree, file, log);
+            var sound = SoundRecipe.Parse(tree, file, log);
             if (sound is not null)
             {
-                string soundPath = CopiedAssetPath(stem + ".wav");
+                var soundPath = CopiedAssetPath(stem + ".wav");
                 outputs.Add(new AssetOutput(soundPath, file, tree.Line, builtinOnly, () => WavWriter.Write(Synthesizer.Render(sound), sound.SampleRate)));
             }
         }
@@ -174,7 +174,7 @@ public static partial class ContentLoader
 
     private static JsonNode? Parse(byte[] bytes, string file, DiagnosticLog log)
     {
-        JsonParseResult result = LineJsonParser.Parse(bytes);
+        var result = LineJsonParser.Parse(bytes);
         if (!result.IsValid)
         {
             log.Error(file, result.ErrorLine, result.ErrorMessage);
