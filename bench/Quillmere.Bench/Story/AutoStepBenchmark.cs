@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Quillmere.Engine.Hosts;
-using Quillmere.Engine.Scene;
-using Quillmere.Engine.UI;
 using Quillmere.Model;
 
 namespace Quillmere.Bench.Story;
@@ -24,13 +22,7 @@ public class AutoStepBenchmark
     public void Setup()
     {
         m_Host = new HeadlessHost(Path.GetTempPath());
-        var camera = new UICamera { Tag = nameof(kTAG.MainCamera) };
-        m_Host.Scene.Root.AddChild(camera);
-        camera.AddChild(new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) });
-        GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
-        m_Host.Scene.Views.Register(Constants.kPREFAB_UI_STORY_BACKGROUND, () => new UIBaseBackground());
-        m_Host.Scene.Views.Register(Constants.kPREFAB_UI_STORY_SCREEN_EFFECT, () => new UIBaseScreenEffect());
-        m_Host.Scene.Views.Register(UIStoryOption.kPATH, () => new UIStoryOption());
+        SceneFrame.Frame(m_Host.Scene);
         var story = StoryManager.Instance;
         story.Notify(StoryManager.kNOTIFY.UseResourcesFolder);
         story.OnBackgroundEvent(Constants.kPREFAB_UI_STORY_BACKGROUND);

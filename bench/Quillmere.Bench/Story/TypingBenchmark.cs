@@ -3,9 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Hosts;
-using Quillmere.Engine.Scene;
 using Quillmere.Engine.Text;
-using Quillmere.Engine.UI;
 
 namespace Quillmere.Bench.Story;
 
@@ -35,12 +33,7 @@ public class TypingBenchmark
     public void Setup()
     {
         m_Host = new HeadlessHost(Path.GetTempPath());
-        var camera = new UICamera { Tag = nameof(kTAG.MainCamera) };
-        m_Host.Scene.Root.AddChild(camera);
-        camera.AddChild(new Node(nameof(kTAG.UIRoot)) { Tag = nameof(kTAG.UIRoot) });
-        GameManager.Instance.Initialization(kTAG.UIRoot, 720, 1280, ScreenOrientation.Portrait);
-        var views = new ViewContext();
-        GameViews.Register(m_Host.Scene.Views, views);
+        var views = SceneFrame.Frame(m_Host.Scene);
         StoryManager.Instance.Services.Backlog = views.Backlog;
         StoryManager.Instance.Services.Names = new StoryNames();
         StoryManager.Instance.OnScriptEvent<UIScript>(UIScript.kPATH);
