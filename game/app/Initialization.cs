@@ -149,55 +149,59 @@ public class Initialization : SObject
     {
         Log.Info(LogCategory.App, isRestart ? "Starting the game again" : "Starting the game");
         SceneFrame.StartSound();
+        GameManager.Instance.Pop<UIStartScreen>();
+        m_Screen = null;
         PoolManager.Instance.Create<UIAssetDirection>(Constants.kPREFAB_UI_ASSET_DIRECTION, 1);
         GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
-        OpenTitle();
+        if (isRestart)
+        {
+            OpenTitle();
+        }
+        else
+        {
+            GameManager.Instance.Push<UITitleLogo>(Constants.kPREFAB_UI_TITLE_LOGO, OpenTitle);
+        }
     }
 
-    /// <summary>The title of the game: the start screen and, over it, the content download from the backend.</summary>
+    /// <summary>
+    /// The title, and over it the content download as soon as the title exists; the title signs the
+    /// player in once the packs are open and says when its buttons are there.
+    /// </summary>
     private void OpenTitle()
     {
-        GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
-        m_Screen?.UpdateStatus("Opening the story…");
-        GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
-    }
-
-    private void OnContentOpened()
-    {
-        TableManager.Instance.LoadDefaultBundles();
-        var chain = ReadingOrder(TableManager.Instance.GetDirectionData());
-        if (chain.Count == 0)
+        var screens = GameManager.Instance;
+        UITitle? title = null;
+        screens.Push<UITitle>(t => title = t, Constants.kPREFAB_UI_TITLE);
+        if (title == null)
         {
-            m_Screen?.UpdateStatus("The story has no episodes.");
             m_Started.TrySetResult(false);
             return;
         }
 
-        m_Screen?.UpdateStatus(string.Empty);
-        m_Screen?.ShowMenu(
-        [
-            ("Begin the story", () => BeginStory(chain)),
-            ("Widget gallery", () => GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH)),
-            ("Language", () => GameManager.Instance.Push<UILanguagePopup>(Constants.kPREFAB_UI_LANGUAGE_POPUP)),
-        ]);
-        m_Started.TrySetResult(true);
+        title.EnterGame = EnterGame;
+        title.ButtonsShown = () => m_Started.TrySetResult(true);
+        screens.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
     }
 
-    /// <summary>The story line in reading order: for each scene number, its first episode.</summary>
-    private static List<string> ReadingOrder(IEnumerable<DirectionData> directory) =>
-    [
-        .. directory
-            .Where(d => d.DIRECTION_FILE.Length > 0)
-            .GroupBy(d => d.SCENE_NUMBER.CURRENT)
-            .OrderBy(g => g.Key)
-            .Select(g => g.OrderBy(d => d.INDEX).First().DIRECTION_FILE),
-    ];
-
-    private void BeginStory(List<string> chain)
+    /// <summary>
+    /// Touch to start: the lobby again when it is open already; otherwise what the game needs is started
+    /// first (the story's resources, the active-time tracker), then the title closes and the lobby opens.
+    /// </summary>
+    private void EnterGame()
     {
-        GameManager.Instance.Pop<UIStartScreen>();
-        m_Screen = null;
-        StoryPreview.Play(m_Views, new PreviewEpisodeFlow(chain), fromPacks: true);
+        var screens = GameManager.Instance;
+        if (screens.GetObject<UILobby>() is { } lobby)
+        {
+            screens.Pop<UITitle>();
+            lobby.Show();
+            return;
+        }
+
+        StoryManager.Instance.SetUp(m_Views, new StoryEpisodeFlow(), fromPacks: true);
+        // The tracker reports from its first frame in the scene.
+        _ = ActiveUserTracker.Instance;
+        screens.Pop<UITitle>();
+        screens.Push<UILobby>(Constants.kPREFAB_UI_LOBBY);
     }
 
     /// <summary>A newer sign-in of the same account elsewhere: say so, and quit when the player confirms.</summary>

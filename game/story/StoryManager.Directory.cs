@@ -11,4 +11,13 @@ public partial class StoryManager
             && (characterIndex == (int)kCHARACTER.Player
                 ? d.IF.Count == 0
                 : d.IF.Exists(c => c.NEED_TYPE == IfData.kTYPE.Favor && c.NEED_INDEX == characterIndex)));
+
+    /// <summary>The episode at the player's scene, the prologue before any.</summary>
+    public DirectionData? GetNextDirectionData()
+    {
+        var scene = DataManager.Instance.UserStoryData?.SCENE_NUMBER ?? 0;
+        return TableManager.Instance.GetDirectionData().Find(d => scene == 0
+            ? d.TYPE == DirectionData.kTYPE.Prologue
+            : d.TYPE != DirectionData.kTYPE.Gift && d.SCENE_NUMBER.CURRENT == scene);
+    }
 }
