@@ -62,5 +62,7 @@ public sealed class StoryDirectoryTests : IDisposable
         Assert.Equal(129, Story.GetGiftDirectionData(502)?.INDEX);
         Assert.Equal([126], Story.GetMemoryDirectionDatas(3).Select(e => e.INDEX));
         Assert.Equal([104, 107, 113, 116], Story.GetDirectionDatas(DirectionData.kTYPE.Critical, false).Select(e => e.INDEX));
+        Assert.False(Story.GetDirectionData(125)!.IsCondition());
+        Assert.True(Story.GetDirectionData(125)!.IsCondition(IfData.kTYPE.Character, 2));
     }
 }
