@@ -3,60 +3,26 @@ using Quillmere.Model.Tables;
 namespace Quillmere.Backend.Rules;
 
 /// <summary>
-/// The episode directory's answers for one player, worked out on the server from the same episode
-/// table and the same rules as the client's: which episode is next, whether an episode's or an
-/// ending's conditions hold.
+/// The episode directory's answers for one player on the server: the same rule the client asks
+/// (<see cref="EpisodeDirectory"/>) over the server's episode table and the stored record.
 /// </summary>
 public sealed class StoryDirectory(GameTables tables, StoryProgress progress)
 {
+    private readonly EpisodeDirectory m_Directory = new(tables.Rows.Directions, progress);
+
     /// <summary>
     /// The episode the player plays next: the prologue before any scene; otherwise among the non-gift
     /// episodes at the player's scene, the one with the most conditions of those whose conditions all
     /// hold, else the first.
     /// </summary>
-    public DirectionData? Next()
-    {
-        var episodes = tables.Rows.Directions;
-        if (progress.Scene == 0)
-        {
-            return episodes.Find(e => e.TYPE == DirectionData.kTYPE.Prologue);
-        }
-
-        var candidates = episodes.Where(e => e.TYPE != DirectionData.kTYPE.Gift && e.SCENE_NUMBER.CURRENT == progress.Scene).ToList();
-        var met = candidates.Where(IsCondition).ToList();
-        if (met.Count > 0)
-        {
-            var most = met.Max(e => e.IF.Count);
-            return met.First(e => e.IF.Count == most);
-        }
-
-        return candidates.FirstOrDefault();
-    }
+    public DirectionData? Next() => m_Directory.GetNextDirectionData();
 
     /// <summary>Every condition holds as episode selection reads them (a costume must be worn).</summary>
-    public bool IsCondition(DirectionData episode) => episode.IF.All(condition => condition.NEED_TYPE switch
-    {
-        IfData.kTYPE.Favor => progress.Favor(condition.NEED_INDEX) >= condition.NEED_QTY,
-        IfData.kTYPE.Clothes => progress.ClothesIndex == condition.NEED_INDEX,
-        IfData.kTYPE.WheneverClearStory => progress.IsClearedEver(condition.NEED_INDEX),
-        IfData.kTYPE.Character => true,
-        IfData.kTYPE.ThisRoundClearStory => progress.IsClearedThisRound(condition.NEED_INDEX),
-        _ => false,
-    });
+    public bool IsCondition(DirectionData episode) => episode.IsCondition(progress);
 
     /// <summary>An ending or hidden ending whose conditions hold as endings read them (a costume must be owned).</summary>
-    public bool IsEndingCondition(DirectionData episode) =>
-        episode.TYPE is DirectionData.kTYPE.Ending or DirectionData.kTYPE.Hidden
-        && episode.IF.All(condition => condition.NEED_TYPE switch
-        {
-            IfData.kTYPE.Favor => progress.Favor(condition.NEED_INDEX) >= condition.NEED_QTY,
-            IfData.kTYPE.Clothes => progress.Changes.Has(condition.NEED_INDEX, condition.NEED_QTY),
-            IfData.kTYPE.WheneverClearStory => progress.IsClearedEver(condition.NEED_INDEX),
-            IfData.kTYPE.ThisRoundClearStory => progress.IsClearedThisRound(condition.NEED_INDEX),
-            _ => false,
-        });
+    public bool IsEndingCondition(DirectionData episode) => m_Directory.IsEndingCondition(episode);
 
     /// <summary>The gift episode a gift item opens; none for most gifts.</summary>
-    public DirectionData? GiftEpisode(int itemCode) =>
-        tables.Rows.Directions.Find(e => e.TYPE == DirectionData.kTYPE.Gift && e.PAY.NEED_INDEX == itemCode);
+    public DirectionData? GiftEpisode(int itemCode) => m_Directory.GetGiftDirectionData(itemCode);
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quillmere.Model.Tables;
 
 namespace Quillmere.Backend.Rules;
 
@@ -8,7 +9,7 @@ namespace Quillmere.Backend.Rules;
 /// that play ("PLAY_REWARDED") and the items those rewards hold until the clear ("TEMP_REWARD");
 /// the client ignores those keys.
 /// </summary>
-public sealed class StoryProgress(PlayerChanges changes)
+public sealed class StoryProgress(PlayerChanges changes) : IEpisodeProgress
 {
     public const string PlayIndexKey = "PLAY_INDEX";
     public const string PlayRewardedKey = "PLAY_REWARDED";
@@ -37,6 +38,9 @@ public sealed class StoryProgress(PlayerChanges changes)
     public bool HasPurchasedSelect(int option) => Entry("PURCHASE_SELECT", option) is not null;
 
     public bool HasCritical(int index) => Entry("CRITICAL", index) is not null;
+
+    /// <summary>A critical episode's result was recorded as a success.</summary>
+    public bool IsSuccessCritical(int index) => Entry("CRITICAL", index) is JsonValue result && result.TryGetValue(out bool success) && success;
 
     public int Favor(int character) => PlayerChanges.ReadInt(Entry("FAVOR", character)?["QTY"]);
 
@@ -126,6 +130,16 @@ public sealed class StoryProgress(PlayerChanges changes)
             Changes.SetField("NAME", string.Empty);
         }
     }
+
+    int? IEpisodeProgress.SceneNumber => Scene;
+
+    int IEpisodeProgress.GetFavor(int characterIndex) => Favor(characterIndex);
+
+    int IEpisodeProgress.GetItemQty(int itemCode) => Changes.Quantity(itemCode);
+
+    bool IEpisodeProgress.IsClearStory(int index) => IsClearedThisRound(index);
+
+    bool IEpisodeProgress.IsClearStoryAll(int index) => IsClearedEver(index);
 
     private JsonNode? Entry(string section, int key) => PlayerChanges.Section(Story, section)[PlayerChanges.Key(key)];
 

@@ -1,7 +1,10 @@
 using Quillmere;
 
-/// <summary>The questions screens ask of the user copy. Without a user copy every answer is none, 0 or false.</summary>
-public partial class DataManager
+/// <summary>
+/// The questions screens ask of the user copy. Without a user copy every answer is none, 0 or false. The
+/// episode directory reads the player's progress through the same answers.
+/// </summary>
+public partial class DataManager : IEpisodeProgress
 {
     public enum kGIFT_STATE
     {
@@ -10,6 +13,10 @@ public partial class DataManager
         InvalidTarget = 2,
         Duplicate = 3,
     }
+
+    int? IEpisodeProgress.SceneNumber => UserStoryData?.SCENE_NUMBER;
+
+    int IEpisodeProgress.ClothesIndex => m_UserData?.CLOTHES_INDEX ?? 0;
 
     public int GetItemQty(int itemCode) => m_UserData?.ITEM.Find(item => item.ITEM_CODE == itemCode)?.QTY ?? 0;
 
@@ -101,31 +108,7 @@ public partial class DataManager
     public bool IsEarnEpisodeReward() => UserStoryData is { REWARD_SCENE_NUMBER: not 0 };
 
     /// <summary>Whether an ending or hidden ending's conditions all hold (none: true).</summary>
-    public bool IsEndingCondition(DirectionData? data)
-    {
-        if (data == null || (data.TYPE != DirectionData.kTYPE.Ending && data.TYPE != DirectionData.kTYPE.Hidden))
-        {
-            return false;
-        }
-
-        foreach (var condition in data.IF)
-        {
-            var holds = condition.NEED_TYPE switch
-            {
-                IfData.kTYPE.Favor => GetFavor(condition.NEED_INDEX) >= condition.NEED_QTY,
-                IfData.kTYPE.Clothes => HasItemQty(condition.NEED_INDEX, condition.NEED_QTY, false),
-                IfData.kTYPE.WheneverClearStory => IsClearStoryAll(condition.NEED_INDEX),
-                IfData.kTYPE.ThisRoundClearStory => IsClearStory(condition.NEED_INDEX),
-                _ => false,
-            };
-            if (!holds)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool IsEndingCondition(DirectionData? data) => data.IsEndingCondition(this);
 
     /// <summary>Attendance may be taken: never attended, or last attended on another local calendar day.</summary>
     public bool IsValidAttendance()

@@ -33,25 +33,12 @@ public partial class SpriteManager
     /// "flag_what" while none of the critical episodes at the scene of episode <paramref name="index"/> is
     /// cleared in this playthrough, else "flag_check" when one of them succeeded and "flag_x" when none did.
     /// </summary>
-    public string GetCriticalResultName(int index)
+    public string GetCriticalResultName(int index) => StoryManager.Instance.GetCriticalResult(index) switch
     {
-        var directory = TableManager.Instance.GetDirectionData();
-        var current = directory.Find(d => d.INDEX == index);
-        if (current == null)
-        {
-            return "flag_what";
-        }
-
-        var criticals = directory.FindAll(d =>
-            d.TYPE == DirectionData.kTYPE.Critical && d.SCENE_NUMBER.CURRENT == current.SCENE_NUMBER.CURRENT);
-        var data = DataManager.Instance;
-        if (!criticals.Exists(d => data.IsClearStory(d.INDEX)))
-        {
-            return "flag_what";
-        }
-
-        return criticals.Exists(d => data.IsSuccessCritical(d.INDEX)) ? "flag_check" : "flag_x";
-    }
+        EpisodeDirectory.kCRITICAL_RESULT.Success => "flag_check",
+        EpisodeDirectory.kCRITICAL_RESULT.Failure => "flag_x",
+        _ => "flag_what",
+    };
 
     /// <summary>The backlog box of a spoken line (a name code) or of narration (code 0); the size is left as it is.</summary>
     public void UpdateScriptLog(Sprite sprite, int nameCode) =>

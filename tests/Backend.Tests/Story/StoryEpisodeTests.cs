@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Backend.Functions;
+using Quillmere.Backend.Rules;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
 using Quillmere.Model;
+using Quillmere.Model.Tables;
 using static Quillmere.Backend.Tests.Rules.RulesContent;
 
 namespace Quillmere.Backend.Tests.Story;
@@ -172,6 +176,33 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         Assert.True((bool)won["STORY"]!["CRITICAL"]![CriticalSuccess.ToString(CultureInfo.InvariantCulture)]!);
         Assert.False((bool)lost["STORY"]!["CRITICAL"]![CriticalFailure.ToString(CultureInfo.InvariantCulture)]!);
         Assert.Equal(3, (int)lost["STORY"]!["SCENE_NUMBER"]!);
+    }
+
+    [Fact]
+    public async Task A_start_opens_exactly_the_episode_the_shared_directory_names_for_the_stored_record()
+    {
+        var worn = await servers.PlayerAsync(TestServer.Sqlite);
+        var plain = await servers.PlayerAsync(TestServer.Sqlite);
+        await PlayToSceneTwoAsync(worn);
+        await PlayToSceneTwoAsync(plain);
+        await worn.SeedAsync(r => r["CLOTHES_INDEX"] = Costume);
+        var episodes = worn.Server.Server.Services.GetRequiredService<GameTablesSource>().Current.Rows.Directions;
+        var named = new List<int>();
+
+        foreach (var player in new[] { worn, plain })
+        {
+            var record = PlayerRecord.Parse((await player.RecordAsync()).ToJsonString());
+            var next = new EpisodeDirectory(episodes, new StoryProgress(new PlayerChanges(record, 0))).GetNextDirectionData()!;
+            foreach (var other in episodes.Where(e => e.SCENE_NUMBER.CURRENT == 2 && e.INDEX != next.INDEX))
+            {
+                Assert.Equal(Constants.kERROR_HACKING_STORY, await player.RefusedAsync("story", Constants.kAPI_TYPE_STORY_START_V3, new() { ["INDEX"] = other.INDEX }));
+            }
+
+            Assert.Null((await StartAsync(player, next.INDEX))["ERROR"]);
+            named.Add(next.INDEX);
+        }
+
+        Assert.Equal([CriticalSuccess, CriticalFailure], named);
     }
 
     [Theory]
