@@ -13,6 +13,9 @@ public sealed class UIStartScreen : SLayer
     public const string kPATH = "Prefabs/UI/Start/UIStartScreen";
     public const int kDEPTH = 10;
 
+    /// <summary>The screen mark the frame logs when the menu is first drawn: the game can be played from here.</summary>
+    public const string kMENU_READY = nameof(UIStartScreen) + ".Menu";
+
     public static readonly IReadOnlyList<string> kGREETINGS =
     [
         "안녕하세요, 이야기가 시작됩니다",
@@ -36,7 +39,7 @@ public sealed class UIStartScreen : SLayer
 
     private readonly Panel m_RootOfPanel = new("Panel") { Depth = kDEPTH };
     private readonly Label m_LabelOfStatus;
-    private readonly Widget m_RootOfButtons = new("Buttons");
+    private readonly Widget m_RootOfButtons = new("Buttons") { ReadyMark = kMENU_READY };
 
     public UIStartScreen()
         : base(nameof(UIStartScreen))
