@@ -86,23 +86,37 @@ public class Initialization : SObject
         cloud.Start = options.Faults.CloudStart();
         cloud.Initialization();
         SceneFrame.DefaultSetUp();
+        if (TextManager.Instance.LocalTextCount == 0)
+        {
+            // A first launch has its built-in tables only once its content build wrote them; the start screen reads the source's.
+            TextManager.Instance.LoadLocalTextFrom(Path.Combine(AppFolders.ContentSource, UtilManager.kLOCAL_TEXT_PATH + ".json"));
+        }
 
         GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
         m_Screen?.UpdateStatus("Preparing the story…");
-        m_Starting = Task.Run(() => PrepareAsync(options, m_Quit.Token));
+        var progress = new StartScreenProgress(scene.MainThread, () => m_Screen);
+        m_Starting = Task.Run(() => PrepareAsync(options, progress, m_Quit.Token));
         scene.MainThread.Complete(m_Starting, OnBackendReady);
         scene.Quitting += Stop;
     }
 
-    private static async Task<IGameBackend> PrepareAsync(GameStartOptions options, CancellationToken quit)
+    /// <summary>The content built and the backend up; the backend only serves the content folder, so it comes up while the content builds.</summary>
+    private static async Task<IGameBackend> PrepareAsync(GameStartOptions options, IProgress<ContentBuildProgress> progress, CancellationToken quit)
     {
         var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, kCONTENT_VERSION);
-        if (!options.BuildContent(content, quit))
+        var backend = Task.Run(() => options.StartBackend(content), quit);
+        if (!options.BuildContent(content, progress, quit))
         {
+            await ((Task)backend).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            if (backend.IsCompletedSuccessfully)
+            {
+                await backend.Result.DisposeAsync().ConfigureAwait(false);
+            }
+
             throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
         }
 
-        return await options.StartBackend(content).ConfigureAwait(false);
+        return await backend.ConfigureAwait(false);
     }
 
     private void OnBackendReady(Task<IGameBackend> starting)
