@@ -2,9 +2,9 @@ using System.Text.Json.Nodes;
 using Quillmere.Backend.Storage;
 using Quillmere.Desktop.Server;
 using Quillmere.EndToEnd.Tests.Server;
-using Quillmere.Platform.Ads;
 using Quillmere.Model.Content;
 using Quillmere.Model.User;
+using Quillmere.Platform.Ads;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
