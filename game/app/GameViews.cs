@@ -16,6 +16,7 @@ public static class GameViews
         TitleViews.All,
         SettingViews.All,
         StartViews.All,
+        CommerceViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>
