@@ -11,8 +11,10 @@ namespace Quillmere.Desktop;
 public static class DesktopGameStart
 {
     /// <param name="serverAddress">A game server to play against; null starts one inside the program.</param>
-    public static GameStartOptions Options(Uri? serverAddress = null) => new()
+    /// <param name="faults">The services' failures to bring about; none by default.</param>
+    public static GameStartOptions Options(Uri? serverAddress = null, StartUpFaults? faults = null) => new()
     {
+        Faults = faults ?? StartUpFaults.None,
         BuildContent = SampleContent.Ensure,
         StartBackend = async content => await LocalBackend.StartAsync(new LocalBackendOptions
         {
@@ -20,6 +22,7 @@ public static class DesktopGameStart
             ServerAddress = serverAddress,
             ContentFolder = content.ContentFolder,
             BundleVersion = content.Version,
+            Faults = faults ?? StartUpFaults.None,
         }).ConfigureAwait(false),
     };
 }

@@ -1,5 +1,6 @@
 using Quillmere.Backend;
 using Quillmere.Engine.Logging;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
@@ -8,13 +9,14 @@ namespace Quillmere.Desktop.Server;
 
 /// <summary>
 /// The backend of the desktop game: a game server (its own, or one started inside the game), the
-/// backend client with its session file, and the simulated providers signing with the keys the
-/// embedded server trusts.
+/// backend client with its session file, and the simulated providers and advert network signing with
+/// the keys the embedded server trusts (a separate server is given them in its settings).
 /// </summary>
 public sealed class LocalBackend : IGameBackend
 {
     public const string kSESSION_FILE = "session.json";
     public const string kPROVIDER_KEY_FILE = "provider-keys.json";
+    public const string kAD_KEY_FILE = "ad-keys.json";
     public const string kSERVER_FOLDER = "server";
 
     private readonly BackendClient m_Client;
@@ -41,11 +43,12 @@ public sealed class LocalBackend : IGameBackend
     {
         ArgumentNullException.ThrowIfNull(options);
         var keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
+        var adKeys = AdKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kAD_KEY_FILE));
         GameServer? server = null;
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write)));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -68,7 +71,13 @@ public sealed class LocalBackend : IGameBackend
             Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),
             new LocalAnalytics(),
-            new LocalMessaging());
+            new LocalMessaging())
+        {
+            Ads = new SimulatedAdMediation(
+                new SimulatedAdSettings { SdkKey = adKeys.SdkKey, RewardKey = adKeys.RewardKey, Fault = options.Faults.Ads, LoadLatency = options.Faults.AdLatency },
+                options.AdPresenter()),
+            AdSdkKey = adKeys.SdkKey,
+        };
         return new LocalBackend(platform, client, server, address);
     }
 

@@ -1,9 +1,10 @@
 using Quillmere.Engine.Scene;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.SignIn;
 
 namespace Quillmere.Desktop.Server;
 
-/// <summary>How the desktop reaches its game server and how its simulated sign-in providers answer.</summary>
+/// <summary>How the desktop reaches its game server and how its simulated sign-in providers and advert network answer.</summary>
 public sealed class LocalBackendOptions
 {
     /// <summary>The user's data folder: session file, provider keys and, for an embedded server, its database.</summary>
@@ -26,4 +27,10 @@ public sealed class LocalBackendOptions
     public Func<IAccountPicker> AccountPicker { get; init; } = () => new WindowAccountPicker(SceneTree.Current.MainThread);
 
     public TimeSpan CallTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The advert network's fault and latency; the other faults are the game's own.</summary>
+    public StartUpFaults Faults { get; init; } = StartUpFaults.None;
+
+    /// <summary>Draws the advert network's cards and banner; by default in the window of the running scene.</summary>
+    public Func<IAdPresenter> AdPresenter { get; init; } = () => new AdCardPresenter();
 }

@@ -16,7 +16,7 @@ public static class ProviderKeyFile
 
     public static IReadOnlyDictionary<string, string> LoadOrCreate(string path)
     {
-        var keys = Read(path);
+        var keys = PrivateFile.ReadKeys(path);
         var missing = Providers.Where(p => !keys.TryGetValue(p, out var key) || !SignedPayloadCodec.IsUsableKey(key)).ToList();
         if (missing.Count > 0)
         {
@@ -29,17 +29,5 @@ public static class ProviderKeyFile
         }
 
         return keys;
-    }
-
-    private static Dictionary<string, string> Read(string path)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException or JsonException)
-        {
-            return [];
-        }
     }
 }
