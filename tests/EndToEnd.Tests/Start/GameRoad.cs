@@ -22,6 +22,12 @@ internal sealed class GameRoad : IDisposable
 {
     public const string kBUNDLE_LIST = "BundleData.json";
 
+    /// <summary>The first episode of the sample story line.</summary>
+    public const int kPROLOGUE = 101;
+
+    /// <summary>"Thank you, Ruvel." in the prologue's only choice.</summary>
+    public const int kPROLOGUE_OPTION = 10111;
+
     /// <summary>Where a tap on the story reaches no button, slot or other touchable widget.</summary>
     private static readonly Vector2 s_StoryTap = new(0f, 120f);
 

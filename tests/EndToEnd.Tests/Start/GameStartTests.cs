@@ -9,11 +9,6 @@ namespace Quillmere.EndToEnd.Tests.Start;
 [Collection(nameof(ProcessWide))]
 public sealed class GameStartTests : IDisposable
 {
-    private const int kPROLOGUE = 101;
-
-    /// <summary>"Thank you, Ruvel." in the prologue's only choice.</summary>
-    private const int kOPTION = 10111;
-
     private readonly GameRoad m_Road = new("quillmere-start-e2e-");
 
     public void Dispose() => m_Road.Dispose();
@@ -43,16 +38,16 @@ public sealed class GameStartTests : IDisposable
 
         var lobby = m_Road.TouchToStart();
         Assert.False(GameRoad.Screens.HasKey<UITitle>());
-        Assert.Equal(kPROLOGUE, StoryManager.Instance.GetNextDirectionData()!.INDEX);
-        m_Road.PlayNextEpisode(lobby, "Maren", kOPTION);
+        Assert.Equal(GameRoad.kPROLOGUE, StoryManager.Instance.GetNextDirectionData()!.INDEX);
+        m_Road.PlayNextEpisode(lobby, "Maren", GameRoad.kPROLOGUE_OPTION);
 
-        var clear = (await m_Road.RecordAsync())["STORY"]!["CLEAR"]![$"{kPROLOGUE}"]!.AsObject();
-        Assert.Equal([$"{kOPTION}"], clear["SELECT"]!.AsObject().Select(m => m.Key));
+        var clear = (await m_Road.RecordAsync())["STORY"]!["CLEAR"]![$"{GameRoad.kPROLOGUE}"]!.AsObject();
+        Assert.Equal([$"{GameRoad.kPROLOGUE_OPTION}"], clear["SELECT"]!.AsObject().Select(m => m.Key));
         Assert.Equal("Maren", DataManager.Instance.UserData!.NAME);
-        Assert.True(DataManager.Instance.IsClearStory(kPROLOGUE));
+        Assert.True(DataManager.Instance.IsClearStory(GameRoad.kPROLOGUE));
         Assert.False(GameRoad.Screens.HasKey<UIStoryOption>());
         Assert.Single(m_Road.All<UILobby>(), l => !l.IsDestroyed);
-        Assert.NotEqual(kPROLOGUE, StoryManager.Instance.GetNextDirectionData()!.INDEX);
+        Assert.NotEqual(GameRoad.kPROLOGUE, StoryManager.Instance.GetNextDirectionData()!.INDEX);
         // The review build changes a few shop and story rules (here: the package window), nothing on this road.
         Assert.Equal(isReviewBuild, DataManager.Instance.GetStoryPackagePurchasableDT(Constants.kSHOP_LOBBY_PACKAGE_INDEX_322) == 86400);
     }

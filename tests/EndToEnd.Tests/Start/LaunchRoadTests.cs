@@ -126,7 +126,7 @@ public sealed class LaunchRoadTests : IDisposable
 
         m_Road.Until(() => title.RootOfBtnTouchToStart.ActiveInHierarchy, "touch to start");
         Assert.False(title.RootOfSignInButtons.ActiveInHierarchy);
-        Assert.Equal(signedInAs, DataManager.Instance.SettingData.LOGIN_TYPE);
+        Assert.Equal((signedInAs, false), (DataManager.Instance.SettingData.LOGIN_TYPE, DataManager.Instance.SettingData.IS_FIRST_CONNECTION));
         Assert.NotEqual(string.Empty, BackendManager.Instance.GetUUID());
         Assert.NotNull(m_Road.TouchToStart().EnterStoryButton);
     }

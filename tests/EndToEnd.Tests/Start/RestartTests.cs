@@ -19,7 +19,7 @@ public sealed class RestartTests : IDisposable
     {
         var start = m_Road.Launch();
         m_Road.DownloadAndSignIn();
-        m_Road.TouchToStart();
+        var lobby = m_Road.TouchToStart();
         var handlers = EventHandlers();
         Assert.All(handlers, h => Assert.True(h.Value <= 1, $"{h.Key} has {h.Value} handlers"));
         var user = BackendManager.Instance.GetUUID();
@@ -45,7 +45,7 @@ public sealed class RestartTests : IDisposable
             Assert.Null(m_Road.Picker());
             Assert.Single(m_Road.All<UITitle>(), t => !t.IsDestroyed);
             Assert.DoesNotContain(m_Road.All<UILobby>(), l => !l.IsDestroyed);
-            m_Road.TouchToStart();
+            lobby = m_Road.TouchToStart();
 
             Assert.Equal(language, LocalizationSettings.Instance.GetCurrentLanguage());
             Assert.Equal(language.Length / 10f, DataManager.Instance.SettingData.BGM_VOLUMN);
@@ -59,6 +59,11 @@ public sealed class RestartTests : IDisposable
             Assert.Equal(downloads, m_Road.PackRequests());
             Assert.Equal(GameRoad.ListedPacks().Count, ResourceManager.Instance.Packs.Names.Count);
         }
+
+        // The story, set up again by each restart, plays to its clear as on a first start.
+        m_Road.PlayNextEpisode(lobby, "Maren", GameRoad.kPROLOGUE_OPTION);
+        Assert.True(DataManager.Instance.IsClearStory(GameRoad.kPROLOGUE));
+        Assert.Equal(handlers, EventHandlers());
     }
 
     /// <summary>For each built manager, how many handlers each of its class-wide events holds.</summary>
