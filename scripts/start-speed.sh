@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Times the game's start in its real window, five runs of each case (RUNS=n for another count):
 #   first frame  from the process start to the first screen drawn (every run of both cases),
-#   warm         to the screen the player starts from, with the content built and the packs downloaded,
+#   warm         to the screen the player starts from (touch to start), with the content built, the packs
+#                downloaded and the player signed in before, and from the title's first drawing (after
+#                the logo's three seconds) to it,
 #   cold         on an empty data folder, to the download question.
 # The game logs "Screen ready: <mark>" when the frame first draws a marked screen; the script stamps
 # each line it reads on the same clock as the process start. WARM_MARK and COLD_MARK move the marks.
@@ -16,11 +18,16 @@ fi
 
 RUNS="${RUNS:-5}"
 FIRST_MARK="UIStartScreen"
-WARM_MARK="${WARM_MARK:-UIStartScreen.Menu}"
+WARM_MARK="${WARM_MARK:-UITitle.TouchToStart}"
 COLD_MARK="${COLD_MARK:-UIPopUp}"
-# The download question's OK button, in pixels from the top-left of the 540 x 960 window.
+# The title, shown once the logo is gone: what follows it is the wait the logo does not cover.
+TITLE_MARK="UITitle"
+# The download question's OK button and the account picker's first account, in pixels from the
+# top-left of the 540 x 960 window.
 OK_X=370
 OK_Y=543
+ACCOUNT_X=270
+ACCOUNT_Y=330
 LIMIT_SECONDS=120
 DLL=desktop/bin/Release/net10.0/Quillmere.dll
 
@@ -61,7 +68,10 @@ launch() {
     done
 
     if [[ "$answer" == ok && "$line" == *"Screen ready: UIPopUpButton" ]]; then
-      press_ok
+      press "$OK_X" "$OK_Y"
+      answer=account
+    elif [[ "$answer" == account && "$line" == *"Screen ready: AccountPicker" ]]; then
+      press "$ACCOUNT_X" "$ACCOUNT_Y"
       answer=""
     fi
   done
@@ -76,10 +86,11 @@ launch() {
   echo
 }
 
-press_ok() {
+# press X Y: a press and release at a point of the window.
+press() {
   local window
   window="$(xdotool search --sync --onlyvisible --name '^Quillmere$' | head -n 1)"
-  xdotool mousemove --window "$window" "$OK_X" "$OK_Y"
+  xdotool mousemove --window "$window" "$1" "$2"
   xdotool mousedown 1
   sleep 0.2
   xdotool mouseup 1
@@ -105,18 +116,22 @@ for ((i = 0; i < RUNS; i++)); do
   rm -rf "$work/cold-$i"
 done
 
-# The warm folder: the content built and the packs downloaded once, as after a player's first launch.
+# The warm folder: the content built, the packs downloaded and the player signed in once, as after a
+# player's first launch.
 rm -f "$work/last.log"
 launch "$work/warm" ok "$WARM_MARK" >/dev/null
 warm=()
+after_logo=()
 for ((i = 0; i < RUNS; i++)); do
   rm -f "$work/last.log"
-  read -r f w < <(launch "$work/warm" "" "$FIRST_MARK" "$WARM_MARK")
+  read -r f t w < <(launch "$work/warm" "" "$FIRST_MARK" "$TITLE_MARK" "$WARM_MARK")
   first+=("$f")
   warm+=("$w")
+  after_logo+=("$(awk -v t="$t" -v w="$w" 'BEGIN { printf "%.6f", w - t }')")
 done
 
 echo "$RUNS runs each, seconds from the process start:"
 stats "first frame ($FIRST_MARK)" "${first[@]}"
 stats "warm: $WARM_MARK" "${warm[@]}"
+stats "warm: from $TITLE_MARK to it" "${after_logo[@]}"
 stats "cold: $COLD_MARK" "${cold[@]}"

@@ -14,6 +14,7 @@ public static class GameViews
         StoryViews.All,
         ContentViews.All,
         TitleViews.All,
+        LobbyViews.All,
         SettingViews.All,
         StartViews.All,
         CommerceViews.All,

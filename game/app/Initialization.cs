@@ -6,12 +6,13 @@ namespace Quillmere;
 
 /// <summary>
 /// Boots the game in its window and, on request, boots it again without leaving the process. The launch
-/// brings the frame and the app-wide managers up in a fixed order; then, off the main thread, what the
-/// program around the game provides (the sample content, built on the first launch and whenever its
-/// source changed, and the backend: the game server inside the program, or one of its own); then the
-/// backend's dependency check, and the game itself: sound, the network cover, the content download and
-/// the menu that begins the story. A restart tears the per-run managers down and starts the game again;
-/// the backend, the vendor's services and the server stay up. Quitting saves the settings and stops the
+/// brings the frame and the app-wide managers up in a fixed order and shows the logo; meanwhile, off the
+/// main thread, what the program around the game provides (the sample content, built on the first launch
+/// and whenever its source changed, and the backend: the game server inside the program, or one of its
+/// own); then the backend's dependency check, and the game itself: sound, the network cover, and once the
+/// logo is gone the title with the content download over it, whose touch to start enters the lobby. A
+/// restart tears the per-run managers down and starts the game again without the logo; the backend, the
+/// vendor's services and the server stay up. Quitting saves the settings and stops the
 /// backend, also when it comes while start-up is still under way.
 /// </summary>
 [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Quitting the scene cancels the quit token; a start-up still running may read it after, and it holds no handle to release.")]
@@ -34,6 +35,8 @@ public class Initialization : SObject
     private Task<IGameBackend>? m_Starting;
     private IGameBackend? m_Backend;
     private UIStartScreen? m_Screen;
+    private bool m_IsLogoShowing;
+    private bool m_IsGameStarted;
     private TaskCompletionSource<bool> m_Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <param name="options">What the program provides; none for an object that only stands in the scene.</param>
@@ -94,6 +97,9 @@ public class Initialization : SObject
 
         GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
         m_Screen?.UpdateStatus("Preparing the story…");
+        // The logo plays while the content is built and the backend comes up; the title follows once both are done.
+        m_IsLogoShowing = true;
+        GameManager.Instance.Push<UITitleLogo>(Constants.kPREFAB_UI_TITLE_LOGO, OnLogoClosed);
         var progress = new StartScreenProgress(scene.MainThread, () => m_Screen);
         m_Starting = Task.Run(() => PrepareAsync(options, progress, m_Quit.Token));
         scene.MainThread.Complete(m_Starting, OnBackendReady);
@@ -163,55 +169,65 @@ public class Initialization : SObject
     {
         Log.Info(LogCategory.App, isRestart ? "Starting the game again" : "Starting the game");
         SceneFrame.StartSound();
+        GameManager.Instance.Pop<UIStartScreen>();
+        m_Screen = null;
         PoolManager.Instance.Create<UIAssetDirection>(Constants.kPREFAB_UI_ASSET_DIRECTION, 1);
         GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
-        OpenTitle();
+        m_IsGameStarted = true;
+        if (!m_IsLogoShowing)
+        {
+            OpenTitle();
+        }
     }
 
-    /// <summary>The title of the game: the start screen and, over it, the content download from the backend.</summary>
+    private void OnLogoClosed()
+    {
+        m_IsLogoShowing = false;
+        if (m_IsGameStarted)
+        {
+            OpenTitle();
+        }
+    }
+
+    /// <summary>
+    /// The title, and over it the content download as soon as the title exists; the title signs the
+    /// player in once the packs are open and says when its buttons are there.
+    /// </summary>
     private void OpenTitle()
     {
-        GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
-        m_Screen?.UpdateStatus("Opening the story…");
-        GameManager.Instance.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE, OnContentOpened);
-    }
-
-    private void OnContentOpened()
-    {
-        TableManager.Instance.LoadDefaultBundles();
-        var chain = ReadingOrder(TableManager.Instance.GetDirectionData());
-        if (chain.Count == 0)
+        var screens = GameManager.Instance;
+        UITitle? title = null;
+        screens.Push<UITitle>(t => title = t, Constants.kPREFAB_UI_TITLE);
+        if (title == null)
         {
-            m_Screen?.UpdateStatus("The story has no episodes.");
             m_Started.TrySetResult(false);
             return;
         }
 
-        m_Screen?.UpdateStatus(string.Empty);
-        m_Screen?.ShowMenu(
-        [
-            ("Begin the story", () => BeginStory(chain)),
-            ("Widget gallery", () => GameManager.Instance.Push<UIWidgetGallery>(UIWidgetGallery.kPREFAB_PATH)),
-            ("Language", () => GameManager.Instance.Push<UILanguagePopup>(Constants.kPREFAB_UI_LANGUAGE_POPUP)),
-        ]);
-        m_Started.TrySetResult(true);
+        title.EnterGame = EnterGame;
+        title.ButtonsShown = () => m_Started.TrySetResult(true);
+        screens.Push<UIBundle>(Constants.kPREFAB_UI_BUNDLE);
     }
 
-    /// <summary>The story line in reading order: for each scene number, its first episode.</summary>
-    private static List<string> ReadingOrder(IEnumerable<DirectionData> directory) =>
-    [
-        .. directory
-            .Where(d => d.DIRECTION_FILE.Length > 0)
-            .GroupBy(d => d.SCENE_NUMBER.CURRENT)
-            .OrderBy(g => g.Key)
-            .Select(g => g.OrderBy(d => d.INDEX).First().DIRECTION_FILE),
-    ];
-
-    private void BeginStory(List<string> chain)
+    /// <summary>
+    /// Touch to start: the lobby again when it is open already; otherwise what the game needs is started
+    /// first (the story's resources, the active-time tracker), then the title closes and the lobby opens.
+    /// </summary>
+    private void EnterGame()
     {
-        GameManager.Instance.Pop<UIStartScreen>();
-        m_Screen = null;
-        StoryPreview.Play(m_Views, new PreviewEpisodeFlow(chain), fromPacks: true);
+        var screens = GameManager.Instance;
+        if (screens.GetObject<UILobby>() is { } lobby)
+        {
+            screens.Pop<UITitle>();
+            lobby.Show();
+            return;
+        }
+
+        StoryManager.Instance.SetUp(m_Views, new StoryEpisodeFlow(), fromPacks: true);
+        // The tracker reports from its first frame in the scene.
+        _ = ActiveUserTracker.Instance;
+        screens.Pop<UITitle>();
+        screens.Push<UILobby>(Constants.kPREFAB_UI_LOBBY);
     }
 
     /// <summary>A newer sign-in of the same account elsewhere: say so, and quit when the player confirms.</summary>

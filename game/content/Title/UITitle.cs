@@ -68,6 +68,9 @@ public partial class UITitle : SLayer
     /// </summary>
     public Action? EnterGame { get; set; }
 
+    /// <summary>Runs each time the title shows its buttons: touch to start once signed in, the sign-in buttons otherwise.</summary>
+    public Action? ButtonsShown { get; set; }
+
     /// <summary>Whether the device lets the game show notifications; the desktop asks the player nothing, so it does.</summary>
     public Func<bool> IsNotificationAllowed { get; set; } = () => true;
 
@@ -209,6 +212,7 @@ public partial class UITitle : SLayer
         m_RootOfButtons?.SetActive(true);
         m_RootOfSignInButtons?.SetActive(!isSignedIn);
         m_RootOfBtnTouchToStart?.SetActive(isSignedIn);
+        ButtonsShown?.Invoke();
     }
 
     /// <summary>Character k shows when the player has cleared the ending of character k + 2 in any round.</summary>

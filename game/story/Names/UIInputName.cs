@@ -3,6 +3,7 @@ using Quillmere;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
+using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The name entry popup, opened when an episode is entered while the player has no name. A name is one
@@ -19,6 +20,9 @@ public class UIInputName : SLayer
     /// <summary>Local text: the name is not valid.</summary>
     public const int kINVALID_NAME_TEXT = 10031;
 
+    /// <summary>Local text: what shall we call you?</summary>
+    public const int kPROMPT_TEXT = 10033;
+
     /// <summary>Local text: "Is "{0}" your name?".</summary>
     public const int kCONFIRM_NAME_TEXT = 10032;
 
@@ -28,6 +32,7 @@ public class UIInputName : SLayer
     private const string kCANCEL = "CANCEL";
 
     protected readonly InputField m_InputField;
+    protected readonly Label m_LabelOfPrompt;
 
     private readonly IUserNameService m_Service;
 
@@ -44,19 +49,30 @@ public class UIInputName : SLayer
             IsTouchable = true,
         });
         var skin = StoryBoxSkin.Create("NameBox", new Color4(0.13f, 0.11f, 0.2f, 0.97f), new Color4(0.91f, 0.77f, 0.42f));
-        var box = StoryBoxSkin.Frame("Box", skin, 560f, 300f);
+        var box = StoryBoxSkin.Frame("Box", skin, 560f, 340f);
         box.Depth = 1;
         panel.AddChild(box);
+        m_LabelOfPrompt = new Label("Prompt")
+        {
+            Overflow = LabelOverflow.ShrinkContent,
+            Size = new Vector2(480f, 56f),
+            FontSize = 30f,
+            Alignment = TextAlignment.Center,
+            Color = new Color4(1f, 0.93f, 0.78f),
+            LocalPosition = new Vector3(0f, 105f, 0f),
+            Depth = 3,
+        };
+        box.AddChild(m_LabelOfPrompt);
         m_InputField = new InputField("InputField")
         {
             Size = new Vector2(440f, 64f),
-            LocalPosition = new Vector3(0f, 40f, 0f),
+            LocalPosition = new Vector3(0f, 25f, 0f),
             CharacterLimit = kNAME_LIMIT,
             Depth = 3,
         };
         m_InputField.AddChild(StoryBoxSkin.Frame("FieldFrame", skin, 460f, 72f));
         box.AddChild(m_InputField);
-        var confirm = new Button("ConfirmButton") { Size = new Vector2(200f, 72f), LocalPosition = new Vector3(0f, -80f, 0f), Depth = 3 };
+        var confirm = new Button("ConfirmButton") { Size = new Vector2(200f, 72f), LocalPosition = new Vector3(0f, -95f, 0f), Depth = 3 };
         confirm.AddChild(new Label("ConfirmLabel") { Text = "\u2713", FontSize = 40f, Overflow = LabelOverflow.ResizeFreely, Depth = 4 });
         confirm.Clicked += _ => OnTouchSubmit(m_InputField.Text);
         box.AddChild(confirm);
@@ -74,6 +90,7 @@ public class UIInputName : SLayer
     public override void Initialization()
     {
         base.Initialization();
+        m_LabelOfPrompt.Text = TextManager.Instance.GetLocalText(kPROMPT_TEXT);
         m_InputField.Select();
     }
 

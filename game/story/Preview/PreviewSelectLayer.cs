@@ -66,6 +66,7 @@ public sealed class PreviewSelectLayer : UIBaseVNLayer, IVNSelectLayer
     {
         EnableDirection = false;
         Hide();
+        StoryManager.Instance.AddSelectIndex(option.SELECT_INDEX);
         StoryManager.Instance.MoveToSelect(m_ChoiceIndex, option.BUTTON_INDEX + 1);
     }
 }

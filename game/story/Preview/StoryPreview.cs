@@ -32,20 +32,14 @@ public static class StoryPreview
     /// </summary>
     public static void Play(ViewContext views, PreviewEpisodeFlow flow, bool fromPacks)
     {
-        ArgumentNullException.ThrowIfNull(views, nameof(views));
+        ArgumentNullException.ThrowIfNull(flow, nameof(flow));
         var story = StoryManager.Instance;
-        story.Services.Backlog = views.Backlog;
-        story.Services.Names = new StoryNames();
-        story.Notify(fromPacks ? StoryManager.kNOTIFY.UseAssetBundle : StoryManager.kNOTIFY.UseResourcesFolder);
+        story.SetUp(views, flow, fromPacks);
         if (fromPacks)
         {
             TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, "Scripts/STRING_SERVER", ".json", true);
         }
 
-        story.Services.Episode = flow;
-        story.Services.Popups = PopupManager.Instance;
-        story.LoadDefaultResources();
-        story.OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, story.SelectData?.ToList());
         GameManager.Instance.Push<UIStoryOption>(UIStoryOption.kPATH);
         flow.PlayFirst();
     }
