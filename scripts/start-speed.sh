@@ -29,10 +29,10 @@ OK_Y=543
 ACCOUNT_X=270
 ACCOUNT_Y=330
 LIMIT_SECONDS=120
-DLL=desktop/bin/Release/net10.0/Quillmere.dll
+DLL="${DLL:-desktop/bin/play/Quillmere.dll}"
 
 if [[ "${1:-}" != "--no-build" ]]; then
-  dotnet build desktop -c Release -nologo -v quiet
+  scripts/build-game.sh
 fi
 
 work="$(mktemp -d /tmp/quillmere-start-speed.XXXXXX)"

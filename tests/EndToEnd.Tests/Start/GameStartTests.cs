@@ -24,9 +24,9 @@ public sealed class GameStartTests : IDisposable
         var logo = m_Road.Until(() => GameRoad.Screens.GetObject<UITitleLogo>(), "the logo");
         var shown = m_Road.Host.Clock.Now;
         Assert.False(GameRoad.Screens.HasKey<UITitle>());
-        m_Road.Until(() => GameRoad.Screens.HasKey<UITitle>(), "the title");
-        Assert.True(logo.IsDestroyed);
+        m_Road.Until(() => logo.IsDestroyed, "the logo's end");
         Assert.InRange(m_Road.Host.Clock.Now - shown, UITitleLogo.kFADE_SECONDS * 2 + UITitleLogo.kHOLD_SECONDS, 3.1);
+        m_Road.Until(() => GameRoad.Screens.HasKey<UITitle>(), "the title");
         Assert.True(GameRoad.Screens.HasKey<UIBundle>());
 
         m_Road.DownloadAndSignIn();

@@ -37,10 +37,12 @@ public sealed class LaunchRoadTests : IDisposable
 
         m_Road.Relaunch();
         var logo = m_Road.Until(() => GameRoad.Screens.GetObject<UITitleLogo>(), "the logo of the second launch");
+        var shown = m_Road.Host.Clock.Now;
         m_Road.Host.Input.Back();
         m_Road.Host.Step(3);
         Assert.True(logo.IsDestroyed);
-        Assert.True(GameRoad.Screens.HasKey<UITitle>() && GameRoad.Screens.HasKey<UIBundle>(), "The back key did not skip the logo to the title");
+        m_Road.Until(() => GameRoad.Screens.HasKey<UITitle>() && GameRoad.Screens.HasKey<UIBundle>(), "the title after the logo was skipped");
+        Assert.True(m_Road.Host.Clock.Now - shown < UITitleLogo.kFADE_SECONDS * 2 + UITitleLogo.kHOLD_SECONDS, "The title waited for the logo the back key skipped");
         if (changedPack != null)
         {
             var question = m_Road.UntilPopup("the download question");

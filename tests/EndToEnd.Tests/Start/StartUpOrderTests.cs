@@ -67,13 +67,15 @@ public sealed class StartUpOrderTests : IDisposable
         Assert.False(GameFrames.Until(m_Host, start.Started, "the dependency check"));
         m_Host.Input.Back();
         m_Host.Step(3);
+        // The logo, shown from the launch, plays to its end; nothing follows it.
+        GameFrames.Until(m_Host, () => GameManager.Instance.HasKey<UITitleLogo>() ? null : start, "the logo's end");
 
         var popups = new List<UIPopUp>();
         m_Host.Scene.Root.FindAllByType(popups);
         var popup = Assert.Single(popups, p => p.ActiveInHierarchy);
         Assert.Equal((TextManager.Instance.GetLocalText(Initialization.kTEXT_DEPENDENCY_FAILED), 1), (popup.Text, popup.Buttons.Count(b => b.ActiveSelf)));
         Assert.NotEmpty(popup.Text);
-        Assert.False(GameManager.Instance.HasKey<UITitleLogo>() || GameManager.Instance.HasKey<UITitle>() || GameManager.Instance.HasKey<UIBundle>());
+        Assert.False(GameManager.Instance.HasKey<UITitle>() || GameManager.Instance.HasKey<UIBundle>());
         Assert.False(SoundManager.HasInstance);
     }
 
