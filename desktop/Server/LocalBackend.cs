@@ -3,18 +3,23 @@ using Quillmere.Engine.Logging;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
+using Quillmere.Platform.Store;
 
 namespace Quillmere.Desktop.Server;
 
 /// <summary>
 /// The backend of the desktop game: a game server (its own, or one started inside the game), the
-/// backend client with its session file, and the simulated providers signing with the keys the
-/// embedded server trusts.
+/// backend client with its session file, and the simulated providers and store signing with the keys
+/// the embedded server trusts. The keys are made per install on first use; a separate server is given
+/// the same keys in its settings.
 /// </summary>
 public sealed class LocalBackend : IGameBackend
 {
     public const string kSESSION_FILE = "session.json";
     public const string kPROVIDER_KEY_FILE = "provider-keys.json";
+    public const string kSTORE_KEY_FILE = "store-key.json";
+    public const string kSTORE_ORDERS_FILE = "store-orders.json";
+    private const string kSTORE_KEY = "store";
     public const string kSERVER_FOLDER = "server";
 
     private readonly BackendClient m_Client;
@@ -41,11 +46,12 @@ public sealed class LocalBackend : IGameBackend
     {
         ArgumentNullException.ThrowIfNull(options);
         var keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
+        var storeKey = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kSTORE_KEY_FILE), [kSTORE_KEY])[kSTORE_KEY];
         GameServer? server = null;
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write)));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write)));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -67,8 +73,11 @@ public sealed class LocalBackend : IGameBackend
             Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, picker),
             Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),
-            new LocalAnalytics(),
-            new LocalMessaging());
+            new LocalAnalytics(options.EventLog),
+            new LocalMessaging())
+        {
+            Store = Store(options, storeKey),
+        };
         return new LocalBackend(platform, client, server, address);
     }
 
@@ -80,6 +89,25 @@ public sealed class LocalBackend : IGameBackend
             await Server.StopAsync();
             await Server.DisposeAsync();
         }
+    }
+
+    /// <summary>The simulated store of the catalogue file, keeping its orders in the data folder; none when there is no catalogue.</summary>
+    private static Func<IStoreController>? Store(LocalBackendOptions options, string key)
+    {
+        if (!File.Exists(options.StoreCatalogue))
+        {
+            Log.Warning(LogCategory.Commerce, $"No store catalogue at {options.StoreCatalogue}; purchases stay off");
+            return null;
+        }
+
+        var settings = new SimulatedStoreSettings
+        {
+            Key = key,
+            Catalogue = StoreCatalogue.Load(options.StoreCatalogue),
+            OrdersFile = Path.Combine(options.DataFolder, kSTORE_ORDERS_FILE),
+            Fault = options.StoreFault,
+        };
+        return () => new SimulatedStore(settings, options.PurchaseSheet());
     }
 
     /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>

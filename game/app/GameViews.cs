@@ -17,6 +17,7 @@ public static class GameViews
         LobbyViews.All,
         SettingViews.All,
         StartViews.All,
+        PurchaseViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>

@@ -6,8 +6,8 @@ using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
 /// <summary>
-/// The game's network cover, pushed once at start-up: it listens to the server calls, the sign-in flows and
-/// the content downloads, and blocks every touch while any of them waits. A wait the player should
+/// The game's network cover, pushed once at start-up: it listens to the server calls, the sign-in flows,
+/// the store and the content downloads, and blocks every touch while any of them waits. A wait the player should
 /// understand (a retry after a failure) keeps it up with a line of text under the spinner.
 /// </summary>
 public class UINetworkProgress : UIBaseNetworkProgress
@@ -25,6 +25,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
     private readonly Action<bool> m_OnServerCall;
     private readonly Action<bool> m_OnSignIn;
     private readonly Action<bool> m_OnDownload;
+    private readonly Action<bool> m_OnStore;
     private readonly object m_MessageCaller = new();
     private Widget? m_RootOfRing;
     private Widget? m_RootOfMessage;
@@ -39,6 +40,8 @@ public class UINetworkProgress : UIBaseNetworkProgress
         m_OnServerCall = connect => UpdateState(m_OnServerCall!, connect, isCounted: true);
         m_OnSignIn = connect => UpdateState(m_OnSignIn!, connect, isCounted: true);
         m_OnDownload = connect => UpdateState(m_OnDownload!, connect, isCounted: false);
+        // The store tells a start and an end per operation, but an operation it gives up on may not tell its end.
+        m_OnStore = connect => UpdateState(m_OnStore!, connect, isCounted: false);
     }
 
     /// <summary>The view: a transparent touch blocker and, after the delay, a ring of dots on a dark plate.</summary>
@@ -126,6 +129,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
             m_IsSubscribed = true;
             NetworkManager.OnConnect += m_OnServerCall;
             BackendManager.OnConnect += m_OnSignIn;
+            IAPManager.OnConnect += m_OnStore;
         }
 
         SubscribeDownload(true);
@@ -158,6 +162,8 @@ public class UINetworkProgress : UIBaseNetworkProgress
             m_IsSubscribed = false;
             NetworkManager.OnConnect -= m_OnServerCall;
             BackendManager.OnConnect -= m_OnSignIn;
+            IAPManager.OnConnect -= m_OnStore;
+            DropCaller(m_OnStore);
         }
 
         SubscribeDownload(false);
