@@ -19,7 +19,8 @@ public sealed class LocalBackend : IGameBackend
     public const string kPROVIDER_KEY_FILE = "provider-keys.json";
     public const string kSTORE_KEY_FILE = "store-key.json";
     public const string kSTORE_ORDERS_FILE = "store-orders.json";
-    private const string kSTORE_KEY = "store";
+    /// <summary>The name of the store's key in its key file.</summary>
+    public const string kSTORE_KEY = "store";
     public const string kSERVER_FOLDER = "server";
 
     private readonly BackendClient m_Client;
