@@ -16,10 +16,10 @@ public static class StoreCatalogue
         try
         {
             var products = JsonSerializer.Deserialize<List<StoreProduct>>(File.ReadAllText(path), s_Options) ?? [];
-            var broken = products.Find(p => p is null || string.IsNullOrEmpty(p.ProductId) || string.IsNullOrEmpty(p.PriceText) || p.IsoCurrencyCode is not { Length: 3 } || p.Price < 0);
-            if (broken != null)
+            var broken = products.FindIndex(p => p is null || string.IsNullOrEmpty(p.ProductId) || string.IsNullOrEmpty(p.PriceText) || p.IsoCurrencyCode is not { Length: 3 } || p.Price < 0);
+            if (broken >= 0)
             {
-                throw new InvalidDataException($"The store catalogue {path} has a product without an id, a price text, a price of 0 or more and a three-letter currency: {broken}");
+                throw new InvalidDataException($"The store catalogue {path} has a product (number {broken + 1}) without an id, a price text, a price of 0 or more and a three-letter currency");
             }
 
             return products;
