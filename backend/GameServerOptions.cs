@@ -43,6 +43,9 @@ public sealed class GameServerOptions
     /// <summary>The key the offerwall reports earned currency with (at least 16 characters).</summary>
     public string? OfferwallKey { get; init; }
 
+    /// <summary>The key the advert network signs reward receipts with (at least 16 characters).</summary>
+    public string? AdKey { get; init; }
+
     /// <summary>The sign-in rate limit per client address; an embedded server wants <see cref="AuthRateLimitOptions.InProcess"/>.</summary>
     public AuthRateLimitOptions? AuthRateLimit { get; init; }
 
@@ -68,7 +71,8 @@ public sealed class GameServerOptions
         int? bundleVersion = null,
         string? storeKey = null,
         string? offerwallKey = null,
-        ILoggerProvider? loggerProvider = null) => new()
+        ILoggerProvider? loggerProvider = null,
+        string? adKey = null) => new()
         {
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
@@ -76,6 +80,7 @@ public sealed class GameServerOptions
             ProviderKeys = providerKeys,
             StoreKey = storeKey,
             OfferwallKey = offerwallKey,
+            AdKey = adKey,
             AuthRateLimit = AuthRateLimitOptions.InProcess,
             Urls = [FreeLoopbackUrl],
             MinimumLogLevel = LogLevel.Warning,
@@ -95,6 +100,7 @@ public sealed class GameServerOptions
         Put(values, "Urls", Urls is null ? null : string.Join(';', Urls));
         Put(values, "Store:Key", StoreKey);
         Put(values, "Offerwall:Key", OfferwallKey);
+        Put(values, $"{Functions.AdOptions.Section}:{nameof(Functions.AdOptions.Key)}", AdKey);
         if (AuthRateLimit is { } limit)
         {
             Put(values, $"{AuthRateLimitOptions.Section}:{nameof(limit.PermitLimit)}", limit.PermitLimit.ToString(CultureInfo.InvariantCulture));

@@ -24,6 +24,7 @@ public static class ServerExtensions
         services.AddValidatedSettings<RulesOptions>(builder.Configuration, RulesOptions.Section);
         services.AddValidatedSettings<StoreOptions>(builder.Configuration, StoreOptions.Section);
         services.AddValidatedSettings<OfferwallOptions>(builder.Configuration, OfferwallOptions.Section);
+        services.AddValidatedSettings<AdOptions>(builder.Configuration, AdOptions.Section);
         services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore(sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton(sp =>
@@ -41,6 +42,7 @@ public static class ServerExtensions
         services.AddSingleton<FunctionMetrics>();
         services.AddSingleton<GameTablesSource>();
         services.AddSingleton<StoreReceiptVerifier>();
+        services.AddSingleton<AdRewardVerifier>();
         services.AddHostedService<StoreMaintenance>();
         // One instance, so that its cached probe serves every health request.
         services.AddSingleton<StoreHealthCheck>();

@@ -13,10 +13,13 @@ namespace Quillmere.Desktop;
 public static class DesktopGameStart
 {
     /// <param name="serverAddress">A game server to play against; null starts one inside the program.</param>
-    public static GameStartOptions Options(Uri? serverAddress = null) => Options(serverAddress, new EventLogFile(Path.Combine(AppFolders.Data, EventLogFile.kFILE_NAME)));
+    /// <param name="faults">The services' failures to bring about; none by default.</param>
+    public static GameStartOptions Options(Uri? serverAddress = null, StartUpFaults? faults = null) =>
+        Options(serverAddress, faults ?? StartUpFaults.None, new EventLogFile(Path.Combine(AppFolders.Data, EventLogFile.kFILE_NAME)));
 
-    private static GameStartOptions Options(Uri? serverAddress, EventLogFile events) => new()
+    private static GameStartOptions Options(Uri? serverAddress, StartUpFaults faults, EventLogFile events) => new()
     {
+        Faults = faults,
         BuildContent = SampleContent.Ensure,
         Attribution = new LocalAttributionSdk(events),
         Social = new LocalSocialSdk(events),
@@ -27,6 +30,7 @@ public static class DesktopGameStart
             ContentFolder = content.ContentFolder,
             BundleVersion = content.Version,
             EventLog = events,
+            Faults = faults,
         }).ConfigureAwait(false),
     };
 }

@@ -53,7 +53,7 @@ public static class DesktopProgram
         }
         else
         {
-            Initialization.Run(scene, DesktopGameStart.Options(settings.ServerAddress));
+            Initialization.Run(scene, DesktopGameStart.Options(settings.ServerAddress, settings.Faults));
         }
     }
 }

@@ -14,4 +14,7 @@ internal static partial class FunctionsLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "The store has no key; every store purchase is refused")]
     public static partial void StoreWithoutKey(this ILogger logger);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The advert network has no key; advert rewards are granted only to ad-free players")]
+    public static partial void AdsWithoutKey(this ILogger logger);
 }

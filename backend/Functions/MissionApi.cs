@@ -9,7 +9,8 @@ namespace Quillmere.Backend.Functions;
 /// of the tuning table; before it starts it may be changed for gems or, after the change cool-down,
 /// for a video; while it runs it may be finished at once for gems or shortened by a video with its
 /// own cool-down; once its time has passed its reward is drawn here, by the table's weights, and the
-/// next mission is drawn. Refusals answer 5000, and 7000 for a video inside its cool-down or a
+/// next mission is drawn. A video's change or cut needs its reward receipt (<see cref="AdProof"/>).
+/// Refusals answer 5000, and 7000 for a video inside its cool-down, without its receipt or a
 /// malformed "AD".
 /// </summary>
 public static class MissionApi
@@ -76,6 +77,7 @@ public static class MissionApi
             }
 
             mission = mission with { AdEnd = call.NowMs };
+            await AdProof.SpendAsync(call, changes, AdRefusal);
         }
         else
         {
@@ -117,6 +119,7 @@ public static class MissionApi
         var reduction = call.Tables.GetValue(Constants.kVALUE_MISSION_REDUCTION_DT_FOR_AD) * SecondMs;
         var end = reduction > 0 ? Math.Max(call.NowMs, mission.End - reduction) : call.NowMs;
         Write(changes, mission with { End = end, AdEnd = call.NowMs + (Math.Max(0, cooldown) * SecondMs) });
+        await AdProof.SpendAsync(call, changes, AdRefusal);
         return await call.SaveAsync(changes);
     }
 

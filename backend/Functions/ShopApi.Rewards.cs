@@ -8,9 +8,10 @@ namespace Quillmere.Backend.Functions;
 public static partial class ShopApi
 {
     /// <summary>
-    /// The gems of one shop video: at most the daily count per player day, and not before the
-    /// cool-down after the last one has passed. "AD" counts the day's videos; its day only moves
-    /// forward, so a shifted clock gains at most one extra day once.
+    /// The gems of one shop video: at most the daily count per player day, not before the cool-down
+    /// after the last one has passed, and only for a video the network vouches for (<see cref="AdProof"/>).
+    /// "AD" counts the day's videos; its day only moves forward, so a shifted clock gains at most one
+    /// extra day once.
     /// </summary>
     private static async Task<FunctionAnswer> RewardedAd(RuleCall call)
     {
@@ -35,6 +36,7 @@ public static partial class ShopApi
             throw new RuleRefusalException(AdRefusal, "the shop video is cooling down");
         }
 
+        await AdProof.SpendAsync(call, changes, AdRefusal);
         changes.Grant(Constants.kITEM_CASH, reward);
         changes.SetField("AD", new JsonObject
         {

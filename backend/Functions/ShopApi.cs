@@ -7,7 +7,7 @@ namespace Quillmere.Backend.Functions;
 /// "shop": purchases (store products only with a receipt the store signed, item-paid rows for their
 /// price, free rows within their limits), the daily shop videos, offerwall credit the offerwall
 /// reported, and costume sales. Refusals answer 5000, and 7000 for a shop video past its daily
-/// count or inside its cool-down.
+/// count, inside its cool-down or without its reward receipt.
 /// </summary>
 public static partial class ShopApi
 {

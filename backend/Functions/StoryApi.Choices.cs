@@ -32,7 +32,8 @@ public static partial class StoryApi
 
     /// <summary>
     /// Grants a choice's rewards once per play and round: favor goes to the temporary favor, items are
-    /// held for the clear; the answer lists them in "STORY"."SELECT_REWARD" for the client to show.
+    /// held for the clear; the answer lists them in "STORY"."SELECT_REWARD" for the client to show. A
+    /// choice unlocked by a video is granted with the video's reward receipt only (<see cref="AdProof"/>).
     /// </summary>
     private static async Task<FunctionAnswer> RewardSelect(RuleCall call)
     {
@@ -49,6 +50,11 @@ public static partial class StoryApi
         if (progress.WasRewardedInPlay(index) || progress.IsClearedThisRound(progress.PlayIndex))
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {index} was rewarded already");
+        }
+
+        if (option.AD)
+        {
+            await AdProof.SpendAsync(call, changes, Constants.kERROR_HACKING_AD_VIEW);
         }
 
         var shown = new JsonArray();

@@ -184,7 +184,7 @@ public static partial class StoryApi
         return await call.SaveAsync(changes);
     }
 
-    /// <summary>Grants the waiting episode reward once: the plain amount, or the video amount with "AD" 1.</summary>
+    /// <summary>Grants the waiting episode reward once: the plain amount, or the video amount with "AD" 1 and the video's reward receipt.</summary>
     private static async Task<FunctionAnswer> ObtainEpisodeReward(RuleCall call)
     {
         var ad = JsonRead.Int(call.Call.Request, "AD");
@@ -197,6 +197,11 @@ public static partial class StoryApi
         if (PlayerChanges.ReadInt(changes.Story["REWARD_SCENE_NUMBER"]) == 0)
         {
             throw new RuleRefusalException(StoryRefusal, "no episode reward is waiting");
+        }
+
+        if (ad == 1)
+        {
+            await AdProof.SpendAsync(call, changes, Constants.kERROR_HACKING_AD_VIEW);
         }
 
         var amount = call.Tables.GetValue(ad == 1 ? Constants.kVALUE_MAIN_EPISODE_REWARD_AD : Constants.kVALUE_MAIN_EPISODE_REWARD);

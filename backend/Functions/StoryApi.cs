@@ -5,7 +5,8 @@ namespace Quillmere.Backend.Functions;
 
 /// <summary>
 /// "story": episodes, choices, gifts and names. Refusals answer 5000 for episodes and the player's
-/// story record, 6000 for choices and 7000 for a malformed advertisement flag.
+/// story record, 6000 for choices and 7000 for a malformed advertisement flag or a missing, forged or
+/// spent advert reward receipt.
 /// </summary>
 public static partial class StoryApi
 {

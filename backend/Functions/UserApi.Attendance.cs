@@ -8,7 +8,8 @@ public static partial class UserApi
 {
     /// <summary>
     /// Takes the day's attendance reward, once per player day (<see cref="PlayerDay"/>): row 1 on the
-    /// first attendance, afterwards any other row of the table; twice the reward with "AD" 1.
+    /// first attendance, afterwards any other row of the table; twice the reward with "AD" 1 and the
+    /// video's reward receipt (<see cref="AdProof"/>).
     /// </summary>
     private static async Task<FunctionAnswer> Attendance(RuleCall call)
     {
@@ -36,6 +37,11 @@ public static partial class UserApi
         if (!first && today <= last)
         {
             throw new RuleRefusalException(UserRefusal, $"attendance was taken on day {last}; today is day {today}");
+        }
+
+        if (ad == 1)
+        {
+            await AdProof.SpendAsync(call, changes, Constants.kERROR_HACKING_AD_VIEW);
         }
 
         changes.Grant(row.REWARD, ad == 1 ? 2 : 1);

@@ -67,6 +67,9 @@ public interface IStoreTransaction
 
     Task InsertStoreTransactionAsync(string transactionId, string accountId, int shopIndex, long nowMs);
 
+    /// <summary>Records an advert reward receipt as spent by the account; false when it was spent before.</summary>
+    Task<bool> InsertAdReceiptAsync(string receiptId, string accountId, string placement, long nowMs);
+
     /// <summary>Records an offerwall's report of currency a player earned; false when that report id was recorded before.</summary>
     Task<bool> InsertOfferwallReportAsync(string reportId, string accountId, string offerwall, long amount, long nowMs);
 

@@ -38,5 +38,11 @@ public static class SchemaMigrations
         [
             "CREATE TABLE store_probe (id BIGINT PRIMARY KEY, probed_ms BIGINT NOT NULL)",
         ]),
+        // Advert reward receipts spent, kept past their accounts as store transactions are, so that
+        // a receipt earns one grant only.
+        new(4,
+        [
+            "CREATE TABLE ad_receipts (receipt_id TEXT PRIMARY KEY, account_id TEXT NOT NULL, placement TEXT NOT NULL, used_ms BIGINT NOT NULL)",
+        ]),
     ];
 }

@@ -190,6 +190,17 @@ public sealed class SqlStoreTransaction : IStoreTransaction
             ("@shop", (long)shopIndex),
             ("@now", nowMs));
 
+    public async Task<bool> InsertAdReceiptAsync(string receiptId, string accountId, string placement, long nowMs)
+    {
+        RequireWrite();
+        return await ExecuteAsync(
+            "INSERT INTO ad_receipts (receipt_id, account_id, placement, used_ms) VALUES (@id, @account, @placement, @now) ON CONFLICT (receipt_id) DO NOTHING",
+            ("@id", receiptId),
+            ("@account", accountId),
+            ("@placement", placement),
+            ("@now", nowMs)) > 0;
+    }
+
     public async Task<bool> InsertOfferwallReportAsync(string reportId, string accountId, string offerwall, long amount, long nowMs)
     {
         RequireWrite();

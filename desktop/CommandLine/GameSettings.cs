@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Globalization;
+using Quillmere.Platform.Ads;
+using Quillmere.Platform.Store;
 using Spectre.Console;
 using Spectre.Console.Cli;
 
@@ -9,7 +11,8 @@ namespace Quillmere.Desktop.CommandLine;
 /// The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the
 /// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given),
 /// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own, "--tour FOLDER"
-/// opens every screen on a sample player and saves a picture of each.
+/// opens every screen on a sample player and saves a picture of each; "--ads MODE" and "--ad-latency SECONDS"
+/// make the simulated advert network fail or answer slowly; "--store MODE" makes the simulated store fail.
 /// </summary>
 public sealed class GameSettings : CommandSettings
 {
@@ -41,6 +44,21 @@ public sealed class GameSettings : CommandSettings
     [Description("Opens every screen on a sample player, in a data folder of its own, saves each as FOLDER/NN-name.png, prints a line per screen and quits; exit code 1 when a screen fails.")]
     public string? Tour { get; init; }
 
+    [CommandOption("--ads <MODE>")]
+    [Description("How the simulated advert network answers: None, NotInitialised, NoFill, FailToShow or NeverAnswer.")]
+    [DefaultValue(AdFault.None)]
+    public AdFault Ads { get; init; } = AdFault.None;
+
+    [CommandOption("--ad-latency <SECONDS>")]
+    [Description("Seconds the simulated advert network takes to start and to load an advert (0 to 60).")]
+    [DefaultValue(0.5)]
+    public double AdLatency { get; init; } = 0.5;
+
+    [CommandOption("--store <MODE>")]
+    [Description("How the simulated store answers a purchase: None, Disconnect, DuplicateTransaction, NeverAnswer or PaymentDeclined.")]
+    [DefaultValue(StoreFault.None)]
+    public StoreFault Store { get; init; } = StoreFault.None;
+
     [CommandOption("--frames <N>")]
     [Description("The frame --capture saves.")]
     [DefaultValue(30)]
@@ -48,6 +66,9 @@ public sealed class GameSettings : CommandSettings
 
     /// <summary>The game server to play against; null runs one inside the game.</summary>
     public Uri? ServerAddress => Server == null ? null : new Uri(Server, UriKind.Absolute);
+
+    /// <summary>The services' failures these options ask for.</summary>
+    public StartUpFaults Faults => new() { Ads = Ads, AdLatency = TimeSpan.FromSeconds(AdLatency), Store = Store };
 
     /// <summary>The window size asked for; null leaves it to the window.</summary>
     public (int Width, int Height)? WindowSize => Size != null && TryParseSize(Size, out (int, int) size) ? size : null;
@@ -64,6 +85,21 @@ public sealed class GameSettings : CommandSettings
         if (Size != null && !TryParseSize(Size, out _))
         {
             return $"--size needs a width and a height in pixels such as 540x960, not \"{Size}\"";
+        }
+
+        if (!Enum.IsDefined(Ads))
+        {
+            return $"--ads needs one of {string.Join(", ", Enum.GetNames<AdFault>())}";
+        }
+
+        if (!Enum.IsDefined(Store))
+        {
+            return $"--store needs one of {string.Join(", ", Enum.GetNames<StoreFault>())}";
+        }
+
+        if (!(AdLatency is >= 0 and <= 60))
+        {
+            return $"--ad-latency needs seconds from 0 to 60, not {AdLatency.ToString(CultureInfo.InvariantCulture)}";
         }
 
         if (Frames <= 0)

@@ -10,8 +10,9 @@ namespace Quillmere.Desktop.Content;
 /// <summary>
 /// Runs a content build in the content compiler's own program (contentc, shipped beside the game), so
 /// the hundreds of megabytes its images and packs take are given back to the system when it ends
-/// instead of staying in the game for the rest of its run. Its problems are logged, the first few as
-/// errors and the rest of its output as debug lines; cancelling ends the build at once.
+/// instead of staying in the game for the rest of its run. Its progress lines are passed on as they come;
+/// its problems are logged, the first few as errors and the rest of its output as debug lines; cancelling
+/// ends the build at once.
 /// </summary>
 public static class ContentcProcess
 {
@@ -23,10 +24,11 @@ public static class ContentcProcess
 
     /// <summary>
     /// Builds the content version of <paramref name="options"/> into its content folder, and the built-in
-    /// resources into <paramref name="builtinFolder"/>. True when the build succeeded; false when the
-    /// content has errors, the compiler could not run, or the build was cancelled.
+    /// resources into <paramref name="builtinFolder"/>, reporting each step to <paramref name="progress"/> from the
+    /// thread that reads the compiler's output. True when the build succeeded; false when the content has
+    /// errors, the compiler could not run, or the build was cancelled.
     /// </summary>
-    public static bool Build(SampleContentOptions options, string builtinFolder, CancellationToken cancel)
+    public static bool Build(SampleContentOptions options, string builtinFolder, IProgress<ContentBuildProgress>? progress, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
         ArgumentException.ThrowIfNullOrEmpty(builtinFolder, nameof(builtinFolder));
@@ -48,7 +50,16 @@ public static class ContentcProcess
         try
         {
             using var process = new Process { StartInfo = start };
-            process.OutputDataReceived += (_, e) => Forward(e.Data, ref errors);
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (ContentcProgressLine.TryParse(e.Data, out var step))
+                {
+                    progress?.Report(step);
+                    return;
+                }
+
+                Forward(e.Data, ref errors);
+            };
             process.ErrorDataReceived += (_, e) => Forward(e.Data, ref errors);
             process.Start();
             process.BeginOutputReadLine();
@@ -76,6 +87,7 @@ public static class ContentcProcess
         options.Version.ToString(CultureInfo.InvariantCulture),
         "--builtin",
         builtinFolder,
+        "--progress-lines",
     ];
 
     private static void Forward(string? line, ref int errors)

@@ -17,8 +17,8 @@ public static class SampleContent
 {
     public const string kSTAMP_FILE = "content.stamp";
 
-    /// <summary>Builds when needed; true when the packs and built-in resources of the version are there and current.</summary>
-    public static bool Ensure(SampleContentOptions options, CancellationToken cancel = default)
+    /// <summary>Builds when needed, reporting the build's steps; true when the packs and built-in resources of the version are there and current.</summary>
+    public static bool Ensure(SampleContentOptions options, IProgress<ContentBuildProgress>? progress = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
         if (!Directory.Exists(options.SourceFolder))
@@ -37,7 +37,7 @@ public static class SampleContent
                 return true;
             }
 
-            if (!Build(options, cancel))
+            if (!Build(options, progress, cancel))
             {
                 return false;
             }
@@ -79,12 +79,12 @@ public static class SampleContent
             && Directory.Exists(options.BuiltinTarget);
     }
 
-    private static bool Build(SampleContentOptions options, CancellationToken cancel)
+    private static bool Build(SampleContentOptions options, IProgress<ContentBuildProgress>? progress, CancellationToken cancel)
     {
         Log.Info(LogCategory.Content, $"Building the sample content version {options.Version} from {options.SourceFolder}");
         var staging = options.BuiltinTarget.TrimEnd(Path.DirectorySeparatorChar) + ".partial";
         DeleteFolder(staging);
-        if (!ContentcProcess.Build(options, staging, cancel))
+        if (!ContentcProcess.Build(options, staging, progress, cancel))
         {
             DeleteFolder(staging);
             return false;

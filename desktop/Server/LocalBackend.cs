@@ -1,5 +1,6 @@
 using Quillmere.Backend;
 using Quillmere.Engine.Logging;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
@@ -9,9 +10,9 @@ namespace Quillmere.Desktop.Server;
 
 /// <summary>
 /// The backend of the desktop game: a game server (its own, or one started inside the game), the
-/// backend client with its session file, and the simulated providers and store signing with the keys
-/// the embedded server trusts. The keys are made per install on first use; a separate server is given
-/// the same keys in its settings.
+/// backend client with its session file, and the simulated providers, store and advert network signing
+/// with the keys the embedded server trusts. The keys are made per install on first use; a separate
+/// server is given the same keys in its settings.
 /// </summary>
 public sealed class LocalBackend : IGameBackend
 {
@@ -21,6 +22,7 @@ public sealed class LocalBackend : IGameBackend
     public const string kSTORE_ORDERS_FILE = "store-orders.json";
     /// <summary>The name of the store's key in its key file.</summary>
     public const string kSTORE_KEY = "store";
+    public const string kAD_KEY_FILE = "ad-keys.json";
     public const string kSERVER_FOLDER = "server";
 
     private readonly BackendClient m_Client;
@@ -48,11 +50,12 @@ public sealed class LocalBackend : IGameBackend
         ArgumentNullException.ThrowIfNull(options);
         var keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
         var storeKey = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kSTORE_KEY_FILE), [kSTORE_KEY])[kSTORE_KEY];
+        var adKeys = AdKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kAD_KEY_FILE));
         GameServer? server = null;
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write)));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -78,6 +81,10 @@ public sealed class LocalBackend : IGameBackend
             new LocalMessaging())
         {
             Store = Store(options, storeKey),
+            Ads = new SimulatedAdMediation(
+                new SimulatedAdSettings { SdkKey = adKeys.SdkKey, RewardKey = adKeys.RewardKey, Fault = options.Faults.Ads, LoadLatency = options.Faults.AdLatency },
+                options.AdPresenter()),
+            AdSdkKey = adKeys.SdkKey,
         };
         return new LocalBackend(platform, client, server, address);
     }
@@ -106,7 +113,7 @@ public sealed class LocalBackend : IGameBackend
             Key = key,
             Catalogue = StoreCatalogue.Load(options.StoreCatalogue),
             OrdersFile = Path.Combine(options.DataFolder, kSTORE_ORDERS_FILE),
-            Fault = options.StoreFault,
+            Fault = options.Faults.Store,
         };
         return () => new SimulatedStore(settings, options.PurchaseSheet());
     }

@@ -16,7 +16,9 @@ namespace Quillmere.Engine.Hosts;
 /// <summary>
 /// The game in a desktop window: the design area scaled and letterboxed into a resizable window,
 /// F11 or Alt+Enter for fullscreen, focus and quit events, and a still scene that is not redrawn.
-/// Frames are paced on the host's own stopwatch, whatever clock the scene runs on.
+/// Frames are paced on the host's own stopwatch, whatever clock the scene runs on; work handed over to the
+/// main thread starts the next frame at once (a chain of loads runs at the speed of its work, not one step
+/// a frame), while drawing keeps the frame's pace.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -39,6 +41,7 @@ public sealed class DesktopHost : Game
     private double m_LastBusy;
     private bool m_Captured;
     private double m_FrameStart;
+    private double m_LastDrawn = double.NegativeInfinity;
     private volatile bool m_CloseRequested;
 
     public DesktopHost(DesktopHostOptions options)
@@ -131,9 +134,17 @@ public sealed class DesktopHost : Game
         }
 
         var now = m_Wall.Elapsed.TotalSeconds;
-        if (m_Scene.NeedsRedraw || m_Options.CapturePath != null || m_FrameRequest != null)
+        var wanted = m_Scene.NeedsRedraw || m_Options.CapturePath != null || m_FrameRequest != null;
+        if (wanted)
         {
             m_LastBusy = now;
+        }
+
+        // A frame that came early for handed-over work draws only once a step has passed since the last
+        // drawing; the redraw stays asked for and the next frame at the pace draws it.
+        if (wanted && now - m_LastDrawn >= s_ActiveStep.TotalSeconds)
+        {
+            m_LastDrawn = now;
         }
         else
         {
@@ -144,7 +155,7 @@ public sealed class DesktopHost : Game
         var wait = FrameStep(now).TotalSeconds - (m_Wall.Elapsed.TotalSeconds - m_FrameStart);
         if (wait > 0)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(wait));
+            Pause(TimeSpan.FromSeconds(wait));
         }
 
         m_FrameStart = m_Wall.Elapsed.TotalSeconds;
@@ -216,6 +227,18 @@ public sealed class DesktopHost : Game
 
         File.WriteAllBytes(path, frame.EncodePng());
         Log.Info(LogCategory.Engine, $"Saved frame to {path}");
+    }
+
+    /// <summary>Sleeps until the next frame is due; under a fixed frame step every frame waits its whole step, so the same frames show the same picture.</summary>
+    private void Pause(TimeSpan wait)
+    {
+        if (m_Options.FixedFrameSeconds != null || m_Scene == null)
+        {
+            Thread.Sleep(wait);
+            return;
+        }
+
+        m_Scene.MainThread.WaitForPost(wait);
     }
 
     private void SetFocus(bool focused)

@@ -10,6 +10,7 @@ namespace Quillmere.Engine.Routines;
 public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> m_Queue = new();
+    private readonly object m_Gate = new();
     private int m_Outstanding;
 
     /// <summary>Continuations posted and not yet run.</summary>
@@ -26,6 +27,23 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         m_Queue.Enqueue(action);
+        lock (m_Gate)
+        {
+            Monitor.PulseAll(m_Gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits until something is posted, or the time has passed; true at once when something is waiting to
+    /// run. A window's loop waits here between frames, so work handed over is run without waiting for the
+    /// frame's pace.
+    /// </summary>
+    public bool WaitForPost(TimeSpan timeout)
+    {
+        lock (m_Gate)
+        {
+            return !m_Queue.IsEmpty || Monitor.Wait(m_Gate, timeout);
+        }
     }
 
     /// <summary>When the task ends, however it ends, runs the continuation on the main thread.</summary>

@@ -34,6 +34,12 @@ public class Node
     /// <summary>The scene tag this object is found by; null for none.</summary>
     public string? Tag { get; set; }
 
+    /// <summary>
+    /// A screen's name the frame logs once, as "Screen ready: {name}", when it first draws this node; scripts
+    /// that time the start-up watch for that line. Null for none.
+    /// </summary>
+    public string? ReadyMark { get; set; }
+
     public Node? Parent { get; private set; }
 
     public IReadOnlyList<Node> Children => m_Children;

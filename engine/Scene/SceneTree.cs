@@ -2,6 +2,7 @@ using System.Numerics;
 using Quillmere.Engine.Audio;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Input;
+using Quillmere.Engine.Logging;
 using Quillmere.Engine.Resources;
 using Quillmere.Engine.Routines;
 using Quillmere.Engine.Text;
@@ -17,6 +18,9 @@ namespace Quillmere.Engine.Scene;
 /// </summary>
 public sealed class SceneTree
 {
+    /// <summary>How the log line of a screen's first drawing begins; the mark's name follows.</summary>
+    public const string kREADY_LINE = "Screen ready: ";
+
     // Per execution flow, not per process: each test, benchmark or window drives its own scene, and the
     // flows it starts (tasks, awaits) keep seeing it. A flow that makes a scene current inside an async
     // method sees it only until that method returns, so hosts make it current where they are built.
@@ -26,6 +30,8 @@ public sealed class SceneTree
     private readonly List<Node> m_DestroyQueue = [];
     private readonly Dictionary<int, Node> m_Captured = [];
     private readonly IInputSource m_InputSource;
+    private readonly HashSet<string> m_ReadyMarks = new(StringComparer.Ordinal);
+    private readonly List<string> m_NewlyReady = [];
 
     public SceneTree(SceneOptions options)
     {
@@ -206,10 +212,16 @@ public sealed class SceneTree
     public void Draw()
     {
         NeedsRedraw = false;
-        Collect();
+        Collect(drawing: true);
         Renderer.BeginFrame(Background);
         DrawList.Draw(Renderer);
         Renderer.EndFrame();
+        foreach (var mark in m_NewlyReady)
+        {
+            Log.Info(LogCategory.Engine, $"{kREADY_LINE}{mark}");
+        }
+
+        m_NewlyReady.Clear();
     }
 
     public void NotifyFocus(bool hasFocus)
@@ -249,24 +261,29 @@ public sealed class SceneTree
         m_DestroyQueue.Clear();
     }
 
-    private void Collect()
+    private void Collect(bool drawing = false)
     {
         DrawList.Clear();
-        CollectFrom(Root);
+        CollectFrom(Root, drawing);
     }
 
-    private void CollectFrom(Node node)
+    private void CollectFrom(Node node, bool drawing)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
         {
             return;
         }
 
+        if (drawing && node.ReadyMark is { } mark && m_ReadyMarks.Add(mark))
+        {
+            m_NewlyReady.Add(mark);
+        }
+
         node.RunCollectDraw(DrawList);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectFrom(children[i]);
+            CollectFrom(children[i], drawing);
         }
     }
 

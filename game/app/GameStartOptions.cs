@@ -9,8 +9,11 @@ namespace Quillmere;
 /// </summary>
 public sealed class GameStartOptions
 {
-    /// <summary>Builds the content when it is missing or stale; true when it is there and current. Cancelled when the game quits.</summary>
-    public required Func<SampleContentOptions, CancellationToken, bool> BuildContent { get; init; }
+    /// <summary>
+    /// Builds the content when it is missing or stale, reporting its steps to the progress given (from any
+    /// thread); true when it is there and current. Cancelled when the game quits.
+    /// </summary>
+    public required Func<SampleContentOptions, IProgress<ContentBuildProgress>?, CancellationToken, bool> BuildContent { get; init; }
 
     /// <summary>Brings the backend up for the built content; quitting waits for it to finish, then disposes what it answers.</summary>
     public required Func<SampleContentOptions, Task<IGameBackend>> StartBackend { get; init; }

@@ -17,6 +17,7 @@ public static class GameViews
         LobbyViews.All,
         SettingViews.All,
         StartViews.All,
+        CommerceViews.All,
         PurchaseViews.All,
     ];
 

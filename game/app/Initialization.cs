@@ -6,12 +6,13 @@ namespace Quillmere;
 
 /// <summary>
 /// Boots the game in its window and, on request, boots it again without leaving the process. The launch
-/// brings the frame and the app-wide managers up in a fixed order; then, off the main thread, what the
-/// program around the game provides (the sample content, built on the first launch and whenever its
-/// source changed, and the backend: the game server inside the program, or one of its own); then the
-/// backend's dependency check, and the game itself: sound, the network cover, the content download and
-/// the menu that begins the story. A restart tears the per-run managers down and starts the game again;
-/// the backend, the vendor's services and the server stay up. Quitting saves the settings and stops the
+/// brings the frame and the app-wide managers up in a fixed order and shows the logo; meanwhile, off the
+/// main thread, what the program around the game provides (the sample content, built on the first launch
+/// and whenever its source changed, and the backend: the game server inside the program, or one of its
+/// own); then the backend's dependency check, and the game itself: sound, the network cover, and once the
+/// logo is gone the title with the content download over it, whose touch to start enters the lobby. A
+/// restart tears the per-run managers down and starts the game again without the logo; the backend, the
+/// vendor's services and the server stay up. Quitting saves the settings and stops the
 /// backend, also when it comes while start-up is still under way.
 /// </summary>
 [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Quitting the scene cancels the quit token; a start-up still running may read it after, and it holds no handle to release.")]
@@ -34,6 +35,8 @@ public class Initialization : SObject
     private Task<IGameBackend>? m_Starting;
     private IGameBackend? m_Backend;
     private UIStartScreen? m_Screen;
+    private bool m_IsLogoShowing;
+    private bool m_IsGameStarted;
     private TaskCompletionSource<bool> m_Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <param name="options">What the program provides; none for an object that only stands in the scene.</param>
@@ -91,23 +94,40 @@ public class Initialization : SObject
         attribution.Initialization();
 
         SceneFrame.DefaultSetUp();
+        if (TextManager.Instance.LocalTextCount == 0)
+        {
+            // A first launch has its built-in tables only once its content build wrote them; the start screen reads the source's.
+            TextManager.Instance.LoadLocalTextFrom(Path.Combine(AppFolders.ContentSource, UtilManager.kLOCAL_TEXT_PATH + ".json"));
+        }
 
         GameManager.Instance.Push<UIStartScreen>(screen => m_Screen = screen, UIStartScreen.kPATH);
         m_Screen?.UpdateStatus("Preparing the story…");
-        m_Starting = Task.Run(() => PrepareAsync(options, m_Quit.Token));
+        // The logo plays while the content is built and the backend comes up; the title follows once both are done.
+        m_IsLogoShowing = true;
+        GameManager.Instance.Push<UITitleLogo>(Constants.kPREFAB_UI_TITLE_LOGO, OnLogoClosed);
+        var progress = new StartScreenProgress(scene.MainThread, () => m_Screen);
+        m_Starting = Task.Run(() => PrepareAsync(options, progress, m_Quit.Token));
         scene.MainThread.Complete(m_Starting, OnBackendReady);
         scene.Quitting += Stop;
     }
 
-    private static async Task<IGameBackend> PrepareAsync(GameStartOptions options, CancellationToken quit)
+    /// <summary>The content built and the backend up; the backend only serves the content folder, so it comes up while the content builds.</summary>
+    private static async Task<IGameBackend> PrepareAsync(GameStartOptions options, IProgress<ContentBuildProgress> progress, CancellationToken quit)
     {
         var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, kCONTENT_VERSION);
-        if (!options.BuildContent(content, quit))
+        var backend = Task.Run(() => options.StartBackend(content), quit);
+        if (!options.BuildContent(content, progress, quit))
         {
+            await ((Task)backend).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            if (backend.IsCompletedSuccessfully)
+            {
+                await backend.Result.DisposeAsync().ConfigureAwait(false);
+            }
+
             throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
         }
 
-        return await options.StartBackend(content).ConfigureAwait(false);
+        return await backend.ConfigureAwait(false);
     }
 
     private void OnBackendReady(Task<IGameBackend> starting)
@@ -167,13 +187,19 @@ public class Initialization : SObject
         m_Screen = null;
         PoolManager.Instance.Create<UIAssetDirection>(Constants.kPREFAB_UI_ASSET_DIRECTION, 1);
         GameManager.Instance.Push<UINetworkProgress>(Constants.kPREFAB_UI_NETWORK_PROGRESS);
-        if (isRestart)
+        m_IsGameStarted = true;
+        if (!m_IsLogoShowing)
         {
             OpenTitle();
         }
-        else
+    }
+
+    private void OnLogoClosed()
+    {
+        m_IsLogoShowing = false;
+        if (m_IsGameStarted)
         {
-            GameManager.Instance.Push<UITitleLogo>(Constants.kPREFAB_UI_TITLE_LOGO, OpenTitle);
+            OpenTitle();
         }
     }
 

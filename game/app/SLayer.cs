@@ -11,6 +11,7 @@ public class SLayer : SObject
     public SLayer(string? name = null)
         : base(name)
     {
+        ReadyMark = GetType().Name;
     }
 
     /// <summary>The panel's depth; the top-layer test compares it.</summary>

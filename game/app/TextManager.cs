@@ -27,6 +27,21 @@ public class TextManager : SingletonSceneObject<TextManager>
         LoadJson(m_DicLocalText, ResourceManager.Instance.LoadResourceJson(path), isClear, path);
     }
 
+    /// <summary>Reads a local text table from a file outside the built-in resources; false when it cannot be read.</summary>
+    public bool LoadLocalTextFrom(string file)
+    {
+        try
+        {
+            LoadJson(m_DicLocalText, File.ReadAllText(file), isClear: true, file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(LogCategory.App, $"The local texts in {file} cannot be read: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Reads a pack's text table into the server table.</summary>
     public void LoadBundleTextFile(kBUNDLE bundle, string path, string extension, bool isClear) =>
         LoadBundleTextFile(bundle.ToString(), path, extension, isClear);

@@ -5,7 +5,8 @@ namespace Quillmere;
 
 /// <summary>
 /// Runs content transfers one at a time in the order they were queued, starting at most one per frame.
-/// A packet stays at the head of the queue while it runs; the next one starts on a later frame.
+/// A packet stays at the head of the queue while it runs; the next one starts as soon as it is done,
+/// unless that is still the frame it started in, then on the next.
 /// </summary>
 [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "DisposeObject, the scene singleton's teardown, cancels and disposes the token.")]
 public class PacketManager : SingletonSceneObject<PacketManager>
@@ -13,6 +14,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
     private readonly LinkedList<BasedPacket> m_Queue = new();
     private readonly CancellationTokenSource m_Cancel = new();
     private bool m_IsDownloading;
+    private long m_StartedFrame = -1;
     private bool m_IsError;
     private HttpClient? m_Http;
     private bool m_OwnsHttp;
@@ -92,13 +94,17 @@ public class PacketManager : SingletonSceneObject<PacketManager>
         base.DisposeObject();
     }
 
-    protected override void OnUpdate(FrameTime time)
+    protected override void OnUpdate(FrameTime time) => StartNext();
+
+    private void StartNext()
     {
-        if (m_IsDownloading || m_IsError || m_Queue.First is not { } head)
+        var frame = Tree?.Time.FrameCount ?? -1;
+        if (m_IsDownloading || m_IsError || frame == m_StartedFrame || m_Queue.First is not { } head)
         {
             return;
         }
 
+        m_StartedFrame = frame;
         m_IsDownloading = true;
         m_OnConnect?.Invoke(true);
         var packet = head.Value;
@@ -129,6 +135,7 @@ public class PacketManager : SingletonSceneObject<PacketManager>
         }
 
         m_IsDownloading = false;
+        StartNext();
     }
 
     private void DropQueue()

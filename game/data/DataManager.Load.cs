@@ -86,7 +86,7 @@ public partial class DataManager
         }
 
         PurchaseRecord.Clear();
-        m_OnAdsIgnore?.Invoke(false);
+        AdManager.Instance.SetAdsIgnore(false);
 
         var user = new UserData();
         JsonRecord.Overwrite(user, answer, s_UserSections, ReportProblem);

@@ -262,7 +262,7 @@ public partial class DataManager
 
     private void OnOwnAdRemoval()
     {
-        m_OnAdsIgnore?.Invoke(true);
+        AdManager.Instance.SetAdsIgnore(true);
         if (m_ServerData?.IsReviewVersion == true)
         {
             return;

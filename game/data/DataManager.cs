@@ -9,17 +9,9 @@ public partial class DataManager : SingletonSceneObject<DataManager>
     private SettingData m_SettingData = new();
     private UserData? m_UserData;
     private ServerData? m_ServerData;
-    private Action<bool>? m_OnAdsIgnore;
     private Action<int>? m_OnItemEffect;
     private Action? m_OnMailChanged;
     private Action<int>? m_OnShortOfItem;
-
-    /// <summary>Raised with false before every full load and with true when the record holds the ad-removal item.</summary>
-    public static event Action<bool>? OnAdsIgnore
-    {
-        add => Instance.m_OnAdsIgnore += value;
-        remove => Built?.m_OnAdsIgnore -= value;
-    }
 
     /// <summary>Raised when a merge with the top-bar effect changes gems, hints or tickets (item code).</summary>
     public static event Action<int>? OnItemEffect
@@ -121,7 +113,6 @@ public partial class DataManager : SingletonSceneObject<DataManager>
 
     public override void DisposeObject()
     {
-        m_OnAdsIgnore = null;
         m_OnItemEffect = null;
         m_OnMailChanged = null;
         m_OnShortOfItem = null;

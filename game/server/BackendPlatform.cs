@@ -1,10 +1,15 @@
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Store;
 
 namespace Quillmere;
 
-/// <summary>The services behind <see cref="BackendManager"/>: the backend client, the sign-in providers, analytics and messaging; and the store <see cref="IAPManager"/> sets up at touch to start.</summary>
+/// <summary>
+/// The services behind <see cref="BackendManager"/>: the backend client, the sign-in providers, analytics
+/// and messaging; the store <see cref="IAPManager"/> sets up at touch to start; and the advert network
+/// <see cref="AdManager"/> starts after sign-in.
+/// </summary>
 public sealed record BackendPlatform(
     IBackendClient Client,
     ISignInProvider Google,
@@ -15,4 +20,10 @@ public sealed record BackendPlatform(
 {
     /// <summary>Builds the store's controller, on the main thread; none on a platform without a store, where purchases stay off.</summary>
     public Func<IStoreController>? Store { get; init; }
+
+    /// <summary>The advert mediation SDK; none on a platform without adverts, where every request answers "not started".</summary>
+    public IAdMediation? Ads { get; init; }
+
+    /// <summary>The SDK key the host's network knows, used when the built-in "AdSetting" names none.</summary>
+    public string AdSdkKey { get; init; } = string.Empty;
 }

@@ -21,7 +21,7 @@ public partial class NetworkManager
     public void ReqChangeMission(bool isShowAd, Action? callback)
     {
         var node = GetDefaultNode(Constants.kAPI_TYPE_MISSION_CHANGE);
-        node[kKEY_AD] = isShowAd;
+        PutAd(node, isShowAd, isShowAd);
         RequestStandard(kFUNCTION_MISSION, node, callback);
     }
 
@@ -33,7 +33,7 @@ public partial class NetworkManager
     public void ReqReductionMission(bool isShowAd, Action? callback)
     {
         var node = GetDefaultNode(Constants.kAPI_TYPE_MISSION_REDUCTION);
-        node[kKEY_AD] = isShowAd;
+        PutAd(node, isShowAd, isShowAd);
         RequestStandard(kFUNCTION_MISSION, node, callback);
     }
 

@@ -8,6 +8,7 @@ public partial class NetworkManager
 {
     private const string kKEY_INDEX = "INDEX";
     private const string kKEY_AD = "AD";
+    private const string kKEY_AD_RECEIPT = "AD_RECEIPT";
 
     /// <summary>Sends the request; the answer goes through the standard handler, then the continuation runs.</summary>
     private void RequestStandard(string function, JsonObject node, Action? callback) =>
@@ -38,4 +39,26 @@ public partial class NetworkManager
 
     /// <summary>"AD" as the number 1 or 0, as the episode reward and attendance take it.</summary>
     private static int AdFlag(bool isAd) => isAd ? 1 : 0;
+
+    /// <summary>"AD" as the operation takes it, with the video's receipt when a video was watched.</summary>
+    private static void PutAd(JsonObject node, JsonNode flag, bool isAd)
+    {
+        node[kKEY_AD] = flag;
+        if (isAd)
+        {
+            AttachAdReceipt(node);
+        }
+    }
+
+    /// <summary>
+    /// A grant for a video needs the proof the network signed: the last reward's receipt goes with the
+    /// request as "AD_RECEIPT". The server takes each receipt once; an ad-free player's request needs none.
+    /// </summary>
+    private static void AttachAdReceipt(JsonObject node)
+    {
+        if (AdManager.HasInstance && AdManager.Instance.LastRewardReceipt is { } receipt)
+        {
+            node[kKEY_AD_RECEIPT] = receipt;
+        }
+    }
 }

@@ -44,9 +44,13 @@ public partial class NetworkManager
         RequestStandard(kFUNCTION_SHOP, node, callback);
     }
 
-    /// <summary>Takes the reward of a shop video.</summary>
-    public void ReqShopRewardedAd(Action? callback) =>
-        RequestStandard(kFUNCTION_SHOP, GetDefaultNode(Constants.kAPI_TYPE_SHOP_REWARDED_AD), callback);
+    /// <summary>Takes the reward of a shop video, with the video's receipt.</summary>
+    public void ReqShopRewardedAd(Action? callback)
+    {
+        var node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_REWARDED_AD);
+        AttachAdReceipt(node);
+        RequestStandard(kFUNCTION_SHOP, node, callback);
+    }
 
     /// <summary>Takes an offerwall reward; the server grants only what the offerwall reported for the player.</summary>
     public void ReqOfferwall(string name, int reward)

@@ -48,10 +48,15 @@ public partial class NetworkManager
 
     /// <summary>
     /// Takes the rewards of a choice. The granted rewards ("STORY"."SELECT_REWARD") are taken out before
-    /// the merge and reach the continuation in order, for the choice layer to show one by one.
+    /// the merge and reach the continuation in order, for the choice layer to show one by one. The last
+    /// video's receipt goes along: a choice unlocked by a video is granted only with it, any other
+    /// choice leaves it unspent.
     /// </summary>
-    public void ReqRewardSelect(int index, Action<List<SelectRewardData>>? callback) =>
-        RequestFunction(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_REWARD, index), (answer, isError) =>
+    public void ReqRewardSelect(int index, Action<List<SelectRewardData>>? callback)
+    {
+        var node = GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_REWARD, index);
+        AttachAdReceipt(node);
+        RequestFunction(kFUNCTION_STORY, node, (answer, isError) =>
         {
             List<SelectRewardData> rewards = [];
             if (!isError && answer is JsonObject body && body[kKEY_STORY] is JsonObject story && story.Remove(kKEY_SELECT_REWARD, out var node))
@@ -61,6 +66,7 @@ public partial class NetworkManager
 
             ResUpdateUserData(answer, isError, () => callback?.Invoke(rewards));
         });
+    }
 
     public void ReqUseHint(Action? callback) =>
         RequestStandard(kFUNCTION_STORY, GetDefaultNode(Constants.kAPI_TYPE_STORY_USE_HINT), callback);
@@ -88,7 +94,7 @@ public partial class NetworkManager
     public void ReqObtainEpisodeReward(bool isAd, Action? callback)
     {
         var node = GetDefaultNode(Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD);
-        node[kKEY_AD] = AdFlag(isAd);
+        PutAd(node, AdFlag(isAd), isAd);
         RequestStandard(kFUNCTION_STORY, node, callback);
     }
 

@@ -5,7 +5,7 @@ public partial class NetworkManager
     public void ReqAttendanceV2(int index, bool isAd, Action<Queue<ItemQtyData>>? callback)
     {
         var node = GetIndexNode(Constants.kAPI_TYPE_USER_ATTENDANCE_V2, index);
-        node[kKEY_AD] = AdFlag(isAd);
+        PutAd(node, AdFlag(isAd), isAd);
         RequestGains(kFUNCTION_USER, node, callback);
     }
 

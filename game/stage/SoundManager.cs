@@ -83,6 +83,9 @@ public partial class SoundManager : SingletonSceneObject<SoundManager>
 
     public void PauseBGM() => m_AudioSourceForBGM?.Pause();
 
+    /// <summary>The music channel is playing now (not paused, not stopped).</summary>
+    public bool IsPlayingBGM => m_AudioSourceForBGM is { IsPlaying: true };
+
     /// <summary>
     /// Stops the music and lets go of its clip, also while it is paused: a paused clip left on the channel
     /// would come back with the next focus gain although it was meant to stop.

@@ -1,10 +1,10 @@
 using Quillmere;
 
 /// <summary>
-/// How an episode entered from the lobby ends: the clear is reported to the server with the options
-/// taken, unless the player gave up, it was a replay or it is cleared already in this playthrough;
-/// then the story is left for the lobby. A clear report that fails leaves the player on the last
-/// line, and the next tap reports again.
+/// How an episode entered from the lobby ends: the prologue goes on past the end of its built-in part;
+/// otherwise the clear is reported to the server with the options taken, unless the player gave up, it
+/// was a replay or it is cleared already in this playthrough; then the story is left for the lobby. A
+/// clear report that fails leaves the player on the last line, and the next tap reports again.
 /// </summary>
 public sealed class StoryEpisodeFlow : IStoryEpisodeFlow
 {
@@ -12,6 +12,14 @@ public sealed class StoryEpisodeFlow : IStoryEpisodeFlow
     {
         var story = StoryManager.Instance;
         var current = story.GetCurrentDirectionData();
+        // The prologue's first part is also the part played from the built-in scripts before any download,
+        // and it ends on this marker there; from the packs the episode goes on past it.
+        if (escapeType == VNStoryData.kESCAPE.Prologue && current?.TYPE == DirectionData.kTYPE.Prologue && VNTools.IsAssetBundle)
+        {
+            story.MoveToNextPastEscape();
+            return;
+        }
+
         if (current == null || giveUp || story.IsReplay() || DataManager.Instance.IsClearStory(current.INDEX))
         {
             story.ClearRewards = null;

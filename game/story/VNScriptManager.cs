@@ -220,6 +220,13 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
 
     public bool MoveToNext(bool isSkip) => MoveToNext(m_Index + 1, isSkip);
 
+    /// <summary>Lifts the escape marker of the line shown and steps on: the episode goes on past that line.</summary>
+    public bool MoveToNextPastEscape()
+    {
+        m_EscapeType = VNStoryData.kESCAPE.None;
+        return MoveToNext(m_Index + 1, false);
+    }
+
     /// <summary>Steps to a line; false when the escape marker blocks the step or no line has the number.</summary>
     public bool MoveToNext(int nextIndex, bool isSkip)
     {

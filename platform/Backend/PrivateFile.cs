@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Quillmere.Platform.Backend;
 
 /// <summary>Files that hold secrets: readable and writable by the user alone, replaced whole so a crash never leaves half a file.</summary>
@@ -28,6 +30,19 @@ public static class PrivateFile
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(path, OwnerOnly);
+        }
+    }
+
+    /// <summary>A file of named keys written by <see cref="WriteAllText"/>; empty when it is missing or unreadable, so new keys are made.</summary>
+    public static Dictionary<string, string> ReadKeys(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException or JsonException)
+        {
+            return [];
         }
     }
 }

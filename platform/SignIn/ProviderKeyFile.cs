@@ -20,7 +20,7 @@ public static class ProviderKeyFile
     public static IReadOnlyDictionary<string, string> LoadOrCreate(string path, IReadOnlyList<string> names)
     {
         ArgumentNullException.ThrowIfNull(names);
-        var keys = Read(path);
+        var keys = PrivateFile.ReadKeys(path);
         var missing = names.Where(p => !keys.TryGetValue(p, out var key) || !SignedPayloadCodec.IsUsableKey(key)).ToList();
         if (missing.Count > 0)
         {
@@ -33,17 +33,5 @@ public static class ProviderKeyFile
         }
 
         return keys;
-    }
-
-    private static Dictionary<string, string> Read(string path)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException or JsonException)
-        {
-            return [];
-        }
     }
 }

@@ -42,7 +42,7 @@ public sealed class WindowAccountPicker(MainThreadQueue mainThread) : IAccountPi
             return;
         }
 
-        var panel = new Panel("AccountPicker") { Depth = kPANEL_DEPTH };
+        var panel = new Panel("AccountPicker") { Depth = kPANEL_DEPTH, ReadyMark = "AccountPicker" };
         void Close(SimulatedAccount? picked)
         {
             if (answer.TrySetResult(picked))

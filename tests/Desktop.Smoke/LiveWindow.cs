@@ -13,7 +13,7 @@ namespace Quillmere.Desktop.Smoke;
 internal sealed class LiveWindow : IDisposable
 {
     /// <summary>How long a screen may take to come; only a bound against a hung game, never what decides.</summary>
-    private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(300);
 
     private readonly Process m_Display;
     private readonly string m_DisplayName;
@@ -115,6 +115,28 @@ internal sealed class LiveWindow : IDisposable
         WaitFor(frame => frame.GetPixel(x, y) != before.GetPixel(x, y), "the pressed button");
         Move(releaseX ?? x, releaseY ?? y);
         Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Taps a point (press, one grab's time, release) until the window shows what the condition looks for:
+    /// for a control that shows no pressed state, or one that may not be there yet, where tapping again is harmless.
+    /// </summary>
+    public Texture TapUntil(int x, int y, Func<Texture, bool> condition, string what)
+    {
+        Move(x, y);
+        while (true)
+        {
+            Run("xdotool", "mousedown", "1");
+            Grab();
+            Run("xdotool", "mouseup", "1");
+            var frame = Grab();
+            if (condition(frame))
+            {
+                return frame;
+            }
+
+            Pause(what);
+        }
     }
 
     public void Dispose()

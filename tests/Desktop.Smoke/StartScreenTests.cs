@@ -4,13 +4,19 @@ namespace Quillmere.Desktop.Smoke;
 
 public sealed class StartScreenTests
 {
-    // Rows of the 540 x 960 window: the title and greetings (above the status line), the question's box, the menu's first button.
-    private const int kTEXT_TOP = 80;
-    private const int kTEXT_BOTTOM = 680;
+    // Rows of the 540 x 960 window: the question's box; the lobby's heading and its story button.
     private const int kASK_TOP = 400;
     private const int kASK_BOTTOM = 700;
-    private const int kMENU_TOP = 760;
-    private const int kMENU_BOTTOM = 830;
+    private const int kTEXT_TOP = 150;
+    private const int kTEXT_BOTTOM = 540;
+    private const int kLOBBY_BUTTON_TOP = 430;
+    private const int kLOBBY_BUTTON_BOTTOM = 530;
+
+    // Points of the window: the account picker's first account; the title's touch to start.
+    private const int kACCOUNT_X = 270;
+    private const int kACCOUNT_Y = 330;
+    private const int kTOUCH_X = 270;
+    private const int kTOUCH_Y = 855;
 
     [Fact]
     public void The_start_screen_draws_its_text_in_the_window()
@@ -25,7 +31,7 @@ public sealed class StartScreenTests
     }
 
     [Fact]
-    public void The_start_screen_text_stays_legible_once_the_packs_are_open()
+    public void The_road_to_the_lobby_plays_in_the_window_and_the_lobby_text_stays_legible()
     {
         var data = Directory.CreateTempSubdirectory("quillmere-smoke-live").FullName;
         try
@@ -37,22 +43,28 @@ public sealed class StartScreenTests
                 window.WaitFor(f => IsAsking(f) && ConfirmCentre(f, kASK_TOP, kASK_BOTTOM) != null, "the download question");
                 (var okX, var okY) = ConfirmCentre(window.WaitForStill(), kASK_TOP, kASK_BOTTOM) ?? throw new InvalidOperationException("The question has no OK button.");
                 window.Press(okX, okY);
-                window.WaitFor(f => !IsAsking(f) && ConfirmCentre(f, kMENU_TOP, kMENU_BOTTOM) != null, "the menu of the opened story");
+
+                // The first sign-in asks which account to use.
+                window.WaitFor(f => !IsAsking(f) && IsLight(f.GetPixel(kACCOUNT_X, kACCOUNT_Y)), "the account picker");
+                window.TapUntil(kACCOUNT_X, kACCOUNT_Y, f => !IsLight(f.GetPixel(kACCOUNT_X, kACCOUNT_Y)), "the account taken");
+
+                // Touch to start shows once the sign-in has answered; a touch before it reaches the title's background.
+                window.TapUntil(kTOUCH_X, kTOUCH_Y, IsLobby, "the lobby");
                 shown = window.WaitForStill();
 
                 // Pressing a button and sliding off it draws the whole screen again without opening anything: a
                 // fresh render of the same labels, with every texture and glyph already made.
-                (var x, var y) = ConfirmCentre(shown, kMENU_TOP, kMENU_BOTTOM)!.Value;
+                (var x, var y) = ConfirmCentre(shown, kLOBBY_BUTTON_TOP, kLOBBY_BUTTON_BOTTOM)!.Value;
                 window.Press(x, y, releaseX: 10, releaseY: 10);
                 window.WaitFor(f => f.GetPixel(x, y) == shown.GetPixel(x, y), "the button let go");
                 redrawn = window.WaitForStill();
             }
 
             var differing = DifferingTextShare(redrawn, shown, kTEXT_TOP, kTEXT_BOTTOM);
-            var png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-start-open-{Environment.ProcessId}.png");
+            var png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-lobby-{Environment.ProcessId}.png");
             File.WriteAllBytes(png, shown.EncodePng());
-            Assert.True(BrightShare(redrawn, kTEXT_TOP / 960f, kTEXT_BOTTOM / 960f) > 0.01f, "The title and greetings are blank.");
-            Assert.True(differing < 0.05f, $"The title and greetings are garbled once the packs are open: {differing:P0} of their text pixels differ from the same screen drawn again (see {png}).");
+            Assert.True(BrightShare(redrawn, kTEXT_TOP / 960f, kTEXT_BOTTOM / 960f) > 0.01f, "The lobby's heading and button are blank.");
+            Assert.True(differing < 0.05f, $"The lobby's text is garbled once the packs are open: {differing:P0} of its text pixels differ from the same screen drawn again (see {png}).");
         }
         finally
         {
@@ -60,12 +72,12 @@ public sealed class StartScreenTests
         }
     }
 
+    private static bool IsLobby(Texture frame) => ConfirmCentre(frame, kLOBBY_BUTTON_TOP, kLOBBY_BUTTON_BOTTOM) != null && !IsAsking(frame);
+
+    private static bool IsLight(Color4 c) => c.R + c.G + c.B > 2.7f;
+
     /// <summary>The download question is up: its white box fills the middle of the window.</summary>
-    private static bool IsAsking(Texture frame)
-    {
-        var c = frame.GetPixel(frame.Width / 2, frame.Height / 2);
-        return c.R + c.G + c.B > 2.7f;
-    }
+    private static bool IsAsking(Texture frame) => IsLight(frame.GetPixel(frame.Width / 2, frame.Height / 2));
 
     /// <summary>The middle of the red (confirming) button drawn between two rows, or null when there is none.</summary>
     private static (int X, int Y)? ConfirmCentre(Texture frame, int top, int bottom)

@@ -27,7 +27,7 @@ public sealed partial class ScreenTourRun
         var content = new SampleContentOptions(AppFolders.ContentSource, AppFolders.Data, Initialization.kCONTENT_VERSION);
         m_Starting = Task.Run(async () =>
         {
-            if (!m_Options.Start.BuildContent(content, m_Quit.Token))
+            if (!m_Options.Start.BuildContent(content, null, m_Quit.Token))
             {
                 throw new InvalidOperationException($"the sample content in {content.SourceFolder} could not be built");
             }

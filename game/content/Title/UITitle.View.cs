@@ -11,6 +11,9 @@ public partial class UITitle
     public const string kLOGO_PATH_KR = "Textures/Title/Logo_KR";
     public const string kLOGO_PATH_EN = "Textures/Title/Logo_EN";
 
+    /// <summary>The screen mark the frame logs when touch to start is first drawn: the game can be played from here.</summary>
+    public const string kTOUCH_TO_START_READY = nameof(UITitle) + ".TouchToStart";
+
     private const float kLOGO_Y = 400f;
     private const float kCHARACTERS_Y = -170f;
     private const float kCHARACTER_SCALE = 0.55f;
@@ -93,7 +96,7 @@ public partial class UITitle
     /// <summary>The whole screen takes the touch; its text sits on a plate near the bottom.</summary>
     private void AddTouchToStart(PopupKit kit, Widget buttons)
     {
-        var touch = new Button("TouchToStart") { Size = new Vector2(4000f, 4000f), Depth = 4 };
+        var touch = new Button("TouchToStart") { Size = new Vector2(4000f, 4000f), Depth = 4, ReadyMark = kTOUCH_TO_START_READY };
         touch.Clicked += _ => OnTouchStart();
         buttons.AddChild(touch);
         var plate = kit.Sliced("BG", PopupKit.kROUND, kTOUCH_SIZE, 5);

@@ -189,6 +189,14 @@ public partial class UITitle : SLayer
         ShowButtons(isSignedIn: true);
 
         var data = DataManager.Instance;
+        var ads = AdManager.Instance;
+        if (data.UserData?.IS_DO_NOT_SELL == true)
+        {
+            ads.SetHasUserConsent(false);
+            ads.SetDoNotSell(true);
+        }
+
+        ads.Initialization();
         var setting = data.SettingData;
         if (setting.IS_FIRST_CONNECTION)
         {

@@ -5,8 +5,8 @@ using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
 /// <summary>
-/// The first screen: the game's name, a greeting in every language, a line that says what start-up is
-/// doing, and, once the story is ready, the buttons that begin it or open the widget gallery.
+/// The first screen while the game prepares its story: the game's name, a greeting in every language,
+/// and a line that says what start-up is doing with a bar under it while the content is built.
 /// </summary>
 public sealed class UIStartScreen : SLayer
 {
@@ -32,11 +32,15 @@ public sealed class UIStartScreen : SLayer
 
     private static readonly Color4 kTITLE = new(1f, 0.85f, 0.55f);
     private static readonly Color4 kSTATUS = new(0.75f, 0.78f, 0.85f);
-    private static readonly Vector2 kBUTTON_SIZE = new(420f, 84f);
+    private static readonly Vector2 kBAR_SIZE = new(420f, 14f);
+    private static readonly Color4 kBAR_TRACK = new(0.22f, 0.24f, 0.3f);
+    private static readonly Color4 kBAR_FILL = new(1f, 0.85f, 0.55f);
 
     private readonly Panel m_RootOfPanel = new("Panel") { Depth = kDEPTH };
     private readonly Label m_LabelOfStatus;
-    private readonly Widget m_RootOfButtons = new("Buttons");
+    // The fill is the track's sibling: a child's colour would be tinted by the track's.
+    private readonly Widget m_RootOfBar = new("Bar") { LocalPosition = new Vector3(0f, -350f, 0f) };
+    private readonly ColorRect m_SpriteOfFill = new("Fill") { Size = new Vector2(0f, kBAR_SIZE.Y), Color = kBAR_FILL, Pivot = Pivot.Left, Depth = 1 };
 
     public UIStartScreen()
         : base(nameof(UIStartScreen))
@@ -53,15 +57,17 @@ public sealed class UIStartScreen : SLayer
 
         m_LabelOfStatus = Text("Status", string.Empty, 26f, kSTATUS, -300f);
         m_RootOfPanel.AddChild(m_LabelOfStatus);
-        m_RootOfButtons.LocalPosition = new Vector3(0f, -480f, 0f);
-        m_RootOfPanel.AddChild(m_RootOfButtons);
-        m_RootOfButtons.SetActive(false);
+        m_SpriteOfFill.LocalPosition = new Vector3(-kBAR_SIZE.X / 2f, 0f, 0f);
+        m_RootOfBar.AddChild(new ColorRect("Track") { Size = kBAR_SIZE, Color = kBAR_TRACK });
+        m_RootOfBar.AddChild(m_SpriteOfFill);
+        m_RootOfPanel.AddChild(m_RootOfBar);
+        m_RootOfBar.SetActive(false);
     }
 
     public string Status => m_LabelOfStatus.Text;
 
-    /// <summary>The menu's buttons, from the top; empty until the story is ready.</summary>
-    public IReadOnlyList<Button> MenuButtons => [.. m_RootOfButtons.Children.OfType<Button>()];
+    /// <summary>The bar's fill, 0 to 1; null while no bar is shown.</summary>
+    public float? Progress => m_RootOfBar.ActiveSelf ? m_SpriteOfFill.Width / kBAR_SIZE.X : null;
 
     public override void Initialization()
     {
@@ -71,28 +77,19 @@ public sealed class UIStartScreen : SLayer
 
     public override void OnEscapeEvent() => UtilManager.Instance.KillApp();
 
-    public void UpdateStatus(string text) => m_LabelOfStatus.Text = text;
-
-    /// <summary>Shows the menu: one button per action, in order from the top.</summary>
-    public void ShowMenu(IReadOnlyList<(string Text, Action OnTouch)> actions)
+    /// <summary>Says what start-up is doing; the bar goes away.</summary>
+    public void UpdateStatus(string text)
     {
-        var kit = new PopupKit();
-        // The column stands centred on its root, so a longer menu grows both ways and stays on the screen.
-        var step = kBUTTON_SIZE.Y + 24f;
-        var top = (actions.Count - 1) * step / 2f;
-        for (var i = 0; i < actions.Count; i++)
-        {
-            (var text, var onTouch) = actions[i];
-            var button = new Button(text) { Size = kBUTTON_SIZE, LocalPosition = new Vector3(0f, top - (i * step), 0f), Depth = 1 };
-            button.AddChild(kit.Sliced("Back", i == 0 ? PopupKit.kCONFIRM : PopupKit.kCANCEL, kBUTTON_SIZE, 1));
-            var label = Text("Label", text, 32f, i == 0 ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT, 0f);
-            label.Depth = 2;
-            button.AddChild(label);
-            button.Clicked += _ => onTouch();
-            m_RootOfButtons.AddChild(button);
-        }
+        m_LabelOfStatus.Text = text;
+        m_RootOfBar.SetActive(false);
+    }
 
-        m_RootOfButtons.SetActive(true);
+    /// <summary>Shows the step under way and, in the bar, how much of the whole work is done (0 to 1).</summary>
+    public void ShowProgress(string step, float fraction)
+    {
+        m_LabelOfStatus.Text = step;
+        m_SpriteOfFill.Width = kBAR_SIZE.X * Math.Clamp(fraction, 0f, 1f);
+        m_RootOfBar.SetActive(true);
     }
 
     private static Label Text(string name, string text, float size, Color4 color, float y) => new(name)

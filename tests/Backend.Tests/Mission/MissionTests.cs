@@ -68,12 +68,12 @@ public sealed class MissionTests(MetaServers servers)
 
         var byGems = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, new JsonObject { ["AD"] = false });
         var tooFewGems = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, new JsonObject { ["AD"] = false });
-        var coolingDown = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, new JsonObject { ["AD"] = true });
+        var coolingDown = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, Adverts.Watched(new JsonObject { ["AD"] = true }));
         var malformed = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, new JsonObject { ["AD"] = 1 });
         await SeedMissionAsync(player, 3, end: 0, adEnd: Now - (ChangeAdCooldown * 1000L) - 1);
-        var byVideo = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, new JsonObject { ["AD"] = true });
+        var byVideo = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, Adverts.Watched(new JsonObject { ["AD"] = true }));
         await SeedMissionAsync(player, 3, end: Now + 60_000);
-        var started = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, new JsonObject { ["AD"] = true });
+        var started = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_CHANGE, Adverts.Watched(new JsonObject { ["AD"] = true }));
 
         Assert.NotEqual(1, (int)byGems["MISSION"]!["INDEX"]!);
         Assert.Equal(1, (int)byGems["ITEM"]!["200"]!["QTY"]!);
@@ -93,8 +93,8 @@ public sealed class MissionTests(MetaServers servers)
         var end = Now + 3_600_000;
         await SeedMissionAsync(player, 1, end: end);
 
-        var byVideo = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_REDUCTION, new JsonObject { ["AD"] = true });
-        var coolingDown = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_REDUCTION, new JsonObject { ["AD"] = true });
+        var byVideo = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_REDUCTION, Adverts.Watched(new JsonObject { ["AD"] = true }));
+        var coolingDown = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_REDUCTION, Adverts.Watched(new JsonObject { ["AD"] = true }));
         var byGems = await player.CallAsync("mission", Constants.kAPI_TYPE_MISSION_REDUCTION, new JsonObject { ["AD"] = false });
         var over = await player.RefusedAsync("mission", Constants.kAPI_TYPE_MISSION_REDUCTION, new JsonObject { ["AD"] = false });
 

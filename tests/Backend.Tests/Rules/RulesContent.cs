@@ -90,7 +90,7 @@ public static class RulesContent
             Choice(11, FavorChoice, reward: new VNRewardData { TYPE = (int)SelectRewardData.kTYPE.Favor, ITEM_CODE = 2, QTY = 6 }),
             Choice(11, ItemChoice, reward: new VNRewardData { TYPE = (int)SelectRewardData.kTYPE.Item, ITEM_CODE = Constants.kITEM_TICKET, QTY = 1 }),
             Choice(21, PricedChoice, pay: (Constants.kITEM_CASH, 3), reward: new VNRewardData { TYPE = (int)SelectRewardData.kTYPE.Favor, ITEM_CODE = 2, QTY = 5 }),
-            Choice(21, AdChoice, ad: true),
+            Choice(21, AdChoice, ad: true, reward: new VNRewardData { TYPE = (int)SelectRewardData.kTYPE.Favor, ITEM_CODE = 2, QTY = 4 }),
             Choice(21, ObjectChoice, pay: (StoryObject, 1), reward: new VNRewardData { TYPE = (int)SelectRewardData.kTYPE.Item, ITEM_CODE = Constants.kITEM_CASH, QTY = 2 }),
             Choice(22, PlainChoice),
             Choice(99, StrayChoice))

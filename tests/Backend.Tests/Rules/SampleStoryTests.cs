@@ -47,7 +47,9 @@ public sealed class SampleStoryTests
             {
                 if (option.REWARD.Any(r => !r.IsEmpty))
                 {
-                    await PlayAsync(player, Constants.kAPI_TYPE_STORY_SELECT_REWARD, new() { ["INDEX"] = option.SELECT_INDEX });
+                    // A choice unlocked by a video is taken as a player takes it: after watching one.
+                    JsonObject keys = new() { ["INDEX"] = option.SELECT_INDEX };
+                    await PlayAsync(player, Constants.kAPI_TYPE_STORY_SELECT_REWARD, option.AD ? Adverts.Watched(keys) : keys);
                     rewarded++;
                 }
 

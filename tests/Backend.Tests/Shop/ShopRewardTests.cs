@@ -20,14 +20,14 @@ public sealed class ShopRewardTests(MetaServers servers)
     {
         var player = await servers.PlayerAsync(backend);
 
-        var first = await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD);
-        var coolingDown = await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD);
+        var first = await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD, Adverts.Watched());
+        var coolingDown = await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD, Adverts.Watched());
         await player.SeedAsync(record => record["AD"]!["SHOP_AD_EDDT"] = Now - 1);
-        await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD);
+        await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD, Adverts.Watched());
         await player.SeedAsync(record => record["AD"]!["SHOP_AD_EDDT"] = Now - 1);
-        var overTheDailyCount = await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD);
+        var overTheDailyCount = await player.RefusedAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD, Adverts.Watched());
         await player.SeedAsync(record => record["AD"]!["SHOP_AD_DAY"] = (long)record["AD"]!["SHOP_AD_DAY"]! - 1);
-        var nextDay = await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD);
+        var nextDay = await player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_REWARDED_AD, Adverts.Watched());
 
         Assert.Equal(ShopAdReward, (int)first["OBTAIN_ITEM"]!["200"]!["QTY"]!);
         Assert.InRange((long)first["AD"]!["SHOP_AD_EDDT"]! - Now, (ShopAdDelay * 1000L) - 60_000, ShopAdDelay * 1000L);

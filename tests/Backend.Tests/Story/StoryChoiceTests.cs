@@ -76,6 +76,20 @@ public sealed class StoryChoiceTests(RulesServers servers)
 
     [Theory]
     [MemberData(nameof(Backends))]
+    public async Task A_choice_unlocked_by_a_video_is_rewarded_only_with_the_videos_receipt(string backend)
+    {
+        var player = await InMainOneAsync(backend);
+
+        var claimed = await player.RefusedAsync("story", Constants.kAPI_TYPE_STORY_SELECT_REWARD, new() { ["INDEX"] = AdChoice });
+        var forged = await player.RefusedAsync("story", Constants.kAPI_TYPE_STORY_SELECT_REWARD, Adverts.Watched(new() { ["INDEX"] = AdChoice }, Adverts.Receipt(key: "someone-elses-key-0123456789")));
+        var watched = await player.CallAsync("story", Constants.kAPI_TYPE_STORY_SELECT_REWARD, Adverts.Watched(new() { ["INDEX"] = AdChoice }));
+
+        Assert.Equal((Constants.kERROR_HACKING_AD_VIEW, Constants.kERROR_HACKING_AD_VIEW), (claimed, forged));
+        Assert.Equal(4, (int)watched["STORY"]!["SELECT_REWARD"]![0]!["QTY"]!);
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends))]
     public async Task A_story_object_opens_its_choice_and_its_item_reward_waits_for_the_clear(string backend)
     {
         var player = await InMainOneAsync(backend);

@@ -81,7 +81,7 @@ public sealed class StoryEpisodeTests(RulesServers servers)
         await PlayToSceneTwoAsync(player);
 
         var record = await player.RecordAsync();
-        var reward = await player.CallAsync("story", Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD, new() { ["AD"] = 1 });
+        var reward = await player.CallAsync("story", Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD, Adverts.Watched(new() { ["AD"] = 1 }));
         var again = await player.RefusedAsync("story", Constants.kAPI_TYPE_STORY_OBTAIN_EPISODE_REWARD, new() { ["AD"] = 0 });
 
         Assert.Equal(1, (int)record["STORY"]!["REWARD_SCENE_NUMBER"]!);

@@ -26,6 +26,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The key the offerwall reports to the test servers with.</summary>
     public const string OfferwallKey = "offerwall-test-key-0123456789";
 
+    /// <summary>The key the advert network signs test reward receipts with.</summary>
+    public const string AdKey = "advert-test-key-0123456789";
+
     private readonly string? m_Schema;
     private readonly string? m_AdminConnection;
 
@@ -88,6 +91,7 @@ public sealed class TestServer : IAsyncDisposable
             ProviderKeys = ProviderKeys,
             StoreKey = StoreKey,
             OfferwallKey = OfferwallKey,
+            AdKey = AdKey,
             AuthRateLimit = authRateLimit ?? AuthRateLimitOptions.InProcess,
             MinimumLogLevel = LogLevel.Warning,
             Time = time,

@@ -11,7 +11,11 @@ public sealed class AttendanceTests(RulesServers servers)
 {
     public static TheoryData<string> Backends => ServersCollection.Backends;
 
-    private static JsonObject Keys(int index, int ad) => new() { ["INDEX"] = index, ["AD"] = ad };
+    private static JsonObject Keys(int index, int ad)
+    {
+        var keys = new JsonObject { ["INDEX"] = index, ["AD"] = ad };
+        return ad == 1 ? Adverts.Watched(keys) : keys;
+    }
 
     /// <summary>Moves the player's last attendance one day back, as if it had been taken yesterday.</summary>
     private static Task YesterdayAsync(RulesPlayer player) =>
@@ -47,6 +51,19 @@ public sealed class AttendanceTests(RulesServers servers)
         var player = await servers.PlayerAsync(TestServer.Sqlite);
 
         Assert.Equal(code, await player.RefusedAsync("user", Constants.kAPI_TYPE_USER_ATTENDANCE_V2, Keys(index, ad)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends))]
+    public async Task The_doubled_reward_needs_the_videos_receipt(string backend)
+    {
+        var player = await servers.PlayerAsync(backend);
+
+        var claimed = await player.RefusedAsync("user", Constants.kAPI_TYPE_USER_ATTENDANCE_V2, new JsonObject { ["INDEX"] = 1, ["AD"] = 1 });
+        var doubled = await player.CallAsync("user", Constants.kAPI_TYPE_USER_ATTENDANCE_V2, Keys(1, 1));
+
+        Assert.Equal(Constants.kERROR_HACKING_AD_VIEW, claimed);
+        Assert.Equal(20, (int)doubled["OBTAIN_ITEM"]!["200"]!["QTY"]!);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmere.Contentc.Cli;
 using Spectre.Console.Testing;
 
@@ -32,6 +33,23 @@ public class ContentcAppTests
         Assert.True(File.Exists(fixture.PathIn("out", "AOS", "12", "BundleData.json")));
         Assert.True(File.Exists(fixture.PathIn("builtin", "Scripts", "STRING_LOCAL.json")));
         Assert.Contains("wrote 13 packs", summary);
+    }
+
+    [Fact]
+    public void Progress_lines_report_each_stage_in_order_with_counts_that_only_go_up()
+    {
+        using var fixture = new ContentFixture();
+
+        (var code, var output, _) = Run("build", fixture.Source, fixture.PathIn("out"), "--version", "1", "--builtin", fixture.PathIn("builtin"), "--progress-lines");
+
+        Assert.Equal(ContentcApp.kEXIT_OK, code);
+        (string Stage, int Done, int Total)[] lines = [.. output.Split(Environment.NewLine)
+            .Where(l => l.StartsWith(ProgressLines.kPREFIX, StringComparison.Ordinal))
+            .Select(l => l[ProgressLines.kPREFIX.Length..].Split(' ', '/'))
+            .Select(p => (p[0], int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture)))];
+        Assert.Equal(["Loading", "Checking", "Drawing", "Packing", "Builtin"], lines.Select(l => l.Stage).Distinct());
+        Assert.All(lines.Zip(lines.Skip(1)).Where(p => p.First.Stage == p.Second.Stage), p => Assert.True(p.Second.Done > p.First.Done, $"{p.First} then {p.Second}"));
+        Assert.All(lines.GroupBy(l => l.Stage).Where(s => s.Key is "Drawing" or "Builtin"), stage => Assert.Equal(stage.Last().Total, stage.Last().Done));
     }
 
     [Fact]

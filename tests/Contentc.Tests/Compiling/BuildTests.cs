@@ -11,6 +11,9 @@ public class BuildTests
 {
     private const string kPREFIX = "Assets/Editor Default Resources/BundleResources/";
 
+    /// <summary>The hash of the valid source's whole output (version 3) as the compiler wrote it before its build ran its drawing load-balanced.</summary>
+    private const string kRECORDED_OUTPUT = "9100eb4b2479bc08e5c233f5cd7ee3e8";
+
     private static readonly string[] PackOrder =
         ["atlas", "bg", "character", "scripts", "lobbycharacter", "mission", "bgm", "titlecharacter", "sfx", "share", "illust", "screeneffect"];
 
@@ -26,6 +29,22 @@ public class BuildTests
         var second = Files(fixture.PathIn("second")).Concat(Files(fixture.PathIn("second-builtin"))).ToDictionary();
         Assert.Equal(first.Keys.Order(), second.Keys.Order());
         Assert.All(first, file => Assert.True(file.Value.AsSpan().SequenceEqual(second[file.Key]), file.Key));
+    }
+
+    [Fact]
+    public void The_valid_source_builds_the_bytes_recorded_before_the_build_was_made_faster()
+    {
+        using var fixture = new ContentFixture();
+
+        Build(fixture, "out", 3);
+
+        // Every file of the content folder and the built-in resources by path and pack hash, hashed again:
+        // the drawing's order and threads must not show in what is written.
+        var files = Files(fixture.PathIn("out")).Select(f => ($"out/{f.Key}", f.Value))
+            .Concat(Files(fixture.PathIn("out-builtin")).Select(f => ($"builtin/{f.Key}", f.Value)))
+            .OrderBy(f => f.Item1, StringComparer.Ordinal)
+            .Select(f => $"{f.Item1} {PackHash.Of(f.Value)}");
+        Assert.Equal(kRECORDED_OUTPUT, PackHash.Of(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', files))));
     }
 
     [Fact]

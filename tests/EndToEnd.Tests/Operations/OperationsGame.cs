@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Storage;
+using Quillmere.Desktop.Server;
 using Quillmere.EndToEnd.Tests.Server;
 using Quillmere.Model.Content;
 using Quillmere.Model.User;
+using Quillmere.Platform.Ads;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
@@ -66,6 +68,34 @@ public sealed class OperationsGame : IAsyncDisposable
         Game.RunUntil(() => continued || m_CallsEnded > ended);
         Game.Host.Step();
         return continued;
+    }
+
+    /// <summary>
+    /// Watches a rewarded video to its end on the desktop's simulated advert network, as a player does
+    /// before asking for a video's grant: its receipt goes with the next such request. Answers whether
+    /// the video was rewarded.
+    /// </summary>
+    public bool WatchVideo()
+    {
+        var ads = AdManager.Instance;
+        if (!ads.IsInitialized)
+        {
+            // The desktop's network on this install's keys, with a short card so the test need not sit through one.
+            var keys = AdKeyFile.LoadOrCreate(Path.Combine(Game.Root, "user", LocalBackend.kAD_KEY_FILE));
+            var network = new SimulatedAdMediation(
+                new SimulatedAdSettings { SdkKey = keys.SdkKey, RewardKey = keys.RewardKey, LoadLatency = TimeSpan.Zero, RewardedDuration = TimeSpan.FromSeconds(0.2) },
+                new AdCardPresenter());
+            BackendManager.Instance.Platform = BackendManager.Instance.Platform! with { Ads = network };
+            GameViews.Register(Game.Host.Scene.Views, new ViewContext(), CommerceViews.All);
+            ads.Setting = new AdSetting { m_AOSRewardedVideoPlacement = "end-to-end-rewarded" };
+            ads.Initialization();
+        }
+
+        Game.RunUntil(() => ads.IsInitialized);
+        AdManager.kSTATE? state = null;
+        ads.ShowRewardedVideo(result => state = result);
+        Game.RunUntil(() => state != null);
+        return state == AdManager.kSTATE.Rewarded;
     }
 
     /// <summary>Sends calls at once, as a double tap does, and runs frames until that many calls have ended.</summary>

@@ -72,8 +72,10 @@ public sealed class ShopOperationTests : IAsyncLifetime
     public async Task Shop_videos_pay_gems_until_their_cool_down_an_object_is_bought_with_them_and_a_costume_sold()
     {
         var tooFewGems = m_Game.Run(done => Network.ReqPurchase(kSHOP_OBJECT, string.Empty, _ => done()));
+        var watched = m_Game.WatchVideo();
         var firstVideo = m_Game.Run(done => Network.ReqShopRewardedAd(done));
         var videoGems = m_Game.Data.GetItemQty(Constants.kITEM_CASH);
+        m_Game.WatchVideo();
         var coolingDown = m_Game.Run(done => Network.ReqShopRewardedAd(done));
         await m_Game.SeedAsync(record =>
         {
@@ -83,7 +85,7 @@ public sealed class ShopOperationTests : IAsyncLifetime
         var bought = m_Game.Run(done => Network.ReqPurchase(kSHOP_OBJECT, string.Empty, _ => done()));
         var sold = m_Game.Run(done => Network.ReqSellClothes(kCOSTUME, done));
 
-        Assert.Equal((true, kSHOP_VIDEO_GEMS, false), (firstVideo, videoGems, coolingDown));
+        Assert.Equal((true, true, kSHOP_VIDEO_GEMS, false), (watched, firstVideo, videoGems, coolingDown));
         Assert.Equal(1, m_Game.Data.UserAdData!.SHOP_AD_COUNT);
         Assert.NotEqual(0, m_Game.Data.UserAdData!.SHOP_AD_EDDT);
         Assert.Equal((false, true, true), (tooFewGems, bought, sold));

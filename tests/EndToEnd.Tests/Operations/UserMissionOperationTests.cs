@@ -20,6 +20,7 @@ public sealed class UserMissionOperationTests : IAsyncLifetime
     public void Attendance_starts_at_row_one_doubles_with_a_video_and_is_taken_once_a_day()
     {
         var notFirstRow = Attend(2, false);
+        Assert.True(m_Game.WatchVideo());
         var first = Attend(1, true);
         var sameDay = Attend(2, false);
 
@@ -51,6 +52,7 @@ public sealed class UserMissionOperationTests : IAsyncLifetime
         Attend(1, false);
         var drawn = m_Game.Data.UserMissionData!.INDEX;
 
+        Assert.True(m_Game.WatchVideo());
         var changedByVideo = m_Game.Run(done => Network.ReqChangeMission(true, done));
         var changedTo = m_Game.Data.UserMissionData!.INDEX;
         var started = m_Game.Run(done => Network.ReqStartMission(done));

@@ -73,7 +73,7 @@ public sealed class GameBackendFixture : IAsyncDisposable
             ContentFolder = content,
             BundleVersion = content == null ? null : kCONTENT_VERSION,
             StoreCatalogue = catalogue,
-            StoreFault = storeFault,
+            Faults = new StartUpFaults { Store = storeFault },
         });
         BackendManager.Instance.Platform = m_Backend.Platform;
     }

@@ -22,7 +22,7 @@ internal sealed class FirstLaunch : IDisposable
     /// <summary>The folder the game's data folder lies in.</summary>
     public string Data { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     /// <summary>Runs frames until the probe answers something; only a hung game reaches the bound.</summary>
     public T Until<T>(Func<T?> probe, string what)
@@ -30,13 +30,25 @@ internal sealed class FirstLaunch : IDisposable
 
     public void Until(Func<bool> condition, string what) => Until(() => condition() ? this : null, what);
 
+    /// <summary>Quits as closing the window does, then starts the program again on the same data folder.</summary>
+    public void Relaunch()
+    {
+        Quit();
+        Host = new HeadlessHost(AppFolders.Builtin);
+    }
+
     public void Dispose()
+    {
+        Quit();
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
+        Log.SetSink(m_PreviousSink);
+        Directory.Delete(Data, recursive: true);
+    }
+
+    private void Quit()
     {
         Host.Scene.NotifyQuit();
         AppManagers.DisposeAll();
         Host.Dispose();
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
-        Log.SetSink(m_PreviousSink);
-        Directory.Delete(Data, recursive: true);
     }
 }

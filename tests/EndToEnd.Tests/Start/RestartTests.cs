@@ -1,86 +1,70 @@
 using System.Reflection;
-using Quillmere.Desktop;
-using Quillmere.EndToEnd.Tests.Server;
-using Quillmere.Engine.Hosts;
-using Quillmere.Engine.Logging;
-using Quillmere.Engine.Scene;
 
 namespace Quillmere.EndToEnd.Tests.Start;
 
 /// <summary>
-/// The restart in the same process as a language change asks it, twice, on the real start-up with the
-/// server inside the game: the managers torn down and set up again, the backend and the cache kept.
+/// The restart in the same process as a language change asks it, twice, from the lobby on the real
+/// start-up with the server inside the game: no logo, the title and the download again, the stored sign-in
+/// again, and one lobby after touch to start; the managers built again, the backend and the cache kept.
 /// </summary>
 [Collection(nameof(ProcessWide))]
 public sealed class RestartTests : IDisposable
 {
-    private const string kBUNDLE_LIST = "BundleData.json";
+    private readonly GameRoad m_Road = new("quillmere-restart-e2e-");
 
-    private readonly string m_Data = Directory.CreateTempSubdirectory("quillmere-restart-e2e-").FullName;
-    private readonly string? m_PreviousData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-    private readonly RecordingLogSink m_Log = new();
-    private readonly ILogSink m_PreviousSink;
-    private readonly HeadlessHost m_Host;
-    private readonly ServerRequestCounter m_Requests = new();
-
-    public RestartTests()
-    {
-        m_PreviousSink = Log.SetSink(m_Log);
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_Data);
-        m_Host = new HeadlessHost(AppFolders.Builtin);
-    }
-
-    public void Dispose()
-    {
-        m_Host.Scene.NotifyQuit();
-        AppManagers.DisposeAll();
-        m_Host.Dispose();
-        m_Requests.Dispose();
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", m_PreviousData);
-        Log.SetSink(m_PreviousSink);
-        Directory.Delete(m_Data, recursive: true);
-    }
+    public void Dispose() => m_Road.Dispose();
 
     [Fact]
-    public void Two_language_restarts_keep_one_start_screen_the_settings_the_session_and_the_cached_packs()
+    public void Two_language_restarts_keep_one_title_and_lobby_the_settings_the_session_and_the_cached_packs()
     {
-        var start = Initialization.Run(m_Host.Scene, DesktopGameStart.Options());
-        Tap(GameFrames.Until(m_Host, ShownPopup, "the download question").Buttons.MaxBy(b => b.WorldPosition.X)!);
-        Assert.True(GameFrames.Until(m_Host, start.Started, "the start menu"));
+        var start = m_Road.Launch();
+        m_Road.DownloadAndSignIn();
+        var lobby = m_Road.TouchToStart();
         var handlers = EventHandlers();
-        var cached = CachedPacks();
+        Assert.All(handlers, h => Assert.True(h.Value <= 1, $"{h.Key} has {h.Value} handlers"));
+        var user = BackendManager.Instance.GetUUID();
+        var cached = GameRoad.CachedPacks();
         DateTime[] written = [.. cached.Select(File.GetLastWriteTimeUtc)];
-        var downloads = PackRequests();
+        var downloads = m_Road.PackRequests();
         Assert.True(downloads.Length >= cached.Length, $"{downloads.Length} pack requests for {cached.Length} packs");
 
         foreach (var language in new[] { "Korean", "English" })
         {
             DataManager.Instance.SettingData.BGM_VOLUMN = language.Length / 10f;
-            Tap(GameManager.Instance.GetObject<UIStartScreen>()!.MenuButtons[^1]);
-            var popup = GameManager.Instance.GetObject<UILanguagePopup>()!;
+            GameRoad.Screens.Push<UILanguagePopup>(Constants.kPREFAB_UI_LANGUAGE_POPUP);
+            m_Road.Host.Step(3);
+            var popup = GameRoad.Screens.GetObject<UILanguagePopup>()!;
             var before = start.Started;
-            Tap(popup.Slots.First(s => s.Language == language).Button);
-            Tap(popup.ConfirmButton);
+            m_Road.Tap(popup.Slots.First(s => s.Language == language).Button);
+            m_Road.Tap(popup.ConfirmButton);
             Assert.NotSame(before, start.Started);
-            Assert.True(GameFrames.Until(m_Host, start.Started, "the start menu after a restart"));
+            Assert.False(GameRoad.Screens.HasKey<UITitleLogo>());
+            Assert.True(GameRoad.Screens.HasKey<UITitle>() && GameRoad.Screens.HasKey<UIBundle>(), "The restart did not go straight to the title and the download");
+
+            Assert.True(m_Road.UntilStarted("touch to start after a restart"));
+            Assert.Null(m_Road.Picker());
+            Assert.Single(m_Road.All<UITitle>(), t => !t.IsDestroyed);
+            Assert.DoesNotContain(m_Road.All<UILobby>(), l => !l.IsDestroyed);
+            lobby = m_Road.TouchToStart();
 
             Assert.Equal(language, LocalizationSettings.Instance.GetCurrentLanguage());
             Assert.Equal(language.Length / 10f, DataManager.Instance.SettingData.BGM_VOLUMN);
-            Assert.Single(All<UIStartScreen>(), s => !s.IsDestroyed);
-            Assert.DoesNotContain(All<UILanguageSlot>(), s => !s.IsDestroyed);
+            Assert.Equal(user, BackendManager.Instance.GetUUID());
+            Assert.Single(m_Road.All<UILobby>(), l => !l.IsDestroyed);
+            Assert.DoesNotContain(m_Road.All<UITitle>(), t => !t.IsDestroyed);
+            Assert.DoesNotContain(m_Road.All<UILanguageSlot>(), s => !s.IsDestroyed);
             Assert.Equal(handlers, EventHandlers());
-            Assert.Equal(cached, CachedPacks());
+            Assert.Equal(cached, GameRoad.CachedPacks());
             Assert.Equal(written, cached.Select(File.GetLastWriteTimeUtc));
-            Assert.Equal(downloads, PackRequests());
+            Assert.Equal(downloads, m_Road.PackRequests());
+            Assert.Equal(GameRoad.ListedPacks().Count, ResourceManager.Instance.Packs.Names.Count);
         }
+
+        // The story, set up again by each restart, plays to its clear as on a first start.
+        m_Road.PlayNextEpisode(lobby, "Maren", GameRoad.kPROLOGUE_OPTION);
+        Assert.True(DataManager.Instance.IsClearStory(GameRoad.kPROLOGUE));
+        Assert.Equal(handlers, EventHandlers());
     }
-
-    /// <summary>The packs fetched from the server so far; the list of packs is fetched again by every check, as it should.</summary>
-    private string[] PackRequests() =>
-        [.. m_Requests.Paths.Where(p => p.StartsWith("/content/", StringComparison.Ordinal) && !p.EndsWith("/" + kBUNDLE_LIST, StringComparison.Ordinal))];
-
-    private string[] CachedPacks() =>
-        [.. Directory.EnumerateFiles(Path.Combine(AppFolders.Data, "bundles"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];
 
     /// <summary>For each built manager, how many handlers each of its class-wide events holds.</summary>
     private static Dictionary<string, int> EventHandlers()
@@ -107,21 +91,4 @@ public sealed class RestartTests : IDisposable
     private static bool IsManager(Type type) =>
         type.BaseType is { IsGenericType: true } b
         && (b.GetGenericTypeDefinition() == typeof(SingletonSceneObject<>) || b.GetGenericTypeDefinition() == typeof(SingletonObject<>));
-
-    private List<T> All<T>()
-        where T : Node
-    {
-        var found = new List<T>();
-        m_Host.Scene.Root.FindAllByType(found);
-        return found;
-    }
-
-    private UIPopUp? ShownPopup() => All<UIPopUp>().Find(p => p.ActiveInHierarchy);
-
-    private void Tap(Node button)
-    {
-        var at = button.WorldPosition;
-        m_Host.Input.Tap(at);
-        m_Host.Step(3);
-    }
 }

@@ -73,7 +73,7 @@ public sealed class StartUpOrderTests : IDisposable
         var popup = Assert.Single(popups, p => p.ActiveInHierarchy);
         Assert.Equal((TextManager.Instance.GetLocalText(Initialization.kTEXT_DEPENDENCY_FAILED), 1), (popup.Text, popup.Buttons.Count(b => b.ActiveSelf)));
         Assert.NotEmpty(popup.Text);
-        Assert.False(GameManager.Instance.HasKey<UIBundle>());
+        Assert.False(GameManager.Instance.HasKey<UITitleLogo>() || GameManager.Instance.HasKey<UITitle>() || GameManager.Instance.HasKey<UIBundle>());
         Assert.False(SoundManager.HasInstance);
     }
 

@@ -164,16 +164,20 @@ public sealed class DataManagerMergeTests : IDisposable
     public void Item_merges_tell_the_top_bar_and_the_ad_removal_item_counts_as_bought_once()
     {
         var effects = new List<int>();
-        var adsIgnore = new List<bool>();
         DataManager.OnItemEffect += effects.Add;
-        DataManager.OnAdsIgnore += adsIgnore.Add;
+        m_Fixture.SignIn("""{"ITEM":{"200":{"ITEM_CODE":200,"QTY":1}}}""");
+        var withoutItem = AdManager.Instance.AdsIgnore;
         m_Fixture.SignIn("""{"ITEM":{"202":{"ITEM_CODE":202,"QTY":1},"200":{"ITEM_CODE":200,"QTY":1}}}""");
+        var signedInWithItem = AdManager.Instance.AdsIgnore;
 
         m_Fixture.Merge("""{"ITEM":{"200":{"ITEM_CODE":200,"QTY":2},"201":{"ITEM_CODE":201,"QTY":2},"202":{"ITEM_CODE":202,"QTY":1},"500":{"ITEM_CODE":500,"QTY":1}}}""");
+        var merged = AdManager.Instance.AdsIgnore;
+        var bought = ((PurchaseReceipts)Data.PurchaseRecord).GetPurchasedCount("remove_ads");
+        m_Fixture.SignIn("""{"ITEM":{"200":{"ITEM_CODE":200,"QTY":1}}}""");
 
         Assert.Equal([200, 201], effects);
-        Assert.Equal([false, true, true], adsIgnore);
-        Assert.Equal(1, ((PurchaseReceipts)Data.PurchaseRecord).GetPurchasedCount("remove_ads"));
+        Assert.Equal((false, true, true, false), (withoutItem, signedInWithItem, merged, AdManager.Instance.AdsIgnore));
+        Assert.Equal(1, bought);
     }
 
     [Fact]

@@ -19,15 +19,23 @@ public sealed class ServerFixture : IDisposable
         [{"INDEX":312,"AOS_ID":"gems_430","ACTIVE":true},{"INDEX":202,"AOS_ID":"remove_ads","MAX_PURCHASE":1},{"INDEX":500,"PAYMENT":{"ITEM_CODE":200,"QTY":30}}]
         """;
 
-    public ServerFixture()
+    /// <param name="tables">More game tables by path ("Scripts/VALUE"), beside the shop and item tables.</param>
+    /// <param name="effects">More effect sounds of the SFX pack by asset path, beside the purchase sound.</param>
+    public ServerFixture(IReadOnlyDictionary<string, string>? tables = null, params string[] effects)
     {
         TimeExtension.LocalZone = TimeZoneInfo.Utc;
-        Popups.Sound.OpenPack(kBUNDLE.SFX, ("Sounds/SFX/PURCHASE.wav", 0.5f));
-        OpenTables(new Dictionary<string, string>
+        Popups.Sound.OpenPack(kBUNDLE.SFX, [("Sounds/SFX/PURCHASE.wav", 0.5f), .. effects.Select(e => (e, 0.5f))]);
+        var all = new Dictionary<string, string>
         {
             ["Scripts/SHOP"] = kTABLES_SHOP,
             ["Scripts/ITEM"] = """[{"ITEM_CODE":200,"ITEM_TYPE":1},{"ITEM_CODE":201,"ITEM_TYPE":1}]""",
-        });
+        };
+        foreach (var (path, json) in tables ?? new Dictionary<string, string>())
+        {
+            all[path] = json;
+        }
+
+        OpenTables(all);
         TableManager.Instance.LoadDefaultBundles();
         DataManager.Instance.SetServerData(JsonNode.Parse("""
             {"DT":1700000000000,"PLATFORM":{"AOS":{"VERSION":[{"VERSION_CODE":14,"SERVER_VERSION":3,"BUNDLE_VERSION":7}]}}}

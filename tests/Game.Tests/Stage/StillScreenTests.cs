@@ -29,7 +29,7 @@ public sealed class StillScreenTests : IDisposable
     public static TheoryData<string, bool> Screens => new()
     {
         { "the start screen", true },
-        { "the start screen with its menu", true },
+        { "the start screen with its progress bar", true },
         { "a popup", true },
         { "a story line of narration waiting for a tap", true },
         { "a story line with a character whose eyes are hidden", true },
@@ -60,8 +60,8 @@ public sealed class StillScreenTests : IDisposable
             case "the start screen":
                 GameManager.Instance.Push<UIStartScreen>(UIStartScreen.kPATH);
                 break;
-            case "the start screen with its menu":
-                GameManager.Instance.Push<UIStartScreen>(s => s.ShowMenu([("Begin the story", () => { }), ("Widget gallery", () => { })]), UIStartScreen.kPATH);
+            case "the start screen with its progress bar":
+                GameManager.Instance.Push<UIStartScreen>(s => s.ShowProgress("Drawing art 12/40", 0.3f), UIStartScreen.kPATH);
                 break;
             case "a popup":
                 PopupManager.Instance.ShowPopup("Download the story?", false, null);

@@ -7,6 +7,7 @@ using Quillmere.Engine.UI;
 using Quillmere.Game.Tests.Content;
 using Quillmere.Game.Tests.Dialogue;
 using Quillmere.Game.Tests.Sound;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.SignIn;
 using static SettingData;
 
@@ -238,6 +239,24 @@ public sealed class TitleTests : IDisposable
         title.Notify(UITitle.kNOTIFY.SignInSuccess);
 
         Assert.Equal([null, new Vector2(13, 23), null, null], title.TextureCharacters.Select(i => i.Texture == null ? (Vector2?)null : i.Size));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sign_in_passes_the_do_not_sell_choice_to_the_advert_network_and_starts_it(bool isDoNotSell)
+    {
+        var title = ShowSignInButtons();
+        var key = new string('k', 86);
+        var network = new SimulatedAdMediation(new SimulatedAdSettings { SdkKey = key, LoadLatency = TimeSpan.Zero }, new AdCardPresenter());
+        BackendManager.Instance.Platform = BackendManager.Instance.Platform! with { Ads = network, AdSdkKey = key };
+        DataManager.Instance.SetUserData(JsonNode.Parse($$"""{"IS_DO_NOT_SELL":{{(isDoNotSell ? "true" : "false")}}}"""), kLOGIN_TYPE.Google);
+
+        title.Notify(UITitle.kNOTIFY.SignInSuccess);
+        m_Fixture.Host.Step(3);
+
+        Assert.Equal(isDoNotSell ? (false, true) : (null, null), (network.HasUserConsent, network.IsDoNotSell));
+        Assert.True(AdManager.Instance.IsInitialized);
     }
 
     [Fact]

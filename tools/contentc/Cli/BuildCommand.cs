@@ -9,7 +9,7 @@ public sealed class BuildCommand(ContentcOutput output) : Command<BuildSettings>
     public override int Execute(CommandContext context, BuildSettings settings, CancellationToken cancellationToken)
     {
         var options = new BuildOptions(settings.Source, settings.Out, settings.Version, settings.Builtin);
-        var report = output.WithProgress(progress => new ContentCompiler(progress).Build(options));
+        var report = output.WithProgress(settings.ProgressLines, progress => new ContentCompiler(progress).Build(options));
         var code = output.Summarize(report.Check, "build");
         if (report.Built)
         {

@@ -18,6 +18,10 @@ public sealed class BuildSettings : CheckSettings
     [Description("Also writes the built-in resources the game ships with into DIR.")]
     public string? Builtin { get; init; }
 
+    [CommandOption("--progress-lines")]
+    [Description("Reports each step on the plain output as \"progress: <stage> <done>/<total>\", for a program that runs the compiler.")]
+    public bool ProgressLines { get; init; }
+
     public override ValidationResult Validate() =>
         Version < 0 ? ValidationResult.Error("build needs --version N with a whole number N >= 0") : ValidationResult.Success();
 }

@@ -12,8 +12,14 @@ public sealed class ContentcOutput(IAnsiConsole console, TextWriter output)
 {
     public IAnsiConsole Console => console;
 
-    public T WithProgress<T>(Func<IProgress<CompileProgress>?, T> work)
+    /// <summary>Runs the work with progress bars on an interactive console, or as plain lines when asked for them.</summary>
+    public T WithProgress<T>(bool asLines, Func<IProgress<CompileProgress>?, T> work)
     {
+        if (asLines)
+        {
+            return work(new ProgressLines(output));
+        }
+
         if (!console.Profile.Capabilities.Interactive)
         {
             return work(null);

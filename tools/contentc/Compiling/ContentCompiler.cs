@@ -33,7 +33,7 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         }
 
         AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly)];
-        Draw(assets);
+        Draw([.. content.Catalog.Assets.Where(a => a.BuiltinOnly && options.BuiltinFolder is not null), .. assets]);
         var folder = Path.Combine(options.Output, kPLATFORM_FOLDER, options.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var sizes = WritePacks(folder, assets, content);
         var builtin = options.BuiltinFolder is null ? 0 : WriteBuiltin(options.BuiltinFolder, content, check);
@@ -51,12 +51,16 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         return report;
     }
 
-    /// <summary>Draws and synthesizes every asset once, in parallel; the packs then only copy bytes.</summary>
+    /// <summary>
+    /// Draws and synthesizes every asset once, in parallel; the packs and built-in files then only copy
+    /// bytes. Assets are handed out one at a time: they differ in cost a hundredfold, and ranges of the
+    /// list would leave one thread with the big pictures of a folder while the others wait.
+    /// </summary>
     private void Draw(AssetOutput[] assets)
     {
         var done = 0;
         Report(CompileStage.Drawing, 0, assets.Length);
-        Parallel.ForEach(assets, asset =>
+        Parallel.ForEach(Partitioner.Create(assets, loadBalance: true), asset =>
         {
             _ = asset.Data;
             Report(CompileStage.Drawing, Interlocked.Increment(ref done), assets.Length);
