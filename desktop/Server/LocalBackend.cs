@@ -18,9 +18,8 @@ public sealed class LocalBackend : IGameBackend
 {
     public const string kSESSION_FILE = "session.json";
     public const string kPROVIDER_KEY_FILE = "provider-keys.json";
-    public const string kSTORE_KEY_FILE = "store-key.json";
     public const string kSTORE_ORDERS_FILE = "store-orders.json";
-    /// <summary>The name of the store's key in its key file.</summary>
+    /// <summary>The name of the store's key in the provider key file, beside the sign-in providers' keys.</summary>
     public const string kSTORE_KEY = "store";
     public const string kAD_KEY_FILE = "ad-keys.json";
     public const string kSERVER_FOLDER = "server";
@@ -48,8 +47,10 @@ public sealed class LocalBackend : IGameBackend
     public static async Task<LocalBackend> StartAsync(LocalBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
-        var storeKey = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kSTORE_KEY_FILE), [kSTORE_KEY])[kSTORE_KEY];
+        // One file for the store's key and the providers', so a first launch writes one key file for both.
+        var allKeys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE), [.. ProviderKeyFile.Providers, kSTORE_KEY]);
+        var storeKey = allKeys[kSTORE_KEY];
+        IReadOnlyDictionary<string, string> keys = allKeys.Where(k => k.Key != kSTORE_KEY).ToDictionary();
         var adKeys = AdKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kAD_KEY_FILE));
         GameServer? server = null;
         Uri address;

@@ -13,7 +13,7 @@ public sealed class ShopOperationTests : IAsyncLifetime
     private readonly List<string> m_Steps = [];
 
     /// <summary>The install's store key, which the desktop made and gave the embedded server.</summary>
-    private string StoreKey => ProviderKeyFile.LoadOrCreate(Path.Combine(m_Game.Game.DataFolder, LocalBackend.kSTORE_KEY_FILE), [LocalBackend.kSTORE_KEY])[LocalBackend.kSTORE_KEY];
+    private string StoreKey => ProviderKeyFile.LoadOrCreate(Path.Combine(m_Game.Game.DataFolder, LocalBackend.kPROVIDER_KEY_FILE), [LocalBackend.kSTORE_KEY])[LocalBackend.kSTORE_KEY];
 
     public async Task InitializeAsync()
     {
