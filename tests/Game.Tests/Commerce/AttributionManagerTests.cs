@@ -43,7 +43,7 @@ public sealed class AttributionManagerTests : IDisposable
         using (var closing = Host())
         {
             Launch(closing, log);
-                AttributionManager.Instance.Revenue(Order("T.1", 4.99m, "USD"), false);
+            AttributionManager.Instance.Revenue(Order("T.1", 4.99m, "USD"), false);
         }
 
         using var next = Host();
