@@ -1,28 +1,36 @@
 using Quillmere.Desktop.Content;
 using Quillmere.Desktop.Server;
+using Quillmere.Platform.Analytics;
 
 namespace Quillmere.Desktop;
 
 /// <summary>
 /// What the desktop program does for the game's start-up: the sample content built by the content
 /// compiler in its own process, and the backend: the game server started inside the program on a
-/// loopback port, or a connection to the server given.
+/// loopback port, or a connection to the server given; and the analytics, attribution and social
+/// stand-ins, which write their events into one log in the data folder.
 /// </summary>
 public static class DesktopGameStart
 {
     /// <param name="serverAddress">A game server to play against; null starts one inside the program.</param>
     /// <param name="faults">The services' failures to bring about; none by default.</param>
-    public static GameStartOptions Options(Uri? serverAddress = null, StartUpFaults? faults = null) => new()
+    public static GameStartOptions Options(Uri? serverAddress = null, StartUpFaults? faults = null) =>
+        Options(serverAddress, faults ?? StartUpFaults.None, new EventLogFile(Path.Combine(AppFolders.Data, EventLogFile.kFILE_NAME)));
+
+    private static GameStartOptions Options(Uri? serverAddress, StartUpFaults faults, EventLogFile events) => new()
     {
-        Faults = faults ?? StartUpFaults.None,
+        Faults = faults,
         BuildContent = SampleContent.Ensure,
+        Attribution = new LocalAttributionSdk(events),
+        Social = new LocalSocialSdk(events),
         StartBackend = async content => await LocalBackend.StartAsync(new LocalBackendOptions
         {
             DataFolder = content.DataFolder,
             ServerAddress = serverAddress,
             ContentFolder = content.ContentFolder,
             BundleVersion = content.Version,
-            Faults = faults ?? StartUpFaults.None,
+            EventLog = events,
+            Faults = faults,
         }).ConfigureAwait(false),
     };
 }

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Globalization;
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Store;
 using Spectre.Console;
 using Spectre.Console.Cli;
 
@@ -11,7 +12,7 @@ namespace Quillmere.Desktop.CommandLine;
 /// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given),
 /// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own, "--tour FOLDER"
 /// opens every screen on a sample player and saves a picture of each; "--ads MODE" and "--ad-latency SECONDS"
-/// make the simulated advert network fail or answer slowly.
+/// make the simulated advert network fail or answer slowly; "--store MODE" makes the simulated store fail.
 /// </summary>
 public sealed class GameSettings : CommandSettings
 {
@@ -53,6 +54,11 @@ public sealed class GameSettings : CommandSettings
     [DefaultValue(0.5)]
     public double AdLatency { get; init; } = 0.5;
 
+    [CommandOption("--store <MODE>")]
+    [Description("How the simulated store answers a purchase: None, Disconnect, DuplicateTransaction, NeverAnswer or PaymentDeclined.")]
+    [DefaultValue(StoreFault.None)]
+    public StoreFault Store { get; init; } = StoreFault.None;
+
     [CommandOption("--frames <N>")]
     [Description("The frame --capture saves.")]
     [DefaultValue(30)]
@@ -62,7 +68,7 @@ public sealed class GameSettings : CommandSettings
     public Uri? ServerAddress => Server == null ? null : new Uri(Server, UriKind.Absolute);
 
     /// <summary>The services' failures these options ask for.</summary>
-    public StartUpFaults Faults => new() { Ads = Ads, AdLatency = TimeSpan.FromSeconds(AdLatency) };
+    public StartUpFaults Faults => new() { Ads = Ads, AdLatency = TimeSpan.FromSeconds(AdLatency), Store = Store };
 
     /// <summary>The window size asked for; null leaves it to the window.</summary>
     public (int Width, int Height)? WindowSize => Size != null && TryParseSize(Size, out (int, int) size) ? size : null;
@@ -84,6 +90,11 @@ public sealed class GameSettings : CommandSettings
         if (!Enum.IsDefined(Ads))
         {
             return $"--ads needs one of {string.Join(", ", Enum.GetNames<AdFault>())}";
+        }
+
+        if (!Enum.IsDefined(Store))
+        {
+            return $"--store needs one of {string.Join(", ", Enum.GetNames<StoreFault>())}";
         }
 
         if (!(AdLatency is >= 0 and <= 60))

@@ -4,18 +4,23 @@ using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
 using Quillmere.Platform.SignIn;
+using Quillmere.Platform.Store;
 
 namespace Quillmere.Desktop.Server;
 
 /// <summary>
 /// The backend of the desktop game: a game server (its own, or one started inside the game), the
-/// backend client with its session file, and the simulated providers and advert network signing with
-/// the keys the embedded server trusts (a separate server is given them in its settings).
+/// backend client with its session file, and the simulated providers, store and advert network signing
+/// with the keys the embedded server trusts. The keys are made per install on first use; a separate
+/// server is given the same keys in its settings.
 /// </summary>
 public sealed class LocalBackend : IGameBackend
 {
     public const string kSESSION_FILE = "session.json";
     public const string kPROVIDER_KEY_FILE = "provider-keys.json";
+    public const string kSTORE_ORDERS_FILE = "store-orders.json";
+    /// <summary>The name of the store's key in the provider key file, beside the sign-in providers' keys.</summary>
+    public const string kSTORE_KEY = "store";
     public const string kAD_KEY_FILE = "ad-keys.json";
     public const string kSERVER_FOLDER = "server";
 
@@ -42,13 +47,16 @@ public sealed class LocalBackend : IGameBackend
     public static async Task<LocalBackend> StartAsync(LocalBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var keys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE));
+        // One file for the store's key and the providers', so a first launch writes one key file for both.
+        var allKeys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE), [.. ProviderKeyFile.Providers, kSTORE_KEY]);
+        var storeKey = allKeys[kSTORE_KEY];
+        IReadOnlyDictionary<string, string> keys = allKeys.Where(k => k.Key != kSTORE_KEY).ToDictionary();
         var adKeys = AdKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kAD_KEY_FILE));
         GameServer? server = null;
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -70,9 +78,10 @@ public sealed class LocalBackend : IGameBackend
             Provider(BackendManager.kPROVIDER_GOOGLE, keys, options.GoogleBehavior, picker),
             Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),
-            new LocalAnalytics(),
+            new LocalAnalytics(options.EventLog),
             new LocalMessaging())
         {
+            Store = Store(options, storeKey),
             Ads = new SimulatedAdMediation(
                 new SimulatedAdSettings { SdkKey = adKeys.SdkKey, RewardKey = adKeys.RewardKey, Fault = options.Faults.Ads, LoadLatency = options.Faults.AdLatency },
                 options.AdPresenter()),
@@ -89,6 +98,25 @@ public sealed class LocalBackend : IGameBackend
             await Server.StopAsync();
             await Server.DisposeAsync();
         }
+    }
+
+    /// <summary>The simulated store of the catalogue file, keeping its orders in the data folder; none when there is no catalogue.</summary>
+    private static Func<IStoreController>? Store(LocalBackendOptions options, string key)
+    {
+        if (!File.Exists(options.StoreCatalogue))
+        {
+            Log.Warning(LogCategory.Commerce, $"No store catalogue at {options.StoreCatalogue}; purchases stay off");
+            return null;
+        }
+
+        var settings = new SimulatedStoreSettings
+        {
+            Key = key,
+            Catalogue = StoreCatalogue.Load(options.StoreCatalogue),
+            OrdersFile = Path.Combine(options.DataFolder, kSTORE_ORDERS_FILE),
+            Fault = options.Faults.Store,
+        };
+        return () => new SimulatedStore(settings, options.PurchaseSheet());
     }
 
     /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>

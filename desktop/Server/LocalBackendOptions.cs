@@ -1,13 +1,15 @@
 using Quillmere.Engine.Scene;
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Analytics;
 using Quillmere.Platform.SignIn;
+using Quillmere.Platform.Store;
 
 namespace Quillmere.Desktop.Server;
 
-/// <summary>How the desktop reaches its game server and how its simulated sign-in providers and advert network answer.</summary>
+/// <summary>How the desktop reaches its game server and how its simulated sign-in providers, store and advert network answer.</summary>
 public sealed class LocalBackendOptions
 {
-    /// <summary>The user's data folder: session file, provider keys and, for an embedded server, its database.</summary>
+    /// <summary>The user's data folder: session file, provider and store keys, the store's orders and, for an embedded server, its database.</summary>
     public required string DataFolder { get; init; }
 
     /// <summary>A game server to use; none starts one inside the game on a free loopback port.</summary>
@@ -26,9 +28,18 @@ public sealed class LocalBackendOptions
     /// <summary>Builds the providers' account picker; by default the picker in the window of the running scene.</summary>
     public Func<IAccountPicker> AccountPicker { get; init; } = () => new WindowAccountPicker(SceneTree.Current.MainThread);
 
+    /// <summary>The simulated store's catalogue file; by default the sample catalogue beside the program. Without the file the game has no store.</summary>
+    public string StoreCatalogue { get; init; } = Path.Combine(AppFolders.ContentSource, "Store", "CATALOGUE.json");
+
+    /// <summary>Draws the store's purchase sheet; by default in the window of the running scene.</summary>
+    public Func<IPurchaseSheet> PurchaseSheet { get; init; } = () => new PurchaseSheetPresenter();
+
+    /// <summary>Where the analytics stand-in writes its events; none keeps them in memory.</summary>
+    public EventLogFile? EventLog { get; init; }
+
     public TimeSpan CallTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
-    /// <summary>The advert network's fault and latency; the other faults are the game's own.</summary>
+    /// <summary>The advert network's fault and latency and the store's fault; the other faults are the game's own.</summary>
     public StartUpFaults Faults { get; init; } = StartUpFaults.None;
 
     /// <summary>Draws the advert network's cards and banner; by default in the window of the running scene.</summary>

@@ -1,3 +1,5 @@
+using Quillmere.Platform.Analytics;
+
 namespace Quillmere;
 
 /// <summary>
@@ -15,6 +17,12 @@ public sealed class GameStartOptions
 
     /// <summary>Brings the backend up for the built content; quitting waits for it to finish, then disposes what it answers.</summary>
     public required Func<SampleContentOptions, Task<IGameBackend>> StartBackend { get; init; }
+
+    /// <summary>The attribution SDK, started at launch before the backend is up; by default one that keeps its events in memory.</summary>
+    public IAttributionSdk Attribution { get; init; } = new LocalAttributionSdk();
+
+    /// <summary>The social SDK, started with the game; by default one that keeps its events in memory.</summary>
+    public ISocialSdk Social { get; init; } = new LocalSocialSdk();
 
     /// <summary>Failures of the start-up's services to bring about on purpose; none by default.</summary>
     public StartUpFaults Faults { get; init; } = StartUpFaults.None;

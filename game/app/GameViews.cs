@@ -18,6 +18,7 @@ public static class GameViews
         SettingViews.All,
         StartViews.All,
         CommerceViews.All,
+        PurchaseViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>

@@ -88,6 +88,11 @@ public class Initialization : SObject
         var cloud = InitCloudServices.Instance;
         cloud.Start = options.Faults.CloudStart();
         cloud.Initialization();
+
+        var attribution = AttributionManager.Instance;
+        attribution.Sdk = options.Attribution;
+        attribution.Initialization();
+
         SceneFrame.DefaultSetUp();
         if (TextManager.Instance.LocalTextCount == 0)
         {
@@ -149,6 +154,10 @@ public class Initialization : SObject
         backend.Platform = m_Backend.Platform;
         backend.IsDependencyMissing = m_Options?.Faults.DependencyCheckFails ?? false;
         NetworkManager.OnDuplicateAccess += OnDuplicateAccess;
+        // Launch-only: a store that reported itself not ready is set up again on the current run's store wrapper,
+        // and a delivered purchase is an analytics event.
+        NetworkManager.Instance.PurchaseHandOver.OnStoreRetry += products => IAPManager.Instance.InitProductIds(products);
+        NetworkManager.Instance.PurchaseHandOver.OnDelivered += row => EventManager.Instance.PurchaseAppEvent(row);
         m_Views.VersionSetting = new PlatformVersionSetting { m_ContentBaseUrl = m_Backend.ContentBaseAddress.AbsoluteUri };
         backend.CheckAndFixDependenciesAsync(OnDependenciesChecked);
     }
@@ -168,6 +177,11 @@ public class Initialization : SObject
     private void StartGame(bool isRestart)
     {
         Log.Info(LogCategory.App, isRestart ? "Starting the game again" : "Starting the game");
+
+        var social = SocialManager.Instance;
+        social.Sdk = m_Options?.Social ?? social.Sdk;
+        social.Initialization(SocialSetting.Load().m_AppID);
+
         SceneFrame.StartSound();
         GameManager.Instance.Pop<UIStartScreen>();
         m_Screen = null;
@@ -227,6 +241,13 @@ public class Initialization : SObject
         // The tracker reports from its first frame in the scene.
         _ = ActiveUserTracker.Instance;
         screens.Pop<UITitle>();
+
+        // The store is set up only now that both of its listeners are in place; it redelivers unconfirmed orders.
+        IAPManager.OnPurchaseReady += NetworkManager.Instance.OnPurchaseReady;
+        IAPManager.OnPurchaseComplete += NetworkManager.Instance.OnPurchase;
+        AttributionManager.Instance.ListenToStore();
+        IAPManager.Instance.InitProductIds(TableManager.Instance.GetShopPID());
+
         screens.Push<UILobby>(Constants.kPREFAB_UI_LOBBY);
     }
 

@@ -1,11 +1,13 @@
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Store;
 
 namespace Quillmere;
 
 /// <summary>
 /// The services' failures on demand, for trying what the player sees when a device lacks a service:
 /// how the vendor's online services end their start, whether the backend's dependency check fails, and
-/// how the advert network answers (its fault and its latency), which the host's stand-in is built with.
+/// how the advert network answers (its fault and its latency) and how the store answers a purchase, which
+/// the host's stand-ins are built with.
 /// </summary>
 public sealed class StartUpFaults
 {
@@ -23,6 +25,8 @@ public sealed class StartUpFaults
     public bool DependencyCheckFails { get; init; }
 
     public AdFault Ads { get; init; } = AdFault.None;
+
+    public StoreFault Store { get; init; } = StoreFault.None;
 
     /// <summary>How long the advert network takes to start and to answer a load.</summary>
     public TimeSpan AdLatency { get; init; } = TimeSpan.FromSeconds(0.5);

@@ -7,8 +7,9 @@ using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The game's network cover, pushed once at start-up: it listens to the server calls, the sign-in flows,
-/// the advert requests and the content downloads, and blocks every touch while any of them waits. A wait
-/// the player should understand (a retry after a failure) keeps it up with a line of text under the spinner.
+/// the store, the advert requests and the content downloads, and blocks every touch while any of them
+/// waits. A wait the player should understand (a retry after a failure) keeps it up with a line of text
+/// under the spinner.
 /// </summary>
 public class UINetworkProgress : UIBaseNetworkProgress
 {
@@ -26,6 +27,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
     private readonly Action<bool> m_OnSignIn;
     private readonly Action<bool> m_OnDownload;
     private readonly Action<bool> m_OnAdvert;
+    private readonly Action<bool> m_OnStore;
     private readonly object m_MessageCaller = new();
     private Widget? m_RootOfRing;
     private Widget? m_RootOfMessage;
@@ -42,6 +44,8 @@ public class UINetworkProgress : UIBaseNetworkProgress
         m_OnDownload = connect => UpdateState(m_OnDownload!, connect, isCounted: false);
         // An advert request tells its start once and may tell its end more than once (a later event of the same advert).
         m_OnAdvert = connect => UpdateState(m_OnAdvert!, connect, isCounted: false);
+        // The store tells a start and an end per operation, but an operation it gives up on may not tell its end.
+        m_OnStore = connect => UpdateState(m_OnStore!, connect, isCounted: false);
     }
 
     /// <summary>The view: a transparent touch blocker and, after the delay, a ring of dots on a dark plate.</summary>
@@ -130,6 +134,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
             NetworkManager.OnConnect += m_OnServerCall;
             BackendManager.OnConnect += m_OnSignIn;
             AdManager.OnConnect += m_OnAdvert;
+            IAPManager.OnConnect += m_OnStore;
         }
 
         SubscribeDownload(true);
@@ -164,6 +169,8 @@ public class UINetworkProgress : UIBaseNetworkProgress
             BackendManager.OnConnect -= m_OnSignIn;
             AdManager.OnConnect -= m_OnAdvert;
             DropCaller(m_OnAdvert);
+            IAPManager.OnConnect -= m_OnStore;
+            DropCaller(m_OnStore);
         }
 
         SubscribeDownload(false);

@@ -43,8 +43,8 @@ public partial class DataManager : SingletonSceneObject<DataManager>
     /// <summary>The name typed in the prologue; sent with the sign-in and then emptied.</summary>
     public string PrologueName { get; set; } = string.Empty;
 
-    /// <summary>The purchase receipts the merge records into; the shop's record when it sets one.</summary>
-    public IPurchaseRecord PurchaseRecord { get; set; } = new PurchaseReceipts();
+    /// <summary>The purchase receipts the merge records into: the store wrapper's receipt map.</summary>
+    public IPurchaseRecord PurchaseRecord => IAPManager.Instance.Receipts;
 
     /// <summary>The episode being played, whose clear record answers <see cref="IsSelectedIndex(int)"/>.</summary>
     public int PlayingDirectionIndex { get; set; }

@@ -1,12 +1,14 @@
 using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
+using Quillmere.Platform.Store;
 
 namespace Quillmere;
 
 /// <summary>
 /// The services behind <see cref="BackendManager"/>: the backend client, the sign-in providers, analytics
-/// and messaging; and the advert network <see cref="AdManager"/> starts after sign-in.
+/// and messaging; the store <see cref="IAPManager"/> sets up at touch to start; and the advert network
+/// <see cref="AdManager"/> starts after sign-in.
 /// </summary>
 public sealed record BackendPlatform(
     IBackendClient Client,
@@ -16,6 +18,9 @@ public sealed record BackendPlatform(
     IAnalytics Analytics,
     IMessaging Messaging)
 {
+    /// <summary>Builds the store's controller, on the main thread; none on a platform without a store, where purchases stay off.</summary>
+    public Func<IStoreController>? Store { get; init; }
+
     /// <summary>The advert mediation SDK; none on a platform without adverts, where every request answers "not started".</summary>
     public IAdMediation? Ads { get; init; }
 

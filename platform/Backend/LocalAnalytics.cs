@@ -1,11 +1,15 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Quillmere.Engine.Logging;
+using Quillmere.Platform.Analytics;
 
 namespace Quillmere.Platform.Backend;
 
-/// <summary>Desktop stand-in: events go to the debug log, and are kept only while consent is given.</summary>
-public sealed class LocalAnalytics : IAnalytics
+/// <summary>Desktop stand-in: events go to the debug log and to the event log when one is given, and are kept only while consent is given.</summary>
+public sealed class LocalAnalytics(EventLogFile? log = null) : IAnalytics
 {
+    public const string kSINK = "analytics";
+
     private readonly Lock m_Gate = new();
     private readonly List<(string Name, IReadOnlyDictionary<string, object> Parameters)> m_Events = [];
 
@@ -37,6 +41,7 @@ public sealed class LocalAnalytics : IAnalytics
             m_Events.Add((name, parameters));
         }
 
+        log?.Append(kSINK, new JsonObject { ["name"] = name, ["parameters"] = EventLogFile.Parameters(parameters) });
         Log.Debug(LogCategory.Commerce, $"Analytics {name} " + string.Join(", ", parameters.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value}"))));
     }
 

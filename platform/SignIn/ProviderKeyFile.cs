@@ -14,10 +14,14 @@ public static class ProviderKeyFile
 {
     public static readonly IReadOnlyList<string> Providers = ["google", "facebook"];
 
-    public static IReadOnlyDictionary<string, string> LoadOrCreate(string path)
+    public static IReadOnlyDictionary<string, string> LoadOrCreate(string path) => LoadOrCreate(path, Providers);
+
+    /// <summary>The keys of the file under these names, each made at random when it is missing or too short to sign with.</summary>
+    public static IReadOnlyDictionary<string, string> LoadOrCreate(string path, IReadOnlyList<string> names)
     {
+        ArgumentNullException.ThrowIfNull(names);
         var keys = PrivateFile.ReadKeys(path);
-        var missing = Providers.Where(p => !keys.TryGetValue(p, out var key) || !SignedPayloadCodec.IsUsableKey(key)).ToList();
+        var missing = names.Where(p => !keys.TryGetValue(p, out var key) || !SignedPayloadCodec.IsUsableKey(key)).ToList();
         if (missing.Count > 0)
         {
             foreach (var provider in missing)

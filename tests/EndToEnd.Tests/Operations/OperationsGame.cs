@@ -33,9 +33,9 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    public async Task StartAsync()
+    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None)
     {
-        await Game.StartAsync(writeContent: OperationsContent.Write);
+        await Game.StartAsync(writeContent: OperationsContent.Write, storeFault: storeFault);
         ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
         TableManager.Instance.LoadDefaultBundles();
         Game.CheckDependencies();
@@ -124,7 +124,8 @@ public sealed class OperationsGame : IAsyncDisposable
 
     private IGameStore Store => (IGameStore)Game.Backend.Server!.Services.GetService(typeof(IGameStore))!;
 
-    private void Reload()
+    /// <summary>Loads the client's copy again from the server, as a sign-in does.</summary>
+    public void Reload()
     {
         JsonNode? record = null;
         Network.RequestFunction(NetworkManager.kFUNCTION_USER, Network.GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL), (answer, _) => record = answer);

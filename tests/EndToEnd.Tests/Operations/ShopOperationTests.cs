@@ -1,34 +1,29 @@
 using System.Text.Json.Nodes;
+using Quillmere.Desktop.Server;
 using Quillmere.Model.User;
+using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Store;
 using static Quillmere.EndToEnd.Tests.Operations.OperationsContent;
 
 namespace Quillmere.EndToEnd.Tests.Operations;
 
-[Collection(nameof(ProcessWide))]
 public sealed class ShopOperationTests : IAsyncLifetime
 {
-    /// <summary>The embedded server takes its store key from the environment, as an operator would set it.</summary>
-    private const string kSTORE_KEY_VARIABLE = "Store__Key";
-    private const string kSTORE_KEY = "e2e-store-key-0123456789";
-
     private readonly OperationsGame m_Game = new();
     private readonly List<string> m_Steps = [];
 
+    /// <summary>The install's store key, which the desktop made and gave the embedded server.</summary>
+    private string StoreKey => ProviderKeyFile.LoadOrCreate(Path.Combine(m_Game.Game.DataFolder, LocalBackend.kPROVIDER_KEY_FILE), [LocalBackend.kSTORE_KEY])[LocalBackend.kSTORE_KEY];
+
     public async Task InitializeAsync()
     {
-        Environment.SetEnvironmentVariable(kSTORE_KEY_VARIABLE, kSTORE_KEY);
         await m_Game.StartAsync();
         var handOver = m_Game.Network.PurchaseHandOver;
         handOver.OnDelivered += row => m_Steps.Add($"delivered {row.INDEX}");
         handOver.OnMailOpened += mail => m_Steps.Add($"shown {mail.SHOP_INDEX}");
     }
 
-    public async Task DisposeAsync()
-    {
-        await m_Game.DisposeAsync();
-        Environment.SetEnvironmentVariable(kSTORE_KEY_VARIABLE, null);
-    }
+    public Task DisposeAsync() => m_Game.DisposeAsync().AsTask();
 
     private NetworkManager Network => m_Game.Network;
 
@@ -50,9 +45,9 @@ public sealed class ShopOperationTests : IAsyncLifetime
     {
         var transaction = SimulatedStoreReceipts.NewTransactionId();
 
-        Deliver(transaction, kSTORE_KEY);
+        Deliver(transaction, StoreKey);
         var mailsAfterFirst = m_Game.User.MAIL.Count;
-        Deliver(transaction, kSTORE_KEY);
+        Deliver(transaction, StoreKey);
 
         Assert.Equal(["confirm False", "delivered 312", "shown 312", "confirm False", "delivered 312", "shown 312"], m_Steps);
         var mail = Assert.Single(m_Game.User.MAIL);

@@ -4,6 +4,7 @@ using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Logging;
 using Quillmere.Engine.Routines;
 using Quillmere.Platform.SignIn;
+using Quillmere.Platform.Store;
 
 namespace Quillmere.EndToEnd.Tests.Server;
 
@@ -43,12 +44,21 @@ public sealed class GameBackendFixture : IAsyncDisposable
     /// <summary>The content version the embedded server names when a test gives it content.</summary>
     public const int kCONTENT_VERSION = 1;
 
+    /// <summary>The simulated store's catalogue: the one store product of the operations' content.</summary>
+    public const string kSTORE_CATALOGUE = """[{"productId":"gems_430","priceText":"US$4.99","price":4.99,"isoCurrencyCode":"USD"}]""";
+
+    /// <summary>The user's data folder of the desktop backend.</summary>
+    public string DataFolder => Path.Combine(Root, "user");
+
     /// <summary>
     /// Starts the server; with <paramref name="writeContent"/> it is called with a content folder to fill
     /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
+    /// The simulated store sells <see cref="kSTORE_CATALOGUE"/> with the fault given, through the sheet in the scene.
     /// </summary>
-    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
+    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null, StoreFault storeFault = StoreFault.None)
     {
+        var catalogue = Path.Combine(Root, "CATALOGUE.json");
+        await File.WriteAllTextAsync(catalogue, kSTORE_CATALOGUE);
         string? content = null;
         if (writeContent != null)
         {
@@ -58,10 +68,12 @@ public sealed class GameBackendFixture : IAsyncDisposable
 
         m_Backend = await LocalBackend.StartAsync(new LocalBackendOptions
         {
-            DataFolder = Path.Combine(Root, "user"),
+            DataFolder = DataFolder,
             AccountPicker = picker == null ? () => new FirstAccountPicker() : () => picker(Host.Scene.MainThread),
             ContentFolder = content,
             BundleVersion = content == null ? null : kCONTENT_VERSION,
+            StoreCatalogue = catalogue,
+            Faults = new StartUpFaults { Store = storeFault },
         });
         BackendManager.Instance.Platform = m_Backend.Platform;
     }

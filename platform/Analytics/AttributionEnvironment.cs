@@ -1,0 +1,7 @@
+namespace Quillmere.Platform.Analytics;
+
+public enum AttributionEnvironment
+{
+    Production,
+    Sandbox,
+}
