@@ -47,7 +47,8 @@ public sealed class GameBackendFixture : IAsyncDisposable
     /// Starts the server; with <paramref name="writeContent"/> it is called with a content folder to fill
     /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
     /// </summary>
-    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null)
+    /// <param name="serverTime">The embedded server's clock; none is the system's.</param>
+    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null, TimeProvider? serverTime = null)
     {
         string? content = null;
         if (writeContent != null)
@@ -62,6 +63,7 @@ public sealed class GameBackendFixture : IAsyncDisposable
             AccountPicker = picker == null ? () => new FirstAccountPicker() : () => picker(Host.Scene.MainThread),
             ContentFolder = content,
             BundleVersion = content == null ? null : kCONTENT_VERSION,
+            ServerTime = serverTime,
         });
         BackendManager.Instance.Platform = m_Backend.Platform;
     }
