@@ -33,9 +33,10 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    public async Task StartAsync()
+    /// <param name="serverTime">The embedded server's clock; none is the system's.</param>
+    public async Task StartAsync(TimeProvider? serverTime = null)
     {
-        await Game.StartAsync(writeContent: OperationsContent.Write);
+        await Game.StartAsync(writeContent: OperationsContent.Write, serverTime: serverTime);
         ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
         TableManager.Instance.LoadDefaultBundles();
         Game.CheckDependencies();
