@@ -308,7 +308,15 @@ public class UIMailPopup : SLayer
         m_Grid.Pivot = isCentred ? Pivot.Top : Pivot.TopLeft;
         m_Grid.LocalPosition = new Vector3(isCentred ? 0f : (-kREWARD_VIEW.X / 2f) + (m_Grid.CellWidth / 2f), kREWARD_VIEW.Y / 2f - (m_Grid.CellHeight / 2f), 0f);
         m_Grid.Reposition();
-        m_ScrollView.ResetPosition();
+        if (isCentred)
+        {
+            // The few rewards sit in the middle of the view; a reset would move them to its left edge.
+            m_ScrollView.Content.LocalPosition = Vector3.Zero;
+        }
+        else
+        {
+            m_ScrollView.ResetPosition();
+        }
     }
 
     private void ReleaseSlots()
