@@ -103,6 +103,8 @@ public sealed class UIMailTests : IDisposable
 
         Assert.Empty(m_Fixture.Client.Calls);
         Assert.Equal(["x7", "x1"], popup.Slots.Select(s => s.QtyText));
+        var middle = popup.Slots.Average(s => s.Button.WorldRect.X + (s.Button.WorldRect.Width / 2f));
+        Assert.Equal(popup.CloseButton.WorldRect.X + popup.Button.WorldRect.X + popup.Button.WorldRect.Width, 2 * middle, 1f);
     }
 
     [Fact]
