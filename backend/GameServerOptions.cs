@@ -72,8 +72,10 @@ public sealed class GameServerOptions
         string? storeKey = null,
         string? offerwallKey = null,
         ILoggerProvider? loggerProvider = null,
-        string? adKey = null) => new()
+        string? adKey = null,
+        TimeProvider? time = null) => new()
         {
+            Time = time,
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
             BundleVersion = bundleVersion,

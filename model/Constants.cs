@@ -128,6 +128,14 @@ public static class Constants
     public const string kPREFAB_UI_ROOM_SLOT = "Prefabs/UI/Room/UIRoomSlot";
     public const string kPREFAB_UI_WARDROBE_POPUP = "Prefabs/UI/Wardrobe/UIWardrobePopup";
     public const string kPREFAB_UI_WARDROBE_SLOT = "Prefabs/UI/Wardrobe/UIWardrobeSlot";
+    public const string kPREFAB_UI_MISSION = "Prefabs/UI/Mission/UIMission";
+    public const string kPREFAB_UI_MISSION_CHANGE = "Prefabs/UI/Mission/UIMissionChange";
+    public const string kPREFAB_UI_ATTENDANCE = "Prefabs/UI/Attendance/UIAttendance";
+    public const string kPREFAB_UI_MAIL = "Prefabs/UI/Mail/UIMail";
+    public const string kPREFAB_UI_MAIL_SLOT = "Prefabs/UI/Mail/UIMailSlot";
+    public const string kPREFAB_UI_MAIL_POPUP = "Prefabs/UI/Mail/UIMailPopup";
+    public const string kPREFAB_UI_MAIL_REWARD_SLOT = "Prefabs/UI/Mail/UIMailRewardSlot";
+    public const string kPREFAB_UI_MAIL_SELECT_POPUP = "Prefabs/UI/Mail/UIMailSelectPopup";
     public const string kPREFAB_UI_SPECIAL_SELECTOR = "Prefabs/UI/Story/UISpecialSelector";
     public const string kPREFAB_UI_STORY_BACKGROUND = "Prefabs/UI/Story/UIBaseBackground";
     public const string kPREFAB_UI_STORY_CHARACTER = "Prefabs/UI/Story/UIBaseCharacter";

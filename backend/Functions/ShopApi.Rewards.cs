@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Quillmere.Backend.Rules;
 using Quillmere.Model;
 using Quillmere.Model.Tables;
+using Quillmere.Model.User;
 
 namespace Quillmere.Backend.Functions;
 

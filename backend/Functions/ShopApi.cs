@@ -1,5 +1,6 @@
 using Quillmere.Backend.Rules;
 using Quillmere.Model;
+using Quillmere.Model.User;
 
 namespace Quillmere.Backend.Functions;
 

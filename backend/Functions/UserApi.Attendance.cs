@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Quillmere.Backend.Rules;
 using Quillmere.Model;
+using Quillmere.Model.User;
 
 namespace Quillmere.Backend.Functions;
 
@@ -30,13 +31,12 @@ public static partial class UserApi
             throw new RuleRefusalException(UserRefusal, first ? "the first attendance is row 1" : "row 1 is only for the first attendance");
         }
 
-        var today = PlayerDay.Number(call.NowMs, PlayerDay.Offset(JsonRead.Long(request, "LOCAL_DT"), call.NowMs));
-        var last = attendance["DAY"] is not null
-            ? PlayerChanges.ReadLong(attendance["DAY"])
-            : PlayerDay.Number(PlayerChanges.ReadLong(attendance["DT"]), 0);
-        if (!first && today <= last)
+        var offset = PlayerDay.Offset(JsonRead.Long(request, "LOCAL_DT"), call.NowMs);
+        var today = PlayerDay.Number(call.NowMs, offset);
+        var last = new UserAttendanceData { DT = PlayerChanges.ReadLong(attendance["DT"]), DAY = PlayerChanges.ReadLong(attendance["DAY"]) };
+        if (!first && !last.IsNewDay(call.NowMs, offset))
         {
-            throw new RuleRefusalException(UserRefusal, $"attendance was taken on day {last}; today is day {today}");
+            throw new RuleRefusalException(UserRefusal, $"attendance was taken on day {last.LastDay(offset)}; today is day {today}");
         }
 
         if (ad == 1)

@@ -39,6 +39,9 @@ public sealed class LocalBackendOptions
 
     public TimeSpan CallTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The embedded server's clock; none is the system's. Tests move it to reach a mission's end or the next day.</summary>
+    public TimeProvider? ServerTime { get; init; }
+
     /// <summary>The advert network's fault and latency and the store's fault; the other faults are the game's own.</summary>
     public StartUpFaults Faults { get; init; } = StartUpFaults.None;
 

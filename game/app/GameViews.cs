@@ -19,6 +19,9 @@ public static class GameViews
         StartViews.All,
         CommerceViews.All,
         PurchaseViews.All,
+        MissionViews.All,
+        AttendanceViews.All,
+        MailViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>

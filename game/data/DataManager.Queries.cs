@@ -110,11 +110,19 @@ public partial class DataManager : IEpisodeProgress
     /// <summary>Whether an ending or hidden ending's conditions all hold (none: true).</summary>
     public bool IsEndingCondition(DirectionData? data) => data.IsEndingCondition(this);
 
-    /// <summary>Attendance may be taken: never attended, or last attended on another local calendar day.</summary>
+    /// <summary>
+    /// Attendance may be taken: never attended, or a new player day has begun since, counted as the server
+    /// counts it (so a player who moved to a zone further west is not offered a day the server refuses).
+    /// </summary>
     public bool IsValidAttendance()
     {
-        var attendance = UserAttendanceData;
-        return attendance != null && UtilManager.Instance.IsDifferentDay(GetCurrentTime(), attendance.DT);
+        if (UserAttendanceData is not { } attendance)
+        {
+            return false;
+        }
+
+        var now = GetCurrentTime();
+        return attendance.DT == 0 || attendance.IsNewDay(now, TimeExtension.GetLocalOffset(now));
     }
 
     public MissionData? GetCurrentMissionData()

@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using Quillmere.Backend.Rules;
 using Quillmere.Backend.Tests.Rules;
 using Quillmere.Backend.Tests.Support;
 using Quillmere.Model;
+using Quillmere.Model.User;
 
 namespace Quillmere.Backend.Tests.User;
 

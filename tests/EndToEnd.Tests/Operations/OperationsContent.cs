@@ -9,7 +9,7 @@ namespace Quillmere.EndToEnd.Tests.Operations;
 /// <summary>
 /// The small story and tables the operations play, as the Scripts pack the server reads its rules from
 /// and the client its tables: a prologue and two main episodes, a choice group with a rewarded option
-/// and a priced one, items, attendance rows, two missions, values, a store product and a story object paid with gems.
+/// and a priced one, items, attendance rows, two missions, a select box, values, a store product and a story object paid with gems.
 /// </summary>
 public static class OperationsContent
 {
@@ -30,6 +30,8 @@ public static class OperationsContent
     public const int kOBJECT = 601;
     public const int kSHOP_VIDEO_GEMS = 3;
     public const int kCOSTUME_SALE_GEMS = 4;
+    public const int kSELECT_BOX = 801;
+    public const int kMISSION_SECONDS = 600;
 
     private static readonly Dictionary<string, string> s_Tables = new()
     {
@@ -48,10 +50,13 @@ public static class OperationsContent
         [TablePaths.kCHARACTER] = """[{"INDEX":2,"MAX_FAVOR":100}]""",
         [TablePaths.kITEM] = """
             [{"ITEM_CODE":200,"ITEM_TYPE":1},{"ITEM_CODE":201,"ITEM_TYPE":1},{"ITEM_CODE":211,"ITEM_TYPE":1},
-             {"ITEM_CODE":402,"ITEM_TYPE":4,"CHAR_CODE":1},{"ITEM_CODE":601,"ITEM_TYPE":3}]
+             {"ITEM_CODE":402,"ITEM_TYPE":4,"CHAR_CODE":1},{"ITEM_CODE":601,"ITEM_TYPE":3},{"ITEM_CODE":801,"ITEM_TYPE":6}]
             """,
         [TablePaths.kATTENDANCE] = """
             [{"INDEX":1,"REWARD":[{"ITEM_CODE":200,"QTY":20}]},{"INDEX":2,"REWARD":[{"ITEM_CODE":201,"QTY":1}]}]
+            """,
+        [TablePaths.kSELECTITEM] = """
+            [{"INDEX":801,"SELECT_QTY":1,"DESC_STRING":3901,"REWARD_LIST":[{"TYPE":2,"ITEM_CODE":201,"QTY":2},{"TYPE":2,"ITEM_CODE":211,"QTY":1}]}]
             """,
         [TablePaths.kVALUE] = """
             [{"INDEX":30027,"VALUE":5},{"INDEX":30039,"VALUE":15},{"INDEX":30005,"VALUE":600},{"INDEX":30010,"VALUE":3},

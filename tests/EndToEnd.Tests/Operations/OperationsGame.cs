@@ -33,9 +33,10 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None)
+    /// <param name="serverTime">The embedded server's clock; none is the system's.</param>
+    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None, TimeProvider? serverTime = null)
     {
-        await Game.StartAsync(writeContent: OperationsContent.Write, storeFault: storeFault);
+        await Game.StartAsync(writeContent: OperationsContent.Write, storeFault: storeFault, serverTime: serverTime);
         ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
         TableManager.Instance.LoadDefaultBundles();
         Game.CheckDependencies();

@@ -55,7 +55,8 @@ public sealed class GameBackendFixture : IAsyncDisposable
     /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
     /// The simulated store sells <see cref="kSTORE_CATALOGUE"/> with the fault given, through the sheet in the scene.
     /// </summary>
-    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null, StoreFault storeFault = StoreFault.None)
+    /// <param name="serverTime">The embedded server's clock; none is the system's.</param>
+    public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null, StoreFault storeFault = StoreFault.None, TimeProvider? serverTime = null)
     {
         var catalogue = Path.Combine(Root, "CATALOGUE.json");
         await File.WriteAllTextAsync(catalogue, kSTORE_CATALOGUE);
@@ -74,6 +75,7 @@ public sealed class GameBackendFixture : IAsyncDisposable
             BundleVersion = content == null ? null : kCONTENT_VERSION,
             StoreCatalogue = catalogue,
             Faults = new StartUpFaults { Store = storeFault },
+            ServerTime = serverTime,
         });
         BackendManager.Instance.Platform = m_Backend.Platform;
     }

@@ -54,6 +54,26 @@ public sealed class DataManagerQueryTests : IDisposable
     }
 
     [Fact]
+    public void A_day_taken_in_a_zone_further_east_stays_taken_after_moving_west_until_the_next_day_there()
+    {
+        // Taken at 08:00 on 10 March in UTC+9, which the server recorded as that player day.
+        var takenUtc = new DateTimeOffset(2024, 3, 10, 8, 0, 0, TimeSpan.FromHours(9)).ToUnixTimeMilliseconds();
+        var takenDay = PlayerDay.Number(takenUtc, 9 * 3_600_000L);
+        TimeExtension.LocalZone = DataFixture.FixedZone(-5);
+        var westMidnightUtc = new DateTimeOffset(2024, 3, 10, 0, 0, 0, TimeSpan.FromHours(-5)).ToUnixTimeMilliseconds();
+        var nextWestMidnightUtc = westMidnightUtc + PlayerDay.DayMs;
+        m_Fixture.SignIn($$$"""{"ATTENDANCE":{"INDEX":1,"DT":{{{takenUtc}}},"DAY":{{{takenDay}}}}}""");
+
+        // 00:30 on 10 March in UTC-5 is a new local date there, yet the same player day the server recorded.
+        m_Fixture.SetServerTime(westMidnightUtc + 1_800_000);
+        var sameDayWest = Data.IsValidAttendance();
+        m_Fixture.SetServerTime(nextWestMidnightUtc + 1_800_000);
+
+        Assert.False(sameDayWest);
+        Assert.True(Data.IsValidAttendance());
+    }
+
+    [Fact]
     public void A_player_who_never_attended_may_attend()
     {
         m_Fixture.SignIn("{}");

@@ -1,4 +1,4 @@
-namespace Quillmere.Backend.Rules;
+namespace Quillmere.Model.User;
 
 /// <summary>
 /// The player's calendar day, for once-a-day rewards. The day is the calendar day of the player's
