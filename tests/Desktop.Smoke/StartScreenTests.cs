@@ -19,14 +19,16 @@ public sealed class StartScreenTests
     private const int kTOUCH_Y = 855;
 
     [Fact]
-    public void The_start_screen_draws_its_text_in_the_window()
+    public void The_logo_shown_at_launch_draws_its_text_in_the_window()
     {
-        var png = GameWindow.Capture("start");
+        // Past the logo's one-second fade in, before it fades out.
+        var png = GameWindow.Capture("start", "--frames", "90");
         var frame = Texture.Decode(File.ReadAllBytes(png)) ?? throw new InvalidDataException("The saved frame is not a PNG.");
 
         Assert.Equal(540, frame.Width);
         Assert.Equal(960, frame.Height);
-        Assert.True(BrightShare(frame, 0.25f, 0.75f) > 0.01f, "The greeting lines are blank.");
+        // The logo's text on its dark screen, wherever its fade stands.
+        Assert.True(BrightShare(frame, 0.4f, 0.6f, 0.9f) > 0.005f, "The logo's name and subtitle are blank.");
         Assert.True(BrightShare(frame, 0.85f, 1f) < 0.001f, "The bottom of the window should be empty.");
     }
 
@@ -129,8 +131,8 @@ public sealed class StartScreenTests
 
     private static float Brightness(Color4 c) => MathF.Max(c.R, MathF.Max(c.G, c.B));
 
-    /// <summary>Share of bright pixels in a band of rows, given as fractions of the height from the top.</summary>
-    private static float BrightShare(Texture frame, float from, float to)
+    /// <summary>Share of pixels brighter than the threshold (the sum of the channels) in a band of rows, given as fractions of the height from the top.</summary>
+    private static float BrightShare(Texture frame, float from, float to, float threshold = 1.5f)
     {
         var bright = 0;
         var total = 0;
@@ -140,7 +142,7 @@ public sealed class StartScreenTests
             {
                 var c = frame.GetPixel(x, y);
                 total++;
-                if (c.R + c.G + c.B > 1.5f)
+                if (c.R + c.G + c.B > threshold)
                 {
                     bright++;
                 }
