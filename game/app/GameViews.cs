@@ -18,6 +18,9 @@ public static class GameViews
         SettingViews.All,
         StartViews.All,
         CommerceViews.All,
+        DiaryViews.All,
+        RoomViews.All,
+        WardrobeViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>
