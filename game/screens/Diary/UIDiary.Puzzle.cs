@@ -20,7 +20,7 @@ public partial class UIDiary
     /// <summary>The mail popup the reward opens in, once registered.</summary>
     public const string kPATH_MAIL_POPUP = "Prefabs/UI/Mail/UIMailPopup";
 
-    private const float kPUZZLE_Y = 130f;
+    private const float kPUZZLE_Y = 100f;
     private const float kPUZZLE_PICTURE_SCALE = 0.55f;
 
     private static readonly Vector2 kPUZZLE_BUTTON_SIZE = new(270f, 84f);
@@ -179,7 +179,7 @@ public partial class UIDiary
 
     private void BuildPuzzle(PopupKit kit)
     {
-        ButtonOfPuzzleZoom = new Button("Zoom") { Size = new Vector2(560f, 560f), Depth = 2, LocalPosition = new Vector3(0f, kPUZZLE_Y, 0f) };
+        ButtonOfPuzzleZoom = new Button("Zoom") { Size = new Vector2(540f, 540f), Depth = 2, LocalPosition = new Vector3(0f, kPUZZLE_Y, 0f) };
         ButtonOfPuzzleZoom.AddChild(CollectionKit.Plate(kit, "BG", ButtonOfPuzzleZoom.Size, CollectionKit.kPAPER_DARK, 2));
         ButtonOfPuzzleZoom.Clicked += _ => OnTouchPuzzleZoom();
         m_RootOfPuzzle.AddChild(ButtonOfPuzzleZoom);

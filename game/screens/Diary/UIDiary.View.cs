@@ -88,7 +88,7 @@ public partial class UIDiary
         m_RootOfPanel.AddChild(m_RootOfInfo);
         BuildProfile();
         BuildIllusts(kit);
-        m_GridOfMemory = new Grid("Memories") { Arrangement = GridArrangement.Horizontal, CellWidth = 320f, Pivot = Pivot.Center, LocalPosition = new Vector3(0f, -540f, 0f) };
+        m_GridOfMemory = new Grid("Memories") { Arrangement = GridArrangement.Horizontal, CellWidth = 320f, Pivot = Pivot.Center, LocalPosition = new Vector3(0f, -450f, 0f) };
         m_RootOfInfo.AddChild(m_GridOfMemory);
 
         m_RootOfPuzzle = new Widget("Puzzle");
@@ -97,12 +97,12 @@ public partial class UIDiary
         m_RootOfPuzzle.SetActive(false);
     }
 
-    /// <summary>The round back button of the top-left corner.</summary>
-    public static Button BackButton(PopupKit kit, Action onTouch)
+    /// <summary>The round back button of the top-left corner, drawn at a depth of its panel.</summary>
+    public static Button BackButton(PopupKit kit, Action onTouch, int depth = 3)
     {
-        var button = new Button("Back") { Size = new Vector2(88f, 88f), Depth = 3, LocalPosition = new Vector3(-300f, kTOP_Y, 0f) };
-        button.AddChild(CollectionKit.Plate(kit, "BG", new Vector2(88f, 88f), CollectionKit.kPLUM, 3));
-        var icon = CollectionKit.AtlasSprite("Icon", SpriteManager.kCOMMON_ATLAST_NAME, 4);
+        var button = new Button("Back") { Size = new Vector2(88f, 88f), Depth = depth, LocalPosition = new Vector3(-300f, kTOP_Y, 0f) };
+        button.AddChild(CollectionKit.Plate(kit, "BG", new Vector2(88f, 88f), CollectionKit.kPLUM, depth));
+        var icon = CollectionKit.AtlasSprite("Icon", SpriteManager.kCOMMON_ATLAST_NAME, depth + 1);
         SpriteManager.Instance.UpdateCommon(icon, "icon_back", isNativeSize: true);
         button.AddChild(icon);
         button.Clicked += _ => onTouch();
@@ -112,15 +112,15 @@ public partial class UIDiary
     private void BuildProfile()
     {
         m_SpriteOfThumbnail = CollectionKit.AtlasSprite("Thumbnail", SpriteManager.kDIARY_ATLAS_NAME, 2);
-        m_SpriteOfThumbnail.LocalPosition = new Vector3(-200f, 290f, 0f);
+        m_SpriteOfThumbnail.LocalPosition = new Vector3(-200f, 255f, 0f);
         m_RootOfInfo.AddChild(m_SpriteOfThumbnail);
-        m_LabelOfName = ProfileLabel("Name", 390f, 40f, CollectionKit.kINK);
-        m_LabelOfPosition = ProfileLabel("Position", 348f, 26f, CollectionKit.kACCENT);
-        m_LabelOfAge = ProfileField("Age", 300f, kTEXT_AGE);
-        m_LabelOfHeight = ProfileField("Height", 262f, kTEXT_HEIGHT);
-        m_LabelOfLike = ProfileField("Like", 224f, kTEXT_LIKES);
-        m_LabelOfHate = ProfileField("Hate", 186f, kTEXT_DISLIKES);
-        m_LabelOfMemo = new Label("Memo") { Width = 620f, FontSize = 24f, Alignment = TextAlignment.Center, Color = CollectionKit.kINK_SOFT, Depth = 2, LocalPosition = new Vector3(0f, 120f, 0f) };
+        m_LabelOfName = ProfileLabel("Name", 345f, 40f, CollectionKit.kINK);
+        m_LabelOfPosition = ProfileLabel("Position", 305f, 26f, CollectionKit.kACCENT);
+        m_LabelOfAge = ProfileField("Age", 262f, kTEXT_AGE);
+        m_LabelOfHeight = ProfileField("Height", 228f, kTEXT_HEIGHT);
+        m_LabelOfLike = ProfileField("Like", 194f, kTEXT_LIKES);
+        m_LabelOfHate = ProfileField("Hate", 160f, kTEXT_DISLIKES);
+        m_LabelOfMemo = new Label("Memo") { Width = 620f, FontSize = 24f, Alignment = TextAlignment.Center, Color = CollectionKit.kINK_SOFT, Depth = 2, LocalPosition = new Vector3(0f, 95f, 0f) };
         m_RootOfInfo.AddChild(m_LabelOfMemo);
     }
 

@@ -52,9 +52,7 @@ public class UIDiaryIllust : SLayer
         m_LabelOfTitle = CollectionKit.Label("Title", new Vector2(440f, 64f), 40f, CollectionKit.kGOLD, 6);
         m_LabelOfTitle.LocalPosition = new Vector3(0f, 580f, 0f);
         m_RootOfGUI.AddChild(m_LabelOfTitle);
-        var back = UIDiary.BackButton(kit, OnEscapeEvent);
-        back.Depth = 6;
-        m_RootOfGUI.AddChild(back);
+        m_RootOfGUI.AddChild(UIDiary.BackButton(kit, OnEscapeEvent, depth: 6));
         m_RootOfReplay = CollectionKit.PlateButton(kit, "Replay", new Vector2(320f, 90f), CollectionKit.kACCENT, Color4.White, 6, out m_LabelOfReplay, out _);
         m_RootOfReplay.LocalPosition = new Vector3(0f, -540f, 0f);
         m_RootOfReplay.Clicked += _ => OnTouchReplay();

@@ -37,8 +37,9 @@ public partial class UIEndingSlot : SObject
         m_LabelOfName = CollectionKit.Label("Name", new Vector2(kSIZE.X - 110f, 50f), 26f, CollectionKit.kINK, 4);
         m_LabelOfName.LocalPosition = new Vector3(-45f, -100f, 0f);
         Button.AddChild(m_LabelOfName);
-        m_RootOfEnableButton = CollectionKit.Plate(kit, "Enable", new Vector2(90f, 50f), CollectionKit.kACCENT, 4);
-        m_RootOfEnableButton.LocalPosition = new Vector3(105f, -100f, 0f);
+        // A label is drawn beside its plate, never inside a sprite.
+        m_RootOfEnableButton = new Widget("Enable") { LocalPosition = new Vector3(105f, -100f, 0f) };
+        m_RootOfEnableButton.AddChild(CollectionKit.Plate(kit, "BG", new Vector2(90f, 50f), CollectionKit.kACCENT, 4));
         m_LabelOfPlay = CollectionKit.Label("Label", new Vector2(80f, 40f), 24f, Color4.White, 5);
         m_RootOfEnableButton.AddChild(m_LabelOfPlay);
         Button.AddChild(m_RootOfEnableButton);

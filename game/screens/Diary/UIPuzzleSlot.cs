@@ -17,7 +17,7 @@ public class UIPuzzleSlot : SObject
     public UIPuzzleSlot(PopupKit kit)
         : base(nameof(UIPuzzleSlot))
     {
-        AddChild(CollectionKit.Plate(kit, "BG", kSIZE, CollectionKit.kPAPER_DARK, 3));
+        AddChild(CollectionKit.Plate(kit, "BG", kSIZE, CollectionKit.kPAPER, 3));
         m_Sprite = CollectionKit.AtlasSprite("Item", SpriteManager.kITEM_ATLAS_NAME, 4);
         AddChild(m_Sprite);
         m_Label = CollectionKit.Label("Number", new Vector2(40f, 32f), 24f, CollectionKit.kINK, 5);

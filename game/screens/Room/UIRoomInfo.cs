@@ -13,6 +13,9 @@ public class UIRoomInfo : SLayer
     public const int kCHARACTER_DEPTH = 50;
     public const int kTEXT_EMPTY = 61411;
 
+    /// <summary>The face the character stands with: the story's art draws no face for face number 0.</summary>
+    public const int kFACE = 1;
+
     private static readonly Vector2 kLIST_SIZE = new(660f, 150f);
 
     protected readonly Widget m_TransOfCharacter;
@@ -192,7 +195,7 @@ public class UIRoomInfo : SLayer
         m_Character?.DisposeObject();
         m_Character = pools.Pop<UIBaseCharacterSlot>(m_TransOfCharacter);
         m_Character?.UpdateUI(
-            new VNCharacterData { CODE = characterIndex, BODY = Constants.GetDefaultBodyCode(characterIndex), MOUTH = true },
+            new VNCharacterData { CODE = characterIndex, BODY = Constants.GetDefaultBodyCode(characterIndex), FACE = kFACE, MOUTH = true },
             kCHARACTER_DEPTH);
     }
 }

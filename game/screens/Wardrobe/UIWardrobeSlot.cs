@@ -38,10 +38,10 @@ public class UIWardrobeSlot : SObject
         AddChild(m_Button);
         m_Button.AddChild(CollectionKit.Plate(kit, "BG", kSIZE, CollectionKit.kPAPER, 3));
         m_SpriteOfIcon = CollectionKit.AtlasSprite("Icon", SpriteManager.kITEM_ATLAS_NAME, 4);
-        m_SpriteOfIcon.LocalPosition = new Vector3(-70f, 0f, 0f);
+        m_SpriteOfIcon.LocalPosition = new Vector3(-78f, 0f, 0f);
         m_Button.AddChild(m_SpriteOfIcon);
-        m_LabelOfName = CollectionKit.Label("Name", new Vector2(130f, 60f), 24f, CollectionKit.kINK, 4);
-        m_LabelOfName.LocalPosition = new Vector3(52f, 28f, 0f);
+        m_LabelOfName = CollectionKit.Label("Name", new Vector2(158f, 60f), 22f, CollectionKit.kINK, 4);
+        m_LabelOfName.LocalPosition = new Vector3(40f, 28f, 0f);
         m_Button.AddChild(m_LabelOfName);
 
         m_RootOfPay = new Widget("Pay") { LocalPosition = new Vector3(52f, -32f, 0f) };
@@ -138,10 +138,11 @@ public class UIWardrobeSlot : SObject
         PoolManager.Instance.Push(this);
     }
 
-    private Sprite Mark(PopupKit kit, string name, Color4 color, out Label label)
+    /// <summary>A mark: a plate with its label beside it, never inside the sprite.</summary>
+    private Widget Mark(PopupKit kit, string name, Color4 color, out Label label)
     {
-        var mark = CollectionKit.Plate(kit, name, new Vector2(120f, 40f), color, 5);
-        mark.LocalPosition = new Vector3(52f, -32f, 0f);
+        var mark = new Widget(name) { LocalPosition = new Vector3(52f, -32f, 0f) };
+        mark.AddChild(CollectionKit.Plate(kit, "BG", new Vector2(120f, 40f), color, 5));
         label = CollectionKit.Label("Label", new Vector2(110f, 32f), 22f, Color4.White, 6);
         mark.AddChild(label);
         m_Button.AddChild(mark);
