@@ -38,8 +38,14 @@ public partial class UIDiary : SLayer
     protected readonly List<UIDiaryMemoryButton> m_ListOfMemory = [];
     protected int m_CharacterIndex;
 
+    private bool m_IsSwitchingTab;
+
     public UIDiary(PopupKit kit)
-        : base(nameof(UIDiary)) => BuildView(kit);
+        : base(nameof(UIDiary))
+    {
+        BuildView(kit);
+        m_GroupOfTab.Changed += OnTabChanged;
+    }
 
     public enum kNOTIFY
     {
@@ -152,11 +158,13 @@ public partial class UIDiary : SLayer
         }
 
         m_GridOfTab.Reposition();
+        m_IsSwitchingTab = true;
         for (var i = 0; i < m_ListOfTab.Count; i++)
         {
             m_ListOfTab[i].Toggle.SetValue(i == 0, notify: false);
         }
 
+        m_IsSwitchingTab = false;
         Refresh();
     }
 
@@ -178,7 +186,21 @@ public partial class UIDiary : SLayer
     }
 
     /// <summary>The tab of the character still shown turns on again after a refused tap.</summary>
-    protected void RevertTab() => m_ListOfTab.Find(t => t.CharacterIndex == m_CharacterIndex)?.UpdateActiveUI();
+    protected void RevertTab()
+    {
+        m_IsSwitchingTab = true;
+        m_ListOfTab.Find(t => t.CharacterIndex == m_CharacterIndex)?.UpdateActiveUI();
+        m_IsSwitchingTab = false;
+    }
+
+    /// <summary>A tap switched the group to another tab; switches the diary makes itself are not taps.</summary>
+    private void OnTabChanged(Toggle? toggle)
+    {
+        if (!m_IsSwitchingTab && toggle != null)
+        {
+            m_ListOfTab.Find(t => ReferenceEquals(t.Toggle, toggle))?.OnTouch();
+        }
+    }
 
     protected void InitMemory()
     {

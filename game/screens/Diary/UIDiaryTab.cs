@@ -30,7 +30,14 @@ public class UIDiaryTab : SObject
         m_Toggle.AddChild(m_SpriteOfInactive);
         m_Toggle.AddChild(m_SpriteOfActive);
         m_Toggle.Checkmark = m_SpriteOfActive;
-        m_Toggle.Clicked += _ => OnTouch();
+        // A tap on the tab already on switches nothing, so the group does not tell of it.
+        m_Toggle.Clicked += _ =>
+        {
+            if (m_Toggle.IsOn)
+            {
+                OnTouch();
+            }
+        };
         AddChild(m_Toggle);
     }
 
@@ -48,7 +55,7 @@ public class UIDiaryTab : SObject
         Show();
     }
 
-    /// <summary>Runs after the group has switched to this tab.</summary>
+    /// <summary>Runs after the group has switched to this tab (the diary hears the switch), or on a tap of the tab already on.</summary>
     public void OnTouch()
     {
         var character = TableManager.Instance.GetCharacterData(m_CharacterIndex);

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Quillmere.Model.Tables;
+using Quillmere.Platform.Backend;
 
 namespace Quillmere.EndToEnd.Tests.Start;
 
@@ -11,6 +13,7 @@ namespace Quillmere.EndToEnd.Tests.Start;
 public sealed class CollectionRoadTests : IDisposable
 {
     private const int kRUVEL = 2;
+    private const int kMOSSA = 3;
     private const int kMEMORY = 125;
     private const int kMEMORY_OPTION = 12511;
     private const int kGIFT_ITEM = 502;
@@ -19,6 +22,8 @@ public sealed class CollectionRoadTests : IDisposable
     private const int kENDING = 120;
     private const int kENDING_OPTION = 12011;
     private const int kGEMS = 200;
+    private const int kCOSTUME = 403;
+    private const int kCOMMON_GIFT = 501;
 
     private readonly GameRoad m_Road = new("quillmere-collection-e2e-");
 
@@ -98,6 +103,104 @@ public sealed class CollectionRoadTests : IDisposable
         Assert.Equal(2, (int)record["STORY"]!["ROUND"]!);
         Assert.Equal("DIARY_2_OPEN", OpenDiary().IllustSpriteName);
     }
+
+    [Fact]
+    public async Task A_costume_or_gift_the_server_refuses_changes_nothing_and_a_bought_costume_is_told_to_analytics_once()
+    {
+        var lobby = Start();
+        await m_Road.SeedAsync(Seed(scene: 4, favor: 20, clears: [101, 102, 103], (kGEMS, 10)));
+        // The copy believes in more than the server holds, as a copy behind the server's record can.
+        HoldInCopy(kGEMS, 100);
+        HoldInCopy(kCOMMON_GIFT, 1);
+        var analytics = (LocalAnalytics)BackendManager.Instance.Platform!.Analytics;
+
+        GameRoad.Screens.Push<UIWardrobe>(Constants.kPREFAB_UI_WARDROBE, null, lobby);
+        var wardrobe = GameRoad.Screens.GetObject<UIWardrobe>()!;
+        var costume = wardrobe.Slots.Single(s => s.GetItemCode() == kCOSTUME);
+        m_Road.Tap(costume.Button);
+        var popup = m_Road.Until(() => GameRoad.Screens.GetObject<UIWardrobePopup>(), "the costume's purchase");
+        m_Road.Tap(popup.BuyButton);
+        m_Road.Host.Step(30);
+        Assert.True(GameRoad.Screens.HasKey<UIWardrobePopup>());
+        Assert.Equal((true, false), (costume.IsPriceShown, costume.IsPossessionShown));
+        Assert.DoesNotContain(analytics.Events, e => e.Name.StartsWith("PAY_COSTUME", StringComparison.Ordinal));
+
+        await m_Road.SeedAsync(new JsonObject { ["ITEM"] = new JsonArray(new JsonObject { ["ITEM_CODE"] = kGEMS, ["QTY"] = 100 }) });
+        m_Road.Tap(popup.BuyButton);
+        m_Road.Until(() => !GameRoad.Screens.HasKey<UIWardrobePopup>(), "the purchase");
+        Assert.Equal((false, true), (costume.IsPriceShown, costume.IsPossessionShown));
+        Assert.Single(analytics.Events, e => e.Name == UIWardrobePopup.kEVENT_PAY_COSTUME_NON);
+        m_Road.Tap(costume.Button);
+        m_Road.Until(() => costume.IsEquipShown, "the costume worn");
+        Assert.Equal(kCOSTUME, (int)(await m_Road.RecordAsync())["CLOTHES_INDEX"]!);
+
+        HoldInCopy(kCOMMON_GIFT, 1);
+        GameRoad.Screens.Push<UIRoomInfo>(i => i.UpdateUI(TableManager.Instance.GetCharacterData(kRUVEL)!), Constants.kPREFAB_UI_ROOM_INFO);
+        var info = GameRoad.Screens.GetObject<UIRoomInfo>()!;
+        var talk = info.Talk;
+        m_Road.Tap(info.Gifts.Single(g => g.Data!.ITEM_CODE == kCOMMON_GIFT).Button);
+        m_Road.Host.Step(30);
+        Assert.False(GameRoad.Screens.HasKey<UIFavorEffect>());
+        Assert.Equal(("1", talk, 20), (info.Gifts.Single().QtyText, info.Talk, DataManager.Instance.GetFavor(kRUVEL)));
+    }
+
+    [Fact]
+    public async Task The_diary_refuses_a_locked_character_memory_and_puzzle_with_their_reasons_and_the_viewer_back_key_restores_its_interface()
+    {
+        Start();
+        await m_Road.SeedAsync(Seed(scene: 4, favor: 10, clears: [101, 120]));
+        var diary = OpenDiary();
+        var texts = TextManager.Instance;
+
+        m_Road.Tap(diary.Tabs.Single(t => t.CharacterIndex == kMOSSA).Toggle);
+        Assert.Equal(texts.GetBundleText(UIDiary.kTEXT_LOCKED_TAB, "Episode 1"), LastToast());
+        Assert.Equal((kRUVEL, true), (diary.CharacterIndex, diary.Tabs.Single(t => t.CharacterIndex == kRUVEL).IsActive()));
+        m_Road.Tap(diary.Tabs.Single(t => t.CharacterIndex == kRUVEL).Toggle);
+        Assert.Equal((kRUVEL, true), (diary.CharacterIndex, diary.IsInfoShown));
+
+        var memory = diary.Memories.Single();
+        Assert.Equal(UIDiaryMemoryButton.kSTATUS.Lock, memory.Status);
+        m_Road.Tap(memory.Button);
+        Assert.Equal(texts.GetBundleText(UIDiaryMemoryButton.kTEXT_LOCK_FAVOR), LastToast());
+
+        await m_Road.SeedAsync(Seed(scene: 4, favor: 20, clears: [101, 120]));
+        GameRoad.Screens.Pop<UIDiary>();
+        diary = OpenDiary();
+        Assert.Equal(UIDiaryMemoryButton.kSTATUS.Sale, diary.Memories.Single().Status);
+        m_Road.Tap(diary.Memories.Single().Button);
+        Assert.Equal(texts.GetBundleText(DataManager.GetShortOfItemTextCode(kGEMS)), LastToast());
+        Assert.False(GameRoad.Screens.HasKey<UIStoryOption>());
+        Assert.True(diary.ActiveInHierarchy);
+
+        m_Road.Tap(diary.ButtonOfPuzzle);
+        Assert.Equal((true, false), (diary.IsPuzzleShown, diary.IsPuzzleRewardLit));
+        m_Road.Tap(diary.ButtonOfPuzzleReward);
+        Assert.Equal(texts.GetBundleText(UIDiary.kTEXT_PUZZLE_INCOMPLETE), LastToast());
+        m_Road.Tap(diary.Tabs[0].Toggle);
+        Assert.True(diary.IsInfoShown);
+
+        m_Road.Tap(diary.ButtonOfIllust);
+        var viewer = m_Road.Until(() => GameRoad.Screens.GetObject<UIDiaryIllust>(), "the ending illustration");
+        Assert.Equal((true, kENDING), (viewer.IsReplayShown, viewer.ReplayDirectionIndex));
+        m_Road.Tap(viewer.Viewport);
+        Assert.False(viewer.IsGUIShown);
+        m_Road.Host.Input.Back();
+        m_Road.Host.Step(3);
+        Assert.True(viewer.IsGUIShown && GameRoad.Screens.HasKey<UIDiaryIllust>());
+        m_Road.Host.Input.Back();
+        m_Road.Until(() => !GameRoad.Screens.HasKey<UIDiaryIllust>(), "the viewer closed");
+    }
+
+    /// <summary>Sets what the game's copy holds of an item, leaving the server's record as it is.</summary>
+    private static void HoldInCopy(int itemCode, int qty)
+    {
+        var items = DataManager.Instance.UserData!.ITEM;
+        items.RemoveAll(i => i.ITEM_CODE == itemCode);
+        items.Add(new ItemQtyData { ITEM_CODE = itemCode, QTY = qty });
+    }
+
+    /// <summary>The text of the newest toast on screen.</summary>
+    private string LastToast() => m_Road.All<UIToast>().FindLast(t => t.ActiveInHierarchy)?.Text ?? string.Empty;
 
     private static int Qty(JsonObject record, int itemCode) => (int)record["ITEM"]![$"{itemCode}"]!["QTY"]!;
 
