@@ -88,7 +88,7 @@ public partial class UIDiary
         m_RootOfPanel.AddChild(m_RootOfInfo);
         BuildProfile();
         BuildIllusts(kit);
-        m_GridOfMemory = new Grid("Memories") { Arrangement = GridArrangement.Horizontal, CellWidth = 320f, Pivot = Pivot.Center, LocalPosition = new Vector3(0f, -450f, 0f) };
+        m_GridOfMemory = new Grid("Memories") { Arrangement = GridArrangement.Horizontal, CellWidth = 380f, Pivot = Pivot.Center, LocalPosition = new Vector3(0f, -450f, 0f) };
         m_RootOfInfo.AddChild(m_GridOfMemory);
 
         m_RootOfPuzzle = new Widget("Puzzle");

@@ -10,7 +10,7 @@ using Quillmere.Engine.UI.Markup;
 /// </summary>
 public class UIDiaryMemoryButton : SObject
 {
-    public static readonly Vector2 kSIZE = new(300f, 84f);
+    public static readonly Vector2 kSIZE = new(360f, 84f);
 
     /// <summary>Text of the button at list position 0; the next positions follow.</summary>
     public const int kTEXT_FIRST_LABEL = 2012;
@@ -41,14 +41,14 @@ public class UIDiaryMemoryButton : SObject
         m_RootOfSale = Root(kit, "Sale", CollectionKit.kACCENT, out m_LabelSaleButton, -50f);
         m_RootOfLock = Root(kit, "Lock", CollectionKit.kINK_SOFT, out m_LabelLockButton, 30f);
         m_SpriteOfPrice = CollectionKit.AtlasSprite("PriceIcon", SpriteManager.kITEM_ATLAS_NAME, 5);
-        m_SpriteOfPrice.LocalPosition = new Vector3(80f, 0f, 0f);
+        m_SpriteOfPrice.LocalPosition = new Vector3(110f, 0f, 0f);
         m_RootOfSale.AddChild(m_SpriteOfPrice);
         m_LabelOfPrice = CollectionKit.Label("Price", new Vector2(60f, 40f), 28f, Color4.White, 6, TextAlignment.Left);
-        m_LabelOfPrice.LocalPosition = new Vector3(140f, 0f, 0f);
+        m_LabelOfPrice.LocalPosition = new Vector3(170f, 0f, 0f);
         m_RootOfSale.AddChild(m_LabelOfPrice);
         var lockIcon = CollectionKit.AtlasSprite("LockIcon", SpriteManager.kCOMMON_ATLAST_NAME, 5);
         SpriteManager.Instance.UpdateCommon(lockIcon, "icon_lock", isNativeSize: true);
-        lockIcon.LocalPosition = new Vector3(-110f, 0f, 0f);
+        lockIcon.LocalPosition = new Vector3(-140f, 0f, 0f);
         m_RootOfLock.AddChild(lockIcon);
     }
 
