@@ -124,8 +124,11 @@ public static class Constants
     public const string kPREFAB_UI_DIARY_MEMORY_BUTTON = "Prefabs/UI/Diary/UIDiaryMemoryButton";
     public const string kPREFAB_UI_DIARY_ILLUST = "Prefabs/UI/Diary/UIDiaryIllust";
     public const string kPREFAB_UI_ENDING_ILLUST = "Prefabs/UI/Diary/UIEndingIllust";
+    public const string kPREFAB_UI_ENDING = "Prefabs/UI/Diary/UIEnding";
     public const string kPREFAB_UI_ROOM_INFO = "Prefabs/UI/Room/UIRoomInfo";
     public const string kPREFAB_UI_ROOM_SLOT = "Prefabs/UI/Room/UIRoomSlot";
+    public const string kPREFAB_UI_ROOM = "Prefabs/UI/Room/UIRoom";
+    public const string kPREFAB_UI_ROOM_GIFT_SLOT = "Prefabs/UI/Room/UIGiftSlot";
     public const string kPREFAB_UI_WARDROBE_POPUP = "Prefabs/UI/Wardrobe/UIWardrobePopup";
     public const string kPREFAB_UI_WARDROBE_SLOT = "Prefabs/UI/Wardrobe/UIWardrobeSlot";
     public const string kPREFAB_UI_MISSION = "Prefabs/UI/Mission/UIMission";
@@ -136,6 +139,7 @@ public static class Constants
     public const string kPREFAB_UI_MAIL_POPUP = "Prefabs/UI/Mail/UIMailPopup";
     public const string kPREFAB_UI_MAIL_REWARD_SLOT = "Prefabs/UI/Mail/UIMailRewardSlot";
     public const string kPREFAB_UI_MAIL_SELECT_POPUP = "Prefabs/UI/Mail/UIMailSelectPopup";
+    public const string kPREFAB_UI_WARDROBE = "Prefabs/UI/Wardrobe/UIWardrobe";
     public const string kPREFAB_UI_SPECIAL_SELECTOR = "Prefabs/UI/Story/UISpecialSelector";
     public const string kPREFAB_UI_STORY_BACKGROUND = "Prefabs/UI/Story/UIBaseBackground";
     public const string kPREFAB_UI_STORY_CHARACTER = "Prefabs/UI/Story/UIBaseCharacter";

@@ -22,6 +22,9 @@ public static class GameViews
         MissionViews.All,
         AttendanceViews.All,
         MailViews.All,
+        DiaryViews.All,
+        RoomViews.All,
+        WardrobeViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>

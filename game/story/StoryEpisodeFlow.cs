@@ -23,21 +23,26 @@ public sealed class StoryEpisodeFlow : IStoryEpisodeFlow
         if (current == null || giveUp || story.IsReplay() || DataManager.Instance.IsClearStory(current.INDEX))
         {
             story.ClearRewards = null;
-            EscapeStory();
+            EscapeStory(giveUp);
             return;
         }
 
         NetworkManager.Instance.ReqClearStory(current, [.. story.GetSelectIndexs()], rewards =>
         {
             story.ClearRewards = rewards;
-            EscapeStory();
+            EscapeStory(giveUp);
         });
     }
 
-    /// <summary>The player reset, the story's layers hidden and silent, the overlay closed, and the lobby shown again.</summary>
-    private static void EscapeStory()
+    /// <summary>
+    /// The player reset, the story's layers hidden and silent, the overlay closed; then a replay goes back to
+    /// the diary it came from, a finished ending to its illustration, and anything else to the lobby.
+    /// </summary>
+    private static void EscapeStory(bool giveUp)
     {
         var story = StoryManager.Instance;
+        var current = story.GetCurrentDirectionData();
+        var isReplay = story.IsReplay();
         story.ForgetCurrentStory();
         DataManager.Instance.PlayingDirectionIndex = 0;
         story.DisposeState();
@@ -46,6 +51,28 @@ public sealed class StoryEpisodeFlow : IStoryEpisodeFlow
         story.Services.Sound.StopStoryEffect();
         var screens = GameManager.Instance;
         screens.Pop<UIStoryOption>();
-        screens.GetObject<UILobby>()?.Show();
+        if (isReplay)
+        {
+            screens.Show<UIDiaryIllust>();
+            screens.Show<UIDiary>();
+            screens.Show<UILobby>();
+            return;
+        }
+
+        if (!giveUp && current is { TYPE: DirectionData.kTYPE.Ending or DirectionData.kTYPE.Hidden })
+        {
+            var character = story.GetWhoIsEndingData(current.TYPE, current.INDEX);
+            screens.Push<UIEndingIllust>(illust => illust.UpdateUI((int)character, current.DIRECTION_FILE), Constants.kPREFAB_UI_ENDING_ILLUST);
+            // The next playthrough asks for a name again; lines show the previous name until then.
+            if (DataManager.Instance.UserData is { } user)
+            {
+                user.NAME = string.Empty;
+            }
+
+            return;
+        }
+
+        screens.Show<UILobby>();
+        screens.Show<UIRoomInfo>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging.Abstractions;
+using Quillmere.Backend.Operators;
 using Quillmere.Backend.ServerData;
 using Quillmere.Backend.Storage;
 using Quillmere.Desktop;
@@ -154,8 +155,16 @@ internal sealed class GameRoad : IDisposable
         Assert.Equal(name, field.Text);
         Tap(Named<Button>(Screens.GetObject<UIInputName>()!, "ConfirmButton"));
         Confirm(UntilPopup("the name question"));
-        Until(() => Screens.IsActive<UIStoryOption>(), "the episode");
+        PlayEpisode(option, () => lobby.ActiveInHierarchy);
+    }
 
+    /// <summary>
+    /// The episode on screen read line by line, with the option taken where its choice comes, until the story
+    /// has closed and <paramref name="isLeft"/> holds.
+    /// </summary>
+    public void PlayEpisode(int option, Func<bool> isLeft)
+    {
+        Until(() => Screens.IsActive<UIStoryOption>(), "the episode");
         var taken = false;
         Until(
             () =>
@@ -176,10 +185,24 @@ internal sealed class GameRoad : IDisposable
                     return false;
                 }
 
-                return lobby.ActiveInHierarchy;
+                return isLeft();
             },
             "the end of the episode");
         Assert.True(taken, $"The choice with option {option} never came");
+    }
+
+    /// <summary>
+    /// Lays a sample player over the signed-in player's record, as an operator's "player seed" does, then
+    /// loads the game's copy again as the sign-in does.
+    /// </summary>
+    public async Task SeedAsync(JsonObject seed)
+    {
+        await PlayerSeed.ApplyAsync(m_Backend!.Server!.Services, BackendManager.Instance.GetUUID(), seed, w => throw new InvalidOperationException(w));
+        var network = NetworkManager.Instance;
+        JsonNode? record = null;
+        network.RequestFunction(NetworkManager.kFUNCTION_USER, network.GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL), (answer, _) => record = answer);
+        Until(() => record, "the record loaded again");
+        DataManager.Instance.SetUserData(record, network.LoginType);
     }
 
     /// <summary>The player's record as the server keeps it.</summary>
