@@ -22,9 +22,6 @@ public partial class UITitle
     public const int kTEXT_APPLE = 1544;
     public const int kTEXT_SETTING = 1545;
 
-    /// <summary>Server text: the settings screen is not available.</summary>
-    public const int kTEXT_SETTING_NOT_AVAILABLE = 1546;
-
     /// <summary>Asks before quitting; yes quits.</summary>
     public override void OnEscapeEvent() =>
         PopupManager.Instance.ShowLocalYesNoPopup(kTEXT_QUIT, false, UtilManager.Instance.KillApp, null);
@@ -60,14 +57,7 @@ public partial class UITitle
     public void OnTouchSetting()
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
-        if ((Tree ?? SceneTree.Current).Views.Contains(Constants.kPREFAB_UI_SETTING))
-        {
-            GameManager.Instance.Push(Constants.kPREFAB_UI_SETTING);
-        }
-        else
-        {
-            PopupManager.Instance.ShowToast(kTEXT_SETTING_NOT_AVAILABLE);
-        }
+        ScreenOpener.Open(Constants.kPREFAB_UI_SETTING);
     }
 
     private static void SignIn(SettingData.kLOGIN_TYPE type)
