@@ -1,3 +1,4 @@
+using Quillmere;
 using Quillmere.Engine.Scene;
 
 /// <summary>

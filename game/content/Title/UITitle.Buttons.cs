@@ -1,6 +1,5 @@
 using Quillmere;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Scene;
 
 /// <summary>What the title's buttons and the back key do; every button sounds CONFIRM first.</summary>
 public partial class UITitle

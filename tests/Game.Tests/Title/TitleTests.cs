@@ -18,7 +18,7 @@ public sealed class TitleTests : IDisposable
     private const string kSERVER_TEXTS = """
         [{"INDEX":1514,"SCRIPT":{"ENGLISH":"A new story begins"}},{"INDEX":1523,"SCRIPT":{"ENGLISH":"Begin as a guest?"}},
          {"INDEX":1524,"SCRIPT":{"ENGLISH":"Play as guest"}},{"INDEX":1540,"SCRIPT":{"ENGLISH":"Touch to start"}},
-         {"INDEX":1541,"SCRIPT":{"ENGLISH":"Sign in with Google"}},{"INDEX":1546,"SCRIPT":{"ENGLISH":"Not yet"}}]
+         {"INDEX":1541,"SCRIPT":{"ENGLISH":"Sign in with Google"}},{"INDEX":61900,"SCRIPT":{"ENGLISH":"Not yet"}}]
         """;
 
     /// <summary>The four character endings, each with one favor condition, and a hidden ending with several.</summary>
