@@ -46,4 +46,13 @@ public static class StoryTour
         layer.UpdateUI(story.GetSelectData(line.SELECT.GROUP_CODE), line.SELECT.TIME_LIMIT);
         return new TourShot(layer.IsEnableDirection);
     }
+
+    /// <summary>The title card of the sample story's main episode at the furthest scene, held at its full show.</summary>
+    public static TourShot StoryLogo(TourStage stage)
+    {
+        var episode = TableManager.Instance.GetDirectionData().Where(d => d.TYPE == DirectionData.kTYPE.Main).MaxBy(d => d.SCENE_NUMBER.CURRENT)!;
+        var logo = stage.Push<UIStoryLogo>();
+        logo.UpdateUI(episode, null);
+        return new TourShot(() => logo.IsShownFully) { SettleFrames = 2 };
+    }
 }

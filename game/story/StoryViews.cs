@@ -12,5 +12,6 @@ public static class StoryViews
         new(UILog.kPATH, c => new UILog(c.Backlog)) { Tour = ScreenTour.Opens(StoryTour.Backlog) },
         new(UIInputName.kPATH, c => new UIInputName(c.Names)),
         new(PreviewSelectLayer.kPATH, _ => new PreviewSelectLayer()) { Tour = ScreenTour.Opens(StoryTour.Choice) },
+        new(UIStoryLogo.kPATH, _ => UIStoryLogo.CreateView()) { Tour = ScreenTour.Opens(StoryTour.StoryLogo) },
     ];
 }
