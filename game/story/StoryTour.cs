@@ -55,4 +55,19 @@ public static class StoryTour
         logo.UpdateUI(episode, null);
         return new TourShot(() => logo.IsShownFully) { SettleFrames = 2 };
     }
+
+    /// <summary>The episode reward once its plain button has come, for the sample player's waiting reward.</summary>
+    public static TourShot EpisodeReward(TourStage stage)
+    {
+        var popup = stage.Push<UIEpisodeRewardPopup>();
+        return new TourShot(() => popup.ConfirmButton?.ActiveSelf == true);
+    }
+
+    /// <summary>The special night's choice for the first character of the table.</summary>
+    public static TourShot SpecialSelector(TourStage stage)
+    {
+        var selector = stage.Push<UISpecialSelector>();
+        selector.UpdateUI(TableManager.Instance.GetCharacterDatas().First(c => c.INDEX > (int)kCHARACTER.Player));
+        return new TourShot(() => selector.Character?.IsProgress() == false);
+    }
 }
