@@ -182,6 +182,9 @@ internal sealed class GameRoad : IDisposable
         Assert.True(taken, $"The choice with option {option} never came");
     }
 
+    /// <summary>The services of the server inside the game, for the operators' commands.</summary>
+    public IServiceProvider ServerServices => m_Backend?.Server?.Services ?? throw new InvalidOperationException("The server has not started.");
+
     /// <summary>The player's record as the server keeps it.</summary>
     public async Task<JsonObject> RecordAsync()
     {
