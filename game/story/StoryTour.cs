@@ -56,11 +56,21 @@ public static class StoryTour
         return new TourShot(() => logo.IsShownFully) { SettleFrames = 2 };
     }
 
-    /// <summary>The episode reward once its plain button has come, for the sample player's waiting reward.</summary>
+    /// <summary>
+    /// The episode reward once its plain button has come, as the lobby opens it after the sample player's last
+    /// main episode (the scene before theirs); the copy is put back when the picture is taken.
+    /// </summary>
     public static TourShot EpisodeReward(TourStage stage)
     {
+        var story = DataManager.Instance.UserStoryData;
+        var waiting = story?.REWARD_SCENE_NUMBER ?? 0;
+        if (story is { REWARD_SCENE_NUMBER: 0, SCENE_NUMBER: > 1 })
+        {
+            story.REWARD_SCENE_NUMBER = story.SCENE_NUMBER - 1;
+        }
+
         var popup = stage.Push<UIEpisodeRewardPopup>();
-        return new TourShot(() => popup.ConfirmButton?.ActiveSelf == true);
+        return new TourShot(() => popup.ConfirmButton?.ActiveSelf == true) { Close = () => story?.REWARD_SCENE_NUMBER = waiting };
     }
 
     /// <summary>The special night's choice for the first character of the table.</summary>

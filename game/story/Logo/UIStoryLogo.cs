@@ -137,9 +137,10 @@ public class UIStoryLogo : SLayer
             Size = new Vector2(640f, 64f),
             Alignment = TextAlignment.Center,
             Color = Color4.White,
+            LocalPosition = plate.LocalPosition,
             Depth = 2,
         };
-        plate.AddChild(layer.m_LabelEpisodeName);
+        panel.AddChild(layer.m_LabelEpisodeName);
         return layer;
     }
 

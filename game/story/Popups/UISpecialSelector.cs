@@ -25,6 +25,9 @@ public class UISpecialSelector : SLayer
 
     private const float kBUTTON_GAP = 110f;
 
+    /// <summary>The calm face every character has first.</summary>
+    private const int kDEFAULT_FACE = 1;
+
     public int kCHARACTER_DEPTH = 50;
 
     protected readonly List<UISpecialSelectorButton> m_List = [];
@@ -49,7 +52,7 @@ public class UISpecialSelector : SLayer
         var panel = new Panel("Panel") { Depth = kPANEL_DEPTH };
         layer.AddChild(panel);
         panel.AddChild(new ColorRect("Dim") { Size = new Vector2(4000f, 4000f), Color = PopupKit.kDIM, IsTouchable = true });
-        layer.m_TransOfCharacter = new Widget("Character") { LocalPosition = new Vector3(0f, 560f, 0f) };
+        layer.m_TransOfCharacter = new Widget("Character") { LocalPosition = new Vector3(0f, 230f, 0f), LocalScale = new Vector3(0.75f, 0.75f, 1f) };
         panel.AddChild(layer.m_TransOfCharacter);
         layer.m_Grid = new Widget("Grid") { LocalPosition = new Vector3(0f, -330f, 0f), Depth = 60 };
         panel.AddChild(layer.m_Grid);
@@ -151,7 +154,7 @@ public class UISpecialSelector : SLayer
 
         m_Character = pool.Pop<UIBaseCharacterSlot>(m_TransOfCharacter);
         m_Character?.UpdateUI(
-            new VNCharacterData { CODE = characterCode, BODY = Constants.GetDefaultBodyCode(characterCode), MOUTH = true },
+            new VNCharacterData { CODE = characterCode, BODY = Constants.GetDefaultBodyCode(characterCode), FACE = kDEFAULT_FACE, MOUTH = true },
             kCHARACTER_DEPTH);
     }
 
