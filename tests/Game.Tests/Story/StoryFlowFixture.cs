@@ -1,6 +1,6 @@
-using Quillmere.Model.Json;
 using Quillmere.Game.Tests.Dialogue;
 using Quillmere.Game.Tests.Server;
+using Quillmere.Model.Json;
 
 namespace Quillmere.Game.Tests.Story;
 

@@ -155,4 +155,32 @@ public sealed class StoryFlowTests : IDisposable
         Assert.Single(m_Fixture.Client.Calls);
         Assert.Null(m_Fixture.Story.ClearRewards);
     }
+
+    [Fact]
+    public void An_episode_left_in_the_middle_goes_on_at_its_line_with_its_options_when_entered_again_and_not_once_it_is_finished()
+    {
+        m_Fixture.Server.SignIn(kPLAYER);
+        m_Fixture.EnterNext();
+        m_Fixture.Story.AddSelectIndex(10211);
+        m_Fixture.Story.MoveToNext(false);
+        Assert.Equal(2, m_Fixture.Story.GetCurrentIndex());
+
+        // Quitting here: the next run enters the same episode from the lobby.
+        m_Fixture.Story.ForgetCurrentStory();
+        m_Fixture.Story.DisposeState();
+        StoryFlowFixture.Screens.Pop<UIStoryOption>();
+        m_Fixture.Story.EnterStory(null);
+        m_Fixture.Server.Run();
+
+        Assert.False(StoryFlowFixture.Screens.HasKey<UIStoryLogo>());
+        Assert.Equal((2, true), (m_Fixture.Story.GetCurrentIndex(), m_Fixture.Story.IsPlay()));
+        Assert.Equal([10211], m_Fixture.Story.GetSelectIndexs());
+
+        m_Fixture.Story.FinishEpisode(VNStoryData.kESCAPE.None, true);
+        m_Fixture.RunPastFade();
+        m_Fixture.Story.EnterStory(null);
+        m_Fixture.Server.Run();
+        Assert.True(StoryFlowFixture.Screens.HasKey<UIStoryLogo>());
+        Assert.Empty(m_Fixture.Story.GetSelectIndexs());
+    }
 }
