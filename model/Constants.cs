@@ -145,6 +145,8 @@ public static class Constants
     public const string kPREFAB_UI_STORY_CHARACTER = "Prefabs/UI/Story/UIBaseCharacter";
     public const string kPREFAB_UI_STORY_ILLUST = "Prefabs/UI/Story/UIBaseIllust";
     public const string kPREFAB_UI_STORY_SCREEN_EFFECT = "Prefabs/UI/Story/UIBaseScreenEffect";
+    public const string kPREFAB_UI_STORY_LOGO = "Prefabs/UI/Story/UIStoryLogo";
+    public const string kPREFAB_UI_EPISODE_REWARD_POPUP = "Prefabs/UI/Story/UIEpisodeRewardPopup";
 
     /// <summary>The body a character is drawn with outside the story: 1 for character 2, 0 for every other.</summary>
     public static int GetDefaultBodyCode(int characterCode) => characterCode == 2 ? 1 : 0;

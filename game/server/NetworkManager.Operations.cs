@@ -14,19 +14,23 @@ public partial class NetworkManager
     private void RequestStandard(string function, JsonObject node, Action? callback) =>
         RequestFunction(function, node, (answer, isError) => ResUpdateUserData(answer, isError, callback));
 
-    /// <summary>Sends the request; gains are read, the standard handler merges, then the gains reach the continuation.</summary>
-    private void RequestGains(string function, JsonObject node, Action<Queue<ItemQtyData>>? callback) =>
-        RequestFunction(function, node, (answer, isError) => ResGains(answer, isError, callback));
+    /// <summary>
+    /// Sends the request; gains are read, the standard handler merges, then the gains reach the continuation.
+    /// A failed call or a refusal runs <paramref name="failed"/> instead.
+    /// </summary>
+    private void RequestGains(string function, JsonObject node, Action<Queue<ItemQtyData>>? callback, Action? failed = null) =>
+        RequestFunction(function, node, (answer, isError) => ResGains(answer, isError, callback, failed));
 
-    private void ResGains(JsonNode? answer, bool isError, Action<Queue<ItemQtyData>>? callback)
+    private void ResGains(JsonNode? answer, bool isError, Action<Queue<ItemQtyData>>? callback, Action? failed)
     {
         if (isError || answer is not JsonObject)
         {
+            failed?.Invoke();
             return;
         }
 
         var gains = DataManager.Instance.ParseToObtainItem(answer) ?? new Queue<ItemQtyData>();
-        ResUpdateUserData(answer, isError, () => callback?.Invoke(gains));
+        ResUpdateUserData(answer, isError, () => callback?.Invoke(gains), failed);
     }
 
     /// <summary>An envelope with "INDEX".</summary>

@@ -22,15 +22,16 @@ public partial class NetworkManager
 
     /// <summary>
     /// Reports the clear of an episode with the choices taken in it (the story flow's list, in order);
-    /// the continuation receives what the clear granted.
+    /// the continuation receives what the clear granted. A report that fails or is refused runs
+    /// <paramref name="failed"/> instead, so the caller can offer to report again.
     /// </summary>
-    public void ReqClearStory(DirectionData data, IReadOnlyCollection<int> selectIndexs, Action<Queue<ItemQtyData>>? callback)
+    public void ReqClearStory(DirectionData data, IReadOnlyCollection<int> selectIndexs, Action<Queue<ItemQtyData>>? callback, Action? failed = null)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(selectIndexs);
         var node = GetIndexNode(Constants.kAPI_TYPE_STORY_CLEAR_V2, data.INDEX);
         node[StoryClearRequest.kKEY_SELECT] = StoryClearRequest.BuildSelect(selectIndexs, GetCurrentTime);
-        RequestGains(kFUNCTION_STORY, node, callback);
+        RequestGains(kFUNCTION_STORY, node, callback, failed);
     }
 
     /// <summary>Skips to the scene that follows the episode.</summary>

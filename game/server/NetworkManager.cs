@@ -29,7 +29,9 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     private const string kKEY_ERROR = "ERROR";
     private const string kKEY_CODE = "CODE";
 
+    private readonly List<Action> m_ListOfIdleCallback = [];
     private SettingData.kLOGIN_TYPE m_LoginType = SettingData.kLOGIN_TYPE.None;
+    private int m_CallsOut;
     private Action<bool>? m_OnConnect;
     private Action? m_OnDuplicateAccess;
 
@@ -53,6 +55,25 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// <summary>The sign-in type of the sign-in in progress.</summary>
     public SettingData.kLOGIN_TYPE LoginType => m_LoginType;
 
+    /// <summary>A call has gone out and its answer has not reached its callback yet.</summary>
+    public bool IsCallOut => m_CallsOut > 0;
+
+    /// <summary>
+    /// Runs the action once no call is out: at once when none is, else right after the last answer's
+    /// callback (calls that callback starts are waited for too).
+    /// </summary>
+    public void WhenIdle(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (m_CallsOut == 0)
+        {
+            action();
+            return;
+        }
+
+        m_ListOfIdleCallback.Add(action);
+    }
+
     /// <summary>Calls a function with the request (none: the empty argument); callback(answer, isError) runs on the main thread.</summary>
     public void RequestFunction(string function, JsonNode? node, Action<JsonNode?, bool> callback)
     {
@@ -72,15 +93,27 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// The standard handler: a failed call stops; an answer with "ERROR" stops (9000 shows the
     /// duplicate-access popup); anything else is merged into the user copy and the callback runs.
     /// </summary>
-    public void ResUpdateUserData(JsonNode? node, bool isError, Action? callback)
+    public void ResUpdateUserData(JsonNode? node, bool isError, Action? callback) => ResUpdateUserData(node, isError, callback, null);
+
+    /// <summary>
+    /// The standard handler with a failure road: a failed call or a refusal runs <paramref name="failed"/>
+    /// instead of the callback, except the duplicate-access refusal, whose popup quits the app.
+    /// </summary>
+    public void ResUpdateUserData(JsonNode? node, bool isError, Action? callback, Action? failed)
     {
         if (isError || node is not JsonObject answer)
         {
+            failed?.Invoke();
             return;
         }
 
-        if (TakeErrorCode(answer) is not null)
+        if (TakeErrorCode(answer) is { } code)
         {
+            if (code != Constants.kERROR_DUPLICATE_ACCESS)
+            {
+                failed?.Invoke();
+            }
+
             return;
         }
 
@@ -125,6 +158,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     {
         m_OnConnect = null;
         m_OnDuplicateAccess = null;
+        m_ListOfIdleCallback.Clear();
         m_OnSignIn = null;
         base.DisposeObject();
     }
@@ -165,6 +199,7 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
     /// </summary>
     private IEnumerator CallRoutine(string function, Func<IBackendClient, CancellationToken, Task<string>> start, bool showCover, Action<JsonNode?, bool> callback)
     {
+        m_CallsOut++;
         if (showCover)
         {
             m_OnConnect?.Invoke(true);
@@ -207,7 +242,25 @@ public partial class NetworkManager : SingletonSceneObject<NetworkManager>
             m_OnConnect?.Invoke(false);
         }
 
-        callback(answer, isError);
+        try
+        {
+            callback(answer, isError);
+        }
+        finally
+        {
+            m_CallsOut--;
+            RunIdleCallbacks();
+        }
+    }
+
+    private void RunIdleCallbacks()
+    {
+        while (m_CallsOut == 0 && m_ListOfIdleCallback.Count > 0)
+        {
+            var action = m_ListOfIdleCallback[0];
+            m_ListOfIdleCallback.RemoveAt(0);
+            action();
+        }
     }
 
     /// <summary>The answer of a completed call; a fault, a cancellation, or a result that is empty or not JSON is an error.</summary>

@@ -24,7 +24,11 @@ public partial class StoryManager : VNScriptManager<StoryManager>
 
     public override void FinishEpisode(VNStoryData.kESCAPE escapeType, bool giveUp) => Services.Episode.FinishEpisode(escapeType, giveUp);
 
-    public override void UpdateToNext() => m_Script?.CheckAuto(m_Auto != kAUTO.None);
+    public override void UpdateToNext()
+    {
+        m_Script?.CheckAuto(m_Auto != kAUTO.None);
+        KeepResumePoint();
+    }
 
     public override void OnChangedAuto()
     {

@@ -46,4 +46,38 @@ public static class StoryTour
         layer.UpdateUI(story.GetSelectData(line.SELECT.GROUP_CODE), line.SELECT.TIME_LIMIT);
         return new TourShot(layer.IsEnableDirection);
     }
+
+    /// <summary>The title card of the sample story's main episode at the furthest scene, held at its full show.</summary>
+    public static TourShot StoryLogo(TourStage stage)
+    {
+        var episode = TableManager.Instance.GetDirectionData().Where(d => d.TYPE == DirectionData.kTYPE.Main).MaxBy(d => d.SCENE_NUMBER.CURRENT)!;
+        var logo = stage.Push<UIStoryLogo>();
+        logo.UpdateUI(episode, null);
+        return new TourShot(() => logo.IsShownFully) { SettleFrames = 2 };
+    }
+
+    /// <summary>
+    /// The episode reward once its plain button has come, as the lobby opens it after the sample player's last
+    /// main episode (the scene before theirs); the copy is put back when the picture is taken.
+    /// </summary>
+    public static TourShot EpisodeReward(TourStage stage)
+    {
+        var story = DataManager.Instance.UserStoryData;
+        var waiting = story?.REWARD_SCENE_NUMBER ?? 0;
+        if (story is { REWARD_SCENE_NUMBER: 0, SCENE_NUMBER: > 1 })
+        {
+            story.REWARD_SCENE_NUMBER = story.SCENE_NUMBER - 1;
+        }
+
+        var popup = stage.Push<UIEpisodeRewardPopup>();
+        return new TourShot(() => popup.ConfirmButton?.ActiveSelf == true) { Close = () => story?.REWARD_SCENE_NUMBER = waiting };
+    }
+
+    /// <summary>The special night's choice for the first character of the table.</summary>
+    public static TourShot SpecialSelector(TourStage stage)
+    {
+        var selector = stage.Push<UISpecialSelector>();
+        selector.UpdateUI(TableManager.Instance.GetCharacterDatas().First(c => c.INDEX > (int)kCHARACTER.Player));
+        return new TourShot(() => selector.Character?.IsProgress() == false);
+    }
 }

@@ -12,5 +12,8 @@ public static class StoryViews
         new(UILog.kPATH, c => new UILog(c.Backlog)) { Tour = ScreenTour.Opens(StoryTour.Backlog) },
         new(UIInputName.kPATH, c => new UIInputName(c.Names)),
         new(PreviewSelectLayer.kPATH, _ => new PreviewSelectLayer()) { Tour = ScreenTour.Opens(StoryTour.Choice) },
+        new(UIStoryLogo.kPATH, _ => UIStoryLogo.CreateView()) { Tour = ScreenTour.Opens(StoryTour.StoryLogo) },
+        new(UIEpisodeRewardPopup.kPATH, c => UIEpisodeRewardPopup.CreateView(c.Kit)) { Tour = ScreenTour.Opens(StoryTour.EpisodeReward) },
+        new(UISpecialSelector.kPATH, c => UISpecialSelector.CreateView(c.Kit)) { Tour = ScreenTour.Opens(StoryTour.SpecialSelector) },
     ];
 }

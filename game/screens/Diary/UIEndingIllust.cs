@@ -8,7 +8,7 @@ using Quillmere.Engine.UI;
 /// The illustration a finished ending closes with. Confirming fades to the title, which greets the new
 /// playthrough; touch to start then only shows the lobby again.
 /// </summary>
-public class UIEndingIllust : SLayer
+public class UIEndingIllust : SLayer, IStoryEndingIllust
 {
     public const int kPANEL_DEPTH = 400;
 
@@ -43,6 +43,8 @@ public class UIEndingIllust : SLayer
         IsEscapeEvent = false;
         m_LabelOfConfirm.Text = TextManager.Instance.GetLocalText(PopupManager.Instance.GetBtnConfirmTextCode());
     }
+
+    public void UpdateUI(kCHARACTER character, string storyName) => UpdateUI((int)character, storyName);
 
     public void UpdateUI(int characterIndex, string storyName)
     {

@@ -204,6 +204,8 @@ internal sealed class GameRoad : IDisposable
         Until(() => record, "the record loaded again");
         DataManager.Instance.SetUserData(record, network.LoginType);
     }
+    /// <summary>The services of the server inside the game, for the operators' commands.</summary>
+    public IServiceProvider ServerServices => m_Backend?.Server?.Services ?? throw new InvalidOperationException("The server has not started.");
 
     /// <summary>The player's record as the server keeps it.</summary>
     public async Task<JsonObject> RecordAsync()
