@@ -11,8 +11,26 @@ public partial class NetworkManager
     private const string kKEY_AD_RECEIPT = "AD_RECEIPT";
 
     /// <summary>Sends the request; the answer goes through the standard handler, then the continuation runs.</summary>
-    private void RequestStandard(string function, JsonObject node, Action? callback) =>
-        RequestFunction(function, node, (answer, isError) => ResUpdateUserData(answer, isError, callback));
+    private void RequestStandard(string function, JsonObject node, Action? callback, Action? failCallback = null) =>
+        RequestFunction(function, node, (answer, isError) => ResUpdateUserData(answer, isError, callback, failCallback));
+
+    /// <summary>
+    /// The standard handler, and what runs instead of the continuation when the call failed or the server
+    /// refused it: a screen that holds itself still while a request is out lets go there.
+    /// </summary>
+    private void ResUpdateUserData(JsonNode? answer, bool isError, Action? callback, Action? failCallback)
+    {
+        var continued = false;
+        ResUpdateUserData(answer, isError, () =>
+        {
+            continued = true;
+            callback?.Invoke();
+        });
+        if (!continued)
+        {
+            failCallback?.Invoke();
+        }
+    }
 
     /// <summary>Sends the request; gains are read, the standard handler merges, then the gains reach the continuation.</summary>
     private void RequestGains(string function, JsonObject node, Action<Queue<ItemQtyData>>? callback) =>

@@ -44,7 +44,7 @@ public partial class StoryManager
         Notify(fromPacks ? kNOTIFY.UseAssetBundle : kNOTIFY.UseResourcesFolder);
         LoadDefaultResources();
         UpdateVibrate();
-        OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, SelectData?.ToList());
+        OnSelectEvent<UISelect>(UISelect.kPATH, SelectData?.ToList());
     }
 
     /// <summary>
