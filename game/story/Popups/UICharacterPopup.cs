@@ -22,6 +22,7 @@ public partial class UICharacterPopup : SLayer
     public const int kTEXT_NOT_AVAILABLE = 1546;
 
     private const float kPICTURE_HEIGHT = 600f;
+    private const int kFACE = 1;
     private const float kTEXT_WIDTH = 580f;
     private const float kBUTTON_TOP = -300f;
     private const float kBUTTON_STEP = 92f;
@@ -177,10 +178,24 @@ public partial class UICharacterPopup : SLayer
 
         m_Texture.SetActive(true);
         SpriteManager.Instance.UpdateCharacterBody(m_Texture, character, body);
+        AddFace(character);
         if (m_Texture.Height > 0f)
         {
             m_Texture.Size *= kPICTURE_HEIGHT / m_Texture.Height;
         }
+    }
+
+    /// <summary>The body pictures have no face of their own: the character's first face is painted in, as the story does.</summary>
+    private void AddFace(int character)
+    {
+        var path = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Textures/Character/Char_{character}/face_{kFACE}");
+        if (m_Texture.Texture is not { } bodyTexture || ResourceManager.Instance.LoadBundle<Texture>(kBUNDLE.Character, path, ".png") is not { } face)
+        {
+            return;
+        }
+
+        var offset = UICharacterSlot.FaceOffset;
+        m_Texture.Texture = UIBaseCharacterSlot.CombineTextures(bodyTexture, face, (int)offset.X, (int)offset.Y);
     }
 
     private IEnumerator LayOutNextFrame()

@@ -7,8 +7,8 @@ using Quillmere.Engine.UI.Markup;
 /// <summary>A coloured button of the character popup: its picture by type, a text from a table, and an action.</summary>
 public class UICustomButton : Button
 {
-    public const float kWIDTH = 300f;
-    public const float kBIG_WIDTH = 420f;
+    public const float kWIDTH = 380f;
+    public const float kBIG_WIDTH = 440f;
     public const float kHEIGHT = 76f;
 
     protected readonly Sprite m_Sprite;

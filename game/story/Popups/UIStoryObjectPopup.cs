@@ -63,7 +63,7 @@ public class UIStoryObjectPopup : SLayer
         panel.AddChild(m_LabelOfDesc);
         m_RootOfPrice = new Widget("Price") { LocalPosition = new Vector3(0f, -100f, 0f), Depth = 2 };
         panel.AddChild(m_RootOfPrice);
-        m_SpriteOfPay = new Sprite("PayIcon") { LocalPosition = new Vector3(-36f, 0f, 0f), Size = new Vector2(44f, 44f) };
+        m_SpriteOfPay = new Sprite("PayIcon") { LocalPosition = new Vector3(-36f, 0f, 0f), Size = new Vector2(44f, 44f), Depth = 3 };
         m_RootOfPrice.AddChild(m_SpriteOfPay);
         m_LabelOfPrice = MakeLabel("PriceQty", 30f, new Vector2(100f, 44f), new Vector3(30f, 0f, 0f), ink);
         m_RootOfPrice.AddChild(m_LabelOfPrice);
@@ -175,7 +175,7 @@ public class UIStoryObjectPopup : SLayer
     private static Button MakeButton(string name, string spriteName, Vector3 position, Action action, out Label label)
     {
         var button = new Button(name) { Size = new Vector2(230f, 76f), LocalPosition = position, Depth = 2 };
-        var plate = new Sprite("Plate") { Type = SpriteType.Sliced, Size = button.Size };
+        var plate = new Sprite("Plate") { Type = SpriteType.Sliced, Size = button.Size, Depth = 2 };
         SpriteManager.Instance.UpdateCommon(plate, spriteName, false);
         button.AddChild(plate);
         label = MakeLabel("Label", 26f, new Vector2(200f, 60f), Vector3.Zero, Color4.White);
