@@ -64,7 +64,7 @@ public partial class UICharacterPopup : SLayer
             Depth = 3,
         };
         panel.AddChild(m_Label);
-        m_Grid = new Widget("Grid") { Depth = 4 };
+        m_Grid = new Widget("Grid") { Size = Vector2.Zero, Depth = 4 };
         panel.AddChild(m_Grid);
         m_Pool.Push(MakeButton());
     }

@@ -61,7 +61,7 @@ public class UIStoryObjectPopup : SLayer
         panel.AddChild(m_LabelOfQty);
         m_LabelOfDesc = MakeLabel("Desc", 26f, new Vector2(500f, 96f), new Vector3(0f, -20f, 0f), ink);
         panel.AddChild(m_LabelOfDesc);
-        m_RootOfPrice = new Widget("Price") { LocalPosition = new Vector3(0f, -100f, 0f), Depth = 2 };
+        m_RootOfPrice = new Widget("Price") { Size = Vector2.Zero, LocalPosition = new Vector3(0f, -100f, 0f), Depth = 2 };
         panel.AddChild(m_RootOfPrice);
         m_SpriteOfPay = new Sprite("PayIcon") { LocalPosition = new Vector3(-36f, 0f, 0f), Size = new Vector2(44f, 44f), Depth = 3 };
         m_RootOfPrice.AddChild(m_SpriteOfPay);

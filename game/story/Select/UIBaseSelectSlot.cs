@@ -49,7 +49,7 @@ public abstract class UIBaseSelectSlot : Button
             Depth = 2,
         };
         AddChild(m_LabelOfText);
-        m_RootOfPay = new Widget("Pay") { LocalPosition = MarkPosition, Depth = 2 };
+        m_RootOfPay = new Widget("Pay") { Size = Vector2.Zero, LocalPosition = MarkPosition, Depth = 2 };
         AddChild(m_RootOfPay);
         m_SpriteOfPayIcon = new Sprite("PayIcon") { LocalPosition = new Vector3(-26f, 0f, 0f), Size = new Vector2(40f, 40f), Depth = 4 };
         m_RootOfPay.AddChild(m_SpriteOfPayIcon);

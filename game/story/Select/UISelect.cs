@@ -42,7 +42,7 @@ public partial class UISelect : UIBaseSelect
         m_RootOfHint.AddChild(icon);
         m_RootOfSelect.AddChild(m_RootOfHint);
 
-        m_ObjectTip = new Widget("Tip") { LocalPosition = new Vector3(-200f, 0f, 0f), Depth = 6 };
+        m_ObjectTip = new Widget("Tip") { LocalPosition = new Vector3(-200f, 0f, 0f), Size = new Vector2(300f, 52f), Depth = 6 };
         var bubble = new Sprite("TipBubble") { Type = SpriteType.Sliced, Size = new Vector2(300f, 52f) };
         SpriteManager.Instance.UpdateCommon(bubble, "panel", false);
         m_ObjectTip.AddChild(bubble);

@@ -5,7 +5,8 @@ using Quillmere.Engine.Drawing;
 /// Where the options of a choice stand: option i at (start x + cell width × i, start y − cell height × i),
 /// with the cell at least as tall as the tallest option and a gap, so wrapped texts never meet. When the
 /// dialogue box is on screen the column's start moves out of its way: under the box when the column fits
-/// there, otherwise just above it (and its name plate). The hint row goes on the side away from the box.
+/// there, otherwise just above it (and its name plate). The hint row goes on the column's far side from
+/// the box, or on the box's other side when the column leaves no room for it.
 /// </summary>
 public sealed record UISelectLayout(float StartX, float StartY, float CellWidth, float CellHeight)
 {
@@ -38,24 +39,38 @@ public sealed record UISelectLayout(float StartX, float StartY, float CellWidth,
         var last = (cell * (heights.Count - 1)) + (heights[^1] * 0.5f);
         var hintRow = hasHint ? kHINT_ROW + kGAP : 0f;
         var startY = StartY;
-        var hintBelow = true;
+        float? hintY = null;
         if (box is { } area)
         {
             var below = area.Y - kGAP - first;
-            if (below - last - hintRow >= kBOTTOM_LIMIT)
+            var above = area.Top + kGAP + last;
+            bool FitsBelow(float extra) => below - last - extra >= kBOTTOM_LIMIT;
+            bool FitsAbove(float extra) => above + first + extra <= kTOP_LIMIT;
+            if (FitsBelow(hintRow))
             {
                 startY = below;
             }
+            else if (FitsAbove(hintRow))
+            {
+                startY = above;
+                hintY = startY + first + kGAP + (kHINT_ROW * 0.5f);
+            }
+            else if (FitsBelow(0f))
+            {
+                // No room for the hint beside the column: it takes the other side of the box.
+                startY = below;
+                hintY = area.Top + kGAP + (kHINT_ROW * 0.5f);
+            }
             else
             {
-                startY = MathF.Min(area.Top + kGAP + last, kTOP_LIMIT - first - hintRow);
-                hintBelow = false;
+                startY = above;
+                hintY = area.Y - kGAP - (kHINT_ROW * 0.5f);
             }
         }
 
         // Inside the design area; a column too long for it keeps its top in view.
-        var lowest = kBOTTOM_LIMIT + last + (hintBelow ? hintRow : 0f);
-        var highest = kTOP_LIMIT - first - (hintBelow ? 0f : hintRow);
+        var lowest = kBOTTOM_LIMIT + last + (hintY == null ? hintRow : 0f);
+        var highest = kTOP_LIMIT - first;
         startY = lowest > highest ? highest : Math.Clamp(startY, lowest, highest);
         var options = new Vector3[heights.Count];
         for (var i = 0; i < heights.Count; i++)
@@ -63,9 +78,7 @@ public sealed record UISelectLayout(float StartX, float StartY, float CellWidth,
             options[i] = new Vector3(StartX + (CellWidth * i), startY - (cell * i), 0f);
         }
 
-        var hintY = hintBelow
-            ? startY - last - kGAP - (kHINT_ROW * 0.5f)
-            : startY + first + kGAP + (kHINT_ROW * 0.5f);
-        return (options, new Vector3(StartX, hintY, 0f));
+        hintY ??= startY - last - kGAP - (kHINT_ROW * 0.5f);
+        return (options, new Vector3(StartX, hintY.Value, 0f));
     }
 }

@@ -53,13 +53,13 @@ public partial class UISelectSlot : UIBaseSelectSlot
 
         m_RootOfPaid = MarkGroup("Paid", "paid_mark", new Vector2(72f, 40f));
         m_RootOfAd = MarkGroup("Ad", "ad_mark", new Vector2(72f, 40f));
-        m_RootOfHint = new Widget("Hint") { LocalPosition = new Vector3((-kWIDTH * 0.5f) + 4f, (kMIN_HEIGHT * 0.5f) - 4f, 0f), Depth = 5 };
+        m_RootOfHint = new Widget("Hint") { Size = Vector2.Zero, LocalPosition = new Vector3((-kWIDTH * 0.5f) + 4f, (kMIN_HEIGHT * 0.5f) - 4f, 0f), Depth = 5 };
         var hintMark = new Sprite("HintMark") { Size = new Vector2(44f, 44f) };
         SpriteManager.Instance.UpdateCommon(hintMark, "hint_mark", false);
         m_RootOfHint.AddChild(hintMark);
         AddChild(m_RootOfHint);
 
-        m_RootOfObject = new Widget("Object") { LocalPosition = MarkPosition, Depth = 2 };
+        m_RootOfObject = new Widget("Object") { Size = Vector2.Zero, LocalPosition = MarkPosition, Depth = 2 };
         AddChild(m_RootOfObject);
         m_SpriteOfObject = new Sprite("ObjectIcon") { LocalPosition = new Vector3(-30f, 6f, 0f), Depth = 3 };
         m_RootOfObject.AddChild(m_SpriteOfObject);
@@ -187,7 +187,7 @@ public partial class UISelectSlot : UIBaseSelectSlot
 
     private Widget MarkGroup(string name, string spriteName, Vector2 size)
     {
-        var root = new Widget(name) { LocalPosition = MarkPosition, Depth = 2 };
+        var root = new Widget(name) { Size = Vector2.Zero, LocalPosition = MarkPosition, Depth = 2 };
         var mark = new Sprite(name + "Mark") { Size = size, Depth = 3 };
         SpriteManager.Instance.UpdateCommon(mark, spriteName, false);
         root.AddChild(mark);
