@@ -49,36 +49,22 @@ public partial class UICharacterPopup
             textCode,
             character,
             Constants.GetDefaultBodyCode(character),
-            (SpriteManager.kBUTTON.Purple, kTEXT_WARDROBE, true, () =>
-            {
-                Close();
-                OpenIfRegistered(Constants.kPREFAB_UI_WARDROBE_POPUP);
-            }),
-            (SpriteManager.kBUTTON.BigDisable, kTEXT_ENTER_ANYWAY, true, () =>
-            {
-                StoryManager.Instance.EnterStory(() => GameManager.Instance.Hide<UILobby>());
-                Close();
-            }));
+            (SpriteManager.kBUTTON.Purple, kTEXT_WARDROBE, true, OnTouchWardrobe),
+            (SpriteManager.kBUTTON.BigDisable, kTEXT_ENTER_ANYWAY, true, OnTouchEnterAnyway));
     }
 
     private void ShowGuestSignIn() => Set(
         kTEXT_GUEST_SIGN_IN,
         3,
         0,
-        (SpriteManager.kBUTTON.Purple, kTEXT_GUEST, true, () =>
-        {
-            NetworkManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Guest);
-            Close();
-        }),
+        (SpriteManager.kBUTTON.Purple, kTEXT_GUEST, true, OnTouchGuest),
         (SpriteManager.kBUTTON.BigDisable, kTEXT_NOT_NOW, true, Close));
 
-    /// <summary>The store page opens; back in the game the review is reported, and the popup closes on the answer.</summary>
     private void ShowReview() => Set(
         kTEXT_REVIEW,
         5,
         0,
-        (SpriteManager.kBUTTON.Blue, PopupManager.Instance.GetBtnConfirmTextCode(), false, () =>
-            UtilManager.Instance.OpenURL(DataManager.Instance.ServerData?.URL, () => NetworkManager.Instance.ReqReview(Close))),
+        (SpriteManager.kBUTTON.Blue, PopupManager.Instance.GetBtnConfirmTextCode(), false, OnTouchReview),
         (SpriteManager.kBUTTON.BigDisable, kTEXT_LATER, true, Close));
 
     /// <summary>A hint for an advert, the shop, or nothing.</summary>
@@ -87,12 +73,36 @@ public partial class UICharacterPopup
         3,
         0,
         (SpriteManager.kBUTTON.Purple, kTEXT_HINT_AD, true, WatchAdForHint),
-        (SpriteManager.kBUTTON.Purple, kTEXT_HINT_SHOP, true, () =>
-        {
-            OpenIfRegistered(Constants.kPREFAB_UI_SHOP);
-            Close();
-        }),
+        (SpriteManager.kBUTTON.Purple, kTEXT_HINT_SHOP, true, OnTouchShop),
         (SpriteManager.kBUTTON.BigDisable, PopupManager.Instance.GetBtnCancelTextCode(), false, Close));
+
+    private void OnTouchWardrobe()
+    {
+        Close();
+        OpenIfRegistered(Constants.kPREFAB_UI_WARDROBE_POPUP);
+    }
+
+    private void OnTouchEnterAnyway()
+    {
+        StoryManager.Instance.EnterStory(() => GameManager.Instance.Hide<UILobby>());
+        Close();
+    }
+
+    private void OnTouchGuest()
+    {
+        NetworkManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Guest);
+        Close();
+    }
+
+    /// <summary>The store page opens; back in the game the review is reported, and the popup closes on the answer.</summary>
+    private void OnTouchReview() =>
+        UtilManager.Instance.OpenURL(DataManager.Instance.ServerData?.URL, () => NetworkManager.Instance.ReqReview(Close));
+
+    private void OnTouchShop()
+    {
+        OpenIfRegistered(Constants.kPREFAB_UI_SHOP);
+        Close();
+    }
 
     /// <summary>A rewarded advert marks the best option without a hint item; a cancelled or unready one changes nothing.</summary>
     private void WatchAdForHint()
