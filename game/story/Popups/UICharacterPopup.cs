@@ -15,8 +15,8 @@ public partial class UICharacterPopup : SLayer
 {
     public const string kPATH = Constants.kPREFAB_UI_CHARACTER_POPUP;
 
-    /// <summary>Above the story, its overlay and the choices; below the network cover.</summary>
-    public const int kPANEL_DEPTH = 170;
+    /// <summary>Over every screen that opens it (the title, the lobby, the story); under the common dialogs and the network cover.</summary>
+    public const int kPANEL_DEPTH = 3000;
 
     /// <summary>Server text: what is not available yet.</summary>
     public const int kTEXT_NOT_AVAILABLE = 1546;

@@ -11,6 +11,9 @@ public class UICustomButton : Button
     public const float kBIG_WIDTH = 440f;
     public const float kHEIGHT = 76f;
 
+    /// <summary>Over the popup's dim, picture and speech panel.</summary>
+    public const int kDEPTH = 5;
+
     protected readonly Sprite m_Sprite;
     protected readonly Label m_Label;
     protected Action? m_Callback;
@@ -20,7 +23,8 @@ public class UICustomButton : Button
         : base(nameof(UICustomButton))
     {
         Size = new Vector2(kWIDTH, kHEIGHT);
-        m_Sprite = new Sprite("Sprite") { Type = SpriteType.Sliced, Size = Size };
+        Depth = kDEPTH;
+        m_Sprite = new Sprite("Sprite") { Type = SpriteType.Sliced, Size = Size, Depth = kDEPTH };
         SpriteManager.Instance.UpdateCommon(m_Sprite, "bt_gray", false);
         AddChild(m_Sprite);
         m_Label = new Label("Label")
@@ -31,7 +35,7 @@ public class UICustomButton : Button
             Alignment = TextAlignment.Center,
             IsMarkup = false,
             Color = Color4.White,
-            Depth = 1,
+            Depth = kDEPTH + 1,
         };
         AddChild(m_Label);
         Clicked += _ => OnTouch();

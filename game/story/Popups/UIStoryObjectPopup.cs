@@ -15,8 +15,8 @@ public class UIStoryObjectPopup : SLayer
 {
     public const string kPATH = Constants.kPREFAB_UI_STORY_OBJECT_POPUP;
 
-    /// <summary>Above the story, its overlay and the choices.</summary>
-    public const int kPANEL_DEPTH = 165;
+    /// <summary>Over the story and its choices; under the common dialogs (the shop's notice) and the network cover.</summary>
+    public const int kPANEL_DEPTH = 3000;
 
     /// <summary>Bundle text: "Spend {0} to get {1}?" with the price and the object's name.</summary>
     public const int kTEXT_DESC = 1576;
