@@ -38,14 +38,7 @@ public partial class UICharacterPopup : SLayer
     public UICharacterPopup()
         : base(nameof(UICharacterPopup))
     {
-        var panel = new Panel("Panel") { Depth = kPANEL_DEPTH };
-        AddChild(panel);
-        panel.AddChild(new ColorRect("Dim")
-        {
-            Size = new Vector2(DisplayGeometry.DesignWidth * 2f, DisplayGeometry.DesignHeight * 2f),
-            Color = new Color4(0.04f, 0.03f, 0.08f, 0.72f),
-            IsTouchable = true,
-        });
+        var panel = StoryPopupPanel.Add(this, kPANEL_DEPTH, 0.72f);
         m_Texture = new Image("Character") { LocalPosition = new Vector3(0f, 250f, 0f), Depth = 1 };
         panel.AddChild(m_Texture);
         m_SpriteOfPanel = new Sprite("Speech") { Type = SpriteType.Sliced, LocalPosition = new Vector3(0f, -130f, 0f), Size = new Vector2(640f, 200f), Depth = 2 };

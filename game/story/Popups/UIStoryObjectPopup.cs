@@ -3,7 +3,6 @@ using System.Numerics;
 using Quillmere;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Logging;
-using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
@@ -41,14 +40,7 @@ public class UIStoryObjectPopup : SLayer
     public UIStoryObjectPopup()
         : base(nameof(UIStoryObjectPopup))
     {
-        var panel = new Panel("Panel") { Depth = kPANEL_DEPTH };
-        AddChild(panel);
-        panel.AddChild(new ColorRect("Dim")
-        {
-            Size = new Vector2(DisplayGeometry.DesignWidth * 2f, DisplayGeometry.DesignHeight * 2f),
-            Color = new Color4(0.04f, 0.03f, 0.08f, 0.62f),
-            IsTouchable = true,
-        });
+        var panel = StoryPopupPanel.Add(this, kPANEL_DEPTH, 0.62f);
         var box = new Sprite("Box") { Type = SpriteType.Sliced, Size = new Vector2(580f, 560f), Depth = 1 };
         SpriteManager.Instance.UpdateCommon(box, "panel", false);
         panel.AddChild(box);
