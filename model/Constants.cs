@@ -107,6 +107,7 @@ public static class Constants
     public const string kPREFAB_UI_VIEW_CHANCE = "Prefabs/UI/Popup/UIViewChance";
     public const string kPREFAB_UI_VIEW_CHANCE_TITLE = "Prefabs/UI/Popup/UIViewChanceTitle";
     public const string kPREFAB_UI_VIEW_CHANCE_ELEMENT_SLOT = "Prefabs/UI/Popup/UIViewChanceElementSlot";
+    public const string kPREFAB_UI_CHARACTER_POPUP = "Prefabs/UI/Popup/UICharacterPopup";
     public const string kPREFAB_UI_BUNDLE = "Prefabs/UI/Bundle/UIBundle";
     public const string kPREFAB_UI_TITLE = "Prefabs/UI/Title/UITitle";
     public const string kPREFAB_UI_TITLE_LOGO = "Prefabs/UI/Title/UITitleLogo";
@@ -147,6 +148,9 @@ public static class Constants
     public const string kPREFAB_UI_STORY_SCREEN_EFFECT = "Prefabs/UI/Story/UIBaseScreenEffect";
     public const string kPREFAB_UI_STORY_LOGO = "Prefabs/UI/Story/UIStoryLogo";
     public const string kPREFAB_UI_EPISODE_REWARD_POPUP = "Prefabs/UI/Story/UIEpisodeRewardPopup";
+    public const string kPREFAB_UI_STORY_SELECT = "Prefabs/UI/Story/UISelect";
+    public const string kPREFAB_UI_STORY_SELECT_TIMER = "Prefabs/UI/Story/UISelectTimer";
+    public const string kPREFAB_UI_STORY_OBJECT_POPUP = "Prefabs/UI/Story/UIStoryObjectPopup";
 
     /// <summary>The body a character is drawn with outside the story: 1 for character 2, 0 for every other.</summary>
     public static int GetDefaultBodyCode(int characterCode) => characterCode == 2 ? 1 : 0;

@@ -71,6 +71,7 @@ internal sealed class DesktopInput : IInputSource
         var ctrl = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftControl) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightControl);
         frame.BackPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Escape);
         frame.TapPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Space) || (!alt && WentDown(Microsoft.Xna.Framework.Input.Keys.Enter));
+        frame.NavigateDelta = (WentDown(Microsoft.Xna.Framework.Input.Keys.Down) ? 1 : 0) - (WentDown(Microsoft.Xna.Framework.Input.Keys.Up) ? 1 : 0);
         if (ctrl && WentDown(Microsoft.Xna.Framework.Input.Keys.V))
         {
             frame.AddText(Clipboard.ReadText() ?? string.Empty);

@@ -16,6 +16,9 @@ public sealed class InputFrame
     /// <summary>Space or Enter went down this frame: the story takes it as a tap.</summary>
     public bool TapPressed { get; set; }
 
+    /// <summary>Arrow keys this frame: up counts -1 and down +1, so a list moves its focus by the sum.</summary>
+    public int NavigateDelta { get; set; }
+
     /// <summary>Mouse wheel notches this frame; positive is away from the player (up).</summary>
     public int WheelDelta { get; set; }
 
@@ -29,7 +32,7 @@ public sealed class InputFrame
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Anything happened this frame.</summary>
-    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || WheelDelta != 0 || BackspacePressed;
+    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || WheelDelta != 0 || BackspacePressed;
 
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
 
@@ -47,6 +50,7 @@ public sealed class InputFrame
         m_Text.Clear();
         BackPressed = false;
         TapPressed = false;
+        NavigateDelta = 0;
         WheelDelta = 0;
         BackspacePressed = false;
     }

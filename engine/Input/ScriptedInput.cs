@@ -27,6 +27,12 @@ public sealed class ScriptedInput : IInputSource
 
     public void TapKey() => Enqueue(f => f.TapPressed = true);
 
+    /// <summary>Arrow keys: negative steps up, positive down.</summary>
+    public void Navigate(int delta) => Enqueue(f => f.NavigateDelta = delta);
+
+    /// <summary>Moves the pointer without pressing, as a mouse passing over the screen does.</summary>
+    public void Hover(Vector2 position) => Enqueue(_ => m_Pointer = position);
+
     public void Wheel(int notches) => Enqueue(f => f.WheelDelta = notches);
 
     public void Type(string text) => Enqueue(f => f.AddText(text));

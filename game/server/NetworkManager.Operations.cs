@@ -11,8 +11,8 @@ public partial class NetworkManager
     private const string kKEY_AD_RECEIPT = "AD_RECEIPT";
 
     /// <summary>Sends the request; the answer goes through the standard handler, then the continuation runs.</summary>
-    private void RequestStandard(string function, JsonObject node, Action? callback) =>
-        RequestFunction(function, node, (answer, isError) => ResUpdateUserData(answer, isError, callback));
+    private void RequestStandard(string function, JsonObject node, Action? callback, Action? failCallback = null) =>
+        RequestFunction(function, node, (answer, isError) => ResUpdateUserData(answer, isError, callback, failCallback));
 
     /// <summary>
     /// Sends the request; gains are read, the standard handler merges, then the gains reach the continuation.

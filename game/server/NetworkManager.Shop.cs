@@ -11,8 +11,8 @@ public partial class NetworkManager
     public PurchaseHandOver PurchaseHandOver => m_PurchaseHandOver ??= new PurchaseHandOver(this);
 
     /// <summary>Buys a shop row paid with items (its transaction id empty), or a store product without its receipt.</summary>
-    public void ReqPurchase(int index, string transactionId, Action<bool>? callback) =>
-        ReqPurchase(index, transactionId, string.Empty, callback);
+    public void ReqPurchase(int index, string transactionId, Action<bool>? callback, Action? failCallback = null) =>
+        ReqPurchase(index, transactionId, string.Empty, callback, failCallback);
 
     /// <summary>
     /// Buys a shop row: a store order with its transaction id and the purchase token the store signed,
@@ -20,7 +20,7 @@ public partial class NetworkManager
     /// with false (no error); a failed or refused one runs no continuation, so a store order stays
     /// unconfirmed and comes back.
     /// </summary>
-    public void ReqPurchase(int index, string transactionId, string receipt, Action<bool>? callback)
+    public void ReqPurchase(int index, string transactionId, string receipt, Action<bool>? callback, Action? failCallback = null)
     {
         var node = GetIndexNode(Constants.kAPI_TYPE_SHOP_PURCHASE, index);
         if (!string.IsNullOrEmpty(transactionId))
@@ -33,7 +33,7 @@ public partial class NetworkManager
             node["RECEIPT"] = receipt;
         }
 
-        RequestFunction(kFUNCTION_SHOP, node, (answer, isError) => ResUpdateUserData(answer, isError, () => callback?.Invoke(false)));
+        RequestFunction(kFUNCTION_SHOP, node, (answer, isError) => ResUpdateUserData(answer, isError, () => callback?.Invoke(false), failCallback));
     }
 
     /// <summary>Sells a costume back.</summary>

@@ -43,9 +43,9 @@ public partial class NetworkManager
         RequestStandard(kFUNCTION_STORY, node, callback);
     }
 
-    /// <summary>Pays for a choice.</summary>
-    public void ReqBuySelect(int index, Action? callback) =>
-        RequestStandard(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_BUY, index), callback);
+    /// <summary>Pays for a choice; a failed or refused payment runs <paramref name="failCallback"/> instead.</summary>
+    public void ReqBuySelect(int index, Action? callback, Action? failCallback = null) =>
+        RequestStandard(kFUNCTION_STORY, GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_BUY, index), callback, failCallback);
 
     /// <summary>
     /// Takes the rewards of a choice. The granted rewards ("STORY"."SELECT_REWARD") are taken out before
@@ -53,7 +53,7 @@ public partial class NetworkManager
     /// video's receipt goes along: a choice unlocked by a video is granted only with it, any other
     /// choice leaves it unspent.
     /// </summary>
-    public void ReqRewardSelect(int index, Action<List<SelectRewardData>>? callback)
+    public void ReqRewardSelect(int index, Action<List<SelectRewardData>>? callback, Action? failCallback = null)
     {
         var node = GetIndexNode(Constants.kAPI_TYPE_STORY_SELECT_REWARD, index);
         AttachAdReceipt(node);
@@ -65,12 +65,12 @@ public partial class NetworkManager
                 rewards = ReadSelectRewards(node);
             }
 
-            ResUpdateUserData(answer, isError, () => callback?.Invoke(rewards));
+            ResUpdateUserData(answer, isError, () => callback?.Invoke(rewards), failCallback);
         });
     }
 
-    public void ReqUseHint(Action? callback) =>
-        RequestStandard(kFUNCTION_STORY, GetDefaultNode(Constants.kAPI_TYPE_STORY_USE_HINT), callback);
+    public void ReqUseHint(Action? callback, Action? failCallback = null) =>
+        RequestStandard(kFUNCTION_STORY, GetDefaultNode(Constants.kAPI_TYPE_STORY_USE_HINT), callback, failCallback);
 
     public void ReqInputName(string name, Action? callback)
     {

@@ -38,4 +38,8 @@ public partial class NetworkManager
     /// <summary>Records the tutorial as finished (or skipped).</summary>
     public void ReqTutorialClear(Action? callback) =>
         RequestStandard(kFUNCTION_USER, GetDefaultNode(Constants.kAPI_TYPE_USER_TUTORIAL_CLEAR), callback);
+
+    /// <summary>Takes the whole record again, for a screen whose copy the server has just contradicted.</summary>
+    public void ReqUserData(Action? callback) =>
+        RequestStandard(kFUNCTION_USER, GetDefaultNode(Constants.kAPI_TYPE_USER_GET_ALL), callback);
 }

@@ -34,9 +34,6 @@ public partial class StoryManager
         }
     }
 
-    /// <summary>The first line of the loaded script with that number; none without one.</summary>
-    public VNStoryData? GetStoryData(int index) => FindLine(index);
-
     public IReadOnlyList<VNStoryData> GetStoryDatas() => m_ListOfStoryData;
 
     /// <summary>
@@ -53,7 +50,7 @@ public partial class StoryManager
         Notify(fromPacks ? kNOTIFY.UseAssetBundle : kNOTIFY.UseResourcesFolder);
         LoadDefaultResources();
         UpdateVibrate();
-        OnSelectEvent<PreviewSelectLayer>(PreviewSelectLayer.kPATH, SelectData?.ToList());
+        OnSelectEvent<UISelect>(UISelect.kPATH, SelectData?.ToList());
     }
 
     /// <summary>

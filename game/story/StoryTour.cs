@@ -1,5 +1,3 @@
-using Quillmere;
-
 /// <summary>How the screen tour opens the story's views: with the lines of the sample story, names filled in with the sample player's.</summary>
 public static class StoryTour
 {
@@ -33,18 +31,6 @@ public static class StoryTour
 
         var log = stage.Push<UILog>();
         return new TourShot(() => log.ActiveInHierarchy);
-    }
-
-    /// <summary>The first choice of the sample story, with the episode it belongs to loaded for the options' texts.</summary>
-    public static TourShot Choice(TourStage stage)
-    {
-        (_, var lines, var line) = stage.StoryLine(l => l.SELECT.GROUP_CODE != 0);
-        var story = StoryManager.Instance;
-        story.SetEpisodeData(lines);
-        story.SetSelectData(JsonText.ParseList<VNSelectData>(ResourceManager.Instance.LoadBundleJson(kBUNDLE.Scripts, StoryManager.kSELECT_PATH)));
-        var layer = stage.Push<PreviewSelectLayer>();
-        layer.UpdateUI(story.GetSelectData(line.SELECT.GROUP_CODE), line.SELECT.TIME_LIMIT);
-        return new TourShot(layer.IsEnableDirection);
     }
 
     /// <summary>The title card of the sample story's main episode at the furthest scene, held at its full show.</summary>

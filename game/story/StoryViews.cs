@@ -1,6 +1,6 @@
 /// <summary>
 /// The story's views under their view paths: the dialogue box, the overlay, the backlog (showing the
-/// view context's backlog), the name entry (asking the view context's name service) and the preview's choices;
+/// view context's backlog), the name entry (asking the view context's name service);
 /// with how the screen tour opens them.
 /// </summary>
 public static class StoryViews
@@ -11,7 +11,6 @@ public static class StoryViews
         new(UIStoryOption.kPATH, _ => new UIStoryOption()),
         new(UILog.kPATH, c => new UILog(c.Backlog)) { Tour = ScreenTour.Opens(StoryTour.Backlog) },
         new(UIInputName.kPATH, c => new UIInputName(c.Names)),
-        new(PreviewSelectLayer.kPATH, _ => new PreviewSelectLayer()) { Tour = ScreenTour.Opens(StoryTour.Choice) },
         new(UIStoryLogo.kPATH, _ => UIStoryLogo.CreateView()) { Tour = ScreenTour.Opens(StoryTour.StoryLogo) },
         new(UIEpisodeRewardPopup.kPATH, c => UIEpisodeRewardPopup.CreateView(c.Kit)) { Tour = ScreenTour.Opens(StoryTour.EpisodeReward) },
         new(UISpecialSelector.kPATH, c => UISpecialSelector.CreateView(c.Kit)) { Tour = ScreenTour.Opens(StoryTour.SpecialSelector) },

@@ -105,6 +105,9 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
 
     public int GetCurrentIndex() => m_Index;
 
+    /// <summary>The first line with that number, or null.</summary>
+    public VNStoryData? GetStoryData(int index) => FindLine(index);
+
     public string GetText(int index) => FindLine(index) is { } line ? GetText(line.SCRIPT) : string.Empty;
 
     /// <summary>The dialogue box is typing (mouths move only then).</summary>

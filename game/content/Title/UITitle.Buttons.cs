@@ -37,11 +37,13 @@ public partial class UITitle
         EnterGame();
     }
 
-    /// <summary>The guest sign-in is confirmed first: a guest account has nothing to bring back later.</summary>
+    /// <summary>A character asks before the guest sign-in: a guest account has nothing to bring back later.</summary>
     public void OnTouchGuest()
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
-        PopupManager.Instance.ShowYesNoPopup(kTEXT_GUEST_SIGN_IN, () => NetworkManager.Instance.ReqSignIn(SettingData.kLOGIN_TYPE.Guest), null);
+        var screens = GameManager.Instance;
+        screens.Push<UICharacterPopup>(UICharacterPopup.kPATH);
+        screens.Notify<UICharacterPopup>(UICharacterPopup.kNOTIFY.GuestSignIn);
     }
 
     public void OnTouchGoogle() => SignIn(SettingData.kLOGIN_TYPE.Google);

@@ -26,6 +26,9 @@ public class UICharacterSlot : UIBaseCharacterSlot
     /// <summary>Where the face sits in the sample bodies: centred, 170 units below the top of the body.</summary>
     private static readonly Vector2 s_FaceOffset = new(0f, -170f);
 
+    /// <summary>Where the face sits in the sample bodies, for a picture of a character outside the story.</summary>
+    public static Vector2 FaceOffset => s_FaceOffset;
+
     protected readonly Widget m_RootOfEmotion;
     protected readonly Sprite[] m_SpritesOfEmotion;
     protected readonly AnimationPlayer m_AnimationOfEyes;

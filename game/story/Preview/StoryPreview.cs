@@ -5,7 +5,7 @@ using Quillmere.Engine.Scene;
 /// <summary>
 /// Plays one episode in the window without sign-in, for content authors: from a folder of compiled
 /// content packs when one is given or found, otherwise from the built-in resources. The story overlay
-/// works as in the game (skip, auto, log, back); choices show every option for free.
+/// works as in the game (skip, auto, log, back), and so do the choices.
 /// </summary>
 public static class StoryPreview
 {

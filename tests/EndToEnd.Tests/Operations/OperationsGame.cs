@@ -43,8 +43,11 @@ public sealed class OperationsGame : IAsyncDisposable
         Assert.True(Game.SignIn(SettingData.kLOGIN_TYPE.Guest));
     }
 
-    /// <summary>Changes the stored record directly, then loads the client's copy again as the sign-in does.</summary>
-    public async Task SeedAsync(Action<JsonObject> edit)
+    /// <summary>
+    /// Changes the stored record directly, then loads the client's copy again as the sign-in does; without
+    /// <paramref name="reload"/> the client keeps the copy it had, as when another device changed the record.
+    /// </summary>
+    public async Task SeedAsync(Action<JsonObject> edit, bool reload = true)
     {
         await Store.RunAsync(StoreAccess.Write, async tx =>
         {
@@ -53,7 +56,10 @@ public sealed class OperationsGame : IAsyncDisposable
             await tx.SaveRecordAsync(Uid, record.ToJsonString(), Now);
             return 0;
         }, CancellationToken.None);
-        Reload();
+        if (reload)
+        {
+            Reload();
+        }
     }
 
     /// <summary>The record as the server keeps it.</summary>
@@ -78,13 +84,23 @@ public sealed class OperationsGame : IAsyncDisposable
     /// </summary>
     public bool WatchVideo()
     {
+        var ads = StartAdverts();
+        AdManager.kSTATE? state = null;
+        ads.ShowRewardedVideo(result => state = result);
+        Game.RunUntil(() => state != null);
+        return state == AdManager.kSTATE.Rewarded;
+    }
+
+    /// <summary>The desktop's simulated advert network on this install's keys, started with the fault given, once.</summary>
+    public AdManager StartAdverts(AdFault fault = AdFault.None)
+    {
         var ads = AdManager.Instance;
         if (!ads.IsInitialized)
         {
             // The desktop's network on this install's keys, with a short card so the test need not sit through one.
             var keys = AdKeyFile.LoadOrCreate(Path.Combine(Game.Root, "user", LocalBackend.kAD_KEY_FILE));
             var network = new SimulatedAdMediation(
-                new SimulatedAdSettings { SdkKey = keys.SdkKey, RewardKey = keys.RewardKey, LoadLatency = TimeSpan.Zero, RewardedDuration = TimeSpan.FromSeconds(0.2) },
+                new SimulatedAdSettings { SdkKey = keys.SdkKey, RewardKey = keys.RewardKey, Fault = fault, LoadLatency = TimeSpan.Zero, RewardedDuration = TimeSpan.FromSeconds(0.2) },
                 new AdCardPresenter());
             BackendManager.Instance.Platform = BackendManager.Instance.Platform! with { Ads = network };
             GameViews.Register(Game.Host.Scene.Views, new ViewContext(), CommerceViews.All);
@@ -93,10 +109,7 @@ public sealed class OperationsGame : IAsyncDisposable
         }
 
         Game.RunUntil(() => ads.IsInitialized);
-        AdManager.kSTATE? state = null;
-        ads.ShowRewardedVideo(result => state = result);
-        Game.RunUntil(() => state != null);
-        return state == AdManager.kSTATE.Rewarded;
+        return ads;
     }
 
     /// <summary>Sends calls at once, as a double tap does, and runs frames until that many calls have ended.</summary>

@@ -171,7 +171,7 @@ internal sealed class GameRoad : IDisposable
             {
                 if (Screens.HasKey<UIStoryOption>())
                 {
-                    var choice = All<UIStoryOptionButton>().Find(b => b.Name == $"Option{option}" && b.ActiveInHierarchy);
+                    var choice = All<UISelectSlot>().Find(b => b.GetData()?.SELECT_INDEX == option && b.ActiveInHierarchy);
                     if (choice != null)
                     {
                         Tap(choice);

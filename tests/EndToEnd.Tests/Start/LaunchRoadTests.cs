@@ -123,7 +123,7 @@ public sealed class LaunchRoadTests : IDisposable
         }
         else
         {
-            m_Road.Confirm(m_Road.UntilPopup("the guest question"));
+            m_Road.Tap(m_Road.Until(() => GameManager.Instance.GetObject<UICharacterPopup>()?.Buttons is [var first, ..] ? first : null, "the guest question"));
         }
 
         m_Road.Until(() => title.RootOfBtnTouchToStart.ActiveInHierarchy, "touch to start");

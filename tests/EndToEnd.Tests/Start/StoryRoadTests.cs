@@ -166,7 +166,22 @@ public sealed class StoryRoadTests : IDisposable
             {
                 if (m_Road.ShownPopup() is { } popup)
                 {
-                    Assert.Fail($"Unexpected popup: {popup.Text}");
+                    // An ending's title greets the new playthrough; nothing else may ask anything here.
+                    Assert.True(Screens.HasKey<UITitle>(), $"Unexpected popup: {popup.Text}");
+                    m_Road.Confirm(popup);
+                    return false;
+                }
+
+                if (Screens.GetObject<UIEndingIllust>() is { ActiveInHierarchy: true } illust && !Screens.HasKey<UIFade>())
+                {
+                    m_Road.Tap(illust.ConfirmButton);
+                    return false;
+                }
+
+                if (Screens.GetObject<UITitle>() is { } title && title.RootOfBtnTouchToStart?.ActiveInHierarchy == true && !Screens.HasKey<UIFade>())
+                {
+                    m_Road.Tap(title.RootOfBtnTouchToStart);
+                    return false;
                 }
 
                 if (Screens.GetObject<UIInputName>() is { ActiveInHierarchy: true } input)
@@ -196,13 +211,13 @@ public sealed class StoryRoadTests : IDisposable
 
                 if (Screens.HasKey<UIStoryOption>())
                 {
-                    var options = m_Road.All<UIStoryOptionButton>().Where(b => b.Name.StartsWith("Option", StringComparison.Ordinal) && b.ActiveInHierarchy).ToList();
-                    if (options.Count > 0)
+                    var slots = m_Road.All<UISelectSlot>().Where(b => b.ActiveInHierarchy && b.GetData() != null).ToList();
+                    if (slots.Count > 0 && !NetworkManager.Instance.IsCallOut)
                     {
-                        var option = Pick(options.Select(b => Select(int.Parse(b.Name["Option".Length..], System.Globalization.CultureInfo.InvariantCulture))), plan);
-                        Take(option);
+                        var option = Pick(slots.Select(b => b.GetData()!), plan);
+                        Book(option);
                         taken.Add(option.SELECT_INDEX);
-                        m_Road.Tap(options.Single(b => b.Name == $"Option{option.SELECT_INDEX}"));
+                        m_Road.Tap(slots.Single(b => b.GetData()!.SELECT_INDEX == option.SELECT_INDEX));
                     }
                     else if (Screens.IsTop<UIStoryOption>())
                     {
@@ -233,24 +248,16 @@ public sealed class StoryRoadTests : IDisposable
     private static VNSelectData Select(int index) => Story.SelectData!.First(s => s.SELECT_INDEX == index);
 
     /// <summary>What the choice layer sends for an option: its price, then its rewards.</summary>
-    private void Take(VNSelectData option)
+    /// <summary>What the choice layer's own requests for the option will change: the price paid and the favor won.</summary>
+    private void Book(VNSelectData option)
     {
-        var network = NetworkManager.Instance;
-        if (option.PAY.NEED_QTY > 0)
+        if (option.PAY.NEED_QTY > 0 && !DataManager.Instance.HasPurchaseSelect(option.SELECT_INDEX))
         {
-            var bought = false;
-            network.ReqBuySelect(option.SELECT_INDEX, () => bought = true);
-            m_Road.Until(() => !network.IsCallOut, "the choice bought");
-            Assert.True(bought, $"Choice {option.SELECT_INDEX} was not sold: {RecentLog()}");
             Pay(option.PAY.NEED_INDEX, option.PAY.NEED_QTY);
         }
 
         if (option.REWARD.Exists(r => !r.IsEmpty))
         {
-            List<SelectRewardData>? rewards = null;
-            network.ReqRewardSelect(option.SELECT_INDEX, r => rewards = r);
-            m_Road.Until(() => !network.IsCallOut, "the choice rewarded");
-            Assert.True(rewards != null, $"Choice {option.SELECT_INDEX} was not rewarded: {RecentLog()}");
             foreach (var (character, qty) in Favor(option))
             {
                 m_Favor[character] = m_Favor.GetValueOrDefault(character) + qty;

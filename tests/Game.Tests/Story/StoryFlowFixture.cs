@@ -35,7 +35,7 @@ public sealed class StoryFlowFixture : IDisposable
         TextManager.Instance.LoadBundleTextFile(kSERVER_TEXTS);
         var views = Host.Scene.Views;
         GameViews.Register(views, new ViewContext(), StageViews.All.Where(v => v.Path == Constants.kPREFAB_UI_COMMON_FADE));
-        GameViews.Register(views, new ViewContext(), StoryViews.All.Where(v => v.Path != PreviewSelectLayer.kPATH));
+        GameViews.Register(views, new ViewContext(), StoryViews.All);
         views.Register(StoryFixture.kSCRIPT_PATH, () => Script);
         views.Register(StoryFixture.kCHARACTER_PATH, () => new FakeCharacterLayer());
         views.Register(StoryFixture.kILLUST_PATH, () => new FakeIllustLayer());

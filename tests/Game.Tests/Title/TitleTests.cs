@@ -214,17 +214,22 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
-    public void The_guest_button_asks_first_and_signs_in_as_a_guest_on_yes()
+    public void The_guest_button_has_a_character_ask_first_and_signs_in_as_a_guest_on_her_first_button()
     {
         var title = ShowSignInButtons();
 
         m_Fixture.Tap(Find<Button>(title, "Guest"));
-        var question = m_Fixture.OpenPopups().Single();
-        var text = question.Text;
-        m_Fixture.Tap(question.Buttons[1].Button);
+        var popup = GameManager.Instance.GetObject<UICharacterPopup>()!;
+        m_Fixture.Host.Step(2);
+        var (text, picture, labels) = (popup.Text, popup.Picture, popup.Buttons.Select(b => b.Text).ToList());
+        m_Fixture.Tap(popup.Buttons[0]);
         Assert.True(m_Fixture.Pump(() => m_SignIns.Count == 1));
 
         Assert.Equal("Begin as a guest?", text);
+        Assert.Equal((3, 0), picture);
+        Assert.Equal("Play as guest", labels[0]);
+        Assert.Empty(m_Fixture.OpenPopups());
+        Assert.False(GameManager.Instance.HasKey<UICharacterPopup>());
         Assert.Equal(kLOGIN_TYPE.Guest, NetworkManager.Instance.LoginType);
         Assert.Equal(kLOGIN_TYPE.Guest, DataManager.Instance.SettingData.LOGIN_TYPE);
         Assert.True(title.RootOfBtnTouchToStart!.ActiveSelf);
