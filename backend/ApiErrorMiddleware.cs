@@ -37,6 +37,11 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
             log.DatabaseUnavailable(context.Request.Method, context.Request.Path, unavailable.Message);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "unavailable", "The database cannot take the request now; try again shortly.");
         }
+        catch (StoreOutcomeUnknownException unknown) when (!context.Response.HasStarted)
+        {
+            log.DatabaseUnavailable(context.Request.Method, context.Request.Path, unknown.Message);
+            await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "outcome-unknown", "The database did not confirm whether the request was kept; load the data again before repeating it.");
+        }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
             log.ClientLeft(context.Request.Method, context.Request.Path);

@@ -13,13 +13,19 @@ public sealed class PostgresGameStore : SqlGameStore
     // Any fixed number shared by every instance; it only keeps two instances from migrating at once.
     private const long MigrationLockKey = 0x5175696C6C6D;
 
+    // How long a write whose commit answer was lost waits for the database to say what became of it: a restart's length.
+    private static readonly TimeSpan OutcomeWait = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan OutcomeRetry = TimeSpan.FromMilliseconds(250);
+
     private readonly NpgsqlDataSource m_DataSource;
     private readonly string? m_Schema;
+    private readonly TimeProvider m_Time;
 
     /// <param name="maxPoolSize">Connections this instance opens at most; a call that finds them all busy waits for one up to the connection string's Timeout.</param>
     public PostgresGameStore(string connectionString, int maxPoolSize, TimeProvider time)
         : base(time)
     {
+        m_Time = time;
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxPoolSize, 1);
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = maxPoolSize };
@@ -54,6 +60,46 @@ public sealed class PostgresGameStore : SqlGameStore
         NpgsqlException npgsql => npgsql.IsTransient,
         _ => false,
     };
+
+    // The transaction's id, taken before any work, is what the database can be asked about later.
+    protected override async Task<object?> MarkCommitAsync(SqlStoreTransaction transaction) =>
+        await transaction.ScalarAsync("SELECT txid_current()");
+
+    protected override async Task<bool> WasCommittedAsync(object commit, DbException failure)
+    {
+        var deadline = m_Time.GetUtcNow() + OutcomeWait;
+        while (true)
+        {
+            try
+            {
+                await using var connection = await m_DataSource.OpenConnectionAsync();
+                await using var command = new NpgsqlCommand("SELECT txid_status(@id)", connection);
+                command.Parameters.AddWithValue("id", commit);
+                switch (await command.ExecuteScalarAsync() as string)
+                {
+                    case "committed":
+                        return true;
+                    case "aborted":
+                        return false;
+                }
+            }
+            catch (DbException) when (m_Time.GetUtcNow() < deadline)
+            {
+                // The database is still coming back; ask again.
+            }
+            catch (DbException unreachable)
+            {
+                throw new StoreOutcomeUnknownException("The database did not answer whether a write committed: " + failure.Message, unreachable);
+            }
+
+            if (m_Time.GetUtcNow() >= deadline)
+            {
+                throw new StoreOutcomeUnknownException("The database still reports a write in progress: " + failure.Message, failure);
+            }
+
+            await Task.Delay(OutcomeRetry, m_Time);
+        }
+    }
 
     protected override async Task PrepareMigrationAsync(SqlStoreTransaction transaction)
     {

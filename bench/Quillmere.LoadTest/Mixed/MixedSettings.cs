@@ -7,8 +7,8 @@ namespace Quillmere.LoadTest.Mixed;
 public sealed class MixedSettings : CommandSettings
 {
     [CommandOption("--url <URL>")]
-    [Description("The server or proxy to load (loopback only), e.g. the address scripts/scale-out.sh prints.")]
-    public string Url { get; init; } = string.Empty;
+    [Description("The server or proxy to load (loopback only); QUILLMERE_URL gives it too, as scripts/scale-out.sh sets it.")]
+    public string Url { get; init; } = Environment.GetEnvironmentVariable("QUILLMERE_URL") ?? string.Empty;
 
     [CommandOption("--players <N>")]
     [Description("Simulated players, each signed up as a guest first (1 to 100000).")]
@@ -31,12 +31,12 @@ public sealed class MixedSettings : CommandSettings
     public long MaxCalls { get; init; } = 5_000_000;
 
     [CommandOption("--store-key <KEY>")]
-    [Description("The server's Store:Key, to sign purchase tokens with.")]
-    public string StoreKey { get; init; } = string.Empty;
+    [Description("The server's Store:Key, to sign purchase tokens with; QUILLMERE_STORE_KEY gives it too.")]
+    public string StoreKey { get; init; } = Environment.GetEnvironmentVariable("QUILLMERE_STORE_KEY") ?? string.Empty;
 
     [CommandOption("--ad-key <KEY>")]
-    [Description("The server's Ads:Key, to sign advert reward receipts with.")]
-    public string AdKey { get; init; } = string.Empty;
+    [Description("The server's Ads:Key, to sign advert reward receipts with; QUILLMERE_AD_KEY gives it too.")]
+    public string AdKey { get; init; } = Environment.GetEnvironmentVariable("QUILLMERE_AD_KEY") ?? string.Empty;
 
     [CommandOption("--scripts <FOLDER>")]
     [Description("The game tables the served content was compiled from, for what each call grants.")]
