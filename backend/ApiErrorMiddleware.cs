@@ -30,7 +30,8 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         }
         catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
         {
-            await WriteAsync(context, bad.StatusCode, "bad-request", bad.Message);
+            var code = bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "too-large" : "bad-request";
+            await WriteAsync(context, bad.StatusCode, code, bad.Message);
         }
         catch (StoreUnavailableException unavailable) when (!context.Response.HasStarted)
         {
@@ -57,6 +58,12 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
     {
         context.Response.Clear();
         context.Response.StatusCode = status;
+        if (status == StatusCodes.Status413PayloadTooLarge)
+        {
+            // The rest of the body is not read, so the connection cannot carry another request.
+            context.Response.Headers.Connection = "close";
+        }
+
         var problem = new ProblemDetails
         {
             Status = status,
