@@ -17,9 +17,14 @@ public sealed class PostgresGameStore : SqlGameStore
     private static readonly TimeSpan OutcomeWait = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan OutcomeRetry = TimeSpan.FromMilliseconds(250);
 
+    // Marks outlive any outcome wait many times over; purging them now and then keeps the table small.
+    private static readonly TimeSpan MarkLifetime = TimeSpan.FromMinutes(10);
+    private const int MarkPurgeEvery = 1024;
+
     private readonly NpgsqlDataSource m_DataSource;
     private readonly string? m_Schema;
     private readonly TimeProvider m_Time;
+    private long m_Writes;
 
     /// <param name="maxPoolSize">Connections this instance opens at most; a call that finds them all busy waits for one up to the connection string's Timeout.</param>
     public PostgresGameStore(string connectionString, int maxPoolSize, TimeProvider time)
@@ -61,10 +66,25 @@ public sealed class PostgresGameStore : SqlGameStore
         _ => false,
     };
 
-    // The transaction's id, taken before any work, is what the database can be asked about later.
-    protected override async Task<object?> MarkCommitAsync(SqlStoreTransaction transaction) =>
-        await transaction.ScalarAsync("SELECT txid_current()");
+    // A mark of its own, written first: it exists exactly when the transaction committed. Transaction ids
+    // cannot tell this after a crash, which may hand a lost transaction's id to a new one.
+    protected override async Task<object?> MarkCommitAsync(SqlStoreTransaction transaction)
+    {
+        var mark = Guid.NewGuid().ToString("N");
+        var now = m_Time.GetUtcNow().ToUnixTimeMilliseconds();
+        await transaction.ExecuteAsync("INSERT INTO commit_marks (id, made_ms) VALUES (@id, @now)", ("@id", mark), ("@now", now));
+        if (Interlocked.Increment(ref m_Writes) % MarkPurgeEvery == 0)
+        {
+            await transaction.ExecuteAsync("DELETE FROM commit_marks WHERE made_ms < @before", ("@before", now - (long)MarkLifetime.TotalMilliseconds));
+        }
 
+        return mark;
+    }
+
+    /// <summary>
+    /// Claims the lost transaction's mark in a transaction of its own: the claim waits while that one is
+    /// still finishing, fails on the mark when it committed, and once it succeeds the lost one can never commit.
+    /// </summary>
     protected override async Task<bool> WasCommittedAsync(object commit, DbException failure)
     {
         var deadline = m_Time.GetUtcNow() + OutcomeWait;
@@ -73,15 +93,15 @@ public sealed class PostgresGameStore : SqlGameStore
             try
             {
                 await using var connection = await m_DataSource.OpenConnectionAsync();
-                await using var command = new NpgsqlCommand("SELECT txid_status(@id)", connection);
-                command.Parameters.AddWithValue("id", commit);
-                switch (await command.ExecuteScalarAsync() as string)
-                {
-                    case "committed":
-                        return true;
-                    case "aborted":
-                        return false;
-                }
+                await using var claim = new NpgsqlCommand("INSERT INTO commit_marks (id, made_ms) VALUES (@id, @now)", connection);
+                claim.Parameters.AddWithValue("id", commit);
+                claim.Parameters.AddWithValue("now", m_Time.GetUtcNow().ToUnixTimeMilliseconds());
+                await claim.ExecuteNonQueryAsync();
+                return false;
+            }
+            catch (PostgresException taken) when (taken.SqlState == PostgresErrorCodes.UniqueViolation)
+            {
+                return true;
             }
             catch (DbException) when (m_Time.GetUtcNow() < deadline)
             {
@@ -90,11 +110,6 @@ public sealed class PostgresGameStore : SqlGameStore
             catch (DbException unreachable)
             {
                 throw new StoreOutcomeUnknownException("The database did not answer whether a write committed: " + failure.Message, unreachable);
-            }
-
-            if (m_Time.GetUtcNow() >= deadline)
-            {
-                throw new StoreOutcomeUnknownException("The database still reports a write in progress: " + failure.Message, failure);
             }
 
             await Task.Delay(OutcomeRetry, m_Time);

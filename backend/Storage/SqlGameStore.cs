@@ -14,6 +14,9 @@ public abstract class SqlGameStore : IGameStore
 
     private readonly TimeProvider m_Time;
 
+    // The commit marks' table exists once the schema is migrated; the migration itself writes without a mark.
+    private volatile bool m_Migrated;
+
     protected SqlGameStore(TimeProvider time)
     {
         ArgumentNullException.ThrowIfNull(time);
@@ -78,6 +81,7 @@ public abstract class SqlGameStore : IGameStore
 
             return true;
         }, cancellationToken);
+        m_Migrated = true;
     }
 
     public async Task<T> RunAsync<T>(StoreAccess access, Func<IStoreTransaction, Task<T>> work, CancellationToken cancellationToken)
@@ -121,7 +125,7 @@ public abstract class SqlGameStore : IGameStore
             try
             {
                 var sql = new SqlStoreTransaction(connection, transaction, access, RowLockClause, PreparedCommandsOf(connection));
-                var commit = access == StoreAccess.Write ? await MarkCommitAsync(sql) : null;
+                var commit = access == StoreAccess.Write && m_Migrated ? await MarkCommitAsync(sql) : null;
                 var result = await work(sql);
                 var answered = true;
                 try

@@ -5,10 +5,10 @@ using System.Text;
 namespace Quillmere.Backend.Tests.Support;
 
 /// <summary>
-/// A loopback relay between the server and PostgreSQL that, once armed, passes the next COMMIT on to
-/// the database, waits for the database's answer (the commit is done by then) and drops both ends
-/// instead of passing it back: the failure of a network or a database restart at the worst moment,
-/// made exact. Plain connections only (no TLS), so the relay can see the statement.
+/// A loopback relay between the server and PostgreSQL that, once armed, cuts the connection at the
+/// next COMMIT: either after passing it on and waiting for the database's answer (the commit is done
+/// by then, its answer never arrives), or before passing it on at all (the database rolls back):
+/// the failure of a network or a database restart at the worst moment, made exact. Plain connections only (no TLS), so the relay can see the statement.
 /// </summary>
 public sealed class CommitCuttingRelay : IAsyncDisposable
 {
@@ -21,6 +21,7 @@ public sealed class CommitCuttingRelay : IAsyncDisposable
     private readonly CancellationTokenSource m_Stop = new();
     private readonly Task m_Accepting;
     private int m_Armed;
+    private bool m_Delivers;
 
     public CommitCuttingRelay(string host, int port)
     {
@@ -35,8 +36,12 @@ public sealed class CommitCuttingRelay : IAsyncDisposable
     /// <summary>Commits cut so far.</summary>
     public int Cuts { get; private set; }
 
-    /// <summary>Cuts the next commit that passes.</summary>
-    public void Arm() => Interlocked.Exchange(ref m_Armed, 1);
+    /// <summary>Cuts the next commit that passes, after the database took it or before it reaches the database.</summary>
+    public void Arm(bool delivered)
+    {
+        m_Delivers = delivered;
+        Interlocked.Exchange(ref m_Armed, 1);
+    }
 
     private async Task AcceptAsync()
     {
@@ -86,8 +91,15 @@ public sealed class CommitCuttingRelay : IAsyncDisposable
                     return;
                 }
 
+                var cutting = watchCommit && buffer.AsSpan(0, read).IndexOf(Commit) >= 0 && Interlocked.Exchange(ref m_Armed, 0) == 1;
+                if (cutting && !m_Delivers)
+                {
+                    Cuts++;
+                    return;
+                }
+
                 await to.WriteAsync(buffer.AsMemory(0, read), m_Stop.Token);
-                if (watchCommit && buffer.AsSpan(0, read).IndexOf(Commit) >= 0 && Interlocked.Exchange(ref m_Armed, 0) == 1)
+                if (cutting)
                 {
                     cut.TrySetResult();
                 }
