@@ -317,7 +317,8 @@ public sealed class PlayerFlow
             ["INDEX"] = EconomyTables.kSHOP_ROW,
             ["TRANSACTION_ID"] = transaction,
             ["RECEIPT"] = token,
-        }) with { TransactionId = transaction, Repeats = repeats };
+        }) with
+        { TransactionId = transaction, Repeats = repeats };
 
     private LoadStep MailTake(long mailId, JsonObject mail)
     {
