@@ -30,12 +30,18 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
         }
         catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
         {
-            await WriteAsync(context, bad.StatusCode, "bad-request", bad.Message);
+            var code = bad.StatusCode == StatusCodes.Status413PayloadTooLarge ? "too-large" : "bad-request";
+            await WriteAsync(context, bad.StatusCode, code, bad.Message);
         }
         catch (StoreUnavailableException unavailable) when (!context.Response.HasStarted)
         {
             log.DatabaseUnavailable(context.Request.Method, context.Request.Path, unavailable.Message);
             await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "unavailable", "The database cannot take the request now; try again shortly.");
+        }
+        catch (StoreOutcomeUnknownException unknown) when (!context.Response.HasStarted)
+        {
+            log.DatabaseUnavailable(context.Request.Method, context.Request.Path, unknown.Message);
+            await WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "outcome-unknown", "The database did not confirm whether the request was kept; load the data again before repeating it.");
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
@@ -52,6 +58,12 @@ public sealed class ApiErrorMiddleware(RequestDelegate next, ILogger<ApiErrorMid
     {
         context.Response.Clear();
         context.Response.StatusCode = status;
+        if (status == StatusCodes.Status413PayloadTooLarge)
+        {
+            // The rest of the body is not read, so the connection cannot carry another request.
+            context.Response.Headers.Connection = "close";
+        }
+
         var problem = new ProblemDetails
         {
             Status = status,

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Unicode;
+using Microsoft.Extensions.Options;
 
 namespace Quillmere.Backend;
 
@@ -12,23 +13,23 @@ namespace Quillmere.Backend;
 /// </summary>
 public static class JsonBody
 {
-    public const int MaxBytes = 256 * 1024;
-
     private static readonly JsonDocumentOptions s_Strict = new() { AllowDuplicateProperties = false };
 
-    /// <summary>The body as an object; an empty body reads as an empty object.</summary>
+    /// <summary>The body as an object; an empty body reads as an empty object. At most <see cref="RequestOptions.MaxBodyBytes"/> are read.</summary>
     public static async Task<JsonObject> ReadObjectAsync(HttpRequest request)
     {
-        if (request.ContentLength > MaxBytes)
+        ArgumentNullException.ThrowIfNull(request);
+        var limit = request.HttpContext.RequestServices.GetRequiredService<IOptions<RequestOptions>>().Value.MaxBodyBytes;
+        if (request.ContentLength > limit)
         {
-            throw TooLarge();
+            throw TooLarge(limit);
         }
 
         using var buffer = new MemoryStream();
         await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
-        if (buffer.Length > MaxBytes)
+        if (buffer.Length > limit)
         {
-            throw TooLarge();
+            throw TooLarge(limit);
         }
 
         return Parse(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
@@ -102,6 +103,6 @@ public static class JsonBody
         }
     }
 
-    private static ApiErrorException TooLarge() =>
-        new(StatusCodes.Status413PayloadTooLarge, "too-large", $"The body is larger than {MaxBytes} bytes.");
+    public static ApiErrorException TooLarge(long limit) =>
+        new(StatusCodes.Status413PayloadTooLarge, "too-large", $"The body is larger than {limit} bytes.");
 }

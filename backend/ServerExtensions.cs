@@ -25,6 +25,7 @@ public static class ServerExtensions
         services.AddValidatedSettings<StoreOptions>(builder.Configuration, StoreOptions.Section);
         services.AddValidatedSettings<OfferwallOptions>(builder.Configuration, OfferwallOptions.Section);
         services.AddValidatedSettings<AdOptions>(builder.Configuration, AdOptions.Section);
+        services.AddValidatedSettings<RequestOptions>(builder.Configuration, RequestOptions.Section);
         services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(sp => sp.GetRequiredService<IOptions<StorageOptions>>().Value.CreateStore(sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton(sp =>
@@ -49,7 +50,9 @@ public static class ServerExtensions
         services.AddHealthChecks().AddCheck<StoreHealthCheck>("storage");
         services.AddProblemDetails(options => options.CustomizeProblemDetails = ApiErrorMiddleware.AddErrorCode);
         services.AddApiDocs();
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1024 * 1024);
+        // Kestrel stops reading at the same limit, so a body without a length is cut off there too.
+        builder.Services.AddOptions<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>()
+            .Configure<IOptions<RequestOptions>>((kestrel, requests) => kestrel.Limits.MaxRequestBodySize = requests.Value.MaxBodyBytes);
         return builder;
     }
 

@@ -13,13 +13,24 @@ public sealed class PostgresGameStore : SqlGameStore
     // Any fixed number shared by every instance; it only keeps two instances from migrating at once.
     private const long MigrationLockKey = 0x5175696C6C6D;
 
+    // How long a write whose commit answer was lost waits for the database to say what became of it: a restart's length.
+    private static readonly TimeSpan OutcomeWait = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan OutcomeRetry = TimeSpan.FromMilliseconds(250);
+
+    // Marks outlive any outcome wait many times over; purging them now and then keeps the table small.
+    private static readonly TimeSpan MarkLifetime = TimeSpan.FromMinutes(10);
+    private const int MarkPurgeEvery = 1024;
+
     private readonly NpgsqlDataSource m_DataSource;
     private readonly string? m_Schema;
+    private readonly TimeProvider m_Time;
+    private long m_Writes;
 
     /// <param name="maxPoolSize">Connections this instance opens at most; a call that finds them all busy waits for one up to the connection string's Timeout.</param>
     public PostgresGameStore(string connectionString, int maxPoolSize, TimeProvider time)
         : base(time)
     {
+        m_Time = time;
         ArgumentException.ThrowIfNullOrWhiteSpace(connectionString);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxPoolSize, 1);
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = maxPoolSize };
@@ -54,6 +65,56 @@ public sealed class PostgresGameStore : SqlGameStore
         NpgsqlException npgsql => npgsql.IsTransient,
         _ => false,
     };
+
+    // A mark of its own, written first: it exists exactly when the transaction committed. Transaction ids
+    // cannot tell this after a crash, which may hand a lost transaction's id to a new one.
+    protected override async Task<object?> MarkCommitAsync(SqlStoreTransaction transaction)
+    {
+        var mark = Guid.NewGuid().ToString("N");
+        var now = m_Time.GetUtcNow().ToUnixTimeMilliseconds();
+        await transaction.ExecuteAsync("INSERT INTO commit_marks (id, made_ms) VALUES (@id, @now)", ("@id", mark), ("@now", now));
+        if (Interlocked.Increment(ref m_Writes) % MarkPurgeEvery == 0)
+        {
+            await transaction.ExecuteAsync("DELETE FROM commit_marks WHERE made_ms < @before", ("@before", now - (long)MarkLifetime.TotalMilliseconds));
+        }
+
+        return mark;
+    }
+
+    /// <summary>
+    /// Claims the lost transaction's mark in a transaction of its own: the claim waits while that one is
+    /// still finishing, fails on the mark when it committed, and once it succeeds the lost one can never commit.
+    /// </summary>
+    protected override async Task<bool> WasCommittedAsync(object commit, DbException failure)
+    {
+        var deadline = m_Time.GetUtcNow() + OutcomeWait;
+        while (true)
+        {
+            try
+            {
+                await using var connection = await m_DataSource.OpenConnectionAsync();
+                await using var claim = new NpgsqlCommand("INSERT INTO commit_marks (id, made_ms) VALUES (@id, @now)", connection);
+                claim.Parameters.AddWithValue("id", commit);
+                claim.Parameters.AddWithValue("now", m_Time.GetUtcNow().ToUnixTimeMilliseconds());
+                await claim.ExecuteNonQueryAsync();
+                return false;
+            }
+            catch (PostgresException taken) when (taken.SqlState == PostgresErrorCodes.UniqueViolation)
+            {
+                return true;
+            }
+            catch (DbException) when (m_Time.GetUtcNow() < deadline)
+            {
+                // The database is still coming back; ask again.
+            }
+            catch (DbException unreachable)
+            {
+                throw new StoreOutcomeUnknownException("The database did not answer whether a write committed: " + failure.Message, unreachable);
+            }
+
+            await Task.Delay(OutcomeRetry, m_Time);
+        }
+    }
 
     protected override async Task PrepareMigrationAsync(SqlStoreTransaction transaction)
     {

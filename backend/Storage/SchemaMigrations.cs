@@ -44,5 +44,12 @@ public static class SchemaMigrations
         [
             "CREATE TABLE ad_receipts (receipt_id TEXT PRIMARY KEY, account_id TEXT NOT NULL, placement TEXT NOT NULL, used_ms BIGINT NOT NULL)",
         ]),
+        // A mark each PostgreSQL write commits with, so that a write whose commit answer was lost can be
+        // found out; marks are purged after minutes.
+        new(5,
+        [
+            "CREATE TABLE commit_marks (id TEXT PRIMARY KEY, made_ms BIGINT NOT NULL)",
+            "CREATE INDEX commit_marks_made ON commit_marks (made_ms)",
+        ]),
     ];
 }

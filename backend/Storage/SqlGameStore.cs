@@ -14,6 +14,9 @@ public abstract class SqlGameStore : IGameStore
 
     private readonly TimeProvider m_Time;
 
+    // The commit marks' table exists once the schema is migrated; the migration itself writes without a mark.
+    private volatile bool m_Migrated;
+
     protected SqlGameStore(TimeProvider time)
     {
         ArgumentNullException.ThrowIfNull(time);
@@ -42,6 +45,19 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Runs inside the write probe, before its write: what the database needs to take new data besides a write lock.</summary>
     protected virtual Task CheckRoomAsync(SqlStoreTransaction transaction) => Task.CompletedTask;
 
+    /// <summary>
+    /// Runs first in a write transaction: what identifies it to <see cref="WasCommittedAsync"/> once
+    /// its commit's answer is lost; none where a lost answer cannot happen (an embedded database).
+    /// </summary>
+    protected virtual Task<object?> MarkCommitAsync(SqlStoreTransaction transaction) => Task.FromResult<object?>(null);
+
+    /// <summary>
+    /// Whether the transaction marked by <see cref="MarkCommitAsync"/> committed although its commit
+    /// failed with <paramref name="failure"/>; throws <see cref="StoreOutcomeUnknownException"/> when
+    /// the database cannot say.
+    /// </summary>
+    protected virtual Task<bool> WasCommittedAsync(object commit, DbException failure) => Task.FromResult(false);
+
     /// <summary>Runs before the migrations, inside their transaction (locks, schema creation).</summary>
     protected virtual Task PrepareMigrationAsync(SqlStoreTransaction transaction) => Task.CompletedTask;
 
@@ -65,6 +81,7 @@ public abstract class SqlGameStore : IGameStore
 
             return true;
         }, cancellationToken);
+        m_Migrated = true;
     }
 
     public async Task<T> RunAsync<T>(StoreAccess access, Func<IStoreTransaction, Task<T>> work, CancellationToken cancellationToken)
@@ -107,9 +124,27 @@ public abstract class SqlGameStore : IGameStore
             await using var transaction = Begin(connection, access);
             try
             {
-                var result = await work(new SqlStoreTransaction(connection, transaction, access, RowLockClause, PreparedCommandsOf(connection)));
-                await transaction.CommitAsync(cancellationToken);
-                reusable = true;
+                var sql = new SqlStoreTransaction(connection, transaction, access, RowLockClause, PreparedCommandsOf(connection));
+                var commit = access == StoreAccess.Write && m_Migrated ? await MarkCommitAsync(sql) : null;
+                var result = await work(sql);
+                var answered = true;
+                try
+                {
+                    await transaction.CommitAsync(cancellationToken);
+                }
+                catch (DbException lost) when (commit is not null && IsUnavailable(lost))
+                {
+                    answered = false;
+                    // The connection broke while the commit was on its way: the database may have
+                    // committed it. Asking settles it, so a done call is answered as done and
+                    // "unavailable" keeps its promise that nothing changed.
+                    if (!await WasCommittedAsync(commit, lost))
+                    {
+                        throw;
+                    }
+                }
+
+                reusable = answered;
                 return result;
             }
             catch (Exception exception) when (exception is ApiErrorException or WriteAccessRequiredException)

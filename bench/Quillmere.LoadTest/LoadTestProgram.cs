@@ -25,6 +25,9 @@ public sealed class LoadTestProgram : AsyncCommand<LoadTestSettings>
         app.Configure(config =>
         {
             config.SetApplicationName("Quillmere.LoadTest");
+            config.AddCommand<Mixed.MixedCommand>("mixed")
+                .WithDescription("Mixed play of many players against a running server or proxy, with the bare endpoint beside it and the ledger check after.");
+            config.AddCommand<BareCommand>("bare").IsHidden();
             config.SetExceptionHandler((e, _) =>
             {
                 if (e is not CommandAppException)

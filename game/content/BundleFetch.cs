@@ -1,10 +1,13 @@
+using Quillmere.Engine.Logging;
+
 namespace Quillmere;
 
 /// <summary>
 /// One pack taken through the cache: opened from the cache when that version is there, otherwise
 /// downloaded next to it, checked against its hash, moved into place and then opened. A download whose
 /// bytes do not match the hash is deleted and fails; it never becomes a cached pack. The work runs on
-/// the thread pool; the main thread polls <see cref="IsDone"/> and <see cref="Progress"/>.
+/// the thread pool; the main thread polls <see cref="IsDone"/> and <see cref="Progress"/>. A cached
+/// version is checked against its hash before it is opened: a damaged one is fetched again, never used.
 /// </summary>
 public sealed class BundleFetch
 {
@@ -40,6 +43,13 @@ public sealed class BundleFetch
         }
 
         var path = cache.PathOf(bundleName, hash);
+        if (File.Exists(path) && !await MatchesAsync(path, hash, cancellationToken))
+        {
+            // Damaged on the disk since it was checked in (a crash mid-write of the disk, an edit): never opened, fetched again.
+            Log.Warning(LogCategory.Content, $"Cached pack \"{bundleName}\" no longer matches its hash {hash}; fetching it again");
+            File.Delete(path);
+        }
+
         if (!File.Exists(path))
         {
             await DownloadAsync(http, url, path, hash, cancellationToken);
@@ -47,6 +57,14 @@ public sealed class BundleFetch
         }
 
         return ContentPack.Open(bundleName, path) ?? throw new InvalidDataException($"Pack \"{bundleName}\" is not a readable pack");
+    }
+
+    private static async Task<bool> MatchesAsync(string path, BundleHash hash, CancellationToken cancellationToken)
+    {
+        var digest = PackHash.Create();
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, useAsync: true);
+        await digest.AppendAsync(file, cancellationToken);
+        return BundleHash.FromDigest(digest.GetHashAndReset()) == hash;
     }
 
     private async Task DownloadAsync(HttpClient http, string url, string path, BundleHash hash, CancellationToken cancellationToken)

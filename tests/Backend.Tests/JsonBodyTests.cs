@@ -71,4 +71,25 @@ public sealed class JsonBodyTests(ServersFixture servers)
         Assert.Equal("bad-request", answer.Error);
         Assert.False(string.IsNullOrWhiteSpace((string?)answer.Json["message"]));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_body_past_the_configured_limit_is_refused_as_too_large_with_or_without_its_length(bool withLength)
+    {
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite, settings: new Dictionary<string, string> { ["Requests:MaxBodyBytes"] = "2048" });
+        var player = await server.Api.GuestAsync();
+        string Body(int size) => $"{{\"UUID\":\"{player.Uid}\",\"API_TYPE\":1,\"NAME\":\"\",\"PAD\":\"{new string('a', size)}\"}}";
+
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/functions/user") { Content = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(Body(3000)))) };
+        request.Content.Headers.ContentType = new("application/json");
+        request.Content.Headers.ContentLength = withLength ? Encoding.UTF8.GetByteCount(Body(3000)) : null;
+        request.Headers.Authorization = new("Bearer", player.AccessToken);
+        using var tooLarge = await server.Http.SendAsync(request);
+        var small = await server.Api.PostAsync("/functions/user", player.AccessToken, Body(1000));
+
+        Assert.Equal(413, (int)tooLarge.StatusCode);
+        Assert.Contains("\"too-large\"", await tooLarge.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.True(small.Status == 200, small.Text);
+    }
 }

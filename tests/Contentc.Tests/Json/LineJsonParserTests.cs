@@ -25,6 +25,8 @@ public class LineJsonParserTests
     [InlineData("{\"A\": 1}\n// note", 2)]
     [InlineData("[1]\n[2]", 2)]
     [InlineData("", 1)]
+    [InlineData("[\n{\"A\":\n\"x\\ud800\"}]", 3)]
+    [InlineData("[\n{\"\\udc00\": 1}]", 2)]
     public void A_syntax_error_names_its_line(string text, int line)
     {
         var result = LineJsonParser.Parse(Encoding.UTF8.GetBytes(text));

@@ -49,6 +49,48 @@ public sealed class BundleFetchTests : IDisposable
         Assert.Equal([Path.Combine(cache.Root, "bg")], Directory.GetFileSystemEntries(cache.Root));
     }
 
+    [Fact]
+    public async Task A_cached_pack_damaged_on_the_disk_is_fetched_again_and_the_damaged_bytes_are_never_opened()
+    {
+        var cache = new BundleCache(Path.Combine(m_Root, "cache"));
+        var good = PackBytes("good");
+        Assert.True(BundleHash.TryParse(Quillmere.Model.Content.PackHash.Of(good), out var hash));
+        var cached = cache.PathOf("bg", hash);
+        Directory.CreateDirectory(Path.GetDirectoryName(cached)!);
+        File.WriteAllBytes(cached, PackBytes("damaged"));
+        using var http = new HttpClient(new BytesHandler(good));
+
+        var fetch = BundleFetch.Start(http, cache, "http://127.0.0.1:1/content/AOS/1/bg", "bg", hash, CancellationToken.None);
+        while (!fetch.IsDone)
+        {
+            await Task.Yield();
+        }
+
+        Assert.True(fetch.Downloaded, fetch.Error);
+        Assert.Equal("good", System.Text.Encoding.UTF8.GetString(fetch.Pack!.ReadBytes("entry")!));
+        fetch.Pack.Dispose();
+        Assert.Equal(good, File.ReadAllBytes(cached));
+    }
+
+    /// <summary>A pack of one entry holding the text: a real zip, so a damaged copy that still opens would show its text.</summary>
+    private static byte[] PackBytes(string text)
+    {
+        using var memory = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(memory, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        {
+            using var entry = new StreamWriter(zip.CreateEntry("entry").Open());
+            entry.Write(text);
+        }
+
+        return memory.ToArray();
+    }
+
+    private sealed class BytesHandler(byte[] body) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(body) });
+    }
+
     /// <summary>Answers every request with a small body and counts the answers whose body was let go.</summary>
     private sealed class CountingHandler : HttpMessageHandler
     {

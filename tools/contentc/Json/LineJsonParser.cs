@@ -54,7 +54,7 @@ public static class LineJsonParser
                 var members = new List<JsonMember>();
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var name = reader.GetString() ?? "";
+                    var name = Text(ref reader, lineStarts);
                     var keyLine = LineOf(lineStarts, reader.TokenStartIndex);
                     reader.Read();
                     members.Add(new JsonMember(name, keyLine, ReadValue(ref reader, lineStarts)));
@@ -70,7 +70,7 @@ public static class LineJsonParser
 
                 return JsonNode.Array(line, items);
             case JsonTokenType.String:
-                return JsonNode.Scalar(JsonKind.String, line, reader.GetString() ?? "");
+                return JsonNode.Scalar(JsonKind.String, line, Text(ref reader, lineStarts));
             case JsonTokenType.Number:
                 return JsonNode.Scalar(JsonKind.Number, line, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -79,6 +79,20 @@ public static class LineJsonParser
                 return JsonNode.Scalar(JsonKind.Boolean, line, "false");
             default:
                 return JsonNode.Scalar(JsonKind.Null, line, "null");
+        }
+    }
+
+    /// <summary>A name or text; an escape of half a surrogate pair has no text and is reported at its line like any other fault.</summary>
+    private static string Text(ref Utf8JsonReader reader, int[] lineStarts)
+    {
+        try
+        {
+            return reader.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            throw new JsonException(
+                "a lone surrogate escape (\\ud800 to \\udfff without its pair)", null, LineOf(lineStarts, reader.TokenStartIndex) - 1, null);
         }
     }
 
