@@ -19,6 +19,8 @@ public static class GameViews
         StartViews.All,
         CommerceViews.All,
         PurchaseViews.All,
+        ShopViews.All,
+        OfferwallViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>
