@@ -33,10 +33,11 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None)
+    /// <summary>Starts the server on <see cref="OperationsContent"/> (with some tables replaced, by path) and signs in a guest.</summary>
+    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None, IReadOnlyDictionary<string, string>? tables = null)
     {
-        await Game.StartAsync(writeContent: OperationsContent.Write, storeFault: storeFault);
-        ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
+        await Game.StartAsync(writeContent: folder => OperationsContent.Write(folder, tables), storeFault: storeFault);
+        ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack(tables)))!);
         TableManager.Instance.LoadDefaultBundles();
         Game.CheckDependencies();
         Assert.True(Game.SignIn(SettingData.kLOGIN_TYPE.Guest));
