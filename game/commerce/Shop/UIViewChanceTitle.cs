@@ -18,9 +18,8 @@ public class UIViewChanceTitle : UIViewChanceBaseSlot
         plate.Pivot = Pivot.Top;
         plate.LocalPosition = new Vector3(0f, -6f, 0f);
         AddChild(plate);
-        m_Label = ShopKit.Text("Label", 30f, new Vector2(kWIDTH - 40f, kHEIGHT - 20f), Quillmere.Engine.Drawing.Color4.White, 2, TextAlignment.Left);
-        m_Label.Pivot = Pivot.Top;
-        m_Label.LocalPosition = new Vector3(0f, -10f, 0f);
+        m_Label = ShopKit.Text("Label", 30f, new Vector2(kWIDTH - 40f, 44f), Quillmere.Engine.Drawing.Color4.White, 2, TextAlignment.Left);
+        m_Label.LocalPosition = new Vector3(0f, -(kHEIGHT / 2f), 0f);
         AddChild(m_Label);
         m_BoxCollider.Pivot = Pivot.Top;
     }
