@@ -18,7 +18,7 @@ public class UIShopItemSlot : UIShopBaseSlot
     public static readonly Vector2 kSIZE = new(660f, 170f);
 
     private static readonly Vector2 kICON_SIZE = new(130f, 130f);
-    private static readonly Vector2 kBUTTON_SIZE = new(210f, 120f);
+    private static readonly Vector2 kBUTTON_SIZE = new(200f, 120f);
 
     private readonly Label m_LabelOfName;
     private readonly Label m_LabelOfDesc;
@@ -34,18 +34,18 @@ public class UIShopItemSlot : UIShopBaseSlot
         m_SpriteOfIcon.LocalPosition = new Vector3(-245f, 0f, 0f);
         m_LabelOfAd = AdMark(kit, new Vector3(-245f, -56f, 0f));
         AddChild(m_LabelOfAd);
-        m_LabelOfName = ShopKit.Text("Name", 30f, new Vector2(270f, 42f), ShopKit.kINK, 3, TextAlignment.Left);
-        m_LabelOfName.LocalPosition = new Vector3(-25f, 44f, 0f);
+        m_LabelOfName = ShopKit.Text("Name", 30f, new Vector2(245f, 42f), ShopKit.kINK, 3, TextAlignment.Left);
+        m_LabelOfName.LocalPosition = new Vector3(-42f, 44f, 0f);
         AddChild(m_LabelOfName);
-        m_LabelOfDesc = ShopKit.Text("Desc", 22f, new Vector2(270f, 52f), ShopKit.kSOFT_INK, 3, TextAlignment.Left);
-        m_LabelOfDesc.LocalPosition = new Vector3(-25f, -2f, 0f);
+        m_LabelOfDesc = ShopKit.Text("Desc", 22f, new Vector2(245f, 52f), ShopKit.kSOFT_INK, 3, TextAlignment.Left);
+        m_LabelOfDesc.LocalPosition = new Vector3(-42f, -2f, 0f);
         AddChild(m_LabelOfDesc);
-        m_LabelOfMaxCount.Size = new Vector2(270f, 30f);
+        m_LabelOfMaxCount.Size = new Vector2(245f, 30f);
         m_LabelOfMaxCount.Alignment = TextAlignment.Left;
-        m_LabelOfMaxCount.LocalPosition = new Vector3(-25f, -50f, 0f);
+        m_LabelOfMaxCount.LocalPosition = new Vector3(-42f, -50f, 0f);
 
         m_ButtonOfPurchase.Size = kBUTTON_SIZE;
-        m_ButtonOfPurchase.LocalPosition = new Vector3(205f, 0f, 0f);
+        m_ButtonOfPurchase.LocalPosition = new Vector3(212f, 0f, 0f);
         var background = kit.Sliced("BG", PopupKit.kCONFIRM, kBUTTON_SIZE, 3);
         m_ButtonOfPurchase.AddChild(background);
         m_ButtonOfPurchase.Target = background;
