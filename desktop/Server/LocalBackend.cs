@@ -1,7 +1,7 @@
 using Quillmere.Backend;
 using Quillmere.Engine.Logging;
-using Quillmere.Platform.Ads;
 using Quillmere.Engine.Scene;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
 using Quillmere.Platform.Offerwall;
