@@ -22,7 +22,7 @@ public static partial class ShopApi
     {
         var index = RequireInt(call, "INDEX");
         var row = call.Tables.GetShop(index) ?? throw new RuleRefusalException(Refusal, $"shop row {index} is not in the table");
-        if (!row.ACTIVE || row.STDT > call.NowMs || (row.EDDT != 0 && row.EDDT < call.NowMs))
+        if (!row.IsOnSale(call.NowMs))
         {
             throw new RuleRefusalException(Refusal, $"shop row {index} is not on sale");
         }

@@ -1,8 +1,10 @@
 using Quillmere.Backend;
 using Quillmere.Engine.Logging;
+using Quillmere.Engine.Scene;
 using Quillmere.Platform.Ads;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.Logging;
+using Quillmere.Platform.Offerwall;
 using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Store;
 
@@ -10,8 +12,8 @@ namespace Quillmere.Desktop.Server;
 
 /// <summary>
 /// The backend of the desktop game: a game server (its own, or one started inside the game), the
-/// backend client with its session file, and the simulated providers, store and advert network signing
-/// with the keys the embedded server trusts. The keys are made per install on first use; a separate
+/// backend client with its session file, and the simulated providers, store, advert network and offerwall
+/// signing (or reporting) with the keys the embedded server trusts. The keys are made per install on first use; a separate
 /// server is given the same keys in its settings.
 /// </summary>
 public sealed class LocalBackend : IGameBackend
@@ -21,6 +23,9 @@ public sealed class LocalBackend : IGameBackend
     public const string kSTORE_ORDERS_FILE = "store-orders.json";
     /// <summary>The name of the store's key in the provider key file, beside the sign-in providers' keys.</summary>
     public const string kSTORE_KEY = "store";
+    /// <summary>The name of the offerwall's report key in the provider key file.</summary>
+    public const string kOFFERWALL_KEY = "offerwall";
+    public const string kOFFERWALL_WALLET_FILE = "offerwall-wallets.json";
     public const string kAD_KEY_FILE = "ad-keys.json";
     public const string kSERVER_FOLDER = "server";
 
@@ -47,16 +52,17 @@ public sealed class LocalBackend : IGameBackend
     public static async Task<LocalBackend> StartAsync(LocalBackendOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // One file for the store's key and the providers', so a first launch writes one key file for both.
-        var allKeys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE), [.. ProviderKeyFile.Providers, kSTORE_KEY]);
+        // One file for the store's and the offerwall's keys and the providers', so a first launch writes one key file for all.
+        var allKeys = ProviderKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kPROVIDER_KEY_FILE), [.. ProviderKeyFile.Providers, kSTORE_KEY, kOFFERWALL_KEY]);
         var storeKey = allKeys[kSTORE_KEY];
-        IReadOnlyDictionary<string, string> keys = allKeys.Where(k => k.Key != kSTORE_KEY).ToDictionary();
+        var offerwallKey = allKeys[kOFFERWALL_KEY];
+        IReadOnlyDictionary<string, string> keys = allKeys.Where(k => k.Key is not kSTORE_KEY and not kOFFERWALL_KEY).ToDictionary();
         var adKeys = AdKeyFile.LoadOrCreate(Path.Combine(options.DataFolder, kAD_KEY_FILE));
         GameServer? server = null;
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey, time: options.ServerTime));
+            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, offerwallKey: offerwallKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey, time: options.ServerTime));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -86,6 +92,7 @@ public sealed class LocalBackend : IGameBackend
                 new SimulatedAdSettings { SdkKey = adKeys.SdkKey, RewardKey = adKeys.RewardKey, Fault = options.Faults.Ads, LoadLatency = options.Faults.AdLatency },
                 options.AdPresenter()),
             AdSdkKey = adKeys.SdkKey,
+            Offerwall = Offerwall(options, offerwallKey, address),
         };
         return new LocalBackend(platform, client, server, address);
     }
@@ -117,6 +124,26 @@ public sealed class LocalBackend : IGameBackend
             Fault = options.Faults.Store,
         };
         return () => new SimulatedStore(settings, options.PurchaseSheet());
+    }
+
+    /// <summary>The simulated offerwall of the offers file, reporting to the game server and keeping its wallets in the data folder; none when there is no offers file.</summary>
+    private static Func<IOfferwallSdk>? Offerwall(LocalBackendOptions options, string key, Uri address)
+    {
+        if (!File.Exists(options.OfferwallOffers))
+        {
+            Log.Warning(LogCategory.Commerce, $"No offerwall offers at {options.OfferwallOffers}; the offerwall stays off");
+            return null;
+        }
+
+        var settings = new SimulatedOfferwallSettings
+        {
+            Key = key,
+            ServerAddress = address,
+            Name = OfferwallManager.kREPORT_NAME,
+            Offers = OfferwallCatalogue.Load(options.OfferwallOffers),
+            WalletFile = Path.Combine(options.DataFolder, kOFFERWALL_WALLET_FILE),
+        };
+        return () => new SimulatedOfferwall(settings, options.OfferwallPresenter(), SceneTree.Current.MainThread);
     }
 
     /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>

@@ -1,12 +1,13 @@
 using Quillmere.Engine.Scene;
 using Quillmere.Platform.Ads;
 using Quillmere.Platform.Analytics;
+using Quillmere.Platform.Offerwall;
 using Quillmere.Platform.SignIn;
 using Quillmere.Platform.Store;
 
 namespace Quillmere.Desktop.Server;
 
-/// <summary>How the desktop reaches its game server and how its simulated sign-in providers, store and advert network answer.</summary>
+/// <summary>How the desktop reaches its game server and how its simulated sign-in providers, store, advert network and offerwall answer.</summary>
 public sealed class LocalBackendOptions
 {
     /// <summary>The user's data folder: session file, provider and store keys, the store's orders and, for an embedded server, its database.</summary>
@@ -44,6 +45,12 @@ public sealed class LocalBackendOptions
 
     /// <summary>The advert network's fault and latency and the store's fault; the other faults are the game's own.</summary>
     public StartUpFaults Faults { get; init; } = StartUpFaults.None;
+
+    /// <summary>The simulated offerwall's offers file; by default the sample offers beside the program. Without the file the game has no offerwall.</summary>
+    public string OfferwallOffers { get; init; } = Path.Combine(AppFolders.ContentSource, "Offerwall", "OFFERS.json");
+
+    /// <summary>Draws the offerwall's list; by default in the window of the running scene.</summary>
+    public Func<IOfferwallPresenter> OfferwallPresenter { get; init; } = () => new OfferwallListPresenter();
 
     /// <summary>Draws the advert network's cards and banner; by default in the window of the running scene.</summary>
     public Func<IAdPresenter> AdPresenter { get; init; } = () => new AdCardPresenter();

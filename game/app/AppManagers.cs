@@ -7,7 +7,7 @@ public static class AppManagers
 {
     /// <summary>
     /// Closes every layer, then releases the managers in the order a restart does (sound; the store; the
-    /// pools; content packs, the player's data, the story, the adverts), then every other manager and
+    /// pools; content packs, the player's data, the story, the adverts, the offerwall), then every other manager and
     /// shared state of the scene, the last built first. Managers that were never built are skipped, and
     /// none is built here; afterwards the scene holds nothing, so the next use of any manager builds a
     /// fresh one with no listeners. Nothing happens when no scene is running.
@@ -32,7 +32,7 @@ public static class AppManagers
 
     /// <summary>
     /// What a restart lets go of: every layer closed and destroyed, then sound, the store, the pools, the
-    /// content packs, the player's data, the story and the adverts, each releasing what it holds. Managers
+    /// content packs, the player's data, the story, the adverts and the offerwall, each releasing what it holds. Managers
     /// never built are skipped.
     /// </summary>
     public static void ReleaseRunManagers()
@@ -53,6 +53,7 @@ public static class AppManagers
         Dispose<DataManager>();
         Dispose<StoryManager>();
         Dispose<AdManager>();
+        Dispose<OfferwallManager>();
     }
 
     private static void Dispose<T>()

@@ -26,6 +26,8 @@ public static class GameViews
         DiaryViews.All,
         RoomViews.All,
         WardrobeViews.All,
+        ShopViews.All,
+        OfferwallViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>

@@ -7,7 +7,7 @@ using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The game's network cover, pushed once at start-up: it listens to the server calls, the sign-in flows,
-/// the store, the advert requests and the content downloads, and blocks every touch while any of them
+/// the store, the advert and offerwall requests and the content downloads, and blocks every touch while any of them
 /// waits. A wait the player should understand (a retry after a failure) keeps it up with a line of text
 /// under the spinner.
 /// </summary>
@@ -135,6 +135,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
             BackendManager.OnConnect += m_OnSignIn;
             AdManager.OnConnect += m_OnAdvert;
             IAPManager.OnConnect += m_OnStore;
+            OfferwallSdkManager.OnConnect += m_OnAdvert;
         }
 
         SubscribeDownload(true);
@@ -171,6 +172,7 @@ public class UINetworkProgress : UIBaseNetworkProgress
             DropCaller(m_OnAdvert);
             IAPManager.OnConnect -= m_OnStore;
             DropCaller(m_OnStore);
+            OfferwallSdkManager.OnConnect -= m_OnAdvert;
         }
 
         SubscribeDownload(false);

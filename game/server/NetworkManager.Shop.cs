@@ -52,13 +52,13 @@ public partial class NetworkManager
         RequestStandard(kFUNCTION_SHOP, node, callback);
     }
 
-    /// <summary>Takes an offerwall reward; the server grants only what the offerwall reported for the player.</summary>
-    public void ReqOfferwall(string name, int reward)
+    /// <summary>Takes an offerwall reward; the server grants only what the offerwall reported for the player, and only a grant continues.</summary>
+    public void ReqOfferwall(string name, int reward, Action? callback = null)
     {
         var node = GetDefaultNode(Constants.kAPI_TYPE_SHOP_OFFERWALL);
         node["NAME"] = name ?? string.Empty;
         node["REWARD"] = reward;
-        RequestStandard(kFUNCTION_SHOP, node, null);
+        RequestStandard(kFUNCTION_SHOP, node, callback);
     }
 
     /// <summary>Sends a restore record as its JSON text.</summary>

@@ -72,6 +72,12 @@ public sealed class PurchaseHandOver
         SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.PURCHASE);
         PopupManager.Instance.ShowToast(kTEXT_PURCHASE_COMPLETE);
         OnDelivered?.Invoke(row);
+        OpenNewestMail();
+    }
+
+    /// <summary>Opens the newest mail, the one a purchase delivered, through the server; once open the mail popup shows it.</summary>
+    public void OpenNewestMail()
+    {
         if (DataManager.Instance.GetLastMailData() is not { } mail)
         {
             return;

@@ -41,6 +41,9 @@ public class ShopData
         Clothes = 4,
     }
 
+    /// <summary>Whether the row is sold at this time (milliseconds since 1970 UTC): active, begun, and not ended (an end of 0 never ends).</summary>
+    public bool IsOnSale(long nowMs) => ACTIVE && STDT <= nowMs && (EDDT == 0 || nowMs <= EDDT);
+
     /// <summary>The store product id on every platform.</summary>
     public string GetPID() => AOS_ID;
 

@@ -197,6 +197,8 @@ public partial class UITitle : SLayer
         }
 
         ads.Initialization();
+        OfferwallManager.Instance.Initialization();
+        ShopShortage.Listen();
         var setting = data.SettingData;
         if (setting.IS_FIRST_CONNECTION)
         {

@@ -73,20 +73,32 @@ public static class OperationsContent
     };
 
     /// <summary>Writes the pack where the server reads it: "{content}/AOS/{version}/scripts".</summary>
-    public static void Write(string contentFolder)
+    public static void Write(string contentFolder) => Write(contentFolder, null);
+
+    /// <summary>The same, with some tables replaced (by path, "Scripts/SHOP").</summary>
+    public static void Write(string contentFolder, IReadOnlyDictionary<string, string>? overrides)
     {
         var folder = Path.Combine(contentFolder, "AOS", GameBackendFixture.kCONTENT_VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, BundleNaming.PackName(kBUNDLE.Scripts)), Pack());
+        File.WriteAllBytes(Path.Combine(folder, BundleNaming.PackName(kBUNDLE.Scripts)), Pack(overrides));
     }
 
     /// <summary>The same pack, for the client to open.</summary>
-    public static byte[] Pack()
+    public static byte[] Pack() => Pack(null);
+
+    /// <summary>The same, with some tables replaced.</summary>
+    public static byte[] Pack(IReadOnlyDictionary<string, string>? overrides)
     {
+        var tables = new Dictionary<string, string>(s_Tables);
+        foreach ((var path, var json) in overrides ?? new Dictionary<string, string>())
+        {
+            tables[path] = json;
+        }
+
         var bytes = new MemoryStream();
         using (var zip = new ZipArchive(bytes, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach ((var path, var json) in s_Tables)
+            foreach ((var path, var json) in tables)
             {
                 using var entry = zip.CreateEntry(BundleNaming.AssetName(path, TablePaths.kEXTENSION)).Open();
                 entry.Write(Encoding.UTF8.GetBytes(json));

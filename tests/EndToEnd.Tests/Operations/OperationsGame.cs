@@ -33,11 +33,12 @@ public sealed class OperationsGame : IAsyncDisposable
 
     public static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
+    /// <summary>Starts the server on <see cref="OperationsContent"/> (with some tables replaced, by path) and signs in a guest.</summary>
     /// <param name="serverTime">The embedded server's clock; none is the system's.</param>
-    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None, TimeProvider? serverTime = null)
+    public async Task StartAsync(Platform.Store.StoreFault storeFault = Platform.Store.StoreFault.None, IReadOnlyDictionary<string, string>? tables = null, TimeProvider? serverTime = null)
     {
-        await Game.StartAsync(writeContent: OperationsContent.Write, storeFault: storeFault, serverTime: serverTime);
-        ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack()))!);
+        await Game.StartAsync(writeContent: folder => OperationsContent.Write(folder, tables), storeFault: storeFault, serverTime: serverTime);
+        ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(kBUNDLE.Scripts), new MemoryStream(OperationsContent.Pack(tables)))!);
         TableManager.Instance.LoadDefaultBundles();
         Game.CheckDependencies();
         Assert.True(Game.SignIn(SettingData.kLOGIN_TYPE.Guest));

@@ -47,19 +47,25 @@ public sealed class GameBackendFixture : IAsyncDisposable
     /// <summary>The simulated store's catalogue: the one store product of the operations' content.</summary>
     public const string kSTORE_CATALOGUE = """[{"productId":"gems_430","priceText":"US$4.99","price":4.99,"isoCurrencyCode":"USD"}]""";
 
+    /// <summary>The simulated offerwall's offers: one trailer paying 10 gems and one quiz paying 25.</summary>
+    public const string kOFFERWALL_OFFERS = """[{"id":"trailer","title":"A trailer","description":"Watch it.","amount":10},{"id":"quiz","title":"A quiz","description":"Answer it.","amount":25}]""";
+
     /// <summary>The user's data folder of the desktop backend.</summary>
     public string DataFolder => Path.Combine(Root, "user");
 
     /// <summary>
     /// Starts the server; with <paramref name="writeContent"/> it is called with a content folder to fill
     /// first, which the server then serves and reads its game tables from as version <see cref="kCONTENT_VERSION"/>.
-    /// The simulated store sells <see cref="kSTORE_CATALOGUE"/> with the fault given, through the sheet in the scene.
+    /// The simulated store sells <see cref="kSTORE_CATALOGUE"/> with the fault given, through the sheet in the scene,
+    /// and the simulated offerwall offers <see cref="kOFFERWALL_OFFERS"/> through its list in the scene.
     /// </summary>
     /// <param name="serverTime">The embedded server's clock; none is the system's.</param>
     public async Task StartAsync(Func<MainThreadQueue, IAccountPicker>? picker = null, Action<string>? writeContent = null, StoreFault storeFault = StoreFault.None, TimeProvider? serverTime = null)
     {
         var catalogue = Path.Combine(Root, "CATALOGUE.json");
         await File.WriteAllTextAsync(catalogue, kSTORE_CATALOGUE);
+        var offers = Path.Combine(Root, "OFFERS.json");
+        await File.WriteAllTextAsync(offers, kOFFERWALL_OFFERS);
         string? content = null;
         if (writeContent != null)
         {
@@ -74,6 +80,7 @@ public sealed class GameBackendFixture : IAsyncDisposable
             ContentFolder = content,
             BundleVersion = content == null ? null : kCONTENT_VERSION,
             StoreCatalogue = catalogue,
+            OfferwallOffers = offers,
             Faults = new StartUpFaults { Store = storeFault },
             ServerTime = serverTime,
         });
