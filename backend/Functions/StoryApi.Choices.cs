@@ -31,7 +31,7 @@ public static partial class StoryApi
     }
 
     /// <summary>
-    /// Grants a choice's rewards once per play and round: favor goes to the temporary favor, items are
+    /// Grants a choice's rewards once per play and round (an episode cleared this round grants none): favor goes to the temporary favor, items are
     /// held for the clear; the answer lists them in "STORY"."SELECT_REWARD" for the client to show. A
     /// choice unlocked by a video is granted with the video's reward receipt only (<see cref="AdProof"/>).
     /// </summary>
@@ -47,9 +47,17 @@ public static partial class StoryApi
             throw new RuleRefusalException(SelectRefusal, $"choice {index} carries no reward");
         }
 
-        if (progress.WasRewardedInPlay(index) || progress.IsClearedThisRound(progress.PlayIndex))
+        if (progress.WasRewardedInPlay(index))
         {
             throw new RuleRefusalException(SelectRefusal, $"choice {index} was rewarded already");
+        }
+
+        if (progress.IsClearedThisRound(progress.PlayIndex))
+        {
+            // An episode played again in the playthrough that cleared it (a memory, say) earned its rewards
+            // then: it grants nothing now, and the choice goes on into its branch.
+            changes.AnswerInStory("SELECT_REWARD", new JsonArray());
+            return await call.SaveAsync(changes);
         }
 
         if (option.AD)

@@ -69,6 +69,7 @@ public sealed class StoryEpisodeFlow : IStoryEpisodeFlow
             {
                 story.ClearRewards = rewards;
                 BackendManager.Instance.Event(current.DIRECTION_FILE + kEVENT_EPISODE_CLEAR, []);
+                GameManager.Instance.Notify<UIRoom>(UIRoom.kNOTIFY.UpdateThumbnail);
                 m_IsBusy = false;
                 EscapeStory(giveUp);
             },
@@ -146,11 +147,15 @@ public sealed class StoryEpisodeFlow : IStoryEpisodeFlow
         }
     }
 
-    /// <summary>The lobby shown again, and the room's information screen with it when it is open.</summary>
+    /// <summary>
+    /// The lobby shown again, and the room's information screen with it when it is open; the room's gauges
+    /// follow the favor the clear banked.
+    /// </summary>
     private static void ShowLobby()
     {
         var screens = GameManager.Instance;
         screens.GetObject<UILobby>()?.Show();
+        screens.Notify<UIRoom>(UIRoom.kNOTIFY.UpdateFavor);
         screens.GetObject<UIRoomInfo>()?.Show();
     }
 

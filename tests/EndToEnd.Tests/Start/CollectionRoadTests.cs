@@ -66,8 +66,9 @@ public sealed class CollectionRoadTests : IDisposable
 
         Assert.NotNull(given["STORY"]!["CLEAR"]![$"{kGIFT_EPISODE}"]);
         Assert.NotNull(given["STORY"]!["GIFT"]![$"{kRUVEL}"]![$"{kGIFT_ITEM}"]);
-        Assert.Equal(30, DataManager.Instance.GetFavor(kRUVEL));
-        Assert.Equal(UIRoomSlot.GaugeFillOf(30, 50), room.Slots.Single(s => s.Data!.INDEX == kRUVEL).GaugeFill);
+        // The seed's 20, the memory's choice (10, granted in its first play only) and the gift's 10.
+        Assert.Equal(40, DataManager.Instance.GetFavor(kRUVEL));
+        Assert.Equal(UIRoomSlot.GaugeFillOf(40, 50), room.Slots.Single(s => s.Data!.INDEX == kRUVEL).GaugeFill);
     }
 
     [Fact]
@@ -171,6 +172,10 @@ public sealed class CollectionRoadTests : IDisposable
         Assert.Equal(texts.GetBundleText(DataManager.GetShortOfItemTextCode(kGEMS)), LastToast());
         Assert.False(GameRoad.Screens.HasKey<UIStoryOption>());
         Assert.True(diary.ActiveInHierarchy);
+        // The shortage opens the shop over the diary; closing it comes back to the diary.
+        Assert.True(GameRoad.Screens.HasKey<UIShop>());
+        GameRoad.Screens.Pop<UIShop>();
+        m_Road.Host.Step(3);
 
         m_Road.Tap(diary.ButtonOfPuzzle);
         Assert.Equal((true, false), (diary.IsPuzzleShown, diary.IsPuzzleRewardLit));

@@ -1,4 +1,5 @@
 using Quillmere.Engine.Hosts;
+using Quillmere.Engine.Logging;
 
 namespace Quillmere.EndToEnd.Tests.Start;
 
@@ -9,7 +10,7 @@ namespace Quillmere.EndToEnd.Tests.Start;
 /// </summary>
 public static class GameFrames
 {
-    private const int kMAX_FRAMES = 200_000;
+    private const int kMAX_FRAMES = 50_000;
 
     /// <summary>Only a hang guard: work of other threads that has not come back after this fails the test.</summary>
     private static readonly TimeSpan s_HangGuard = TimeSpan.FromMinutes(3);
@@ -35,9 +36,15 @@ public static class GameFrames
             host.Step();
         }
 
-        Assert.Fail($"The game did not reach {what}.");
+        Assert.Fail($"The game did not reach {what}.{RecentProblems()}");
         return null;
     }
+
+    /// <summary>The last warnings and errors the game logged, for the message of a game that got stuck.</summary>
+    private static string RecentProblems() =>
+        Log.CurrentSink is RecordingLogSink sink
+            ? string.Concat(sink.Lines.Where(l => l.Level >= LogLevel.Warning).TakeLast(8).Select(l => $"{Environment.NewLine}  {l.Level}: {l.Message}"))
+            : string.Empty;
 
     /// <summary>Frames until the game's own task has ended; answers its result.</summary>
     public static TResult Until<TResult>(HeadlessHost host, Task<TResult> task, string what) =>
