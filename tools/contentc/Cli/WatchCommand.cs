@@ -6,14 +6,19 @@ namespace Quillmere.Contentc.Cli;
 
 /// <summary>
 /// The writer's loop without the window: the whole version is built once, then every batch of saved
-/// files is compiled into the packs they belong to, with the report of each. Runs until stopped; the
-/// exit code is that of the last update.
+/// files is compiled into the packs they belong to, with the report of each. Files of a batch that had
+/// errors go along with the next batch until one succeeds, and while the whole build has not succeeded
+/// every batch builds the whole version, so a fix elsewhere never lets a broken file pass unchecked.
+/// Runs until stopped; the exit code is that of the last update.
 /// </summary>
 public sealed class WatchCommand(ContentcOutput output, TimeProvider clock) : Command<WatchSettings>
 {
+    private bool m_Whole = true;
+
     public override int Execute(CommandContext context, WatchSettings settings, CancellationToken cancellationToken)
     {
-        var code = Update(settings, []);
+        var unsettled = new SortedSet<string>(StringComparer.Ordinal);
+        var code = Update(settings, null, unsettled);
         using var batches = new SaveBatcher(clock, TimeSpan.FromSeconds(settings.Settle));
         using var watcher = new SourceWatcher(settings.Source);
         watcher.Changed += path =>
@@ -34,15 +39,28 @@ public sealed class WatchCommand(ContentcOutput output, TimeProvider clock) : Co
                 break;
             }
 
-            code = Update(settings, changed);
+            code = Update(settings, changed, unsettled);
         }
 
         return code;
     }
 
-    private int Update(WatchSettings settings, IReadOnlyList<string> changed)
+    /// <param name="changed">The saved files; null for the whole version.</param>
+    private int Update(WatchSettings settings, IReadOnlyList<string>? changed, SortedSet<string> unsettled)
     {
-        var report = new ContentCompiler().Update(new UpdateOptions(settings.Source, settings.Folder, changed));
+        if (changed is not null && m_Whole)
+        {
+            changed = null;
+        }
+
+        unsettled.UnionWith(changed ?? []);
+        var report = new ContentCompiler().Update(new UpdateOptions(settings.Source, settings.Folder, changed is null ? [] : [.. unsettled]));
+        if (!report.Check.HasErrors)
+        {
+            unsettled.Clear();
+            m_Whole = false;
+        }
+
         return output.Report(report.Check, "update", settings.Source, json: false, report.Packs);
     }
 }
