@@ -12,6 +12,7 @@ public static class GameViews
         AppViews.All,
         StageViews.All,
         StoryViews.All,
+        PreviewViews.All,
         ContentViews.All,
         TitleViews.All,
         LobbyViews.All,
