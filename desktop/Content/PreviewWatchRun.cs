@@ -24,6 +24,9 @@ public sealed class PreviewWatchRun : IDisposable
 
     public PreviewContent Content => m_Content;
 
+    /// <summary>The source's watcher once the preview plays.</summary>
+    public ContentSourceWatcher? Watcher => m_Watcher;
+
     /// <summary>Compiles the source into the preview's folder in the user's data folder, telling the terminal what it does.</summary>
     public static PreviewWatchRun Prepare(string source, TextWriter terminal) => Prepare(source, AppFolders.Data, terminal);
 

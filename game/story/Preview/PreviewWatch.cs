@@ -36,6 +36,9 @@ public sealed class PreviewWatch : Node
         m_MainThread = mainThread;
     }
 
+    /// <summary>No save is waiting and no compile runs.</summary>
+    public bool IsIdle => m_Round == null;
+
     /// <summary>The compile running now; none between compiles.</summary>
     public Task<PreviewRecompile>? Compiling { get; private set; }
 
