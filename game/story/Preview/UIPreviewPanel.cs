@@ -48,12 +48,13 @@ public sealed class UIPreviewPanel : SLayer
 
         m_RootOfProblems = new Widget("Problems") { LocalPosition = new Vector3(0f, kTOP - (kBANNER_HEIGHT / 2f) + 30f, 0f) };
         m_RootOfProblems.AddChild(Plate(new Vector2(700f, kBANNER_HEIGHT), new Color4(0.45f, 0.05f, 0.05f, 0.92f)));
-        m_LabelOfProblems = new Label("Text")
+        // The overflow first: a label that still resizes freely takes the size of its text as soon as it has one.
+        m_LabelOfProblems = new Label("ProblemText")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(680f, kBANNER_HEIGHT - 16f),
             FontSize = 20f,
             Alignment = TextAlignment.Left,
-            Overflow = LabelOverflow.ShrinkContent,
             IsMarkup = false,
             Depth = 1,
         };
@@ -148,6 +149,7 @@ public sealed class UIPreviewPanel : SLayer
         {
             m_FieldOfLine.Deselect();
             m_FieldOfName.Deselect();
+            IsTopCheckable = false;
             return;
         }
 
@@ -179,11 +181,11 @@ public sealed class UIPreviewPanel : SLayer
 
     private static Label Text(string name, Vector3 position, float width, string text = "") => new(name)
     {
-        Text = text,
+        Overflow = LabelOverflow.ShrinkContent,
         Size = new Vector2(width, 56f),
+        Text = text,
         FontSize = 24f,
         Alignment = TextAlignment.Left,
-        Overflow = LabelOverflow.ShrinkContent,
         IsMarkup = false,
         LocalPosition = position,
         Depth = 1,
