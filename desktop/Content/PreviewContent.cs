@@ -12,7 +12,6 @@ namespace Quillmere.Desktop.Content;
 /// </summary>
 public sealed class PreviewContent : IPreviewCompiler, IDisposable
 {
-    public const string kFOLDER = "preview";
     public const int kVERSION = 1;
 
     private readonly SampleContentOptions m_Options;
@@ -23,7 +22,7 @@ public sealed class PreviewContent : IPreviewCompiler, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(sourceFolder, nameof(sourceFolder));
         ArgumentException.ThrowIfNullOrEmpty(dataFolder, nameof(dataFolder));
-        m_Options = new SampleContentOptions(Path.GetFullPath(sourceFolder), Path.Combine(dataFolder, kFOLDER), kVERSION);
+        m_Options = new SampleContentOptions(Path.GetFullPath(sourceFolder), Path.Combine(dataFolder, StoryPreview.kPREVIEW_FOLDER), kVERSION);
         m_StampPath = Path.Combine(m_Options.DataFolder, SampleContent.kSTAMP_FILE);
         PackFolder = Path.Combine(m_Options.ContentFolder, ContentCompiler.kPLATFORM_FOLDER, kVERSION.ToString(CultureInfo.InvariantCulture));
     }

@@ -11,12 +11,14 @@ public sealed class PreviewWatchRun : IDisposable
 {
     private readonly PreviewContent m_Content;
     private readonly PreviewRecompile m_First;
+    private readonly string m_DataFolder;
     private ContentSourceWatcher? m_Watcher;
 
-    private PreviewWatchRun(PreviewContent content, PreviewRecompile first)
+    private PreviewWatchRun(PreviewContent content, PreviewRecompile first, string dataFolder)
     {
         m_Content = content;
         m_First = first;
+        m_DataFolder = dataFolder;
     }
 
     /// <summary>Whether there is a version to play: the first compile was good, or an earlier good one is kept.</summary>
@@ -41,7 +43,7 @@ public sealed class PreviewWatchRun : IDisposable
             terminal.WriteLine(problem);
         }
 
-        var run = new PreviewWatchRun(content, first);
+        var run = new PreviewWatchRun(content, first, dataFolder);
         if (!run.CanPlay)
         {
             terminal.WriteLine("The content has errors and there is no earlier good version to play.");
@@ -53,7 +55,7 @@ public sealed class PreviewWatchRun : IDisposable
     /// <summary>Plays the episode in the scene and starts watching the source; the first compile's problems show at once.</summary>
     public PreviewSession Start(SceneTree scene, string episode)
     {
-        var session = StoryPreview.Start(scene, episode, null, m_Content);
+        var session = StoryPreview.Start(scene, episode, null, m_Content, m_DataFolder);
         var watch = session.Watch!;
         watch.Begin(m_First);
         m_Watcher = new ContentSourceWatcher(m_Content.SourceFolder);
