@@ -1,3 +1,4 @@
+using Quillmere.Contentc.Sources;
 using Quillmere.Engine.Scene;
 
 namespace Quillmere.Desktop.Content;
@@ -12,7 +13,7 @@ public sealed class PreviewWatchRun : IDisposable
     private readonly PreviewContent m_Content;
     private readonly PreviewRecompile m_First;
     private readonly string m_DataFolder;
-    private ContentSourceWatcher? m_Watcher;
+    private SourceWatcher? m_Watcher;
 
     private PreviewWatchRun(PreviewContent content, PreviewRecompile first, string dataFolder)
     {
@@ -27,7 +28,7 @@ public sealed class PreviewWatchRun : IDisposable
     public PreviewContent Content => m_Content;
 
     /// <summary>The source's watcher once the preview plays.</summary>
-    public ContentSourceWatcher? Watcher => m_Watcher;
+    public SourceWatcher? Watcher => m_Watcher;
 
     /// <summary>Compiles the source into the preview's folder in the user's data folder, telling the terminal what it does.</summary>
     public static PreviewWatchRun Prepare(string source, TextWriter terminal) => Prepare(source, AppFolders.Data, terminal);
@@ -58,7 +59,7 @@ public sealed class PreviewWatchRun : IDisposable
         var session = StoryPreview.Start(scene, episode, null, m_Content, m_DataFolder);
         var watch = session.Watch!;
         watch.Begin(m_First);
-        m_Watcher = new ContentSourceWatcher(m_Content.SourceFolder);
+        m_Watcher = new SourceWatcher(m_Content.SourceFolder);
         m_Watcher.Changed += watch.OnSourceChanged;
         return session;
     }

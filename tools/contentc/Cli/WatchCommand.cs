@@ -1,4 +1,5 @@
 using Quillmere.Contentc.Compiling;
+using Quillmere.Contentc.Sources;
 using Spectre.Console;
 using Spectre.Console.Cli;
 

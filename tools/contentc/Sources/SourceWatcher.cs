@@ -1,12 +1,11 @@
-using Quillmere.Contentc.Sources;
-
-namespace Quillmere.Contentc.Cli;
+namespace Quillmere.Contentc.Sources;
 
 /// <summary>
 /// Tells of every file of a content source that is written, added, deleted or renamed, by its path
 /// relative to the source (forward slashes); what the loader does not read (hidden files such as an
 /// editor's swap files, notes, other programs' folders) and an editor's backup and temporary files are
-/// passed over. Raised on the watcher's threads.
+/// passed over. Raised on the watcher's threads. The compiler's watch and the game's watched preview both
+/// listen through it; watching loads nothing of the compile.
 /// </summary>
 public sealed class SourceWatcher : IDisposable
 {
