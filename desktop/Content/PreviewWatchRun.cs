@@ -27,8 +27,8 @@ public sealed class PreviewWatchRun : IDisposable
 
     public PreviewContent Content => m_Content;
 
-    /// <summary>The source's watcher once the preview plays.</summary>
-    public SourceWatcher? Watcher => m_Watcher;
+    /// <summary>Raised on the watcher's thread for each source file saved, once the preview's watch has been told of it.</summary>
+    public event Action<string>? Saved;
 
     /// <summary>Compiles the source into the preview's folder in the user's data folder, telling the terminal what it does.</summary>
     public static PreviewWatchRun Prepare(string source, TextWriter terminal) => Prepare(source, AppFolders.Data, terminal);
@@ -60,7 +60,11 @@ public sealed class PreviewWatchRun : IDisposable
         var watch = session.Watch!;
         watch.Begin(m_First);
         m_Watcher = new SourceWatcher(m_Content.SourceFolder);
-        m_Watcher.Changed += watch.OnSourceChanged;
+        m_Watcher.Changed += path =>
+        {
+            watch.OnSourceChanged(path);
+            Saved?.Invoke(path);
+        };
         return session;
     }
 

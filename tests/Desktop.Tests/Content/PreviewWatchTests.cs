@@ -116,9 +116,13 @@ public sealed class PreviewWatchTests : IDisposable
         m_Host.Step(2);
     }
 
-    /// <summary>Writes the script, waits for the watcher to tell of it, then runs the watch loop until it is idle again.</summary>
+    /// <summary>
+    /// Writes the script until the watcher tells of it (a watcher just started may not see the first write
+    /// yet, so each try only leads to the next one), then runs the watch loop until it is idle again.
+    /// </summary>
     private async Task Save(Func<string, string> change)
     {
+        var text = change(File.ReadAllText(ScriptPath));
         var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         void Told(string path)
         {
@@ -128,10 +132,15 @@ public sealed class PreviewWatchTests : IDisposable
             }
         }
 
-        m_Run.Watcher!.Changed += Told;
-        File.WriteAllText(ScriptPath, change(File.ReadAllText(ScriptPath)));
-        await seen.Task.WaitAsync(TimeSpan.FromMinutes(2));
-        m_Run.Watcher.Changed -= Told;
+        m_Run.Saved += Told;
+        for (var tries = 0; !seen.Task.IsCompleted; tries++)
+        {
+            Assert.True(tries < 100, "The watcher never told of the saved script");
+            File.WriteAllText(ScriptPath, text);
+            await Task.WhenAny(seen.Task, Task.Delay(TimeSpan.FromSeconds(1)));
+        }
+
+        m_Run.Saved -= Told;
         m_Host.Step();
         while (!Watch.IsIdle)
         {

@@ -24,8 +24,9 @@ public sealed class WatchCommand(ContentcOutput output, TimeProvider clock) : Co
         using var watcher = new SourceWatcher(settings.Source);
         watcher.Changed += path =>
         {
-            output.Console.MarkupLineInterpolated($"[grey]saved {path}[/]");
+            // Told after it is taken: whoever reads the line may count on the save being in a batch.
             batches.Add(path);
+            output.Console.MarkupLineInterpolated($"[grey]saved {path}[/]");
         };
         output.Console.MarkupLineInterpolated($"watching {settings.Source} (Ctrl+C stops)");
         while (!cancellationToken.IsCancellationRequested)

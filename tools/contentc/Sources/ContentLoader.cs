@@ -18,8 +18,6 @@ public static partial class ContentLoader
 
     private static readonly string[] AssetFolders = ["Textures/", "Atlas/", "Sounds/"];
 
-    /// <summary>Folders of the source that other programs read (the server's data, the store stand-in's catalogue); never packed.</summary>
-    private static readonly string[] OtherFolders = ["Server/", "Store/"];
     private static readonly string[] MediaExtensions = [".png", ".wav", ".ogg", ".mp4"];
 
     public static ContentSet Load(string root, DiagnosticLog log)
@@ -31,7 +29,7 @@ public static partial class ContentLoader
 
         string[] files = [.. Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
-            .Where(IsRead)
+            .Where(SourceWatcher.IsRead)
             .Order(StringComparer.Ordinal)];
         var data = new ConcurrentDictionary<string, DataFile>(StringComparer.Ordinal);
         var outputs = new ConcurrentBag<AssetOutput>();
@@ -55,13 +53,6 @@ public static partial class ContentLoader
 
         return new ContentSet(root, files, data, catalog);
     }
-
-    /// <summary>Hidden files, notes for people (".md", "README..." and its pictures) and other programs' folders are not read.</summary>
-    public static bool IsRead(string relativePath) =>
-        !relativePath.Split('/').Any(part => part.StartsWith('.'))
-        && !relativePath.EndsWith(".md", StringComparison.OrdinalIgnoreCase)
-        && !Path.GetFileName(relativePath).StartsWith("README", StringComparison.OrdinalIgnoreCase)
-        && !OtherFolders.Any(f => relativePath.StartsWith(f, StringComparison.Ordinal));
 
     private static void LoadFile(
         string root,

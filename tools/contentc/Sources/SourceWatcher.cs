@@ -4,11 +4,14 @@ namespace Quillmere.Contentc.Sources;
 /// Tells of every file of a content source that is written, added, deleted or renamed, by its path
 /// relative to the source (forward slashes); what the loader does not read (hidden files such as an
 /// editor's swap files, notes, other programs' folders) and an editor's backup and temporary files are
-/// passed over. Raised on the watcher's threads. The compiler's watch and the game's watched preview both
-/// listen through it; watching loads nothing of the compile.
+/// passed over. Raised on the watcher's threads. The game's program compiles this very file into itself for
+/// its watched preview, so that watching loads nothing of the compiler there: keep it to the framework.
 /// </summary>
-public sealed class SourceWatcher : IDisposable
+internal sealed class SourceWatcher : IDisposable
 {
+    /// <summary>Folders of the source that other programs read (the server's data, the store stand-in's catalogue); never packed.</summary>
+    private static readonly string[] OtherFolders = ["Server/", "Store/"];
+
     private readonly FileSystemWatcher m_Watcher;
     private readonly string m_Root;
 
@@ -33,12 +36,19 @@ public sealed class SourceWatcher : IDisposable
 
     public event Action<string>? Changed;
 
+    /// <summary>Hidden files, notes for people (".md", "README..." and its pictures) and other programs' folders are not read.</summary>
+    public static bool IsRead(string relativePath) =>
+        !relativePath.Split('/').Any(part => part.StartsWith('.'))
+        && !relativePath.EndsWith(".md", StringComparison.OrdinalIgnoreCase)
+        && !Path.GetFileName(relativePath).StartsWith("README", StringComparison.OrdinalIgnoreCase)
+        && !OtherFolders.Any(f => relativePath.StartsWith(f, StringComparison.Ordinal));
+
     public void Dispose() => m_Watcher.Dispose();
 
     private void Tell(string fullPath)
     {
         var relative = Path.GetRelativePath(m_Root, fullPath).Replace('\\', '/');
-        if (ContentLoader.IsRead(relative) && Path.HasExtension(relative)
+        if (IsRead(relative) && Path.HasExtension(relative)
             && !relative.EndsWith('~') && !relative.EndsWith(".tmp", StringComparison.OrdinalIgnoreCase))
         {
             Changed?.Invoke(relative);
