@@ -1,4 +1,5 @@
 using Quillmere.Desktop.CommandLine;
+using Quillmere.Desktop.Content;
 using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Tour;
 using Quillmere.Engine.Hosts;
@@ -19,6 +20,12 @@ public static class DesktopProgram
             return DesktopTour.Run(settings.Tour, settings.WindowSize);
         }
 
+        using var watch = settings.Watch ? PreviewWatchRun.Prepare(settings.Source ?? PreviewContent.FindSource(), Console.Out) : null;
+        if (watch is { CanPlay: false })
+        {
+            return 1;
+        }
+
         DesktopHost? window = null;
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -27,7 +34,7 @@ public static class DesktopProgram
             {
                 // The managers are the scene's, so the quit is handed over once it exists.
                 UtilManager.Instance.QuitAction = window!.Exit;
-                Open(scene, settings);
+                Open(scene, settings, watch);
             },
             CapturePath = settings.Capture,
             CaptureAfterFrames = settings.Frames,
@@ -40,9 +47,13 @@ public static class DesktopProgram
         return 0;
     }
 
-    private static void Open(SceneTree scene, GameSettings settings)
+    private static void Open(SceneTree scene, GameSettings settings, PreviewWatchRun? watch)
     {
-        if (settings.Episode != null)
+        if (settings.Episode != null && watch != null)
+        {
+            watch.Start(scene, settings.Episode);
+        }
+        else if (settings.Episode != null)
         {
             StoryPreview.Start(scene, settings.Episode, settings.Content);
         }

@@ -9,7 +9,8 @@ namespace Quillmere.Desktop.CommandLine;
 
 /// <summary>
 /// The game's command line: "--capture file.png" saves a frame and quits (for smoke tests), "--size WxH" fixes the
-/// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given),
+/// window, "--episode NAME" previews one episode (from "--content FOLDER" of compiled packs when given, or with
+/// "--watch" from the source of "--source FOLDER" compiled as it is saved),
 /// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own, "--tour FOLDER"
 /// opens every screen on a sample player and saves a picture of each; "--ads MODE" and "--ad-latency SECONDS"
 /// make the simulated advert network fail or answer slowly; "--store MODE" makes the simulated store fail.
@@ -31,6 +32,14 @@ public sealed class GameSettings : CommandSettings
     [CommandOption("--content <FOLDER>")]
     [Description("The compiled content the preview reads; without it, the newest in the data folder, then the built-in resources.")]
     public string? Content { get; init; }
+
+    [CommandOption("--watch")]
+    [Description("With --episode: compiles the content source into a folder of the preview's own, and again whenever a file of it is saved, replaying from the line shown.")]
+    public bool Watch { get; init; }
+
+    [CommandOption("--source <FOLDER>")]
+    [Description("The content source --watch compiles; without it, the repository's content folder, else the one beside the program.")]
+    public string? Source { get; init; }
 
     [CommandOption("--size <WxH>")]
     [Description("Starts with a window of that size.")]
@@ -107,9 +116,24 @@ public sealed class GameSettings : CommandSettings
             return $"--frames needs a whole number above 0, not {Frames}";
         }
 
-        if (Episode?.Trim().Length == 0 || Content?.Trim().Length == 0 || Tour?.Trim().Length == 0)
+        if (Episode?.Trim().Length == 0 || Content?.Trim().Length == 0 || Tour?.Trim().Length == 0 || Source?.Trim().Length == 0)
         {
-            return "--episode, --content and --tour need a name";
+            return "--episode, --content, --source and --tour need a name";
+        }
+
+        if ((Watch || Source != null) && Episode == null)
+        {
+            return "--watch and --source go with --episode";
+        }
+
+        if (Watch && Content != null)
+        {
+            return "--watch compiles into a folder of its own: it does not go with --content";
+        }
+
+        if (Source != null && !Watch)
+        {
+            return "--source goes with --watch";
         }
 
         if (Tour != null && (Server != null || Episode != null || Content != null || Gallery || Capture != null))

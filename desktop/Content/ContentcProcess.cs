@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Quillmere.Contentc.Cli;
 using Quillmere.Desktop.Lifetime;
 using Quillmere.Engine.Logging;
@@ -8,11 +9,12 @@ using Quillmere.Engine.Logging;
 namespace Quillmere.Desktop.Content;
 
 /// <summary>
-/// Runs a content build in the content compiler's own program (contentc, shipped beside the game), so
-/// the hundreds of megabytes its images and packs take are given back to the system when it ends
-/// instead of staying in the game for the rest of its run. Its progress lines are passed on as they come;
-/// its problems are logged, the first few as errors and the rest of its output as debug lines; cancelling
-/// ends the build at once.
+/// Runs the content compiler in its own program (contentc, shipped beside the game), so the hundreds of
+/// megabytes its images and packs take are given back to the system when it ends instead of staying in
+/// the game for the rest of its run: a whole build, with its progress lines passed on as they come, and
+/// the update of a version folder for the preview, whose report is read from the compiler's JSON. Its
+/// problems are logged, the first few as errors and the rest of its output as debug lines; cancelling
+/// ends the compiler at once.
 /// </summary>
 public static class ContentcProcess
 {
@@ -32,14 +34,55 @@ public static class ContentcProcess
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
         ArgumentException.ThrowIfNullOrEmpty(builtinFolder, nameof(builtinFolder));
+        var errors = 0;
+        var exitCode = Run(BuildArguments(options, builtinFolder), line =>
+        {
+            if (ContentcProgressLine.TryParse(line, out var step))
+            {
+                progress?.Report(step);
+                return;
+            }
+
+            Forward(line, ref errors);
+        }, cancel);
+        return exitCode is { } code && Outcome(code, cancel.IsCancellationRequested);
+    }
+
+    /// <summary>
+    /// Brings the version folder up to date with the source files that changed (none: the whole version),
+    /// as "contentc update" does: only the packs those files go into are written again. The report of the
+    /// compiler's JSON; one problem line when the compiler could not run, gave no report, or was cancelled.
+    /// </summary>
+    public static PreviewRecompile Update(string source, string folder, IReadOnlyCollection<string> changed, CancellationToken cancel)
+    {
+        ArgumentNullException.ThrowIfNull(changed, nameof(changed));
+        var json = new StringBuilder();
+        var exitCode = Run(["update", source, folder, .. changed, "--json"], line => json.AppendLine(line), cancel);
+        if (cancel.IsCancellationRequested)
+        {
+            return PreviewRecompile.Failed("The compile was stopped");
+        }
+
+        if (exitCode == null)
+        {
+            return PreviewRecompile.Failed("The content compiler could not be started");
+        }
+
+        var report = ContentcReport.Parse(json.ToString());
+        return report ?? PreviewRecompile.Failed($"The content compiler ended with exit code {exitCode} and no report: {json.ToString().Trim()}");
+    }
+
+    /// <summary>Runs the compiler with the arguments, each line of its plain output to the handler (on the reading thread); its exit code, or null when it could not be started.</summary>
+    private static int? Run(IEnumerable<string> arguments, Action<string> onOutput, CancellationToken cancel)
+    {
         var start = DotnetProgram.Start(Path.Combine(AppContext.BaseDirectory, kCOMPILER_ASSEMBLY));
         if (start == null)
         {
             Log.Error(LogCategory.Content, "The game cannot tell its own program, so it cannot start the content compiler");
-            return false;
+            return null;
         }
 
-        foreach (var arg in Arguments(options, builtinFolder))
+        foreach (var arg in arguments)
         {
             start.ArgumentList.Add(arg);
         }
@@ -52,13 +95,10 @@ public static class ContentcProcess
             using var process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) =>
             {
-                if (ContentcProgressLine.TryParse(e.Data, out var step))
+                if (e.Data != null)
                 {
-                    progress?.Report(step);
-                    return;
+                    onOutput(e.Data);
                 }
-
-                Forward(e.Data, ref errors);
             };
             process.ErrorDataReceived += (_, e) => Forward(e.Data, ref errors);
             process.Start();
@@ -69,16 +109,16 @@ public static class ContentcProcess
                 process.WaitForExit();
             }
 
-            return Outcome(process.ExitCode, cancel.IsCancellationRequested);
+            return process.ExitCode;
         }
         catch (Win32Exception e)
         {
             Log.Error(LogCategory.Content, $"The content compiler {start.FileName} could not be started: {e.Message}");
-            return false;
+            return null;
         }
     }
 
-    private static IEnumerable<string> Arguments(SampleContentOptions options, string builtinFolder) =>
+    private static IEnumerable<string> BuildArguments(SampleContentOptions options, string builtinFolder) =>
     [
         "build",
         options.SourceFolder,

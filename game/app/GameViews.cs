@@ -13,6 +13,7 @@ public static class GameViews
         StageViews.All,
         StoryViews.All,
         SelectViews.All,
+        PreviewViews.All,
         ContentViews.All,
         TitleViews.All,
         LobbyViews.All,

@@ -12,17 +12,28 @@ public static class StoryPreview
     private const string kCONTENT_PLATFORM = "AOS";
     private const string kBUNDLE_DATA = "BundleData.json";
 
-    /// <summary>Builds the story screen in the scene and starts the episode's script file.</summary>
-    public static void Start(SceneTree scene, string episode, string? contentFolder)
+    /// <summary>The preview's own folder in the data folder: its settings, and the packs a watched preview compiles.</summary>
+    public const string kPREVIEW_FOLDER = "preview";
+
+    /// <summary>
+    /// Builds the story screen in the scene, starts the episode's script file and opens the writer's
+    /// panel; with a compiler, from the packs it compiles into, recompiled as the source changes. The
+    /// preview keeps its settings in its own folder of the data folder (the user's unless given).
+    /// </summary>
+    public static PreviewSession Start(SceneTree scene, string episode, string? contentFolder, IPreviewCompiler? compiler = null, string? dataFolder = null)
     {
+        // The writer's language and the preview's stand-in sign-in are kept apart from the player's settings.
+        PreferenceManager.Instance.Store = new PreferenceFile(Path.Combine(dataFolder ?? AppFolders.Data, kPREVIEW_FOLDER, PreferenceFile.kFILE_NAME));
         var views = SceneFrame.Build(scene);
-        var packs = FindPackFolder(contentFolder);
+        var packs = compiler?.PackFolder ?? FindPackFolder(contentFolder);
         if (packs != null)
         {
             OpenPacks(packs);
         }
 
-        Play(views, new PreviewEpisodeFlow([episode]), packs != null);
+        var flow = new PreviewEpisodeFlow([episode]);
+        Play(views, flow, packs != null);
+        return PreviewSession.Open(scene, flow, packs != null, compiler);
     }
 
     /// <summary>

@@ -6,20 +6,47 @@ namespace Quillmere.Contentc.Tests.Cli;
 
 public class ContentcAppTests
 {
-    [Fact]
-    public void Check_exits_0_on_a_clean_source_and_1_with_every_problem_printed_on_errors()
+    [Theory]
+    [InlineData(null, ContentcApp.kEXIT_OK, "check succeeded: 0 error(s), 0 warning(s)")]
+    [InlineData("Numbering", ContentcApp.kEXIT_WARNINGS, "check succeeded: 0 error(s), 2 warning(s)")]
+    [InlineData("Choices", ContentcApp.kEXIT_ERRORS, "check failed: 4 error(s), 1 warning(s)")]
+    public void Check_exits_0_when_clean_1_with_warnings_only_and_2_with_errors_printing_every_problem_and_a_summary_table(string? fault, int exitCode, string line)
     {
-        using var clean = new ContentFixture();
-        using var broken = new ContentFixture("Choices");
+        using var fixture = fault is null ? new ContentFixture() : new ContentFixture(fault);
 
-        (var cleanCode, var cleanOutput, _) = Run("check", clean.Source);
-        (var brokenCode, var brokenOutput, var summary) = Run("check", broken.Source);
+        (var code, var output, var summary) = Run("check", fixture.Source);
 
-        Assert.Equal(ContentcApp.kEXIT_OK, cleanCode);
-        Assert.Equal("", cleanOutput);
-        Assert.Equal(ContentcApp.kEXIT_CONTENT_ERRORS, brokenCode);
-        Assert.Equal(File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder("Choices"), "expected.txt")), brokenOutput.TrimEnd().Split(Environment.NewLine));
-        Assert.Contains("check failed: 4 error(s), 1 warning(s)", summary);
+        Assert.Equal(exitCode, code);
+        var expected = fault is null ? [] : File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder(fault), "expected.txt"));
+        Assert.Equal(expected, output.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(line, summary);
+        Assert.Matches(@"Story scripts\s*│\s*2\s*│", summary);
+        Assert.Matches(@"Total\s*│\s*\d+\s*│", summary);
+    }
+
+    [Fact]
+    public void Check_json_is_one_object_with_the_counts_the_exit_code_and_every_problem_by_file_line_and_severity()
+    {
+        using var fixture = new ContentFixture("Choices");
+
+        (var code, var output, var console) = Run("check", fixture.Source, "--json");
+
+        Assert.Equal(ContentcApp.kEXIT_ERRORS, code);
+        Assert.Equal("", console);
+        using var json = System.Text.Json.JsonDocument.Parse(output);
+        var root = json.RootElement;
+        Assert.Equal(["source", "files", "errors", "warnings", "exitCode", "diagnostics"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(Path.GetFullPath(fixture.Source), root.GetProperty("source").GetString());
+        Assert.Equal(4, root.GetProperty("errors").GetInt32());
+        Assert.Equal(1, root.GetProperty("warnings").GetInt32());
+        Assert.Equal(ContentcApp.kEXIT_ERRORS, root.GetProperty("exitCode").GetInt32());
+        Assert.True(root.GetProperty("files").GetInt32() > 10);
+        var lines = root.GetProperty("diagnostics").EnumerateArray().Select(d =>
+        {
+            Assert.Equal(["file", "line", "severity", "message"], d.EnumerateObject().Select(p => p.Name));
+            return $"{d.GetProperty("file").GetString()}:{d.GetProperty("line").GetInt32()}: {d.GetProperty("severity").GetString()}: {d.GetProperty("message").GetString()}";
+        });
+        Assert.Equal(File.ReadAllLines(Path.Combine(ContentFixture.FaultFolder("Choices"), "expected.txt")), lines);
     }
 
     [Fact]
@@ -87,6 +114,8 @@ public class ContentcAppTests
 
         Assert.Equal(ContentcApp.kEXIT_OK, code);
         Assert.Contains("check <source>", help);
+        Assert.Contains("update <source> <folder>", help);
+        Assert.Contains("watch <source> <folder>", help);
         Assert.Contains("build <source> <out>", help);
         Assert.Equal(ContentcApp.kEXIT_OK, buildCode);
         Assert.Contains("--version <N>", buildHelp);

@@ -35,6 +35,13 @@ public sealed class GameCommandLineTests
     }
 
     [Fact]
+    public void A_watched_preview_takes_its_episode_and_source()
+    {
+        Assert.Equal(0, Run("--episode", "EP01", "--watch", "--source", "content"));
+        Assert.Equal(("EP01", true, "content"), (m_Played!.Episode, m_Played.Watch, m_Played.Source));
+    }
+
+    [Fact]
     public void No_options_play_the_game_with_the_server_inside_it()
     {
         Assert.Equal(0, Run());
@@ -52,7 +59,7 @@ public sealed class GameCommandLineTests
 
         Assert.Equal(0, code);
         Assert.Null(m_Played);
-        foreach (var option in new[] { "--server", "--gallery", "--episode", "--content", "--size", "--capture", "--frames", "--tour" })
+        foreach (var option in new[] { "--server", "--gallery", "--episode", "--content", "--watch", "--source", "--size", "--capture", "--frames", "--tour" })
         {
             Assert.Contains(option, m_Console.Output, StringComparison.Ordinal);
         }
@@ -76,6 +83,11 @@ public sealed class GameCommandLineTests
     [InlineData("--tour", "pictures", "--episode", "EP01")]
     [InlineData("--tour", "pictures", "--gallery")]
     [InlineData("--tour", "pictures", "--capture", "frame.png")]
+    [InlineData("--watch")]
+    [InlineData("--source", "content")]
+    [InlineData("--episode", "EP01", "--source", "content")]
+    [InlineData("--episode", "EP01", "--watch", "--content", "packs")]
+    [InlineData("--episode", "EP01", "--watch", "--source", " ")]
     public void A_wrong_option_is_one_line_on_the_error_output_and_exit_code_2(params string[] args)
     {
         var code = Run(args);

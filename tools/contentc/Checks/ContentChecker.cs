@@ -28,18 +28,9 @@ public static class ContentChecker
 
         var directory = new DirectoryCheck(context);
         directory.Run();
-        List<string> builtin = [.. new[] { directory.PrologueScript, kREVIEW_SCRIPT }
-            .Where(s => s.Length > 0 && content.Get(ScriptPath(s)) is not null).Distinct()];
+        var builtin = BuiltinScripts(content, directory);
         DataFile[] scripts = [.. content.Data.Values.Where(f => ShapeCheck.IsScript(f.Path) && f.Root is not null).OrderBy(f => f.Path, StringComparer.Ordinal)];
-        Parallel.ForEach(scripts, script =>
-        {
-            var name = script.Path[ShapeCheck.kSTORY_FOLDER.Length..^".json".Length];
-            ScriptCheck.Run(context, script.Path, script.Root!, builtin.Contains(name));
-            if (!directory.NamedScripts.Contains(name) && name != kREVIEW_SCRIPT)
-            {
-                log.Warning(script.Path, 1, "no episode of Scripts/DIRECTION_SEQ.json plays this script");
-            }
-        });
+        Parallel.ForEach(scripts, script => CheckScript(context, directory, builtin, script));
 
         new TableCheck(context).Run();
         for (var i = 0; i < Languages.Keys.Count; i++)
@@ -52,15 +43,73 @@ public static class ContentChecker
             context.RequireAsset(Path.ChangeExtension(sound, ".json"), 1, sound, "sound the game plays from its built-in resources");
         }
 
-        ResolveTexts(context, server, local);
-        context.FlushRepeated();
-        return new CheckReport(
-            log.Sorted(),
-            [.. builtin.Select(ScriptPath)],
-            context.NamedAssets.ToDictionary(p => p.Key, p => (IReadOnlyList<string>)[.. p.Value.Distinct().Order(StringComparer.Ordinal)], StringComparer.Ordinal));
+        return Finish(context, server, local, builtin);
+    }
+
+    /// <summary>
+    /// The check of a few changed story scripts, as a writer saves them: each script with its lines, the
+    /// choice-table rows of the groups it opens, the episode rows that play it and the texts it uses. The
+    /// tables' own problems are left to the whole check: a script is not at fault for them.
+    /// </summary>
+    public static CheckReport CheckScripts(ContentSet content, DiagnosticLog log, IReadOnlyCollection<string> scriptPaths)
+    {
+        ArgumentNullException.ThrowIfNull(scriptPaths, nameof(scriptPaths));
+        if (scriptPaths.Any(p => !ShapeCheck.IsScript(p)))
+        {
+            throw new ArgumentException("Only story scripts are checked on their own.", nameof(scriptPaths));
+        }
+
+        var context = new CheckContext(content, log);
+        var tables = new DiagnosticLog();
+        ShapeCheck.Run(context, f => scriptPaths.Contains(f.Path));
+        var server = ReadTexts(content, tables, kSTRING_SERVER);
+        var local = ReadTexts(content, tables, kSTRING_LOCAL);
+        var directory = new DirectoryCheck(new CheckContext(content, tables));
+        directory.Run();
+        var builtin = BuiltinScripts(content, directory);
+        foreach (var path in scriptPaths.Order(StringComparer.Ordinal))
+        {
+            if (content.Get(path) is { Root: not null } script)
+            {
+                CheckScript(context, directory, builtin, script);
+            }
+
+            // The episode rows that play this script: a row whose script has gone is the script's problem now.
+            var named = $"plays {path},";
+            foreach (var row in tables.Sorted().Where(d => d.File == DirectoryCheck.kFILE && d.Message.Contains(named, StringComparison.Ordinal)))
+            {
+                log.Add(row);
+            }
+        }
+
+        return Finish(context, server, local, builtin);
     }
 
     public static string ScriptPath(string name) => $"{ShapeCheck.kSTORY_FOLDER}{name}.json";
+
+    private static List<string> BuiltinScripts(ContentSet content, DirectoryCheck directory) =>
+        [.. new[] { directory.PrologueScript, kREVIEW_SCRIPT }.Where(s => s.Length > 0 && content.Get(ScriptPath(s)) is not null).Distinct()];
+
+    private static void CheckScript(CheckContext context, DirectoryCheck directory, List<string> builtin, DataFile script)
+    {
+        var name = script.Path[ShapeCheck.kSTORY_FOLDER.Length..^".json".Length];
+        ScriptCheck.Run(context, script.Path, script.Root!, builtin.Contains(name));
+        if (!directory.NamedScripts.Contains(name) && name != kREVIEW_SCRIPT)
+        {
+            context.Log.Warning(script.Path, 1, "no episode of Scripts/DIRECTION_SEQ.json plays this script");
+        }
+    }
+
+    private static CheckReport Finish(CheckContext context, TextTable server, TextTable local, List<string> builtin)
+    {
+        ResolveTexts(context, server, local);
+        context.FlushRepeated();
+        return new CheckReport(
+            context.Log.Sorted(),
+            [.. builtin.Select(ScriptPath)],
+            context.NamedAssets.ToDictionary(p => p.Key, p => (IReadOnlyList<string>)[.. p.Value.Distinct().Order(StringComparer.Ordinal)], StringComparer.Ordinal),
+            context.Content.Files);
+    }
 
     private static TextTable ReadTexts(ContentSet content, DiagnosticLog log, string path)
     {

@@ -39,9 +39,12 @@ public static class ShapeCheck
 
     public static bool IsScript(string path) => path.StartsWith(kSTORY_FOLDER, StringComparison.Ordinal);
 
-    public static void Run(CheckContext context)
+    public static void Run(CheckContext context) => Run(context, _ => true);
+
+    /// <summary>The data files the filter picks only.</summary>
+    public static void Run(CheckContext context, Func<DataFile, bool> picks)
     {
-        foreach (var file in context.Content.Data.Values.OrderBy(f => f.Path, StringComparer.Ordinal))
+        foreach (var file in context.Content.Data.Values.Where(picks).OrderBy(f => f.Path, StringComparer.Ordinal))
         {
             if (file.Root is null)
             {

@@ -4,7 +4,7 @@ using Spectre.Console.Cli;
 
 namespace Quillmere.Contentc.Cli;
 
-public sealed class BuildSettings : CheckSettings
+public sealed class BuildSettings : SourceSettings
 {
     [CommandArgument(1, "<out>")]
     [Description("Where the version folder AOS/<version>/ is written.")]

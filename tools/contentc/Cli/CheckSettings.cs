@@ -3,9 +3,9 @@ using Spectre.Console.Cli;
 
 namespace Quillmere.Contentc.Cli;
 
-public class CheckSettings : CommandSettings
+public class CheckSettings : SourceSettings
 {
-    [CommandArgument(0, "<source>")]
-    [Description("The content source folder: scripts, tables, texts and art recipes.")]
-    public string Source { get; init; } = "";
+    [CommandOption("--json")]
+    [Description("Writes the report as one JSON object on the plain output (for editors), and nothing else.")]
+    public bool Json { get; init; }
 }

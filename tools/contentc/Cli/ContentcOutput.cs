@@ -13,14 +13,18 @@ public sealed class ContentcOutput(IAnsiConsole console, TextWriter output)
     public IAnsiConsole Console => console;
 
     /// <summary>Runs the work with progress bars on an interactive console, or as plain lines when asked for them.</summary>
-    public T WithProgress<T>(bool asLines, Func<IProgress<CompileProgress>?, T> work)
+    public T WithProgress<T>(bool asLines, Func<IProgress<CompileProgress>?, T> work) => WithProgress(asLines, interactive: true, work);
+
+    /// <summary>As above; without <paramref name="interactive"/> no bars are drawn even on an interactive console.</summary>
+    public T WithProgress<T>(bool asLines, bool interactive, Func<IProgress<CompileProgress>?, T> work)
     {
+        ArgumentNullException.ThrowIfNull(work, nameof(work));
         if (asLines)
         {
             return work(new ProgressLines(output));
         }
 
-        if (!console.Profile.Capabilities.Interactive)
+        if (!interactive || !console.Profile.Capabilities.Interactive)
         {
             return work(null);
         }
@@ -34,6 +38,38 @@ public sealed class ContentcOutput(IAnsiConsole console, TextWriter output)
                 progress.CompleteAll();
                 return result;
             });
+    }
+
+    /// <summary>The exit code of a check: clean, warnings only, or errors.</summary>
+    public static int CheckExitCode(CheckReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report, nameof(report));
+        return report.HasErrors ? ContentcApp.kEXIT_ERRORS : report.WarningCount > 0 ? ContentcApp.kEXIT_WARNINGS : ContentcApp.kEXIT_OK;
+    }
+
+    /// <summary>
+    /// The report of a check or an update: as one JSON object on the plain output, or as every problem
+    /// on the plain output and the summary table and line on the console. Answers the check's exit code.
+    /// </summary>
+    public int Report(CheckReport report, string what, string source, bool json, IReadOnlyList<string>? packs = null)
+    {
+        ArgumentNullException.ThrowIfNull(report, nameof(report));
+        var code = CheckExitCode(report);
+        if (json)
+        {
+            output.WriteLine(ReportJson.Format(source, report, code, packs));
+            output.Flush();
+            return code;
+        }
+
+        Summarize(report, what);
+        console.Write(SummaryTable.Of(report));
+        if (packs is { Count: > 0 })
+        {
+            console.MarkupLineInterpolated($"[green]wrote {string.Join(", ", packs)}[/]");
+        }
+
+        return code;
     }
 
     /// <summary>Prints every problem and the summary line; the exit code the report calls for.</summary>

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
+using System.IO.Compression;
 using Quillmere.Contentc.Checks;
 using Quillmere.Contentc.Diagnostics;
 using Quillmere.Contentc.Packing;
 using Quillmere.Contentc.Sources;
-using Quillmere.Model.Content;
 
 namespace Quillmere.Contentc.Compiling;
 
@@ -35,9 +35,97 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly)];
         Draw([.. content.Catalog.Assets.Where(a => a.BuiltinOnly && options.BuiltinFolder is not null), .. assets]);
         var folder = Path.Combine(options.Output, kPLATFORM_FOLDER, options.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var sizes = WritePacks(folder, assets, content);
+        var sizes = WritePacks(folder, content);
         var builtin = options.BuiltinFolder is null ? 0 : WriteBuiltin(options.BuiltinFolder, content, check);
         return new BuildReport(check, folder, sizes, builtin);
+    }
+
+    /// <summary>
+    /// Brings a version folder up to date with a source in which the given files changed (were written,
+    /// added or deleted): only the packs those files go into are written again, each from the bytes it
+    /// already holds but for the entries of the changed files, which are made anew; the manifest and the
+    /// list file follow. Story scripts alone are checked on their own (<see cref="ContentChecker.CheckScripts"/>);
+    /// any other change is checked with the whole source. Without changed files, or in a folder that holds
+    /// no version yet, the whole version is built. A source with errors writes nothing.
+    /// </summary>
+    public UpdateReport Update(UpdateOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options, nameof(options));
+        var changed = options.Changed.Select(p => p.Replace('\\', '/')).ToHashSet(StringComparer.Ordinal);
+        var full = changed.Count == 0 || !File.Exists(Path.Combine(options.Folder, PackFolderWriter.kBUNDLE_DATA));
+        var load = new DiagnosticLog();
+        Report(CompileStage.Loading, 0, 1);
+        var content = ContentLoader.Load(options.Source, load);
+        Report(CompileStage.Checking, 0, 1);
+        CheckReport check;
+        if (!full && changed.All(ShapeCheck.IsScript))
+        {
+            // The loader's findings about the other files belong to the whole check, as the tables' do.
+            var log = new DiagnosticLog();
+            foreach (var problem in load.Sorted().Where(d => changed.Contains(d.File)))
+            {
+                log.Add(problem);
+            }
+
+            check = ContentChecker.CheckScripts(content, log, changed);
+        }
+        else
+        {
+            check = ContentChecker.Check(content, load);
+        }
+
+        Report(CompileStage.Checking, 1, 1);
+        if (check.HasErrors)
+        {
+            return new UpdateReport(check, []);
+        }
+
+        if (full)
+        {
+            AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly)];
+            Draw(assets);
+            var parent = Path.GetDirectoryName(Path.GetFullPath(options.Folder))!;
+            Directory.CreateDirectory(parent);
+            return new UpdateReport(check, [.. WritePacks(Path.GetFullPath(options.Folder), content).Keys.Where(k => k != PackNames.kMANIFEST_NAME)]);
+        }
+
+        Report(CompileStage.Packing, 0, 1);
+        var plan = PackPlan.Of(content);
+        var packs = changed.Select(PackPlan.PackOfSource).OfType<string>().Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
+        var written = new Dictionary<string, IReadOnlyList<PackEntry>>(StringComparer.Ordinal);
+        foreach (var pack in packs)
+        {
+            var sources = plan.GetValueOrDefault(pack) ?? [];
+            var kept = ReadPack(Path.Combine(options.Folder, pack));
+            written[pack] = [.. sources.Select(e => new PackEntry(
+                e.EntryName,
+                !changed.Contains(e.Origin) && kept.TryGetValue(e.EntryName, out var bytes) ? bytes : e.Data()))];
+        }
+
+        PackFolderWriter.Update(options.Folder, written);
+        Report(CompileStage.Packing, 1, 1);
+        return new UpdateReport(check, [.. written.Keys]);
+    }
+
+    /// <summary>The entries of a pack file by name; empty when there is none yet.</summary>
+    private static Dictionary<string, byte[]> ReadPack(string path)
+    {
+        var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return entries;
+        }
+
+        using var zip = ZipFile.OpenRead(path);
+        foreach (var entry in zip.Entries)
+        {
+            using var stream = entry.Open();
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            entries[entry.FullName] = copy.ToArray();
+        }
+
+        return entries;
     }
 
     private CheckReport Check(string source, out ContentSet content)
@@ -67,19 +155,12 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         });
     }
 
-    private IReadOnlyDictionary<string, long> WritePacks(string folder, AssetOutput[] assets, ContentSet content)
+    private IReadOnlyDictionary<string, long> WritePacks(string folder, ContentSet content)
     {
-        var packs = new Dictionary<string, IReadOnlyList<PackEntry>>(StringComparer.Ordinal);
-        foreach (var pack in assets.GroupBy(a => PackNames.PackOf(a.AssetPath) ?? ""))
-        {
-            packs[pack.Key] = [.. pack.Select(a => new PackEntry(BundleNaming.AssetName(a.AssetPath, ""), a.Data))];
-        }
-
-        List<PackEntry> scripts = [.. content.Data.Values
-            .Where(f => f.Path != ContentChecker.kSTRING_LOCAL && f.Path != ContentChecker.kLOADING)
-            .Select(f => new PackEntry(BundleNaming.AssetName(f.Path, ""), f.Bytes))];
-        packs[BundleNaming.PackName(kBUNDLE.Scripts)] = [.. scripts, .. packs.GetValueOrDefault(BundleNaming.PackName(kBUNDLE.Scripts)) ?? []];
-        packs.Remove("");
+        var packs = PackPlan.Of(content).ToDictionary(
+            p => p.Key,
+            p => (IReadOnlyList<PackEntry>)[.. p.Value.Select(e => new PackEntry(e.EntryName, e.Data()))],
+            StringComparer.Ordinal);
 
         Report(CompileStage.Packing, 0, 1);
         var staging = folder + ".partial";

@@ -16,17 +16,63 @@ public static class PackFolderWriter
     {
         Directory.CreateDirectory(folder);
         var order = PackNames.Ordered(packs.Keys);
-        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
-        var hashes = new List<(string Name, string Hash)>();
+        var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var name in order)
         {
             var data = PackWriter.Write(packs.TryGetValue(name, out var entries) ? entries : []);
             WriteFile(Path.Combine(folder, name), data);
-            sizes[name] = data.Length;
-            hashes.Add((name, PackHash.Of(data)));
+            written[name] = data;
         }
 
-        var manifest = PackWriter.Write([new PackEntry(PackNames.kMANIFEST_ASSET, Manifest(hashes))]);
+        return WriteLists(folder, order, written);
+    }
+
+    /// <summary>
+    /// Writes the given packs again in a folder that holds a version, and the manifest and list file for
+    /// the new hashes; every other pack file is only read. A pack left without entries is removed, unless
+    /// it is one of the packs always written. Answers each pack name with its size.
+    /// </summary>
+    public static IReadOnlyDictionary<string, long> Update(string folder, IReadOnlyDictionary<string, IReadOnlyList<PackEntry>> changed)
+    {
+        ArgumentNullException.ThrowIfNull(changed, nameof(changed));
+        var present = ListedPacks(folder);
+        var written = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach ((var name, var entries) in changed)
+        {
+            var path = Path.Combine(folder, name);
+            if (entries.Count == 0 && !PackNames.Standard.Contains(name))
+            {
+                File.Delete(path);
+                present.Remove(name);
+                continue;
+            }
+
+            var data = PackWriter.Write(entries);
+            WriteFile(path, data);
+            written[name] = data;
+            present.Add(name);
+        }
+
+        var order = PackNames.Ordered(present);
+        foreach (var name in order.Where(n => !written.ContainsKey(n)))
+        {
+            written[name] = File.ReadAllBytes(Path.Combine(folder, name));
+        }
+
+        return WriteLists(folder, order, written);
+    }
+
+    /// <summary>The packs the folder's list file names.</summary>
+    public static HashSet<string> ListedPacks(string folder)
+    {
+        using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, kBUNDLE_DATA)));
+        return [.. list.RootElement.GetProperty("BUNDLE_SIZE").EnumerateObject().Select(p => p.Name)];
+    }
+
+    private static Dictionary<string, long> WriteLists(string folder, IReadOnlyList<string> order, Dictionary<string, byte[]> packs)
+    {
+        var sizes = order.ToDictionary(n => n, n => (long)packs[n].Length, StringComparer.Ordinal);
+        var manifest = PackWriter.Write([new PackEntry(PackNames.kMANIFEST_ASSET, Manifest([.. order.Select(n => (n, PackHash.Of(packs[n])))]))]);
         WriteFile(Path.Combine(folder, PackNames.kMANIFEST_NAME), manifest);
         WriteFile(Path.Combine(folder, kBUNDLE_DATA), BundleData(PackHash.Of(manifest), order, sizes));
         sizes[PackNames.kMANIFEST_NAME] = manifest.Length;

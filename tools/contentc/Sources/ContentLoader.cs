@@ -17,6 +17,7 @@ public static partial class ContentLoader
     public const string kBUILTIN_FOLDER = "Builtin/";
 
     private static readonly string[] AssetFolders = ["Textures/", "Atlas/", "Sounds/"];
+
     private static readonly string[] MediaExtensions = [".png", ".wav", ".ogg", ".mp4"];
 
     public static ContentSet Load(string root, DiagnosticLog log)
@@ -28,7 +29,7 @@ public static partial class ContentLoader
 
         string[] files = [.. Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
-            .Where(f => !f.Split('/').Any(part => part.StartsWith('.')) && !f.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+            .Where(SourceWatcher.IsRead)
             .Order(StringComparer.Ordinal)];
         var data = new ConcurrentDictionary<string, DataFile>(StringComparer.Ordinal);
         var outputs = new ConcurrentBag<AssetOutput>();
@@ -50,7 +51,7 @@ public static partial class ContentLoader
             catalog.AddAtlas(name, atlas.Sprites.Select(s => s.Name));
         }
 
-        return new ContentSet(root, data, catalog);
+        return new ContentSet(root, files, data, catalog);
     }
 
     private static void LoadFile(
