@@ -22,6 +22,7 @@ public static class DesktopGameStart
             ServerAddress = serverAddress,
             ContentFolder = content.ContentFolder,
             BundleVersion = content.Version,
+            ServerDataSample = content.ServerDataSample,
             Faults = faults ?? StartUpFaults.None,
         }).ConfigureAwait(false),
     };

@@ -48,7 +48,9 @@ public sealed class LocalBackend : IGameBackend
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey));
+            var serverFolder = Path.Combine(options.DataFolder, kSERVER_FOLDER);
+            SeedServerData(serverFolder, options.ServerDataSample);
+            server = GameServer.Create(GameServerOptions.Embedded(serverFolder, options.ContentFolder, keys, options.BundleVersion, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -89,6 +91,24 @@ public sealed class LocalBackend : IGameBackend
             await Server.StopAsync();
             await Server.DisposeAsync();
         }
+    }
+
+    /// <summary>
+    /// Gives a server that has no server data yet the sample's, so its notices show; the operators' file is
+    /// never replaced once there. The copy is moved in whole, so the server never reads half of it.
+    /// </summary>
+    private static void SeedServerData(string serverFolder, string? sample)
+    {
+        var target = Path.Combine(serverFolder, Backend.ServerData.ServerDataOptions.DefaultFileName);
+        if (sample == null || File.Exists(target) || !File.Exists(sample))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(serverFolder);
+        var partial = target + ".partial";
+        File.Copy(sample, partial, overwrite: true);
+        File.Move(partial, target, overwrite: false);
     }
 
     /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>
