@@ -133,6 +133,16 @@ public static class Constants
     public const string kPREFAB_UI_STORY_CHARACTER = "Prefabs/UI/Story/UIBaseCharacter";
     public const string kPREFAB_UI_STORY_ILLUST = "Prefabs/UI/Story/UIBaseIllust";
     public const string kPREFAB_UI_STORY_SCREEN_EFFECT = "Prefabs/UI/Story/UIBaseScreenEffect";
+    public const string kPREFAB_UI_TOP_BAR = "Prefabs/UI/Lobby/UITopBar";
+    public const string kPREFAB_UI_LOBBY_NAV = "Prefabs/UI/Lobby/UILobbyNav";
+    public const string kPREFAB_UI_STORY_PROGRESS = "Prefabs/UI/Lobby/UIStoryProgress";
+    public const string kPREFAB_UI_NOTICE = "Prefabs/UI/Notice/UINotice";
+    public const string kPREFAB_UI_ATTENDANCE = "Prefabs/UI/Attendance/UIAttendance";
+    public const string kPREFAB_UI_MISSION = "Prefabs/UI/Mission/UIMission";
+    public const string kPREFAB_UI_MAIL = "Prefabs/UI/Mail/UIMail";
+    public const string kPREFAB_UI_ENDING = "Prefabs/UI/Diary/UIEnding";
+    public const string kPREFAB_UI_CHARACTER_POPUP = "Prefabs/UI/Popup/UICharacterPopup";
+    public const string kPREFAB_UI_EPISODE_REWARD_POPUP = "Prefabs/UI/Popup/UIEpisodeRewardPopup";
 
     /// <summary>The body a character is drawn with outside the story: 1 for character 2, 0 for every other.</summary>
     public static int GetDefaultBodyCode(int characterCode) => characterCode == 2 ? 1 : 0;

@@ -19,6 +19,12 @@ public sealed class InputFrame
     /// <summary>Mouse wheel notches this frame; positive is away from the player (up).</summary>
     public int WheelDelta { get; set; }
 
+    /// <summary>The left arrow key went down this frame: move one screen to the left where a screen has neighbours.</summary>
+    public bool LeftPressed { get; set; }
+
+    /// <summary>The right arrow key went down this frame.</summary>
+    public bool RightPressed { get; set; }
+
     /// <summary>Backspace went down this frame (for input fields).</summary>
     public bool BackspacePressed { get; set; }
 
@@ -29,7 +35,7 @@ public sealed class InputFrame
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Anything happened this frame.</summary>
-    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || WheelDelta != 0 || BackspacePressed;
+    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || WheelDelta != 0 || BackspacePressed || LeftPressed || RightPressed;
 
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
 
@@ -49,5 +55,7 @@ public sealed class InputFrame
         TapPressed = false;
         WheelDelta = 0;
         BackspacePressed = false;
+        LeftPressed = false;
+        RightPressed = false;
     }
 }

@@ -15,6 +15,7 @@ public static class GameViews
         ContentViews.All,
         TitleViews.All,
         LobbyViews.All,
+        NoticeViews.All,
         SettingViews.All,
         StartViews.All,
         CommerceViews.All,
