@@ -13,7 +13,7 @@ public static class LobbyTour
     public static TourShot Lobby(TourStage stage)
     {
         ArgumentNullException.ThrowIfNull(stage, nameof(stage));
-        var lobby = TourStage.Push<UILobby>(stage.Path);
+        var lobby = stage.Push<UILobby>();
         GameManager.Instance.Pop<UINotice>();
         return new TourShot(() => lobby.ActiveInHierarchy && lobby.Character?.Costume.Texture != null);
     }
@@ -28,6 +28,16 @@ public static class LobbyTour
             ?? throw new InvalidOperationException("the sample player holds no gems");
         gems.QTY += kTOUR_GEMS;
         bar.Notify(UITopBar.kNOTIFY.UpdateCash);
-        return new TourShot(() => bar.ActiveInHierarchy) { SettleFrames = kFLYER_FRAMES, Close = () => gems.QTY -= kTOUR_GEMS };
+        return new TourShot(() => bar.ActiveInHierarchy)
+        {
+            SettleFrames = kFLYER_FRAMES,
+            Close = () =>
+            {
+                gems.QTY -= kTOUR_GEMS;
+                var flyers = new List<UIAssetDirection>();
+                stage.Scene.Root.FindAllByType(flyers);
+                flyers.FindAll(f => f.ActiveSelf).ForEach(f => f.DisposeObject());
+            },
+        };
     }
 }

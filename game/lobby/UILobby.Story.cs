@@ -146,9 +146,9 @@ public partial class UILobby
             var isEpisode = kind == kSTORY_BUTTON.Episode;
             var label = new Label("Label")
             {
+                Overflow = LabelOverflow.ShrinkContent,
                 Size = new Vector2(isEpisode ? 250f : kSTORY_BUTTON_SIZE.X - 40f, 80f),
                 FontSize = 40f,
-                Overflow = LabelOverflow.ShrinkContent,
                 Alignment = TextAlignment.Center,
                 Color = Color4.White,
                 LocalPosition = new Vector3(isEpisode ? -50f : 0f, 0f, 0f),
@@ -187,9 +187,9 @@ public partial class UILobby
         group.AddChild(gem);
         var label = new Label("Reward")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(100f, 48f),
             FontSize = 30f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = new Color4(1f, 0.9f, 0.55f),
             LocalPosition = new Vector3(22f, 0f, 0f),

@@ -120,7 +120,7 @@ public partial class UILobby : SLayer
             CellWidth = UILobbyPackageIcon.kSIZE.X,
             CellHeight = UILobbyPackageIcon.kSIZE.Y + 20f,
             Pivot = Pivot.Top,
-            LocalPosition = new Vector3(-268f, 455f, 0f),
+            LocalPosition = new Vector3(-268f, 370f, 0f),
         };
         m_RootOfGUI.AddChild(m_GridOfPackage);
         (m_ButtonOfMission, m_SpriteOfNewMission) = Entry("Mission", "icon_mission", new Vector3(268f, 380f, 0f));
@@ -446,9 +446,9 @@ public partial class UILobby : SLayer
         m_Icons.Add((sprite, icon));
         var label = new Label("Label")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(kENTRY_SIZE.X - 14f, 34f),
             FontSize = 24f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = Color4.White,
             LocalPosition = new Vector3(0f, -36f, 0f),

@@ -69,9 +69,9 @@ public class UILobbyNav : SLayer
         m_ButtonOfMail.AddChild(m_SpriteOfMailIcon);
         m_LabelOfMail = new Label("Label")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(110f, 28f),
             FontSize = 22f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = Color4.White,
             LocalPosition = new Vector3(0f, -28f, 0f),
@@ -300,9 +300,9 @@ public class UILobbyNav : SLayer
         button.AddChild(plate);
         var label = new Label("Label")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = kBUTTON_SIZE - new Vector2(30f, 16f),
             FontSize = 32f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = Color4.White,
             Depth = 3,

@@ -41,9 +41,9 @@ public class UILobbyPackageIcon : SObject
         m_Button.AddChild(band);
         m_LabelOfExpire = new Label("Expire")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(kSIZE.X - 12f, 34f),
             FontSize = 26f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = kEXPIRE,
             LocalPosition = band.LocalPosition,

@@ -19,6 +19,13 @@ public class UITopBar : SLayer
     private static readonly Color4 kPILL = new(0.16f, 0.12f, 0.22f, 0.82f);
     private static readonly Color4 kAMOUNT = new(1f, 0.95f, 0.85f);
 
+    private static readonly Dictionary<string, string> kICONS = new(StringComparer.Ordinal)
+    {
+        ["Ticket"] = "icon_ticket",
+        ["Hint"] = "icon_hint",
+        ["Cash"] = "icon_gem",
+    };
+
     protected Label m_LabelOfTicket;
     protected Label m_LabelOfHint;
     protected Label m_LabelOfCash;
@@ -37,9 +44,9 @@ public class UITopBar : SLayer
         AddChild(panel);
         var bar = new Node("Bar") { LocalPosition = new Vector3(0f, 592f, 0f) };
         panel.AddChild(bar);
-        (m_ButtonOfTicket, m_LabelOfTicket) = Pill(kit, bar, "Ticket", "icon_ticket", -245f);
-        (m_ButtonOfHint, m_LabelOfHint) = Pill(kit, bar, "Hint", "icon_hint", -45f);
-        (m_ButtonOfCash, m_LabelOfCash) = Pill(kit, bar, "Cash", "icon_gem", 155f);
+        (m_ButtonOfTicket, m_LabelOfTicket) = Pill(kit, bar, "Ticket", -245f);
+        (m_ButtonOfHint, m_LabelOfHint) = Pill(kit, bar, "Hint", -45f);
+        (m_ButtonOfCash, m_LabelOfCash) = Pill(kit, bar, "Cash", 155f);
         m_ButtonOfTicket.Clicked += _ => OnTouchTicket();
         m_ButtonOfHint.Clicked += _ => OnTouchHint();
         m_ButtonOfCash.Clicked += _ => OnTouchCash();
@@ -145,7 +152,7 @@ public class UITopBar : SLayer
         LobbyLinks.OpenOrSay(Constants.kPREFAB_UI_SHOP, shop => shop.Notify(page));
     }
 
-    private static (Button Button, Label Label) Pill(PopupKit kit, Node bar, string name, string icon, float x)
+    private (Button Button, Label Label) Pill(PopupKit kit, Node bar, string name, float x)
     {
         var button = new Button(name) { Size = kPILL_SIZE, LocalPosition = new Vector3(x, 0f, 0f), Depth = 2 };
         var plate = kit.Sliced("BG", PopupKit.kROUND, kPILL_SIZE, 2);
@@ -153,11 +160,12 @@ public class UITopBar : SLayer
         button.AddChild(plate);
         var sprite = new Sprite("Icon") { Size = new Vector2(52f, 52f), LocalPosition = new Vector3(-kPILL_SIZE.X / 2f + 34f, 0f, 0f), Depth = 3 };
         button.AddChild(sprite);
+        m_Icons.Add((sprite, kICONS[name]));
         var label = new Label("Amount")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(kPILL_SIZE.X - 76f, kPILL_SIZE.Y - 8f),
             FontSize = 30f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = kAMOUNT,
             LocalPosition = new Vector3(24f, 0f, 0f),

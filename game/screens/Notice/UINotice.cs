@@ -37,9 +37,9 @@ public class UINotice : UIBaseNotice
         m_PanelOfRoot.AddChild(frame);
         m_LabelOfTitle = new Label("Title")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(560f, 60f),
             FontSize = 38f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = kTITLE,
             LocalPosition = new Vector3(0f, 485f, 0f),
@@ -59,9 +59,9 @@ public class UINotice : UIBaseNotice
         m_ToggleOfHideToday.Checkmark = check;
         m_LabelOfHideToday = new Label("Label")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = new Vector2(310f, 60f),
             FontSize = 26f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Left,
             Pivot = Pivot.Left,
             Color = PopupKit.kMESSAGE,
@@ -75,9 +75,9 @@ public class UINotice : UIBaseNotice
         m_ButtonOfClose.AddChild(kit.Sliced("BG", PopupKit.kCONFIRM, kCLOSE_SIZE, 3));
         m_LabelOfClose = new Label("Label")
         {
+            Overflow = LabelOverflow.ShrinkContent,
             Size = kCLOSE_SIZE - new Vector2(24f, 12f),
             FontSize = 30f,
-            Overflow = LabelOverflow.ShrinkContent,
             Alignment = TextAlignment.Center,
             Color = PopupKit.kCONFIRM_TEXT,
             Depth = 4,
