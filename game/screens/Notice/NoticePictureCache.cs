@@ -7,9 +7,10 @@ using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Logging;
 
 /// <summary>
-/// The notice pictures kept in the app's private storage, each under a hash of its whole address: two
-/// notices whose addresses end in the same name never share a file, and no address, however it is
-/// spelled, names a file outside the folder. A picture is written before the record that announces it,
+/// The notice pictures kept in the app's private storage, each under a hash of its whole address as the
+/// notice gives it (a content server's address, whose port may change from launch to launch, is not part
+/// of it): two notices whose addresses end in the same name never share a file, and no address, however
+/// it is spelled, names a file outside the folder. A picture is written before the record that announces it,
 /// each through a temporary file moved into place, so a record always names a whole picture; a cached
 /// picture that cannot be read is forgotten, and the next showing downloads it again.
 /// </summary>
@@ -24,21 +25,21 @@ public sealed class NoticePictureCache(string folder)
     public string Folder { get; } = Path.GetFullPath(folder);
 
     /// <summary>The record file of an address: the folder and the hash of the whole address.</summary>
-    public string RecordPath(Uri address)
+    public string RecordPath(string address)
     {
         ArgumentNullException.ThrowIfNull(address, nameof(address));
-        return Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address.AbsoluteUri))));
+        return Path.Combine(Folder, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(address))));
     }
 
-    public string PicturePath(Uri address) => RecordPath(address) + kIMAGE_SUFFIX;
+    public string PicturePath(string address) => RecordPath(address) + kIMAGE_SUFFIX;
 
-    public bool Has(Uri address) => File.Exists(RecordPath(address));
+    public bool Has(string address) => File.Exists(RecordPath(address));
 
     /// <summary>
     /// The cached picture at its recorded size; none when nothing is cached, or when the record or the
     /// picture cannot be read, names another file or does not match: then both are removed.
     /// </summary>
-    public Texture? Read(Uri address)
+    public Texture? Read(string address)
     {
         var record = RecordPath(address);
         if (!File.Exists(record))
@@ -50,7 +51,7 @@ public sealed class NoticePictureCache(string folder)
         {
             var data = JsonRecord.Read<NoticeFileData>(JsonNode.Parse(File.ReadAllBytes(record)));
             if (data.IMAGE_PATH == PicturePath(address) && File.Exists(data.IMAGE_PATH)
-                && Texture.Decode(File.ReadAllBytes(data.IMAGE_PATH), address.AbsoluteUri) is { } picture)
+                && Texture.Decode(File.ReadAllBytes(data.IMAGE_PATH), address) is { } picture)
             {
                 if (picture.Width == data.WIDTH && picture.Height == data.HEIGHT)
                 {
@@ -62,7 +63,7 @@ public sealed class NoticePictureCache(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Warning(LogCategory.Network, $"Cached notice picture of {address} could not be read ({e.Message}); it is downloaded again");
+            Log.Warning(LogCategory.Network, $"Cached notice picture of \"{address}\" could not be read ({e.Message}); it is downloaded again");
         }
 
         Forget(address);
@@ -70,7 +71,7 @@ public sealed class NoticePictureCache(string folder)
     }
 
     /// <summary>Keeps a picture (PNG bytes) and then its record; false, with nothing half written, when the folder takes neither.</summary>
-    public bool Write(Uri address, byte[] png, int width, int height)
+    public bool Write(string address, byte[] png, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(png, nameof(png));
         var picture = PicturePath(address);
@@ -83,12 +84,12 @@ public sealed class NoticePictureCache(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(LogCategory.Network, $"Notice picture of {address} could not be kept ({e.Message}); it is downloaded again next time");
+            Log.Warning(LogCategory.Network, $"Notice picture of \"{address}\" could not be kept ({e.Message}); it is downloaded again next time");
             return false;
         }
     }
 
-    private void Forget(Uri address)
+    private void Forget(string address)
     {
         try
         {
@@ -97,7 +98,7 @@ public sealed class NoticePictureCache(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(LogCategory.Network, $"Unreadable notice picture of {address} could not be removed: {e.Message}");
+            Log.Warning(LogCategory.Network, $"Unreadable notice picture of \"{address}\" could not be removed: {e.Message}");
         }
     }
 

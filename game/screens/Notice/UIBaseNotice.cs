@@ -109,7 +109,7 @@ public class UIBaseNotice : SLayer
 
     /// <summary>Where a notice picture's record is kept; none for an address the game does not fetch.</summary>
     public string? GetNoticeLocalPath(string imagePath) =>
-        NoticeAddress.Resolve(imagePath, m_ContentBase) is { } address ? m_Cache.RecordPath(address) : null;
+        NoticeAddress.Resolve(imagePath, m_ContentBase) != null ? m_Cache.RecordPath(imagePath) : null;
 
     /// <summary>Whether some valid notice's picture has not been downloaded yet.</summary>
     public bool IsNewNotice(List<NoticeData> list, long serverTime) =>

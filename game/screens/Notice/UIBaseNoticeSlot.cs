@@ -90,9 +90,10 @@ public class UIBaseNoticeSlot : SObject
         }
 
         var mainThread = Tree!.MainThread;
-        if (m_Cache.Has(address))
+        var key = data.IMAGE_PATH;
+        if (m_Cache.Has(key))
         {
-            var read = Task.Run(() => m_Cache.Read(address));
+            var read = Task.Run(() => m_Cache.Read(key));
             yield return new WaitForTask(read, mainThread);
             if (read.IsCompletedSuccessfully && read.Result is { } cached)
             {
@@ -117,7 +118,7 @@ public class UIBaseNoticeSlot : SObject
             yield break;
         }
 
-        var decode = Task.Run(() => DecodeAndKeep(address, bytes));
+        var decode = Task.Run(() => DecodeAndKeep(key, address, bytes));
         yield return new WaitForTask(decode, mainThread);
         if (decode.IsCompletedSuccessfully && decode.Result is { } picture)
         {
@@ -126,7 +127,7 @@ public class UIBaseNoticeSlot : SObject
     }
 
     /// <summary>The downloaded picture, kept as PNG in the private storage; none when the bytes are no picture.</summary>
-    private Texture? DecodeAndKeep(Uri address, byte[] bytes)
+    private Texture? DecodeAndKeep(string key, Uri address, byte[] bytes)
     {
         if (Texture.Decode(bytes, address.AbsoluteUri) is not { } picture)
         {
@@ -135,7 +136,7 @@ public class UIBaseNoticeSlot : SObject
         }
 
         var png = bytes.AsSpan().StartsWith(s_PngSignature) ? bytes : picture.EncodePng();
-        m_Cache.Write(address, png, picture.Width, picture.Height);
+        m_Cache.Write(key, png, picture.Width, picture.Height);
         return picture;
     }
 

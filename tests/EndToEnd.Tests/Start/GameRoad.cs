@@ -98,8 +98,10 @@ internal sealed class GameRoad : IDisposable
     /// <summary>Frames until the title has shown its buttons; answers whether the game started.</summary>
     public bool UntilStarted(string what) => GameFrames.Until(Host, Start.Started, what);
 
+    /// <summary>Taps a widget on screen, once the input queued before (the taps that read an episode on) has been delivered.</summary>
     public void Tap(Node widget)
     {
+        Until(() => Host.Input.PendingFrames == 0, "the input queued before");
         Assert.True(widget.ActiveInHierarchy, $"{widget.Name} is not on screen");
         Host.Input.Tap(new Vector2(widget.WorldPosition.X, widget.WorldPosition.Y));
         Host.Step(3);
@@ -190,7 +192,7 @@ internal sealed class GameRoad : IDisposable
                         Tap(choice);
                         taken = true;
                     }
-                    else if (Screens.IsActive<UIStoryOption>())
+                    else if (Screens.IsActive<UIStoryOption>() && Host.Input.PendingFrames == 0)
                     {
                         Host.Input.Tap(s_StoryTap);
                     }

@@ -33,9 +33,8 @@ public sealed class LobbyRoadTests : IDisposable
         Assert.All(notices.Slots, s => Assert.Equal((640f, 300f), (s.Picture.Width, s.Picture.Height)));
         Assert.All(Directory.GetFiles(NoticePictureCache.DefaultFolder), f => Assert.Matches("^[0-9a-f]{64}(_IMAGE)?$", Path.GetFileName(f)));
         Assert.Equal(4, Directory.GetFiles(NoticePictureCache.DefaultFolder).Length);
-        var hit = m_Road.Host.Scene.HitTest(new System.Numerics.Vector2(notices.CloseButton.WorldPosition.X, notices.CloseButton.WorldPosition.Y));
         m_Road.Tap(notices.CloseButton);
-        Assert.False(GameRoad.Screens.HasKey<UINotice>(), $"hit {hit?.Name} parent {hit?.Parent?.Name} {hit?.Parent?.Parent?.Name}");
+        Assert.False(GameRoad.Screens.HasKey<UINotice>());
 
         Assert.True(lobby.ActiveInHierarchy);
         Assert.Equal(UILobby.kSTORY_BUTTON.Episode.ToString(), lobby.EnterStoryButton!.Name);

@@ -85,7 +85,7 @@ public sealed class NoticeTests : IDisposable
 
         Assert.Single(m_Fixture.PictureRequests);
         Assert.Equal((640f, 300f), (second.Slots[0].Picture.Width, second.Slots[0].Picture.Height));
-        Assert.Equal(Path.Combine(m_Fixture.CacheFolder, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(m_Fixture.ContentBase + kFESTIVAL)))), record);
+        Assert.Equal(Path.Combine(m_Fixture.CacheFolder, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(kFESTIVAL)))), record);
         Assert.Equal([record, record + NoticePictureCache.kIMAGE_SUFFIX], Directory.GetFiles(m_Fixture.CacheFolder).Order(StringComparer.Ordinal));
         var data = JsonNode.Parse(File.ReadAllText(record))!;
         Assert.Equal((640, 300, record + NoticePictureCache.kIMAGE_SUFFIX), ((int)data["WIDTH"]!, (int)data["HEIGHT"]!, (string?)data["IMAGE_PATH"]));
