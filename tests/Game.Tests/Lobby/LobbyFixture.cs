@@ -14,6 +14,9 @@ public sealed class LobbyFixture : IDisposable
 {
     public const int kPACKAGE_SECONDS = 7200;
 
+    /// <summary>Over the lobby and its bars, as a popup stands.</summary>
+    public const int kSTUB_DEPTH = 500;
+
     /// <summary>
     /// The story line: prologue (scene 0), main 1, critical 2 (asks for costume 402), main 3, main 7,
     /// special 12, ending 13, hidden ending 14; a gift and a memory beside it.
@@ -66,8 +69,8 @@ public sealed class LobbyFixture : IDisposable
 
     public static GameManager Screens => GameManager.Instance;
 
-    /// <summary>Stands a screen of another part in at its view path.</summary>
-    public void Stand<TMarker>(string path) => Host.Scene.Views.Register(path, () => new LobbyStub<TMarker>(path, Opened));
+    /// <summary>Stands a screen of another part in at its view path, over the lobby unless given a depth.</summary>
+    public void Stand<TMarker>(string path, int depth = kSTUB_DEPTH) => Host.Scene.Views.Register(path, () => new LobbyStub<TMarker>(path, Opened, depth));
 
     public static LobbyStub<TMarker>? Stub<TMarker>() => Screens.OpenLayers.OfType<LobbyStub<TMarker>>().FirstOrDefault();
 

@@ -9,11 +9,14 @@ public class LobbyStub<TMarker> : SLayer, IShopIndexView, IItemQueueView
 {
     private readonly List<string> m_Opened;
 
-    public LobbyStub(string path, List<string> opened)
+    private readonly int m_Depth;
+
+    public LobbyStub(string path, List<string> opened, int depth)
         : base(typeof(TMarker).Name)
     {
         Path = path;
         m_Opened = opened;
+        m_Depth = depth;
     }
 
     public string Path { get; }
@@ -27,6 +30,7 @@ public class LobbyStub<TMarker> : SLayer, IShopIndexView, IItemQueueView
     public override void Initialization()
     {
         base.Initialization();
+        Depth = m_Depth;
         m_Opened.Add(Path);
     }
 
@@ -60,3 +64,5 @@ public sealed class Room;
 public sealed class Mail;
 
 public sealed class Ending;
+
+public sealed class Shop;

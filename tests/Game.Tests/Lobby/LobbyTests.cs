@@ -285,10 +285,10 @@ public sealed class LobbyTests : IDisposable
 
     private IEnumerable<(string Path, Action<string> Stand)> ChainScreens() =>
     [
-        (Constants.kPREFAB_UI_ATTENDANCE, m_Fixture.Stand<Attendance>),
-        (Constants.kPREFAB_UI_ITEM_POPUP, m_Fixture.Stand<ItemPopup>),
-        (Constants.kPREFAB_UI_EPISODE_REWARD_POPUP, m_Fixture.Stand<EpisodeReward>),
-        (Constants.kPREFAB_UI_CURRENCY_SALE_POPUP, m_Fixture.Stand<Sale>),
+        (Constants.kPREFAB_UI_ATTENDANCE, p => m_Fixture.Stand<Attendance>(p)),
+        (Constants.kPREFAB_UI_ITEM_POPUP, p => m_Fixture.Stand<ItemPopup>(p)),
+        (Constants.kPREFAB_UI_EPISODE_REWARD_POPUP, p => m_Fixture.Stand<EpisodeReward>(p)),
+        (Constants.kPREFAB_UI_CURRENCY_SALE_POPUP, p => m_Fixture.Stand<Sale>(p)),
         (Constants.kPREFAB_UI_NOTICE, path => m_Fixture.Host.Scene.Views.Register(path, () => new UINotice(m_Fixture.Views.Kit, new NoticePictureCache(Path.Combine(Path.GetTempPath(), "quillmere-lobby-notices-" + Guid.NewGuid().ToString("N"))), "http://127.0.0.1:9/"))),
     ];
 }
