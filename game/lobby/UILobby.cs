@@ -56,6 +56,7 @@ public partial class UILobby : SLayer
     protected float m_Tick;
     protected long m_RemainMissionDT;
 
+    private bool m_HadFocus = true;
     private readonly PopupKit m_Kit;
     private readonly Node m_Strip;
     private readonly Panel m_PanelOfLobby;
@@ -257,7 +258,6 @@ public partial class UILobby : SLayer
         UpdateTexts();
 
         GameManager.OnChangeTopLayer += OnChangeTopLayer;
-        GameManager.OnApplicationFocusEvent += OnApplicationFocus;
         Hide();
         var story = DataManager.Instance.UserStoryData;
         if (story is { SCENE_NUMBER: 0, ROUND: 0 } && StoryManager.Instance.GetNextDirectionData() != null)
@@ -373,7 +373,6 @@ public partial class UILobby : SLayer
     public override void DisposeObject()
     {
         GameManager.OnChangeTopLayer -= OnChangeTopLayer;
-        GameManager.OnApplicationFocusEvent -= OnApplicationFocus;
         foreach (var icon in m_ListOfPackageIcon)
         {
             PoolManager.Instance.Push(icon);
@@ -389,9 +388,19 @@ public partial class UILobby : SLayer
         base.DisposeObject();
     }
 
-    /// <summary>The running mission's seconds count down once per whole second of game time.</summary>
+    /// <summary>
+    /// The running mission's seconds count down once per whole second of game time, and are read again
+    /// when the window has the focus back (the clock was corrected by then).
+    /// </summary>
     protected override void OnUpdate(FrameTime time)
     {
+        var hasFocus = Tree?.HasFocus ?? true;
+        if (hasFocus && !m_HadFocus)
+        {
+            UpdateMissionDT();
+        }
+
+        m_HadFocus = hasFocus;
         m_Tick += time.Delta;
         if (m_Tick < 1f)
         {
@@ -418,14 +427,6 @@ public partial class UILobby : SLayer
     }
 
     private void OnChangeTopLayer(SLayer? top) => m_LobbyCharacter?.SetIdle(ActiveInHierarchy && top == this);
-
-    private void OnApplicationFocus(bool focus)
-    {
-        if (focus && ActiveInHierarchy)
-        {
-            UpdateMissionDT();
-        }
-    }
 
     private void UpdateTexts()
     {
