@@ -1,7 +1,7 @@
-using Quillmere.Model.Server;
 using System.Text.Json.Nodes;
 using Quillmere.Engine.Drawing;
 using Quillmere.Game.Tests.Content;
+using Quillmere.Model.Server;
 
 namespace Quillmere.Game.Tests.Notice;
 
