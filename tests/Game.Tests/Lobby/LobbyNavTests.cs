@@ -28,7 +28,7 @@ public sealed class LobbyNavTests : IDisposable
         Assert.Equal((UILobbyNav.kSTATE.Wardrobe, 280f, false, "Lobby"), (State, lobby.Strip.LocalPosition.X, nav.LeftButton.ActiveSelf, nav.RightText));
         Assert.True(lobby.Wardrobe!.ActiveSelf);
         Assert.Equal([LobbyRequest.HideSellIcon, LobbyRequest.ShowSellIcon], LobbyFixture.Stub<Wardrobe>()!.Notified.Skip(LobbyFixture.Stub<Wardrobe>()!.Notified.Count - 2));
-        Assert.Contains(LobbyRequest.HideSpecialUI, LobbyFixture.Stub<Room>()!.Notified);
+        Assert.Contains(UIRoom.kNOTIFY.HideSpecialUI, LobbyFixture.Stub<Room>()!.Notified);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class LobbyNavTests : IDisposable
         m_Fixture.Host.RunFor(0.5f);
 
         Assert.Equal(UILobbyNav.kSTATE.Room, State);
-        Assert.Contains(LobbyRequest.ShowSpecialUI, LobbyFixture.Stub<Room>()!.Notified);
+        Assert.Contains(UIRoom.kNOTIFY.ShowSpecialUI, LobbyFixture.Stub<Room>()!.Notified);
         Assert.Empty(m_Fixture.StoryStarts());
     }
 

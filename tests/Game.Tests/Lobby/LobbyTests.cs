@@ -88,7 +88,7 @@ public sealed class LobbyTests : IDisposable
 
         m_Fixture.Tap(lobby.EnterStoryButton!);
 
-        Assert.Equal(isAsked, LobbyFixture.Stub<CharacterPopup>()?.Notified.SequenceEqual([LobbyRequest.CriticalMode]) == true);
+        Assert.Equal(isAsked, LobbyFixture.Stub<CharacterPopup>()?.Notified.SequenceEqual([UICharacterPopup.kNOTIFY.Critical]) == true);
         Assert.Equal(isEntered ? [103] : [], m_Fixture.StoryStarts());
     }
 

@@ -30,9 +30,9 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Ticket", LobbyRequest.ShowPackage)]
-    [InlineData("Cash", LobbyRequest.ShowItem)]
-    public void The_amounts_open_the_shop_on_their_page(string button, LobbyRequest page)
+    [InlineData("Ticket", UIShop.kNOTIFY.ShowPackage)]
+    [InlineData("Cash", UIShop.kNOTIFY.ShowItem)]
+    public void The_amounts_open_the_shop_on_their_page(string button, UIShop.kNOTIFY page)
     {
         m_Fixture.Stand<Shop>(Constants.kPREFAB_UI_SHOP);
         var bar = Open();
