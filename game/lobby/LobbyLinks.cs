@@ -1,5 +1,4 @@
 using Quillmere;
-using Quillmere.Engine.Scene;
 
 /// <summary>
 /// How the lobby reaches the screens other parts of the game build: by view path, and only when the
@@ -9,9 +8,9 @@ using Quillmere.Engine.Scene;
 public static class LobbyLinks
 {
     /// <summary>Server text: this is not available yet.</summary>
-    public const int kTEXT_NOT_AVAILABLE = 61200;
+    public const int kTEXT_NOT_AVAILABLE = ScreenOpener.kTEXT_NOT_AVAILABLE;
 
-    public static bool IsRegistered(string path) => SceneTree.Current.Views.Contains(path);
+    public static bool IsRegistered(string path) => ScreenOpener.IsRegistered(path);
 
     /// <summary>
     /// Opens the screen at the path and hands it to <paramref name="prepare"/>; the close action runs when

@@ -40,7 +40,7 @@ public sealed class LobbyFixture : IDisposable
         TextManager.Instance.LoadBundleTextFile("""
             [{"INDEX":1520,"SCRIPT":{"ENGLISH":"+{0}"}},{"INDEX":1036,"SCRIPT":{"ENGLISH":"Quit the game?"}},
              {"INDEX":1001,"SCRIPT":{"ENGLISH":"Lobby"}},{"INDEX":1002,"SCRIPT":{"ENGLISH":"Wardrobe"}},{"INDEX":1003,"SCRIPT":{"ENGLISH":"Room"}},
-             {"INDEX":61200,"SCRIPT":{"ENGLISH":"This is not available yet."}}]
+             {"INDEX":61900,"SCRIPT":{"ENGLISH":"This is not available yet."}}]
             """);
     }
 
