@@ -81,7 +81,7 @@ public sealed class StoryRoadTests : IDisposable
                 }
                 else
                 {
-                    var taken = PlayEpisode(lobby, plan, () => m_Road.Tap(lobby.EnterStoryButton!));
+                    var taken = PlayEpisode(lobby, plan, () => EnterNext(lobby));
                     await CheckClearAsync(played, taken, round, scene);
                 }
 
@@ -103,7 +103,7 @@ public sealed class StoryRoadTests : IDisposable
             Wear(plan.Worn is { Scene: 11 } dress ? dress.Costume : kDEFAULT_COSTUME);
             var ending = Story.GetNextDirectionData()!;
             Assert.Equal(plan.Ending, ending.INDEX);
-            var endingTaken = PlayEpisode(lobby, plan, () => m_Road.Tap(lobby.EnterStoryButton!));
+            var endingTaken = PlayEpisode(lobby, plan, () => EnterNext(lobby));
             var record = await m_Road.RecordAsync();
             var story = record["STORY"]!;
             Assert.Equal((round + 1, 0), ((int)story["ROUND"]!, (int)story["SCENE_NUMBER"]!));
@@ -262,6 +262,15 @@ public sealed class StoryRoadTests : IDisposable
             {
                 m_Favor[character] = m_Favor.GetValueOrDefault(character) + qty;
             }
+        }
+    }
+
+    /// <summary>The lobby's story button, unless the lobby entered the episode by itself (a new player's prologue).</summary>
+    private void EnterNext(UILobby lobby)
+    {
+        if (!GameRoad.IsEnteringStory)
+        {
+            m_Road.Tap(lobby.EnterStoryButton!);
         }
     }
 
