@@ -213,6 +213,39 @@ internal sealed class GameRoad : IDisposable
             },
             "the end of the episode");
         Assert.True(taken, $"The choice with option {option} never came");
+        TakeAttendance();
+    }
+
+    /// <summary>The visit's attendance, when the lobby opened it, taken: its day's reward answered by the server and the screen closed.</summary>
+    public void TakeAttendance()
+    {
+        Host.Step(3);
+        Until(
+            () =>
+            {
+                if (Screens.GetObject<UIAttendance>() is not { } attendance)
+                {
+                    return true;
+                }
+
+                if (attendance.ConfirmButton.ActiveInHierarchy && !NetworkManager.Instance.IsCallOut && Host.Input.PendingFrames == 0)
+                {
+                    Tap(attendance.ConfirmButton);
+                }
+
+                return false;
+            },
+            "the attendance taken");
+    }
+
+    /// <summary>The visit's notices, when the lobby opened them, closed.</summary>
+    public void CloseNotices()
+    {
+        Host.Step(3);
+        if (Screens.GetObject<UINotice>() is { } notices)
+        {
+            Tap(notices.CloseButton);
+        }
     }
 
     /// <summary>

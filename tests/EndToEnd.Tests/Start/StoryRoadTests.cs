@@ -268,6 +268,8 @@ public sealed class StoryRoadTests : IDisposable
     /// <summary>The lobby's story button, unless the lobby entered the episode by itself (a new player's prologue).</summary>
     private void EnterNext(UILobby lobby)
     {
+        m_Road.TakeAttendance();
+        m_Road.CloseNotices();
         if (!GameRoad.IsEnteringStory)
         {
             m_Road.Tap(lobby.EnterStoryButton!);
