@@ -4,6 +4,7 @@ using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Tour;
 using Quillmere.Engine.Hosts;
 using Quillmere.Engine.Scene;
+using Quillmere.Engine.Time;
 using Spectre.Console;
 
 namespace Quillmere.Desktop;
@@ -39,6 +40,8 @@ public static class DesktopProgram
             CapturePath = settings.Capture,
             CaptureAfterFrames = settings.Frames,
             QuitAfterCapture = settings.Capture != null,
+            // The N-th frame of a capture shows the same moment however fast the machine draws.
+            FixedFrameSeconds = settings.Capture != null ? 1.0 / FrameTime.TargetFrameRate : null,
             WindowSize = settings.WindowSize,
         });
         window = host;

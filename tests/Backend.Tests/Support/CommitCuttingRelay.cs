@@ -98,11 +98,13 @@ public sealed class CommitCuttingRelay : IAsyncDisposable
                     return;
                 }
 
-                await to.WriteAsync(buffer.AsMemory(0, read), m_Stop.Token);
                 if (cutting)
                 {
+                    // Marked before the commit goes on, so its answer can never come back ahead of the mark.
                     cut.TrySetResult();
                 }
+
+                await to.WriteAsync(buffer.AsMemory(0, read), m_Stop.Token);
             }
         }
         catch (Exception exception) when (exception is IOException or OperationCanceledException or SocketException or ObjectDisposedException)
