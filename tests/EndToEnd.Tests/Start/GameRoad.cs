@@ -213,39 +213,75 @@ internal sealed class GameRoad : IDisposable
             },
             "the end of the episode");
         Assert.True(taken, $"The choice with option {option} never came");
-        TakeAttendance();
     }
 
-    /// <summary>The visit's attendance, when the lobby opened it, taken: its day's reward answered by the server and the screen closed.</summary>
-    public void TakeAttendance()
+    /// <summary>
+    /// What the lobby's visit opened by itself answered as a player does, until the lobby is on top again:
+    /// the day's attendance taken, the notices closed, the clear's items confirmed, the episode reward taken
+    /// plainly (no advert), a sale offer or a package offer closed, the review request put off; nothing while the lobby is entering a
+    /// story by itself (a new player's prologue). With <paramref name="stopAt"/>, the answering stops when a
+    /// screen of that kind is on top. Answers the screens answered, in order.
+    /// </summary>
+    public List<SLayer> SettleVisit(Type? stopAt = null)
     {
+        var answered = new HashSet<Node>();
+        var layers = new List<SLayer>();
         Host.Step(3);
         Until(
             () =>
             {
-                if (Screens.GetObject<UIAttendance>() is not { } attendance)
+                if (IsEnteringStory)
                 {
                     return true;
                 }
 
-                if (attendance.ConfirmButton.ActiveInHierarchy && !NetworkManager.Instance.IsCallOut && Host.Input.PendingFrames == 0)
+                if (Host.Input.PendingFrames > 0 || NetworkManager.Instance.IsCallOut || Screens.HasKey<UIFade>())
                 {
-                    Tap(attendance.ConfirmButton);
+                    return false;
+                }
+
+                var top = Screens.GetTopLayer();
+                if (stopAt != null && stopAt.IsInstanceOfType(top))
+                {
+                    return true;
+                }
+
+                var button = top switch
+                {
+                    UIAttendance attendance => (Widget?)attendance.ConfirmButton,
+                    UINotice notice => notice.CloseButton,
+                    UIItemPopup items => items.ConfirmButton,
+                    UIEpisodeRewardPopup reward => reward.ConfirmButton,
+                    UIPackagePopup package => package.CloseButton,
+                    UICharacterPopup review => review.Buttons.Last(b => b.ActiveSelf),
+                    _ => null,
+                };
+                if (button == null && top is not UICurrencySalePopUp)
+                {
+                    return Screens.GetObject<UILobby>() is { ActiveInHierarchy: true } && ShownPopup() == null;
+                }
+
+                // The notices show one after another behind the same button; each other screen counts once.
+                if (answered.Add(top!))
+                {
+                    layers.Add(top!);
+                }
+
+                if (button == null)
+                {
+                    // The sale announcements go on with the back key; their confirm would open the offerwall.
+                    Host.Input.Back();
+                    Host.Step(3);
+                }
+                else if (button.ActiveInHierarchy)
+                {
+                    Tap(button);
                 }
 
                 return false;
             },
-            "the attendance taken");
-    }
-
-    /// <summary>The visit's notices, when the lobby opened them, closed.</summary>
-    public void CloseNotices()
-    {
-        Host.Step(3);
-        if (Screens.GetObject<UINotice>() is { } notices)
-        {
-            Tap(notices.CloseButton);
-        }
+            "the visit's popups answered");
+        return layers;
     }
 
     /// <summary>

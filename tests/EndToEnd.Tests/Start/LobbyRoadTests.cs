@@ -26,6 +26,7 @@ public sealed class LobbyRoadTests : IDisposable
         m_Road.DownloadAndSignIn();
         var lobby = m_Road.TouchToStartIntoPrologue();
         m_Road.PlayNextEpisode(lobby, "Maren", GameRoad.kPROLOGUE_OPTION);
+        m_Road.SettleVisit(stopAt: typeof(UINotice));
 
         var notices = UntilNoticePictures("the notices after the prologue");
         Assert.Equal(["notice/Notice_Festival.png", "notice/Notice_NewEpisodes.png"], notices.Slots.Select(s => s.Data!.IMAGE_PATH));
@@ -35,6 +36,7 @@ public sealed class LobbyRoadTests : IDisposable
         Assert.Equal(4, Directory.GetFiles(NoticePictureCache.DefaultFolder).Length);
         m_Road.Tap(notices.CloseButton);
         Assert.False(GameRoad.Screens.HasKey<UINotice>());
+        m_Road.SettleVisit();
 
         Assert.True(lobby.ActiveInHierarchy);
         Assert.Equal(UILobby.kSTORY_BUTTON.Episode.ToString(), lobby.EnterStoryButton!.Name);
@@ -57,6 +59,7 @@ public sealed class LobbyRoadTests : IDisposable
         var downloaded = m_Road.Requests.Count(p => p.StartsWith(kNOTICE_REQUESTS, StringComparison.Ordinal));
         lobby = m_Road.TouchToStart();
         Assert.True(lobby.ActiveInHierarchy);
+        m_Road.SettleVisit(stopAt: typeof(UINotice));
         UntilNoticePictures("the notices of the later launch");
         Assert.Equal(downloaded, m_Road.Requests.Count(p => p.StartsWith(kNOTICE_REQUESTS, StringComparison.Ordinal)));
     }

@@ -115,8 +115,8 @@ public sealed class LobbyNavTests : IDisposable
 
     private UILobby OpenWithPanes(int scene = 3)
     {
-        m_Fixture.Stand<Wardrobe>(Constants.kPREFAB_UI_WARDROBE_POPUP, depth: 0);
-        m_Fixture.Stand<Room>(Constants.kPREFAB_UI_ROOM_INFO, depth: 0);
+        m_Fixture.Stand<Wardrobe>(Constants.kPREFAB_UI_WARDROBE, depth: 0);
+        m_Fixture.Stand<Room>(Constants.kPREFAB_UI_ROOM, depth: 0);
         m_Fixture.SignIn(scene);
         var lobby = m_Fixture.Open();
         Assert.Same(LobbyFixture.Stub<Room>(), lobby.Room);
