@@ -9,13 +9,49 @@ public static class LobbyTour
     /// <summary>Frames into the flying amount: risen and shown, well before it fades.</summary>
     public const int kFLYER_FRAMES = 24;
 
-    /// <summary>The lobby as the sample player comes back to it; the notices of the visit are a picture of their own and are closed.</summary>
-    public static TourShot Lobby(TourStage stage)
+    /// <summary>The tour's view path of the lobby slid to the wardrobe.</summary>
+    public const string kPATH_WARDROBE_PANE = Constants.kPREFAB_UI_LOBBY + ".Wardrobe";
+
+    /// <summary>The tour's view path of the lobby slid to the room.</summary>
+    public const string kPATH_ROOM_PANE = Constants.kPREFAB_UI_LOBBY + ".Room";
+
+    /// <summary>How many screens of the visit's chain the tour closes at most before the lobby shows.</summary>
+    private const int kMAX_VISIT_SCREENS = 8;
+
+    /// <summary>What a visit may open over the lobby by itself; each is a picture of its own.</summary>
+    private static readonly Type[] s_VisitScreens =
+    [
+        typeof(UIAttendance), typeof(UINotice), typeof(UICurrencySalePopUp), typeof(UIItemPopup),
+        typeof(UIEpisodeRewardPopup), typeof(UIPackagePopup), typeof(UICharacterPopup),
+    ];
+
+    /// <summary>The lobby as the sample player comes back to it, with the screens its visit opened closed.</summary>
+    public static TourShot Lobby(TourStage stage) => Pane(stage, UILobbyNav.kSTATE.Lobby);
+
+    /// <summary>The lobby slid to the wardrobe by its navigation bar.</summary>
+    public static TourShot WardrobePane(TourStage stage) => Pane(stage, UILobbyNav.kSTATE.Wardrobe);
+
+    /// <summary>The lobby slid to the room by its navigation bar.</summary>
+    public static TourShot RoomPane(TourStage stage) => Pane(stage, UILobbyNav.kSTATE.Room);
+
+    private static TourShot Pane(TourStage stage, UILobbyNav.kSTATE pane)
     {
         ArgumentNullException.ThrowIfNull(stage, nameof(stage));
         var lobby = stage.Push<UILobby>();
-        GameManager.Instance.Pop<UINotice>();
-        return new TourShot(() => lobby.ActiveInHierarchy && lobby.Character?.Costume.Texture != null);
+        var screens = GameManager.Instance;
+        for (var i = 0; i < kMAX_VISIT_SCREENS && screens.GetTopLayer() is { } top && s_VisitScreens.Contains(top.GetType()); i++)
+        {
+            screens.Pop(top);
+        }
+
+        var nav = screens.GetObject<UILobbyNav>() ?? throw new InvalidOperationException("the lobby opened without its navigation bar");
+        if (pane != nav.State)
+        {
+            nav.Move(pane);
+        }
+
+        return new TourShot(() => lobby.ActiveInHierarchy && lobby.Character?.Costume.Texture != null && !screens.HasKey<UITouchIgnore>()
+            && Math.Abs(lobby.Strip.LocalPosition.X - nav.PositionOf(pane)) < 0.5f && !s_VisitScreens.Contains(screens.GetTopLayer()?.GetType()));
     }
 
     /// <summary>The top bar over the start screen as gems arrive: the amount counts them and they fly up from it.</summary>

@@ -223,8 +223,8 @@ public partial class UILobby : SLayer
         screens.Push<UIStoryProgress>(Constants.kPREFAB_UI_STORY_PROGRESS);
         screens.Push<UITopBar>(Constants.kPREFAB_UI_TOP_BAR);
         screens.Push<UILobbyNav>(Constants.kPREFAB_UI_LOBBY_NAV);
-        Wardrobe = OpenOnStrip(Constants.kPREFAB_UI_WARDROBE, -280f);
-        Room = OpenOnStrip(Constants.kPREFAB_UI_ROOM, 800f);
+        Wardrobe = OpenOnStrip(Constants.kPREFAB_UI_WARDROBE, UIWardrobe.kSTRIP_X);
+        Room = OpenOnStrip(Constants.kPREFAB_UI_ROOM, UIRoom.kSTRIP_X);
         Wardrobe?.Hide();
 
         var sprites = SpriteManager.Instance;

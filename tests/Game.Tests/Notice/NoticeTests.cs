@@ -49,7 +49,7 @@ public sealed class NoticeTests : IDisposable
     {
         var popup = m_Fixture.Open(NoticeFixture.Notice("notice/Missing.png", order: 1), NoticeFixture.Notice(kFESTIVAL, order: 2), NoticeFixture.Notice(kEPISODES, order: 3));
 
-        Assert.True(m_Fixture.Server.Pump(() => popup.Slots[2].HasPicture), "the last picture did not arrive");
+        Assert.True(m_Fixture.Server.Pump(() => popup.Slots[1].HasPicture && popup.Slots[2].HasPicture), "the pictures that exist did not arrive");
 
         var top = UIBaseNotice.kLIST_SIZE.Y / 2f;
         Assert.Equal([false, true, true], popup.Slots.Select(s => s.HasPicture));
