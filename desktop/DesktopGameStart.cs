@@ -30,6 +30,7 @@ public static class DesktopGameStart
             ContentFolder = content.ContentFolder,
             BundleVersion = content.Version,
             EventLog = events,
+            ServerDataSample = content.ServerDataSample,
             Faults = faults,
         }).ConfigureAwait(false),
     };

@@ -151,6 +151,10 @@ public static class Constants
     public const string kPREFAB_UI_STORY_SELECT = "Prefabs/UI/Story/UISelect";
     public const string kPREFAB_UI_STORY_SELECT_TIMER = "Prefabs/UI/Story/UISelectTimer";
     public const string kPREFAB_UI_STORY_OBJECT_POPUP = "Prefabs/UI/Story/UIStoryObjectPopup";
+    public const string kPREFAB_UI_TOP_BAR = "Prefabs/UI/Lobby/UITopBar";
+    public const string kPREFAB_UI_LOBBY_NAV = "Prefabs/UI/Lobby/UILobbyNav";
+    public const string kPREFAB_UI_STORY_PROGRESS = "Prefabs/UI/Lobby/UIStoryProgress";
+    public const string kPREFAB_UI_NOTICE = "Prefabs/UI/Notice/UINotice";
 
     /// <summary>The body a character is drawn with outside the story: 1 for character 2, 0 for every other.</summary>
     public static int GetDefaultBodyCode(int characterCode) => characterCode == 2 ? 1 : 0;

@@ -62,7 +62,9 @@ public sealed class LocalBackend : IGameBackend
         Uri address;
         if (options.ServerAddress == null)
         {
-            server = GameServer.Create(GameServerOptions.Embedded(Path.Combine(options.DataFolder, kSERVER_FOLDER), options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, offerwallKey: offerwallKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey, time: options.ServerTime));
+            var serverFolder = Path.Combine(options.DataFolder, kSERVER_FOLDER);
+            SeedServerData(serverFolder, options.ServerDataSample);
+            server = GameServer.Create(GameServerOptions.Embedded(serverFolder, options.ContentFolder, keys, options.BundleVersion, storeKey: storeKey, offerwallKey: offerwallKey, loggerProvider: new EngineLoggerProvider(Log.CurrentSink.Write), adKey: adKeys.RewardKey, time: options.ServerTime));
             await server.StartAsync();
             address = server.Address;
             Log.Info(LogCategory.Server, $"Game server started inside the game at {address}");
@@ -144,6 +146,24 @@ public sealed class LocalBackend : IGameBackend
             WalletFile = Path.Combine(options.DataFolder, kOFFERWALL_WALLET_FILE),
         };
         return () => new SimulatedOfferwall(settings, options.OfferwallPresenter(), SceneTree.Current.MainThread);
+    }
+
+    /// <summary>
+    /// Gives a server that has no server data yet the sample's, so its notices show; the operators' file is
+    /// never replaced once there. The copy is moved in whole, so the server never reads half of it.
+    /// </summary>
+    private static void SeedServerData(string serverFolder, string? sample)
+    {
+        var target = Path.Combine(serverFolder, Backend.ServerData.ServerDataOptions.DefaultFileName);
+        if (sample == null || File.Exists(target) || !File.Exists(sample))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(serverFolder);
+        var partial = target + ".partial";
+        File.Copy(sample, partial, overwrite: true);
+        File.Move(partial, target, overwrite: false);
     }
 
     /// <summary>A provider with two accounts of this desktop user, so that switching accounts can be tried.</summary>

@@ -22,6 +22,9 @@ public sealed class LocalBackendOptions
     /// <summary>The content version in that folder, which the embedded server's data names for this build.</summary>
     public int? BundleVersion { get; init; }
 
+    /// <summary>The server data an embedded server starts with when it has none yet (the sample's notices among it); none gives the server's own template.</summary>
+    public string? ServerDataSample { get; init; }
+
     public SignInBehavior GoogleBehavior { get; init; } = SignInBehavior.Answer;
 
     public SignInBehavior FacebookBehavior { get; init; } = SignInBehavior.Answer;

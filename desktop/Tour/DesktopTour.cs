@@ -67,6 +67,7 @@ public static class DesktopTour
                     DataFolder = content.DataFolder,
                     ContentFolder = content.ContentFolder,
                     BundleVersion = content.Version,
+                    ServerDataSample = content.ServerDataSample,
                 }).ConfigureAwait(false),
             },
             SeedPlayer = accountId => SamplePlayer.SeedAsync(backend?.Server ?? throw new InvalidOperationException("no server runs inside the game"), accountId),

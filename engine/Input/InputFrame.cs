@@ -22,6 +22,12 @@ public sealed class InputFrame
     /// <summary>Mouse wheel notches this frame; positive is away from the player (up).</summary>
     public int WheelDelta { get; set; }
 
+    /// <summary>The left arrow key went down this frame: move one screen to the left where a screen has neighbours.</summary>
+    public bool LeftPressed { get; set; }
+
+    /// <summary>The right arrow key went down this frame.</summary>
+    public bool RightPressed { get; set; }
+
     /// <summary>Backspace went down this frame (for input fields).</summary>
     public bool BackspacePressed { get; set; }
 
@@ -32,7 +38,7 @@ public sealed class InputFrame
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Anything happened this frame.</summary>
-    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || WheelDelta != 0 || BackspacePressed;
+    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || WheelDelta != 0 || BackspacePressed || LeftPressed || RightPressed;
 
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
 
@@ -53,5 +59,7 @@ public sealed class InputFrame
         NavigateDelta = 0;
         WheelDelta = 0;
         BackspacePressed = false;
+        LeftPressed = false;
+        RightPressed = false;
     }
 }

@@ -35,6 +35,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void Wheel(int notches) => Enqueue(f => f.WheelDelta = notches);
 
+    /// <summary>The left (or, with <paramref name="right"/>, the right) arrow key going down.</summary>
+    public void Arrow(bool right) => Enqueue(f =>
+    {
+        f.LeftPressed = !right;
+        f.RightPressed = right;
+    });
+
     public void Type(string text) => Enqueue(f => f.AddText(text));
 
     public void Backspace() => Enqueue(f => f.BackspacePressed = true);

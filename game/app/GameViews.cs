@@ -17,6 +17,7 @@ public static class GameViews
         ContentViews.All,
         TitleViews.All,
         LobbyViews.All,
+        NoticeViews.All,
         SettingViews.All,
         StartViews.All,
         CommerceViews.All,

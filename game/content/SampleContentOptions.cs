@@ -11,5 +11,8 @@ public sealed record SampleContentOptions(string SourceFolder, string DataFolder
     /// <summary>The folder the server serves; it holds "AOS/{version}/".</summary>
     public string ContentFolder => Path.Combine(DataFolder, kCONTENT_FOLDER);
 
+    /// <summary>The server data the sample ships with: versions, and notices naming the pictures the build draws.</summary>
+    public string ServerDataSample => Path.Combine(SourceFolder, "Server", "SERVER_DATA.json");
+
     public string BuiltinTarget => BuiltinFolder ?? Path.Combine(DataFolder, kBUILTIN_FOLDER);
 }

@@ -13,6 +13,9 @@ public class SettingData
     public int AGE;
     public int LOADING_INDEX;
 
+    /// <summary>When (server clock, ms) the player asked not to see the notices again that day; 0 for never.</summary>
+    public long NOTICE_HIDE_DT;
+
     public enum kLOGIN_TYPE
     {
         None = 0,

@@ -117,6 +117,9 @@ internal sealed class LiveWindow : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>Presses a key of the keyboard (an xdotool key name: "a", "BackSpace") once the pointer is over the window.</summary>
+    public void Key(string key) => Run("xdotool", "key", key);
+
     /// <summary>
     /// Taps a point (press, one grab's time, release) until the window shows what the condition looks for:
     /// for a control that shows no pressed state, or one that may not be there yet, where tapping again is harmless.

@@ -4,19 +4,23 @@ namespace Quillmere.Desktop.Smoke;
 
 public sealed class StartScreenTests
 {
-    // Rows of the 540 x 960 window: the question's box; the lobby's heading and its story button.
+    // Rows of the 540 x 960 window: the question's box; the name popup's box and its prompt.
     private const int kASK_TOP = 400;
     private const int kASK_BOTTOM = 700;
-    private const int kTEXT_TOP = 150;
-    private const int kTEXT_BOTTOM = 540;
-    private const int kLOBBY_BUTTON_TOP = 430;
-    private const int kLOBBY_BUTTON_BOTTOM = 530;
+    private const int kNAME_BOX_TOP = 300;
+    private const int kNAME_BOX_BOTTOM = 620;
+    private const int kTEXT_TOP = 370;
+    private const int kTEXT_BOTTOM = 432;
 
     // Points of the window: the account picker's first account; the title's touch to start.
     private const int kACCOUNT_X = 270;
     private const int kACCOUNT_Y = 330;
     private const int kTOUCH_X = 270;
     private const int kTOUCH_Y = 855;
+    private const int kNAME_FIELD_X = 270;
+    private const int kNAME_FIELD_Y = 461;
+    private const int kFIELD_TOP = 440;
+    private const int kFIELD_BOTTOM = 482;
 
     [Fact]
     public void The_logo_shown_at_launch_draws_its_text_in_the_window()
@@ -33,7 +37,7 @@ public sealed class StartScreenTests
     }
 
     [Fact]
-    public void The_road_to_the_lobby_plays_in_the_window_and_the_lobby_text_stays_legible()
+    public void The_road_to_the_prologue_plays_in_the_window_and_its_text_stays_legible()
     {
         var data = Directory.CreateTempSubdirectory("quillmere-smoke-live").FullName;
         try
@@ -51,22 +55,25 @@ public sealed class StartScreenTests
                 window.TapUntil(kACCOUNT_X, kACCOUNT_Y, f => !IsLight(f.GetPixel(kACCOUNT_X, kACCOUNT_Y)), "the account taken");
 
                 // Touch to start shows once the sign-in has answered; a touch before it reaches the title's background.
-                window.TapUntil(kTOUCH_X, kTOUCH_Y, IsLobby, "the lobby");
+                // A new player's lobby goes straight into the prologue, which first asks the player's name.
+                window.TapUntil(kTOUCH_X, kTOUCH_Y, IsNamePopup, "the prologue's name popup");
                 shown = window.WaitForStill();
 
-                // Pressing a button and sliding off it draws the whole screen again without opening anything: a
-                // fresh render of the same labels, with every texture and glyph already made.
-                (var x, var y) = ConfirmCentre(shown, kLOBBY_BUTTON_TOP, kLOBBY_BUTTON_BOTTOM)!.Value;
-                window.Press(x, y, releaseX: 10, releaseY: 10);
-                window.WaitFor(f => f.GetPixel(x, y) == shown.GetPixel(x, y), "the button let go");
+                // A letter typed into the name and taken out again draws the whole screen again without opening
+                // anything: a fresh render of the same labels, with every texture and glyph already made.
+                window.TapUntil(kNAME_FIELD_X, kNAME_FIELD_Y, _ => true, "the name field taken");
+                window.Key("a");
+                window.WaitFor(f => !SameRows(f, shown, kFIELD_TOP, kFIELD_BOTTOM), "the letter typed");
+                window.Key("BackSpace");
+                window.WaitFor(f => SameRows(f, shown, kFIELD_TOP, kFIELD_BOTTOM), "the letter taken out");
                 redrawn = window.WaitForStill();
             }
 
             var differing = DifferingTextShare(redrawn, shown, kTEXT_TOP, kTEXT_BOTTOM);
-            var png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-lobby-{Environment.ProcessId}.png");
+            var png = Path.Combine(Path.GetTempPath(), $"quillmere-smoke-name-{Environment.ProcessId}.png");
             File.WriteAllBytes(png, shown.EncodePng());
-            Assert.True(BrightShare(redrawn, kTEXT_TOP / 960f, kTEXT_BOTTOM / 960f) > 0.01f, "The lobby's heading and button are blank.");
-            Assert.True(differing < 0.05f, $"The lobby's text is garbled once the packs are open: {differing:P0} of its text pixels differ from the same screen drawn again (see {png}).");
+            Assert.True(BrightShare(redrawn, kTEXT_TOP / 960f, kTEXT_BOTTOM / 960f) > 0.01f, "The name popup's prompt is blank.");
+            Assert.True(differing < 0.05f, $"The prompt's text is garbled once the packs are open: {differing:P0} of its text pixels differ from the same screen drawn again (see {png}).");
         }
         finally
         {
@@ -74,7 +81,37 @@ public sealed class StartScreenTests
         }
     }
 
-    private static bool IsLobby(Texture frame) => ConfirmCentre(frame, kLOBBY_BUTTON_TOP, kLOBBY_BUTTON_BOTTOM) != null && !IsAsking(frame);
+    private static bool SameRows(Texture a, Texture b, int top, int bottom)
+    {
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                if (a.GetPixel(x, y) != b.GetPixel(x, y))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The name popup is up: its gold frame stands around the middle of the window, over a dim that darkens the rest.</summary>
+    private static bool IsNamePopup(Texture frame)
+    {
+        var gold = 0;
+        for (var y = kNAME_BOX_TOP; y < kNAME_BOX_BOTTOM; y++)
+        {
+            for (var x = 0; x < frame.Width; x += 2)
+            {
+                var c = frame.GetPixel(x, y);
+                gold += c.R > 0.8f && c.G > 0.62f && c.G < 0.85f && c.B < 0.55f ? 1 : 0;
+            }
+        }
+
+        return gold > 300 && !IsAsking(frame) && BrightShare(frame, 0.8f, 1f) < 0.001f;
+    }
 
     private static bool IsLight(Color4 c) => c.R + c.G + c.B > 2.7f;
 

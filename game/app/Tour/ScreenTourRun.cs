@@ -27,6 +27,9 @@ public sealed partial class ScreenTourRun : Node
     private const string kOK = "OK";
     private const int kPARTICLE_SEED = 1;
 
+    /// <summary>How many times a shot's screens are closed, a frame apart, before what is left counts as a fault.</summary>
+    private const int kCLOSE_ROUNDS = 6;
+
     private readonly ViewContext m_Views;
     private readonly TourOptions m_Options;
     private readonly TourLog m_Log;
@@ -170,9 +173,19 @@ public sealed partial class ScreenTourRun : Node
             problem ??= Guard(() => shot.Close?.Invoke());
         }
 
-        problem ??= Guard(() => CloseOpened(layersBefore, popupsBefore));
-        yield return null;
-        problem ??= Guard(() => CloseOpened(layersBefore, popupsBefore));
+        // Closing a screen may open the next of a chain (the lobby's visit: attendance, notices, sale offer):
+        // close again, a frame apart, until nothing the shot opened is left.
+        for (var round = 0; round < kCLOSE_ROUNDS && problem == null && HasOpened(layersBefore, popupsBefore); round++)
+        {
+            problem = Guard(() => CloseOpened(layersBefore, popupsBefore));
+            yield return null;
+        }
+
+        if (problem == null && HasOpened(layersBefore, popupsBefore))
+        {
+            problem = $"left screens open after {kCLOSE_ROUNDS} rounds of closing";
+        }
+
         if (problem == null && m_Log.FirstErrorSince(errorsBefore) is { } error)
         {
             problem = $"logged an error: {error}";
@@ -191,6 +204,12 @@ public sealed partial class ScreenTourRun : Node
         {
             emitter.SetSeed(kPARTICLE_SEED);
         }
+    }
+
+    private static bool HasOpened(IReadOnlyList<SLayer> layersBefore, IReadOnlyList<SLayer> popupsBefore)
+    {
+        var game = GameManager.Instance;
+        return game.OpenPopups.Except(popupsBefore).Any() || game.OpenLayers.Except(layersBefore).Any();
     }
 
     /// <summary>Closes the popups and layers that opened since the lists were taken, the last opened first.</summary>

@@ -9,7 +9,7 @@ using Quillmere.Engine.UI;
 /// with its icon, its name and quantity, a pop-in and the reward sound; the back key or the button goes to
 /// the next and closes after the last.
 /// </summary>
-public class UIItemPopup : SLayer
+public class UIItemPopup : SLayer, IItemQueueView
 {
     /// <summary>Over the shop, the lobby and the mail list, under the message popups.</summary>
     public const int kPANEL_DEPTH = 4000;

@@ -9,7 +9,7 @@ using Quillmere.Engine.UI;
 /// the time left, counted down once a second; at its end the popup closes and the lobby hears of it. A
 /// delivered purchase of it closes it too.
 /// </summary>
-public class UIPackagePopup : SLayer
+public class UIPackagePopup : SLayer, IShopIndexView
 {
     public const int kPANEL_DEPTH = 1200;
 

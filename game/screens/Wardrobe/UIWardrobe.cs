@@ -19,7 +19,7 @@ public class UIWardrobe : SLayer
     public const float kWIDTH = 280f;
     public const int kTEXT_TITLE = 61416;
 
-    private static readonly Vector2 kLIST_SIZE = new(kWIDTH, 1040f);
+    private static readonly Vector2 kLIST_SIZE = new(kWIDTH, 1000f);
 
     protected readonly ScrollView m_ScrollView;
     protected readonly Grid m_Grid;
@@ -34,9 +34,9 @@ public class UIWardrobe : SLayer
         AddChild(panel);
         panel.AddChild(new ColorRect("Background") { Size = new Vector2(kWIDTH, 4000f), Color = new Color4(0.13f, 0.11f, 0.19f, 0.94f), IsTouchable = true });
         m_LabelOfTitle = CollectionKit.Label("Title", new Vector2(kWIDTH - 30f, 60f), 38f, CollectionKit.kGOLD, 2);
-        m_LabelOfTitle.LocalPosition = new Vector3(0f, 580f, 0f);
+        m_LabelOfTitle.LocalPosition = new Vector3(0f, 500f, 0f);
         panel.AddChild(m_LabelOfTitle);
-        m_ScrollView = new ScrollView("List") { Size = kLIST_SIZE, Depth = kPANEL_DEPTH + 1, LocalPosition = new Vector3(0f, -40f, 0f) };
+        m_ScrollView = new ScrollView("List") { Size = kLIST_SIZE, Depth = kPANEL_DEPTH + 1, LocalPosition = new Vector3(0f, -65f, 0f) };
         m_Grid = new Grid("Grid")
         {
             Arrangement = GridArrangement.Vertical,

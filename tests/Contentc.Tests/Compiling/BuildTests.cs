@@ -133,6 +133,26 @@ public class BuildTests
     }
 
     [Fact]
+    public void Notice_recipes_are_drawn_as_pictures_the_server_serves_beside_the_platform_folder_and_in_no_pack()
+    {
+        using var fixture = new ContentFixture();
+        fixture.Write("Server/Notice/Notice_Test.json", """{"WIDTH": 64, "HEIGHT": 30, "LAYERS": [{"SHAPE": "FILL", "COLOR": "#336699"}]}""");
+
+        var report = Build(fixture, "out", 2);
+
+        using var picture = Texture.Decode(File.ReadAllBytes(fixture.PathIn("out", "notice", "Notice_Test.png")));
+        Assert.Equal((64, 30, new Color4(0x33 / 255f, 0x66 / 255f, 0x99 / 255f)), (picture!.Width, picture.Height, picture.GetPixel(10, 10)));
+        Assert.DoesNotContain(report.Check.Diagnostics, d => d.File.StartsWith("Server/Notice/", StringComparison.Ordinal));
+        foreach (var pack in Directory.EnumerateFiles(report.ContentFolder!).Where(f => !f.EndsWith(".json", StringComparison.Ordinal)))
+        {
+            using var zip = ZipFile.OpenRead(pack);
+            Assert.DoesNotContain(zip.Entries, e => e.FullName.Contains("Notice_Test", StringComparison.Ordinal));
+        }
+
+        Assert.False(Directory.Exists(fixture.PathIn("out-builtin", "notice")));
+    }
+
+    [Fact]
     public void A_source_with_errors_writes_nothing()
     {
         using var fixture = new ContentFixture("Assets");

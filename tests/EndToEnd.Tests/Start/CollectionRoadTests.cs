@@ -32,28 +32,29 @@ public sealed class CollectionRoadTests : IDisposable
     [Fact]
     public async Task A_memory_bought_in_the_diary_is_charged_once_and_a_gift_given_in_the_room_plays_its_episode()
     {
-        var lobby = Start();
-        await m_Road.SeedAsync(Seed(scene: 4, favor: 20, clears: [101, 102, 103], (kGEMS, 20), (kGIFT_ITEM, 1)));
+        var lobby = await StartAsync(Seed(scene: 4, favor: 20, clears: [101, 102, 103], (kGEMS, 20), (kGIFT_ITEM, 1)));
+        var gems = Qty(await m_Road.RecordAsync(), kGEMS);
 
         var diary = OpenDiary();
         Assert.Equal((kRUVEL, UIDiaryMemoryButton.kSTATUS.Sale), (diary.CharacterIndex, diary.Memories.Single().Status));
         m_Road.Tap(diary.Memories[0].Button);
         m_Road.PlayEpisode(kMEMORY_OPTION, () => lobby.ActiveInHierarchy);
+        m_Road.SettleVisit();
         var bought = await m_Road.RecordAsync();
 
         diary = OpenDiary();
         Assert.Equal(UIDiaryMemoryButton.kSTATUS.Purchased, diary.Memories.Single().Status);
         m_Road.Tap(diary.Memories[0].Button);
         m_Road.PlayEpisode(kMEMORY_OPTION, () => lobby.ActiveInHierarchy);
+        m_Road.SettleVisit();
         var replayed = await m_Road.RecordAsync();
 
         Assert.NotNull(bought["STORY"]!["PURCHASE_STORY"]![$"{kMEMORY}"]);
         Assert.NotNull(bought["STORY"]!["CLEAR"]![$"{kMEMORY}"]);
-        Assert.Equal((15, 15), (Qty(bought, kGEMS), Qty(replayed, kGEMS)));
+        Assert.Equal((gems - 5, gems - 5), (Qty(bought, kGEMS), Qty(replayed, kGEMS)));
         Assert.False(GameRoad.Screens.HasKey<UIDiary>());
 
-        GameRoad.Screens.Push<UIRoom>(Constants.kPREFAB_UI_ROOM, null, lobby);
-        var room = GameRoad.Screens.GetObject<UIRoom>()!;
+        var room = (UIRoom)Slide(right: true, UILobbyNav.kSTATE.Room);
         m_Road.Tap(room.Slots.Single(s => s.Data!.INDEX == kRUVEL).Button);
         var info = m_Road.Until(() => GameRoad.Screens.GetObject<UIRoomInfo>(), "Ruvel's information");
         Assert.NotEqual(string.Empty, info.Talk);
@@ -62,6 +63,7 @@ public sealed class CollectionRoadTests : IDisposable
         Assert.Empty(info.Gifts);
         Assert.True(info.IsEmptyShown);
         m_Road.PlayEpisode(kGIFT_OPTION, () => info.ActiveInHierarchy && lobby.ActiveInHierarchy);
+        m_Road.SettleVisit();
         var given = await m_Road.RecordAsync();
 
         Assert.NotNull(given["STORY"]!["CLEAR"]![$"{kGIFT_EPISODE}"]);
@@ -74,8 +76,7 @@ public sealed class CollectionRoadTests : IDisposable
     [Fact]
     public async Task An_ending_played_from_the_endings_screen_closes_on_the_title_and_opens_in_the_diary()
     {
-        var lobby = Start();
-        await m_Road.SeedAsync(Seed(scene: 11, favor: 40, clears: [101, 102, 103, 104, 106, 107, 109, 113, 115, 116, 118]));
+        var lobby = await StartAsync(Seed(scene: 11, favor: 40, clears: [101, 102, 103, 104, 106, 107, 109, 113, 115, 116, 118]));
         Assert.Equal("DIARY_2_CLOSE", OpenDiary().IllustSpriteName);
         GameRoad.Screens.Pop<UIDiary>();
 
@@ -108,15 +109,14 @@ public sealed class CollectionRoadTests : IDisposable
     [Fact]
     public async Task A_costume_or_gift_the_server_refuses_changes_nothing_and_a_bought_costume_is_told_to_analytics_once()
     {
-        var lobby = Start();
-        await m_Road.SeedAsync(Seed(scene: 4, favor: 20, clears: [101, 102, 103], (kGEMS, 10)));
+        await StartAsync(Seed(scene: 4, favor: 20, clears: [101, 102, 103]));
+        Assert.True(Qty(await m_Road.RecordAsync(), kGEMS) < 30, "The server holds enough gems for the costume");
         // The copy believes in more than the server holds, as a copy behind the server's record can.
         HoldInCopy(kGEMS, 100);
         HoldInCopy(kCOMMON_GIFT, 1);
         var analytics = (LocalAnalytics)BackendManager.Instance.Platform!.Analytics;
 
-        GameRoad.Screens.Push<UIWardrobe>(Constants.kPREFAB_UI_WARDROBE, null, lobby);
-        var wardrobe = GameRoad.Screens.GetObject<UIWardrobe>()!;
+        var wardrobe = (UIWardrobe)Slide(right: false, UILobbyNav.kSTATE.Wardrobe);
         var costume = wardrobe.Slots.Single(s => s.GetItemCode() == kCOSTUME);
         m_Road.Tap(costume.Button);
         var popup = m_Road.Until(() => GameRoad.Screens.GetObject<UIWardrobePopup>(), "the costume's purchase");
@@ -148,8 +148,7 @@ public sealed class CollectionRoadTests : IDisposable
     [Fact]
     public async Task The_diary_refuses_a_locked_character_memory_and_puzzle_with_their_reasons_and_the_viewer_back_key_restores_its_interface()
     {
-        Start();
-        await m_Road.SeedAsync(Seed(scene: 4, favor: 10, clears: [101, 120]));
+        await StartAsync(Seed(scene: 4, favor: 10, clears: [101, 120]));
         var diary = OpenDiary();
         var texts = TextManager.Instance;
 
@@ -168,6 +167,7 @@ public sealed class CollectionRoadTests : IDisposable
         GameRoad.Screens.Pop<UIDiary>();
         diary = OpenDiary();
         Assert.Equal(UIDiaryMemoryButton.kSTATUS.Sale, diary.Memories.Single().Status);
+        HoldInCopy(kGEMS, 0);
         m_Road.Tap(diary.Memories.Single().Button);
         Assert.Equal(texts.GetBundleText(DataManager.GetShortOfItemTextCode(kGEMS)), LastToast());
         Assert.False(GameRoad.Screens.HasKey<UIStoryOption>());
@@ -223,11 +223,25 @@ public sealed class CollectionRoadTests : IDisposable
         },
     };
 
-    private UILobby Start()
+    /// <summary>A first launch signed in as the seeded player, to the lobby with its visit answered.</summary>
+    private async Task<UILobby> StartAsync(JsonObject seed)
     {
         m_Road.Launch();
         m_Road.DownloadAndSignIn();
-        return m_Road.TouchToStart();
+        await m_Road.SeedAsync(seed);
+        var lobby = m_Road.TouchToStart();
+        m_Road.SettleVisit();
+        return lobby;
+    }
+
+    /// <summary>The navigation bar's button towards the room or the wardrobe; answers the lobby page it slid to.</summary>
+    private SLayer Slide(bool right, UILobbyNav.kSTATE to)
+    {
+        var nav = GameRoad.Screens.GetObject<UILobbyNav>()!;
+        m_Road.Tap(right ? nav.RightButton : nav.LeftButton);
+        m_Road.Until(() => nav.State == to && !GameRoad.Screens.HasKey<UITouchIgnore>(), "the slide");
+        var lobby = GameRoad.Screens.GetObject<UILobby>()!;
+        return (right ? lobby.Room : lobby.Wardrobe)!;
     }
 
     private UIDiary OpenDiary()

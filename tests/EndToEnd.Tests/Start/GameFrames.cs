@@ -36,8 +36,20 @@ public static class GameFrames
             host.Step();
         }
 
-        Assert.Fail($"The game did not reach {what}.{RecentProblems()}");
+        Assert.Fail($"The game did not reach {what}.{OpenScreens()}{RecentProblems()}");
         return null;
+    }
+
+    /// <summary>The screens open, the top one first, for the message of a game that got stuck.</summary>
+    private static string OpenScreens()
+    {
+        if (!GameManager.HasInstance)
+        {
+            return string.Empty;
+        }
+
+        var screens = GameManager.Instance;
+        return $"{Environment.NewLine}  Top: {screens.GetTopLayer()?.GetType().Name ?? "none"}; open: {string.Join(", ", screens.OpenLayers.Select(l => l.GetType().Name + (l.ActiveInHierarchy ? string.Empty : " (hidden)")))}";
     }
 
     /// <summary>The last warnings and errors the game logged, for the message of a game that got stuck.</summary>

@@ -99,8 +99,10 @@ internal sealed class GameRoad : IDisposable
     /// <summary>Frames until the title has shown its buttons; answers whether the game started.</summary>
     public bool UntilStarted(string what) => GameFrames.Until(Host, Start.Started, what);
 
+    /// <summary>Taps a widget on screen, once the input queued before (the taps that read an episode on) has been delivered.</summary>
     public void Tap(Node widget)
     {
+        Until(() => Host.Input.PendingFrames == 0, "the input queued before");
         Assert.True(widget.ActiveInHierarchy, $"{widget.Name} is not on screen");
         Host.Input.Tap(new Vector2(widget.WorldPosition.X, widget.WorldPosition.Y));
         Host.Step(3);
@@ -136,25 +138,47 @@ internal sealed class GameRoad : IDisposable
 
     public static UITitle Title => Screens.GetObject<UITitle>() ?? throw new InvalidOperationException("The title is not open");
 
+    /// <summary>Whether the story is being entered: its name popup or the episode is up.</summary>
+    public static bool IsEnteringStory => Screens.HasKey<UIInputName>() || Screens.HasKey<UIStoryOption>();
+
+    /// <summary>Touch to start: the lobby, or for a new player the prologue, which the lobby enters at once.</summary>
     public UILobby TouchToStart()
     {
         Tap(Title.RootOfBtnTouchToStart!);
-        return Until(() => Screens.GetObject<UILobby>() is { ActiveInHierarchy: true } lobby ? lobby : null, "the lobby");
+        return Until(() => Screens.GetObject<UILobby>() is { } lobby && (lobby.ActiveInHierarchy || IsEnteringStory) ? lobby : null, "the lobby or the prologue");
+    }
+
+    /// <summary>Touch to start of a player who never played: straight into the prologue, the lobby not shown.</summary>
+    public UILobby TouchToStartIntoPrologue()
+    {
+        var lobby = TouchToStart();
+        Until(() => Screens.HasKey<UIInputName>(), "the prologue's name popup");
+        Assert.False(lobby.ActiveInHierarchy, "A new player saw the lobby before the prologue");
+        return lobby;
     }
 
     /// <summary>
-    /// The lobby's story button, the name asked for, the episode read line by line with the option taken
-    /// where its choice comes, to the episode's end and the lobby again.
+    /// The lobby's story button (unless the episode is being entered already, as the prologue is), the name
+    /// asked for (a player who has one is not asked: no name), the episode read line by line with the option taken where its choice comes, to the
+    /// episode's end and the lobby again.
     /// </summary>
-    public void PlayNextEpisode(UILobby lobby, string name, int option)
+    public void PlayNextEpisode(UILobby lobby, string? name, int option)
     {
-        Tap(lobby.EnterStoryButton!);
-        var field = Until(() => Screens.GetObject<UIInputName>(), "the name popup").InputField;
-        Host.Input.Type(name);
-        Host.Step(3);
-        Assert.Equal(name, field.Text);
-        Tap(Named<Button>(Screens.GetObject<UIInputName>()!, "ConfirmButton"));
-        Confirm(UntilPopup("the name question"));
+        if (!IsEnteringStory)
+        {
+            Tap(lobby.EnterStoryButton!);
+        }
+
+        if (name != null)
+        {
+            var field = Until(() => Screens.GetObject<UIInputName>(), "the name popup").InputField;
+            Host.Input.Type(name);
+            Host.Step(3);
+            Assert.Equal(name, field.Text);
+            Tap(Named<Button>(Screens.GetObject<UIInputName>()!, "ConfirmButton"));
+            Confirm(UntilPopup("the name question"));
+        }
+
         PlayEpisode(option, () => lobby.ActiveInHierarchy);
     }
 
@@ -177,7 +201,7 @@ internal sealed class GameRoad : IDisposable
                         Tap(choice);
                         taken = true;
                     }
-                    else if (Screens.IsActive<UIStoryOption>())
+                    else if (Screens.IsActive<UIStoryOption>() && Host.Input.PendingFrames == 0)
                     {
                         Host.Input.Tap(s_StoryTap);
                     }
@@ -189,6 +213,75 @@ internal sealed class GameRoad : IDisposable
             },
             "the end of the episode");
         Assert.True(taken, $"The choice with option {option} never came");
+    }
+
+    /// <summary>
+    /// What the lobby's visit opened by itself answered as a player does, until the lobby is on top again:
+    /// the day's attendance taken, the notices closed, the clear's items confirmed, the episode reward taken
+    /// plainly (no advert), a sale offer or a package offer closed, the review request put off; nothing while the lobby is entering a
+    /// story by itself (a new player's prologue). With <paramref name="stopAt"/>, the answering stops when a
+    /// screen of that kind is on top. Answers the screens answered, in order.
+    /// </summary>
+    public List<SLayer> SettleVisit(Type? stopAt = null)
+    {
+        var answered = new HashSet<Node>();
+        var layers = new List<SLayer>();
+        Host.Step(3);
+        Until(
+            () =>
+            {
+                if (IsEnteringStory)
+                {
+                    return true;
+                }
+
+                if (Host.Input.PendingFrames > 0 || NetworkManager.Instance.IsCallOut || Screens.HasKey<UIFade>())
+                {
+                    return false;
+                }
+
+                var top = Screens.GetTopLayer();
+                if (stopAt != null && stopAt.IsInstanceOfType(top))
+                {
+                    return true;
+                }
+
+                var button = top switch
+                {
+                    UIAttendance attendance => (Widget?)attendance.ConfirmButton,
+                    UINotice notice => notice.CloseButton,
+                    UIItemPopup items => items.ConfirmButton,
+                    UIEpisodeRewardPopup reward => reward.ConfirmButton,
+                    UIPackagePopup package => package.CloseButton,
+                    UICharacterPopup review => review.Buttons.Last(b => b.ActiveSelf),
+                    _ => null,
+                };
+                if (button == null && top is not UICurrencySalePopUp)
+                {
+                    return Screens.GetObject<UILobby>() is { ActiveInHierarchy: true } && ShownPopup() == null;
+                }
+
+                // The notices show one after another behind the same button; each other screen counts once.
+                if (answered.Add(top!))
+                {
+                    layers.Add(top!);
+                }
+
+                if (button == null)
+                {
+                    // The sale announcements go on with the back key; their confirm would open the offerwall.
+                    Host.Input.Back();
+                    Host.Step(3);
+                }
+                else if (button.ActiveInHierarchy)
+                {
+                    Tap(button);
+                }
+
+                return false;
+            },
+            "the visit's popups answered");
+        return layers;
     }
 
     /// <summary>
@@ -218,7 +311,7 @@ internal sealed class GameRoad : IDisposable
 
     /// <summary>The packs fetched from the server so far; the pack list is fetched again by every check, as it should.</summary>
     public string[] PackRequests() =>
-        [.. Requests.Where(p => p.StartsWith("/content/", StringComparison.Ordinal) && !p.EndsWith("/" + kBUNDLE_LIST, StringComparison.Ordinal)).Select(Path.GetFileName)!];
+        [.. Requests.Where(p => p.StartsWith("/content/" + PlatformVersionSetting.kPLATFORM + "/", StringComparison.Ordinal) && !p.EndsWith("/" + kBUNDLE_LIST, StringComparison.Ordinal)).Select(Path.GetFileName)!];
 
     public static string[] CachedPacks() =>
         [.. Directory.EnumerateFiles(Path.Combine(AppFolders.Data, "bundles"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];

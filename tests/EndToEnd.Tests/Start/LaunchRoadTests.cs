@@ -55,7 +55,7 @@ public sealed class LaunchRoadTests : IDisposable
         Assert.Equal(expected, m_Road.PackRequests().Skip(downloaded).Order(StringComparer.Ordinal));
         Assert.Equal(GameRoad.ListedPacks().Count, ResourceManager.Instance.Packs.Names.Count);
         Assert.Equal(user, BackendManager.Instance.GetUUID());
-        Assert.NotNull(m_Road.TouchToStart().EnterStoryButton);
+        m_Road.TouchToStartIntoPrologue();
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class LaunchRoadTests : IDisposable
         Assert.False(title.RootOfSignInButtons.ActiveInHierarchy);
         Assert.Equal((signedInAs, false), (DataManager.Instance.SettingData.LOGIN_TYPE, DataManager.Instance.SettingData.IS_FIRST_CONNECTION));
         Assert.NotEqual(string.Empty, BackendManager.Instance.GetUUID());
-        Assert.NotNull(m_Road.TouchToStart().EnterStoryButton);
+        m_Road.TouchToStartIntoPrologue();
     }
 
     /// <summary>One pack changed on the server as a new content build would change it: the pack, its hash in the manifest, the list's entry.</summary>

@@ -28,6 +28,7 @@ public sealed class StoryRoadTests : IDisposable
     private readonly Dictionary<int, int> m_Favor = [];
     private int m_Gems = kGEMS;
     private int m_Tickets = kTICKETS;
+    private int m_EpisodeRewards;
 
     public void Dispose() => m_Road.Dispose();
 
@@ -81,7 +82,7 @@ public sealed class StoryRoadTests : IDisposable
                 }
                 else
                 {
-                    var taken = PlayEpisode(lobby, plan, () => m_Road.Tap(lobby.EnterStoryButton!));
+                    var taken = PlayEpisode(lobby, plan, () => EnterNext(lobby));
                     await CheckClearAsync(played, taken, round, scene);
                 }
 
@@ -103,7 +104,7 @@ public sealed class StoryRoadTests : IDisposable
             Wear(plan.Worn is { Scene: 11 } dress ? dress.Costume : kDEFAULT_COSTUME);
             var ending = Story.GetNextDirectionData()!;
             Assert.Equal(plan.Ending, ending.INDEX);
-            var endingTaken = PlayEpisode(lobby, plan, () => m_Road.Tap(lobby.EnterStoryButton!));
+            var endingTaken = PlayEpisode(lobby, plan, () => EnterEnding(lobby, ending.INDEX));
             var record = await m_Road.RecordAsync();
             var story = record["STORY"]!;
             Assert.Equal((round + 1, 0), ((int)story["ROUND"]!, (int)story["SCENE_NUMBER"]!));
@@ -125,6 +126,7 @@ public sealed class StoryRoadTests : IDisposable
     /// <summary>The special night through the selector: stay alone without a target, else go with the round's character.</summary>
     private async Task<DirectionData?> PlaySpecialAsync(UILobby lobby, Round plan, int round)
     {
+        SettleVisit();
         Screens.Push<UISpecialSelector>(UISpecialSelector.kPATH);
         var selector = Screens.GetObject<UISpecialSelector>()!;
         var character = plan.Special ?? 2;
@@ -265,6 +267,52 @@ public sealed class StoryRoadTests : IDisposable
         }
     }
 
+    /// <summary>The lobby's story button, unless the lobby entered the episode by itself (a new player's prologue).</summary>
+    private void EnterNext(UILobby lobby)
+    {
+        SettleVisit();
+        if (!GameRoad.IsEnteringStory)
+        {
+            m_Road.Tap(lobby.EnterStoryButton!);
+            if (Screens.GetObject<UICharacterPopup>() is { ActiveInHierarchy: true } costume)
+            {
+                // A critical scene without the costume it asks for: in anyway, to its failure.
+                m_Road.Tap(costume.Buttons[1]);
+            }
+        }
+    }
+
+    /// <summary>The lobby's ending button, then the ending on the endings screen it opens.</summary>
+    private void EnterEnding(UILobby lobby, int index)
+    {
+        EnterNext(lobby);
+        var endings = m_Road.Until(() => Screens.GetObject<UIEnding>(), "the endings screen");
+        m_Road.Tap(endings.Slots.Single(s => s.Data?.INDEX == index && s.IsEnabled).Button);
+    }
+
+    /// <summary>The lobby's visit answered; the day's attendance and a plain episode reward are booked.</summary>
+    private void SettleVisit()
+    {
+        foreach (var answered in m_Road.SettleVisit())
+        {
+            switch (answered)
+            {
+                case UIAttendance attendance:
+                    foreach (var reward in attendance.Data!.REWARD)
+                    {
+                        m_Gems += reward.ITEM_CODE == Constants.kITEM_CASH ? reward.QTY : 0;
+                        m_Tickets += reward.ITEM_CODE == Constants.kITEM_TICKET ? reward.QTY : 0;
+                    }
+
+                    break;
+                case UIEpisodeRewardPopup:
+                    m_Gems += TableManager.Instance.GetValue(Constants.kVALUE_MAIN_EPISODE_REWARD);
+                    m_EpisodeRewards++;
+                    break;
+            }
+        }
+    }
+
     private void Pay(int itemCode, int qty)
     {
         if (itemCode == Constants.kITEM_CASH)
@@ -301,15 +349,12 @@ public sealed class StoryRoadTests : IDisposable
         Assert.Null(Story.GetCurrentDirectionData());
     }
 
-    /// <summary>The reward popup the lobby will open after a main episode: its plain button after the delay.</summary>
+    /// <summary>The reward popup the lobby opened after the main episode, taken with its plain button.</summary>
     private async Task TakeEpisodeRewardAsync()
     {
-        Screens.Push<UIEpisodeRewardPopup>(UIEpisodeRewardPopup.kPATH);
-        var popup = Screens.GetObject<UIEpisodeRewardPopup>()!;
-        var button = m_Road.Until(() => popup.ConfirmButton is { ActiveInHierarchy: true } b ? b : null, "the plain reward button");
-        m_Road.Tap(button);
-        m_Road.Until(() => !Screens.HasKey<UIEpisodeRewardPopup>(), "the reward taken");
-        m_Gems += TableManager.Instance.GetValue(Constants.kVALUE_MAIN_EPISODE_REWARD);
+        var before = m_EpisodeRewards;
+        SettleVisit();
+        Assert.Equal(before + 1, m_EpisodeRewards);
         var record = await m_Road.RecordAsync();
         Assert.Equal((m_Gems, 0), (Quantity(record, Constants.kITEM_CASH), (int)record["STORY"]!["REWARD_SCENE_NUMBER"]!));
     }

@@ -32,10 +32,12 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
             return new BuildReport(check, null, new Dictionary<string, long>(), 0);
         }
 
-        AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly)];
-        Draw([.. content.Catalog.Assets.Where(a => a.BuiltinOnly && options.BuiltinFolder is not null), .. assets]);
+        AssetOutput[] assets = [.. content.Catalog.Assets.Where(a => !a.BuiltinOnly && !a.IsServedFile)];
+        AssetOutput[] served = [.. content.Catalog.Assets.Where(a => a.IsServedFile)];
+        Draw([.. content.Catalog.Assets.Where(a => a.BuiltinOnly && options.BuiltinFolder is not null), .. assets, .. served]);
         var folder = Path.Combine(options.Output, kPLATFORM_FOLDER, options.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var sizes = WritePacks(folder, content);
+        WriteServed(options.Output, served);
         var builtin = options.BuiltinFolder is null ? 0 : WriteBuiltin(options.BuiltinFolder, content, check);
         return new BuildReport(check, folder, sizes, builtin);
     }
@@ -178,6 +180,22 @@ public sealed class ContentCompiler(IProgress<CompileProgress>? progress = null)
         Directory.Move(staging, folder);
         Report(CompileStage.Packing, 1, 1);
         return sizes;
+    }
+
+    /// <summary>
+    /// The files served as they are, each written beside and then moved over its old copy, so a server
+    /// answering during the build hands out the old picture or the new one, never half of one.
+    /// </summary>
+    private static void WriteServed(string root, AssetOutput[] served)
+    {
+        foreach (var asset in served)
+        {
+            var target = Path.Combine(root, asset.AssetPath);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            var partial = target + ".partial";
+            File.WriteAllBytes(partial, asset.Data);
+            File.Move(partial, target, overwrite: true);
+        }
     }
 
     private int WriteBuiltin(string root, ContentSet content, CheckReport check)

@@ -16,7 +16,7 @@ public static class PackPlan
     {
         ArgumentNullException.ThrowIfNull(content, nameof(content));
         var packs = new Dictionary<string, List<PackSource>>(StringComparer.Ordinal);
-        foreach (var asset in content.Catalog.Assets.Where(a => !a.BuiltinOnly))
+        foreach (var asset in content.Catalog.Assets.Where(a => !a.BuiltinOnly && !a.IsServedFile))
         {
             if (PackNames.PackOf(asset.AssetPath) is { } pack)
             {

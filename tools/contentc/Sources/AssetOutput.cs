@@ -27,5 +27,11 @@ public sealed class AssetOutput
     /// <summary>Shipped only among the built-in resources, never in a pack.</summary>
     public bool BuiltinOnly { get; }
 
+    /// <summary>
+    /// A file the server serves as it is from the content folder, beside the platform folder
+    /// ("notice/Notice_Festival.png"): in no pack and not among the built-in resources.
+    /// </summary>
+    public bool IsServedFile { get; init; }
+
     public byte[] Data => m_Data.Value;
 }

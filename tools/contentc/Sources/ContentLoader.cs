@@ -16,6 +16,12 @@ public static partial class ContentLoader
 {
     public const string kBUILTIN_FOLDER = "Builtin/";
 
+    /// <summary>Picture recipes of the notices the server data names; drawn into the content folder's "notice/".</summary>
+    public const string kNOTICE_FOLDER = "Server/Notice/";
+
+    /// <summary>Where the notice pictures are served from, below the content folder; the notices' "IMAGE_PATH" names them there.</summary>
+    public const string kSERVED_NOTICE_FOLDER = "notice/";
+
     private static readonly string[] AssetFolders = ["Textures/", "Atlas/", "Sounds/"];
 
     private static readonly string[] MediaExtensions = [".png", ".wav", ".ogg", ".mp4"];
@@ -83,6 +89,12 @@ public static partial class ContentLoader
             var bytes = File.ReadAllBytes(fullPath);
             var tree = Parse(bytes, file, log);
             data[file] = new DataFile(file, bytes, tree);
+            return;
+        }
+
+        if (file.StartsWith(kNOTICE_FOLDER, StringComparison.Ordinal) && extension == ".json")
+        {
+            LoadNotice(file, File.ReadAllBytes(fullPath), log, outputs);
             return;
         }
 
@@ -162,6 +174,19 @@ public static partial class ContentLoader
                 outputs.Add(new AssetOutput(soundPath, file, tree.Line, builtinOnly, () => WavWriter.Write(Synthesizer.Render(sound), sound.SampleRate)));
             }
         }
+    }
+
+    /// <summary>A notice picture: a picture recipe drawn as a PNG file the server serves under its name.</summary>
+    private static void LoadNotice(string file, byte[] bytes, DiagnosticLog log, ConcurrentBag<AssetOutput> outputs)
+    {
+        var tree = Parse(bytes, file, log);
+        if (tree is null || PictureRecipe.Parse(tree, file, log) is not { } picture)
+        {
+            return;
+        }
+
+        var name = Path.GetFileNameWithoutExtension(file);
+        outputs.Add(new AssetOutput(kSERVED_NOTICE_FOLDER + name + ".png", file, tree.Line, builtinOnly: false, () => PngEncoder.Encode(picture.Render())) { IsServedFile = true });
     }
 
     /// <summary>

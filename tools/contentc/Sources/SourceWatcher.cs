@@ -12,6 +12,9 @@ internal sealed class SourceWatcher : IDisposable
     /// <summary>Folders of the source that other programs read (the server's data, the store stand-in's catalogue); never packed.</summary>
     private static readonly string[] OtherFolders = ["Server/", "Store/"];
 
+    /// <summary>The one folder of the server's data the compiler draws: the notices' pictures, which the server serves.</summary>
+    private const string kNOTICE_FOLDER = "Server/Notice/";
+
     private readonly FileSystemWatcher m_Watcher;
     private readonly string m_Root;
 
@@ -41,7 +44,7 @@ internal sealed class SourceWatcher : IDisposable
         !relativePath.Split('/').Any(part => part.StartsWith('.'))
         && !relativePath.EndsWith(".md", StringComparison.OrdinalIgnoreCase)
         && !Path.GetFileName(relativePath).StartsWith("README", StringComparison.OrdinalIgnoreCase)
-        && !OtherFolders.Any(f => relativePath.StartsWith(f, StringComparison.Ordinal));
+        && (relativePath.StartsWith(kNOTICE_FOLDER, StringComparison.Ordinal) || !OtherFolders.Any(f => relativePath.StartsWith(f, StringComparison.Ordinal)));
 
     public void Dispose() => m_Watcher.Dispose();
 
