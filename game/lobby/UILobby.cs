@@ -353,11 +353,11 @@ public partial class UILobby : SLayer
         LobbyLinks.OpenOrSay(Constants.kPREFAB_UI_MISSION, null, UpdateMissionDT);
     }
 
-    /// <summary>The offerwall opens through the offerwall service; until the game has one, the toast says it is not there.</summary>
+    /// <summary>The offerwall through the offerwall service; what it earns is granted by the server.</summary>
     public void OnTouchOfferwall()
     {
         SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
-        PopupManager.Instance.ShowToast(LobbyLinks.kTEXT_NOT_AVAILABLE);
+        OfferwallManager.Instance.ShowOfferwall();
     }
 
     /// <summary>
