@@ -38,7 +38,7 @@ public sealed class ChoiceLayerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await m_Game.StartAsync();
-        GameViews.Register(m_Game.Game.Host.Scene.Views, new ViewContext(), [.. SelectViews.All, .. StageViews.All, .. AppViews.All]);
+        GameViews.Register(m_Game.Game.Host.Scene.Views, new ViewContext(), [.. SelectViews.All, .. StageViews.All, .. AppViews.All, .. ShopViews.All]);
         NetworkManager.OnConnect += connect =>
         {
             m_Calls += connect ? 1 : 0;
@@ -136,9 +136,14 @@ public sealed class ChoiceLayerTests : IAsyncLifetime
 
         PressAndSettle(kREWARDED_CHOICE);
         var favorShown = GameManager.Instance.GetObject<UIFavorEffect>()?.EndFillAmount > UIFavorEffect.kFILL_AMOUNT_DEFAULT;
+        var itemWhileFavor = GameManager.Instance.HasKey<UIItemPopup>();
+        m_Game.Game.RunUntil(() => GameManager.Instance.HasKey<UIItemPopup>());
+        var itemPopup = GameManager.Instance.GetObject<UIItemPopup>()!;
         var record = await m_Game.RecordAsync();
 
         Assert.True(favorShown);
+        Assert.False(itemWhileFavor, "The item opened before the favor effect had closed");
+        Assert.Equal(TextManager.Instance.GetBundleText(UIItemPopup.kTEXT_ITEM, TextManager.Instance.GetBundleText(201), 1), itemPopup.ItemText);
         Assert.Equal(kREWARDED_BRANCH, Story.GetCurrentIndex());
         Assert.Equal(6, (int)record["STORY"]!["TEMP_FAVOR"]![OperationsContent.kCHARACTER.ToString(CultureInfo.InvariantCulture)]!["QTY"]!);
         Assert.Equal([kREWARDED_CHOICE], Story.GetSelectIndexs());
