@@ -31,9 +31,7 @@ public class LobbyFrameBenchmark
     public void Setup()
     {
         m_Road = new LobbyRoad();
-        m_Road.ToTouchToStart();
-        m_Road.Tap(LobbyRoad.Title.RootOfBtnTouchToStart!);
-        m_Lobby = m_Road.Until(() => LobbyRoad.Screens.GetObject<UILobby>() is { ActiveInHierarchy: true } lobby ? lobby : null, "the lobby");
+        m_Lobby = m_Road.OpenLobby();
         m_Road.CloseVisitScreens(m_Lobby);
         Busy();
         m_Road.Host.Step(kFRAMES);

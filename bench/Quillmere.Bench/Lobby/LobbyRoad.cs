@@ -82,6 +82,14 @@ internal sealed class LobbyRoad : IDisposable
         Until(() => Title.RootOfBtnTouchToStart is { ActiveInHierarchy: true } && Host.Input.PendingFrames == 0 && !NetworkManager.Instance.IsCallOut, "touch to start with the sample player");
     }
 
+    /// <summary>The whole road to the lobby: touch to start tapped, the lobby on screen.</summary>
+    public UILobby OpenLobby()
+    {
+        ToTouchToStart();
+        Tap(Title.RootOfBtnTouchToStart!);
+        return Until(() => Screens.GetObject<UILobby>() is { ActiveInHierarchy: true } lobby ? lobby : null, "the lobby");
+    }
+
     /// <summary>Taps a widget where it is on screen and runs the frame that delivers the tap.</summary>
     public void Tap(Node widget)
     {
