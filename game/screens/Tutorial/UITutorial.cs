@@ -30,7 +30,9 @@ public class UITutorial : SLayer
 
     private static readonly Vector2 kTALK_BOX_SIZE = new(580f, 170f);
     private static readonly Vector2 kSKIP_SIZE = new(180f, 64f);
-    private static readonly Vector3 kSKIP_AT = new(-250f, 500f, 0f);
+    // Beside the lobby's left column, clear of the widgets and speech boxes of the steps.
+    private static readonly Vector3 kSKIP_AT = new(-250f, 20f, 0f);
+    private static readonly Color4 kCOVER = new(0.05f, 0.06f, 0.09f, 0.7f);
 
     protected Button m_BoxCollider;
     protected Sprite m_ObjectOfMouse;
@@ -51,7 +53,7 @@ public class UITutorial : SLayer
         ArgumentNullException.ThrowIfNull(kit, nameof(kit));
         AddChild(m_RootOfPanel);
         m_BoxCollider = new Button("TouchArea") { Size = new Vector2(4000f, 4000f), Depth = kCOVER_DEPTH, PressedTint = Color4.White };
-        m_BoxCollider.AddChild(new ColorRect("Cover") { Size = new Vector2(4000f, 4000f), Color = PopupKit.kDIM, Depth = kCOVER_DEPTH });
+        m_BoxCollider.AddChild(new ColorRect("Cover") { Size = new Vector2(4000f, 4000f), Color = kCOVER, Depth = kCOVER_DEPTH });
         m_BoxCollider.Clicked += _ => OnTouchTutorial();
         m_RootOfPanel.AddChild(m_BoxCollider);
         m_ObjectOfTalkBox = new Sprite("TalkBox") { Type = SpriteType.Sliced, Size = kTALK_BOX_SIZE, Depth = kPOINTER_DEPTH };
