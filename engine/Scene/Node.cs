@@ -197,6 +197,21 @@ public class Node
         RequestRedraw();
     }
 
+    /// <summary>Where this node stands among its parent's children (its drawing order among equal depths); -1 without a parent.</summary>
+    public int SiblingIndex => Parent?.m_Children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this node to a place among its parent's children, clamped to the list; nothing without a parent.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is not { } parent || !parent.m_Children.Remove(this))
+        {
+            return;
+        }
+
+        parent.m_Children.Insert(Math.Clamp(index, 0, parent.m_Children.Count), this);
+        RequestRedraw();
+    }
+
     /// <summary>Moves this node to the end of its parent's children (drawn after its siblings of equal depth).</summary>
     public void SetAsLastSibling()
     {

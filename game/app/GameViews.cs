@@ -30,6 +30,7 @@ public static class GameViews
         WardrobeViews.All,
         ShopViews.All,
         OfferwallViews.All,
+        TutorialViews.All,
     ];
 
     /// <summary>Registers every screen, built with the context.</summary>

@@ -22,7 +22,7 @@ public static class LobbyTour
     private static readonly Type[] s_VisitScreens =
     [
         typeof(UIAttendance), typeof(UINotice), typeof(UICurrencySalePopUp), typeof(UIItemPopup),
-        typeof(UIEpisodeRewardPopup), typeof(UIPackagePopup), typeof(UICharacterPopup),
+        typeof(UIEpisodeRewardPopup), typeof(UIPackagePopup), typeof(UICharacterPopup), typeof(UITutorial),
     ];
 
     /// <summary>The lobby as the sample player comes back to it, with the screens its visit opened closed.</summary>

@@ -21,7 +21,7 @@ public partial class UILobby
         if (data.UserData?.TUTORIAL == 0 && LobbyLinks.IsRegistered(Constants.kPREFAB_UI_TUTORIAL))
         {
             m_DragBoxCollider.IsTouchable = false;
-            OpenLink(Constants.kPREFAB_UI_TUTORIAL, null, null);
+            OpenLink(Constants.kPREFAB_UI_TUTORIAL, null, AfterTutorial);
             return;
         }
 
@@ -52,6 +52,18 @@ public partial class UILobby
         UpdateMissionDT();
         ShowReviewPopup();
         SoundManager.Instance.PlayBGM(kBUNDLE.BGM, nameof(kBGM.LOBBY));
+    }
+
+    /// <summary>
+    /// The visit goes on once the server has recorded the tutorial; a tutorial closed without that (the app
+    /// tearing its screens down) leaves the lobby as it is.
+    /// </summary>
+    private void AfterTutorial()
+    {
+        if (ActiveInHierarchy && DataManager.Instance.UserData?.TUTORIAL != 0)
+        {
+            BeginVisit();
+        }
     }
 
     /// <summary>Attendance while it may be taken today; the notices follow when it closes.</summary>

@@ -217,7 +217,7 @@ internal sealed class GameRoad : IDisposable
 
     /// <summary>
     /// What the lobby's visit opened by itself answered as a player does, until the lobby is on top again:
-    /// the day's attendance taken, the notices closed, the clear's items confirmed, the episode reward taken
+    /// the tutorial touched through to its end, the day's attendance taken, the notices closed, the clear's items confirmed, the episode reward taken
     /// plainly (no advert), a sale offer or a package offer closed, the review request put off; nothing while the lobby is entering a
     /// story by itself (a new player's prologue). With <paramref name="stopAt"/>, the answering stops when a
     /// screen of that kind is on top. Answers the screens answered, in order.
@@ -254,6 +254,7 @@ internal sealed class GameRoad : IDisposable
                     UIEpisodeRewardPopup reward => reward.ConfirmButton,
                     UIPackagePopup package => package.CloseButton,
                     UICharacterPopup review => review.Buttons.Last(b => b.ActiveSelf),
+                    UITutorial tutorial => tutorial.TouchArea,
                     _ => null,
                 };
                 if (button == null && top is not UICurrencySalePopUp)
@@ -261,7 +262,7 @@ internal sealed class GameRoad : IDisposable
                     return Screens.GetObject<UILobby>() is { ActiveInHierarchy: true } && ShownPopup() == null;
                 }
 
-                // The notices show one after another behind the same button; each other screen counts once.
+                // The notices and the tutorial's steps show one after another behind the same button; each other screen counts once.
                 if (answered.Add(top!))
                 {
                     layers.Add(top!);

@@ -48,6 +48,29 @@ public sealed class NodeTests : IDisposable
     }
 
     [Fact]
+    public void A_node_moved_away_and_back_takes_its_old_place_among_its_siblings()
+    {
+        var parent = new Node();
+        var other = new Node();
+        Node[] children = [new("A"), new("B"), new("C")];
+        foreach (var child in children)
+        {
+            parent.AddChild(child);
+        }
+
+        var index = children[1].SiblingIndex;
+        children[1].SetParent(other);
+        children[1].SetParent(parent);
+        Assert.Equal(-1, other.SiblingIndex);
+        Assert.Equal(["A", "C", "B"], parent.Children.Select(c => c.Name));
+
+        children[1].SetSiblingIndex(index);
+        Assert.Equal(["A", "B", "C"], parent.Children.Select(c => c.Name));
+        children[1].SetSiblingIndex(99);
+        Assert.Equal(["A", "C", "B"], parent.Children.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Deferred_destroy_waits_for_the_end_of_the_frame_and_takes_the_subtree()
     {
         var a = new Node { Tag = "UIRoot" };

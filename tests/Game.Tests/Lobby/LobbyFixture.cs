@@ -34,18 +34,10 @@ public sealed class LobbyFixture : IDisposable
          {"INDEX":121,"TYPE":6,"SCENE_NUMBER":{"CURRENT":0,"NEXT":0},"DIRECTION_FILE":"I"}]
         """;
 
-    public LobbyFixture()
+    /// <param name="tables">More game tables by path ("Scripts/TUTORIAL"), beside the lobby's own.</param>
+    public LobbyFixture(IReadOnlyDictionary<string, string>? tables = null)
     {
-        GameViews.Register(Host.Scene.Views, Views, [.. LobbyViews.All, .. StageViews.All.Where(e => e.Path is UITouchIgnore.kPREFAB_PATH or Constants.kPREFAB_UI_ASSET_DIRECTION)]);
-        TextManager.Instance.LoadBundleTextFile("""
-            [{"INDEX":1520,"SCRIPT":{"ENGLISH":"+{0}"}},{"INDEX":1036,"SCRIPT":{"ENGLISH":"Quit the game?"}},
-             {"INDEX":1001,"SCRIPT":{"ENGLISH":"Lobby"}},{"INDEX":1002,"SCRIPT":{"ENGLISH":"Wardrobe"}},{"INDEX":1003,"SCRIPT":{"ENGLISH":"Room"}},
-             {"INDEX":61900,"SCRIPT":{"ENGLISH":"This is not available yet."}}]
-            """);
-    }
-
-    public ServerFixture Server { get; } = new(
-        new Dictionary<string, string>
+        var all = new Dictionary<string, string>
         {
             ["Scripts/DIRECTION_SEQ"] = kEPISODES,
             ["Scripts/VALUE"] = $$"""
@@ -55,8 +47,22 @@ public sealed class LobbyFixture : IDisposable
             ["Scripts/SHOP"] = """[{"INDEX":322,"AOS_ID":"pkg_322","ACTIVE":true,"MAX_PURCHASE":1},{"INDEX":323,"AOS_ID":"pkg_323","ACTIVE":true,"MAX_PURCHASE":1}]""",
             ["Scripts/CURRENCYSALE"] = $$$"""[{"TYPE_NAME":"TAPJOY","UNIXTIME":{"STDT":1,"EDDT":{{{ServerFixture.kNOW * 2}}}}}]""",
             ["Scripts/ITEM"] = """[{"ITEM_CODE":200,"ITEM_TYPE":1},{"ITEM_CODE":201,"ITEM_TYPE":1},{"ITEM_CODE":211,"ITEM_TYPE":1}]""",
-        },
-        "Sounds/SFX/EPISODE.wav");
+        };
+        foreach ((var path, var json) in tables ?? new Dictionary<string, string>())
+        {
+            all[path] = json;
+        }
+
+        Server = new ServerFixture(all, "Sounds/SFX/EPISODE.wav");
+        GameViews.Register(Host.Scene.Views, Views, [.. LobbyViews.All, .. StageViews.All.Where(e => e.Path is UITouchIgnore.kPREFAB_PATH or Constants.kPREFAB_UI_ASSET_DIRECTION)]);
+        TextManager.Instance.LoadBundleTextFile("""
+            [{"INDEX":1520,"SCRIPT":{"ENGLISH":"+{0}"}},{"INDEX":1036,"SCRIPT":{"ENGLISH":"Quit the game?"}},
+             {"INDEX":1001,"SCRIPT":{"ENGLISH":"Lobby"}},{"INDEX":1002,"SCRIPT":{"ENGLISH":"Wardrobe"}},{"INDEX":1003,"SCRIPT":{"ENGLISH":"Room"}},
+             {"INDEX":61900,"SCRIPT":{"ENGLISH":"This is not available yet."}}]
+            """);
+    }
+
+    public ServerFixture Server { get; }
 
     public ViewContext Views { get; } = new();
 
