@@ -159,7 +159,16 @@ public partial class UISetting
     /// <summary>Plays the lock sound and answers true when the condition fails; the confirm sound otherwise.</summary>
     private static bool Refused(bool condition)
     {
-        SoundManager.Instance.PlayEffect(condition ? kSFX.CONFIRM : kSFX.LOCK);
+        // The lock sound lives in the effects pack, not among the few built-in interface sounds.
+        if (condition)
+        {
+            SoundManager.Instance.PlayEffect(kSFX.CONFIRM);
+        }
+        else
+        {
+            SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.LOCK);
+        }
+
         return !condition;
     }
 

@@ -129,6 +129,10 @@ public partial class UISetting : SLayer
     /// <summary>Tells whether a story or a replay is on; resetting the progress under it would pull its record away.</summary>
     public Func<bool> IsStoryBusy { get; set; } = () => StoryManager.HasInstance && StoryManager.Instance.IsPlay();
 
+    /// <summary>Asks for the notification permission: granted, denied, denied for good; the device's own request unless a test answers.</summary>
+    public Action<Action, Action, Action> RequestPushPermission { get; set; } =
+        (granted, denied, deniedForGood) => PushManager.Instance.RequestPushPermissionAndroid(granted, denied, deniedForGood);
+
     public static UISetting CreateView(PopupKit kit) => new(kit);
 
     public override void Initialization()
@@ -207,7 +211,7 @@ public partial class UISetting : SLayer
             return;
         }
 
-        PushManager.Instance.RequestPushPermissionAndroid(() => ApplyPush(true), () => ApplyPush(false), () => ApplyPush(false));
+        RequestPushPermission(() => ApplyPush(true), () => ApplyPush(false), () => ApplyPush(false));
     }
 
     public void OnTouchVIB()
