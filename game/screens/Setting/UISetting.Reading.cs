@@ -17,7 +17,7 @@ public partial class UISetting
     private static readonly Vector2 kSIZE_BUTTON = new(190f, 64f);
     private static readonly Vector2 kSPEED_SLIDER_NAME = new(230f, 56f);
 
-    private readonly List<(SettingData.kTEXT_SIZE Size, Button Button, Sprite Plate)> m_SizeButtons = [];
+    private readonly List<(SettingData.kTEXT_SIZE Size, Button Button, Sprite Plate, Label Label)> m_SizeButtons = [];
     private Slider m_SliderOfTextSpeed = null!;
     private Slider m_SliderOfAutoSpeed = null!;
     private Label m_LabelOfTextSpeed = null!;
@@ -80,9 +80,10 @@ public partial class UISetting
     /// <summary>The chosen size on the red plate, the others on the gray one.</summary>
     private void DrawTextSize(SettingData.kTEXT_SIZE size)
     {
-        foreach (var (each, _, plate) in m_SizeButtons)
+        foreach (var (each, _, plate, label) in m_SizeButtons)
         {
             plate.SpriteName = each == size ? PopupKit.kCONFIRM : PopupKit.kCANCEL;
+            label.Color = each == size ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT;
         }
     }
 
@@ -94,7 +95,7 @@ public partial class UISetting
         m_SliderOfTextSpeed.ValueChanged += _ => OnTouchTextSpeed();
         m_SliderOfAutoSpeed.ValueChanged += _ => OnTouchAutoSpeed();
 
-        Text(SettingRows.AddName(root, 180f, new Vector2(580f, 56f), 0f), kTEXT_TEXT_SIZE);
+        Text(SettingRows.AddName(root, 180f, new Vector2(610f, 56f), 5f), kTEXT_TEXT_SIZE);
         (SettingData.kTEXT_SIZE Size, int Code)[] sizes =
             [(SettingData.kTEXT_SIZE.Small, kTEXT_SIZE_SMALL), (SettingData.kTEXT_SIZE.Normal, kTEXT_SIZE_NORMAL), (SettingData.kTEXT_SIZE.Large, kTEXT_SIZE_LARGE)];
         for (var i = 0; i < sizes.Length; i++)
@@ -103,7 +104,7 @@ public partial class UISetting
             var (button, plate, label) = SettingRows.AddButton(kit, root, "Size" + size, false, new Vector3(-205f + (205f * i), 110f, 0f), kSIZE_BUTTON);
             Text(label, sizes[i].Code);
             button.Clicked += _ => OnTouchTextSize(size);
-            m_SizeButtons.Add((size, button, plate));
+            m_SizeButtons.Add((size, button, plate, label));
         }
 
         Text(SettingRows.AddName(root, 10f), kTEXT_HIGH_CONTRAST);
