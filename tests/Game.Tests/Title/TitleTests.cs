@@ -294,18 +294,14 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
-    public void Settings_opens_the_settings_screen_when_the_game_has_one_and_otherwise_says_it_is_not_there()
+    public void Settings_opens_the_settings_screen()
     {
         var title = SignedIn();
-        var setting = Find<Button>(title, "Setting");
 
-        m_Fixture.Tap(setting);
-        var toast = m_Fixture.Host.Scene.FindByTag(nameof(kTAG.UIRoot))!.Children.OfType<UIToast>().Single(t => t.ActiveSelf).Text;
-        m_Fixture.Host.Scene.Views.Register(Constants.kPREFAB_UI_SETTING, () => new SettingStandIn());
-        m_Fixture.Tap(setting);
+        m_Fixture.Tap(Find<Button>(title, "Setting"));
 
-        Assert.Equal("Not yet", toast);
-        Assert.True(GameManager.Instance.IsTop<SettingStandIn>());
+        Assert.True(GameManager.Instance.IsTop<UISetting>());
+        Assert.Equal(UISetting.kTAB.Default, GameManager.Instance.GetObject<UISetting>()!.Tab);
     }
 
     [Fact]
@@ -414,15 +410,5 @@ public sealed class TitleTests : IDisposable
         }
 
         ResourceManager.Instance.Packs.Add(ContentPack.Open(BundleNaming.PackName(bundle), new MemoryStream(TestContent.Zip(entries)))!);
-    }
-
-    /// <summary>What the settings screen will be: a layer at its view path.</summary>
-    private sealed class SettingStandIn : SLayer
-    {
-        public SettingStandIn()
-            : base(nameof(SettingStandIn))
-        {
-            AddChild(new Panel("Panel") { Depth = 3000 });
-        }
     }
 }
