@@ -72,19 +72,19 @@ public partial class UIDiary
     {
         if (IsPuzzleRewarded())
         {
-            SoundManager.Instance.PlayEffect(kSFX.LOCK);
+            SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.LOCK);
             PopupManager.Instance.ShowToast(kTEXT_REWARD_RECEIVED);
             return;
         }
 
         if (!IsPuzzleComplete())
         {
-            SoundManager.Instance.PlayEffect(kSFX.LOCK);
+            SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.LOCK);
             PopupManager.Instance.ShowToast(kTEXT_PUZZLE_INCOMPLETE);
             return;
         }
 
-        SoundManager.Instance.PlayEffect(kSFX.PURCHASE);
+        SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.PURCHASE);
         var network = NetworkManager.Instance;
         network.ReqPuzzleReward(() =>
         {
@@ -112,12 +112,12 @@ public partial class UIDiary
     {
         if (DataManager.Instance.GetDuplicatePuzzlePieceQty() < NeedPieces)
         {
-            SoundManager.Instance.PlayEffect(kSFX.LOCK);
+            SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.LOCK);
             PopupManager.Instance.ShowToast(kTEXT_NOT_ENOUGH_PIECES);
             return;
         }
 
-        SoundManager.Instance.PlayEffect(kSFX.PURCHASE);
+        SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.PURCHASE);
         NetworkManager.Instance.ReqExchangePuzzlePiece(UpdateDuplicateQty);
     }
 

@@ -112,7 +112,7 @@ public class UIDiaryMemoryButton : SObject
             case kSTATUS.Sale:
                 if (data.PAY.NEED_QTY <= 0 || PriceCheck.Has(data.PAY.NEED_INDEX, data.PAY.NEED_QTY))
                 {
-                    SoundManager.Instance.PlayEffect(kSFX.PURCHASE);
+                    SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.PURCHASE);
                     StartMemory(data);
                 }
 

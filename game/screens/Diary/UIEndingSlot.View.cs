@@ -82,7 +82,7 @@ public partial class UIEndingSlot : SObject
     {
         if (!DataManager.Instance.IsEndingCondition(m_Data))
         {
-            SoundManager.Instance.PlayEffect(kSFX.LOCK);
+            SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.LOCK);
             PopupManager.Instance.ShowToast(kTEXT_NOT_AVAILABLE);
             return;
         }

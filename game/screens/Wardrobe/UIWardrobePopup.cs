@@ -102,11 +102,11 @@ public class UIWardrobePopup : SLayer
 
         if (!PriceCheck.Has(shop.PAYMENT.ITEM_CODE, shop.PAYMENT.QTY))
         {
-            SoundManager.Instance.PlayEffect(kSFX.LOCK);
+            SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.LOCK);
             return;
         }
 
-        SoundManager.Instance.PlayEffect(kSFX.PURCHASE);
+        SoundManager.Instance.PlayEffect(kBUNDLE.SFX, kSFX.PURCHASE);
         // The continuation runs only for a purchase the server took; a refusal leaves the popup open and the wardrobe as it was.
         NetworkManager.Instance.ReqPurchase(shop.INDEX, string.Empty, _ =>
         {
