@@ -7,7 +7,8 @@ namespace Quillmere.Engine.Input;
 
 /// <summary>
 /// Polls the window's mouse and keyboard once per frame: the left button is a finger, Escape the back
-/// key, Space and Enter a story tap, the left and right arrows step between neighbouring screens, Ctrl+V pastes, and typed text arrives through the window's events.
+/// key, Space and Enter a story tap, the left and right arrows step between neighbouring screens, the right button or H hides the
+/// story's interface, the page keys and a held Ctrl page and skip the story, Ctrl+V pastes, and typed text arrives through the window's events.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -65,6 +66,7 @@ internal sealed class DesktopInput : IInputSource
         }
 
         frame.WheelDelta = (mouse.ScrollWheelValue - m_LastMouse.ScrollWheelValue) / 120;
+        var rightWentDown = m_Focused && mouse.RightButton == ButtonState.Pressed && m_LastMouse.RightButton != ButtonState.Pressed && InsideWindow(mouse);
         m_LastMouse = mouse;
 
         var alt = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftAlt) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightAlt);
@@ -74,6 +76,10 @@ internal sealed class DesktopInput : IInputSource
         frame.NavigateDelta = (WentDown(Microsoft.Xna.Framework.Input.Keys.Down) ? 1 : 0) - (WentDown(Microsoft.Xna.Framework.Input.Keys.Up) ? 1 : 0);
         frame.LeftPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Left);
         frame.RightPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Right);
+        frame.HidePressed = rightWentDown || (!ctrl && !alt && WentDown(Microsoft.Xna.Framework.Input.Keys.H));
+        frame.PageDelta = (WentDown(Microsoft.Xna.Framework.Input.Keys.PageDown) ? 1 : 0) - (WentDown(Microsoft.Xna.Framework.Input.Keys.PageUp) ? 1 : 0);
+        frame.SkipHeld = ctrl && m_Focused;
+        frame.KeyPressed = Array.Exists(Keys.GetPressedKeys(), key => !m_LastKeys.IsKeyDown(key));
         if (ctrl && WentDown(Microsoft.Xna.Framework.Input.Keys.V))
         {
             frame.AddText(Clipboard.ReadText() ?? string.Empty);

@@ -31,6 +31,18 @@ public sealed class InputFrame
     /// <summary>Backspace went down this frame (for input fields).</summary>
     public bool BackspacePressed { get; set; }
 
+    /// <summary>The secondary mouse button or H went down this frame: a reader hides the interface to see the picture.</summary>
+    public bool HidePressed { get; set; }
+
+    /// <summary>Page keys this frame: Page Up counts -1 and Page Down +1.</summary>
+    public int PageDelta { get; set; }
+
+    /// <summary>Ctrl is held down (in this frame, whether or not it went down in it).</summary>
+    public bool SkipHeld { get; set; }
+
+    /// <summary>Any key went down this frame.</summary>
+    public bool KeyPressed { get; set; }
+
     /// <summary>Committed text this frame: typed characters, composed characters and pasted text, in order.</summary>
     public IReadOnlyList<string> Text => m_Text;
 
@@ -38,7 +50,8 @@ public sealed class InputFrame
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Anything happened this frame.</summary>
-    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || WheelDelta != 0 || BackspacePressed || LeftPressed || RightPressed;
+    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || WheelDelta != 0 || BackspacePressed || LeftPressed || RightPressed
+        || HidePressed || PageDelta != 0 || KeyPressed;
 
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
 
@@ -61,5 +74,9 @@ public sealed class InputFrame
         BackspacePressed = false;
         LeftPressed = false;
         RightPressed = false;
+        HidePressed = false;
+        PageDelta = 0;
+        SkipHeld = false;
+        KeyPressed = false;
     }
 }

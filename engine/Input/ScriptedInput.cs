@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Action<InputFrame>> m_Pending = new();
     private Vector2 m_Pointer;
+    private bool m_SkipHeld;
 
     public void Press(Vector2 position, int id = 0) => Enqueue(f => f.AddTouch(new Touch(id, TouchPhase.Began, position, position)));
 
@@ -46,6 +47,26 @@ public sealed class ScriptedInput : IInputSource
 
     public void Backspace() => Enqueue(f => f.BackspacePressed = true);
 
+    /// <summary>The secondary button (or H) going down; it counts as a key too, as on the desktop.</summary>
+    public void HideKey() => Enqueue(f =>
+    {
+        f.HidePressed = true;
+        f.KeyPressed = true;
+    });
+
+    /// <summary>Page keys: negative is Page Up, positive Page Down.</summary>
+    public void Page(int delta) => Enqueue(f =>
+    {
+        f.PageDelta = delta;
+        f.KeyPressed = true;
+    });
+
+    /// <summary>Any other key going down.</summary>
+    public void Key() => Enqueue(f => f.KeyPressed = true);
+
+    /// <summary>Holds Ctrl down from the next frame on, or lets it go.</summary>
+    public void HoldSkip(bool held) => Enqueue(_ => m_SkipHeld = held);
+
     public int PendingFrames => m_Pending.Count;
 
     public void Poll(InputFrame frame)
@@ -61,6 +82,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         frame.PointerPosition = m_Pointer;
+        frame.SkipHeld = m_SkipHeld;
     }
 
     private void Enqueue(Action<InputFrame> action) => m_Pending.Enqueue(action);

@@ -47,6 +47,7 @@ public partial class StoryManager
         Services.Names = new StoryNames();
         Services.Episode = flow;
         Services.Popups = PopupManager.Instance;
+        Services.SeenLines = new SeenLineStore(isKept: true);
         Notify(fromPacks ? kNOTIFY.UseAssetBundle : kNOTIFY.UseResourcesFolder);
         LoadDefaultResources();
         UpdateVibrate();

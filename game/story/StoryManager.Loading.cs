@@ -12,7 +12,7 @@ public partial class StoryManager
     public void LoadStoryData(DirectionData data)
     {
         var file = !VNTools.IsAssetBundle && Services.Settings.IsReviewVersion ? kREVIEW_STORY_FILE : data.DIRECTION_FILE;
-        SetEpisodeData(ParseToBundleJson(kSTORY_PATH + file));
+        SetEpisodeData(ParseToBundleJson(kSTORY_PATH + file), file);
     }
 
     /// <summary>The lines of a script file from the current source; null when it is missing, empty or damaged.</summary>

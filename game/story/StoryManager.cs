@@ -78,12 +78,12 @@ public partial class StoryManager : VNScriptManager<StoryManager>
     }
 
     /// <summary>
-    /// Taps are ignored while the overlay is not the top layer; in auto mode nothing else counts, otherwise
+    /// Taps are ignored while the overlay is not the top layer or the interface is hidden; in auto mode nothing else counts, otherwise
     /// a tap on a touchable element (a button, a touchable illustration) is that element's.
     /// </summary>
     public override bool OnTouchIgnore()
     {
-        if (IsOverlayCovered())
+        if (IsOverlayCovered() || m_IsInterfaceHidden)
         {
             return true;
         }
@@ -154,6 +154,7 @@ public partial class StoryManager : VNScriptManager<StoryManager>
 
     public override void DisposeObject()
     {
+        SetInterfaceHidden(false);
         StopRoutine(m_CoroutineStopBGM);
         StopRoutine(m_CoroutineStopEffect);
         m_CoroutineStopBGM = null;
@@ -162,7 +163,7 @@ public partial class StoryManager : VNScriptManager<StoryManager>
     }
 
     /// <summary>A key has no pointer position: only the overlay rule applies.</summary>
-    protected override bool OnKeyTapIgnore() => IsOverlayCovered();
+    protected override bool OnKeyTapIgnore() => IsOverlayCovered() || m_IsInterfaceHidden;
 
     /// <summary>Another layer (a popup, the backlog, a fade) is above the overlay, or the overlay is not open.</summary>
     private static bool IsOverlayCovered() => !GameManager.HasInstance || !GameManager.Instance.IsTop<UIStoryOption>();

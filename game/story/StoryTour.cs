@@ -4,6 +4,9 @@ public static class StoryTour
     /// <summary>Lines the backlog shows.</summary>
     public const int kBACKLOG_LINES = 12;
 
+    /// <summary>A tour-only path: the story stage with its interface hidden by the reader.</summary>
+    public const string kPATH_HIDDEN_INTERFACE = UIStoryOption.kPATH + ".Hidden";
+
     /// <summary>The first line of the sample story that a character speaks in the bottom box, typed out in full.</summary>
     public static TourShot DialogueBox(TourStage stage)
     {
@@ -65,5 +68,31 @@ public static class StoryTour
         var selector = stage.Push<UISpecialSelector>();
         selector.UpdateUI(TableManager.Instance.GetCharacterDatas().First(c => c.INDEX > (int)kCHARACTER.Player));
         return new TourShot(() => selector.Character?.IsProgress() == false);
+    }
+
+    /// <summary>
+    /// The stage at the first line of the sample story a character speaks beside another on stage, with the
+    /// dialogue box and the overlay hidden as the right button hides them; put back when the picture is taken.
+    /// </summary>
+    public static TourShot HiddenInterface(TourStage stage)
+    {
+        var story = StoryManager.Instance;
+        var (episode, lines, line) = stage.StoryLine(l => l.CHARACTER.Count > 0 && l.SCRIPT.NAME_CODE > (int)kCHARACTER.Player);
+        story.LoadDefaultResources();
+        story.SetEpisodeData(lines, episode.DIRECTION_FILE);
+        story.PlayFollowing(line.INDEX, null, StoryManager.kSCRIPT_TYPE.Script);
+        story.FinishDirection();
+        var overlay = stage.Push<UIStoryOption>();
+        overlay.HideInterface();
+        return new TourShot(() => story.IsInterfaceHidden && !overlay.IsButtonsShown && !story.IsEnableDirection())
+        {
+            SettleFrames = 2,
+            Close = () =>
+            {
+                overlay.ShowInterface();
+                story.DisposeState();
+                story.Hide();
+            },
+        };
     }
 }

@@ -9,6 +9,7 @@ public static class StoryViews
     [
         new(UIScript.kPATH, _ => new UIScript()) { Tour = ScreenTour.Opens(StoryTour.DialogueBox) },
         new(UIStoryOption.kPATH, _ => new UIStoryOption()),
+        new(StoryTour.kPATH_HIDDEN_INTERFACE, _ => new UIStoryOption()) { Tour = ScreenTour.Opens(StoryTour.HiddenInterface) },
         new(UILog.kPATH, c => new UILog(c.Backlog)) { Tour = ScreenTour.Opens(StoryTour.Backlog) },
         new(UIInputName.kPATH, c => new UIInputName(c.Names)),
         new(UIStoryLogo.kPATH, _ => UIStoryLogo.CreateView()) { Tour = ScreenTour.Opens(StoryTour.StoryLogo) },

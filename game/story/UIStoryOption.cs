@@ -4,8 +4,11 @@ using Quillmere.Engine.Time;
 using Quillmere.Engine.UI;
 
 /// <summary>
-/// The story control overlay: skip, auto, log and back. While it is the top layer, taps reach the story;
-/// the mouse wheel turned up opens the log, as desktop readers expect.
+/// The story control overlay: skip, auto, log and back. While it is the top layer, taps reach the story and
+/// the reader's keys work: the wheel down or Page Up steps back a line, the wheel up or Page Down forward
+/// again (the wheel up at the newest line opens the log, as desktop readers expect), a held Ctrl skips as
+/// the skip button does, and the right button or H hides the buttons and the dialogue box until the next
+/// click or key, which does nothing else.
 /// </summary>
 public class UIStoryOption : SLayer
 {
@@ -24,6 +27,9 @@ public class UIStoryOption : SLayer
     protected readonly Widget m_RootOfEscapeButton;
     protected readonly Widget m_RootOfSkip;
     protected readonly Widget m_RootOfAutoMark;
+    protected readonly Widget m_RootOfButtons;
+
+    private long m_ShownAgainFrame = -1;
 
     public UIStoryOption()
         : base(nameof(UIStoryOption))
@@ -32,6 +38,7 @@ public class UIStoryOption : SLayer
         AddChild(panel);
         var bar = new Widget("Buttons") { LocalPosition = new Vector3(0f, 590f, 0f), Size = new Vector2(720f, 80f) };
         panel.AddChild(bar);
+        m_RootOfButtons = bar;
 
         m_RootOfEscapeButton = new Widget("Escape") { LocalPosition = new Vector3(-310f, 0f, 0f) };
         m_RootOfEscapeButton.AddChild(new UIStoryOptionButton("EscapeButton", "\u2190", OnEscapeEvent));
@@ -66,11 +73,14 @@ public class UIStoryOption : SLayer
 
     public bool IsSkipShown => m_RootOfSkip.ActiveSelf;
 
+    public bool IsButtonsShown => m_RootOfButtons.ActiveSelf;
+
     private static StoryManager Story => StoryManager.Instance;
 
     public override void Initialization()
     {
         base.Initialization();
+        ShowInterface();
         RefreshAuto();
         m_RootOfEscapeButton.SetActive(VNTools.IsAssetBundle);
         m_RootOfSkip.SetActive(m_RootOfEscapeButton.ActiveSelf && Story.Services.Settings.Round > 0);
@@ -101,6 +111,12 @@ public class UIStoryOption : SLayer
     /// <summary>The back key or button asks whether to leave the episode; the built-in prologue cannot be left.</summary>
     public override void OnEscapeEvent()
     {
+        if (Story.IsInterfaceHidden || m_ShownAgainFrame == Tree?.Time.FrameCount)
+        {
+            ShowInterface();
+            return;
+        }
+
         if (!VNTools.IsAssetBundle)
         {
             return;
@@ -122,13 +138,79 @@ public class UIStoryOption : SLayer
         }
     }
 
+    /// <summary>Hides the buttons and the dialogue box while a line is being read.</summary>
+    public void HideInterface()
+    {
+        if (Story.HideInterface())
+        {
+            m_RootOfButtons.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows them again; the click or key that does so does nothing else.</summary>
+    public void ShowInterface()
+    {
+        if (Story.IsInterfaceHidden)
+        {
+            m_ShownAgainFrame = Tree?.Time.FrameCount ?? -1;
+        }
+
+        Story.ShowInterface();
+        m_RootOfButtons.SetActive(true);
+    }
+
     protected override void OnUpdate(FrameTime time)
     {
         base.OnUpdate(time);
-        if (Tree is { } tree && tree.Input.WheelDelta > 0 && GameManager.Instance.IsTop<UIStoryOption>())
+        if (Tree is not { } tree || !GameManager.Instance.IsTop<UIStoryOption>())
+        {
+            return;
+        }
+
+        var input = tree.Input;
+        if (Story.IsInterfaceHidden)
+        {
+            if (input.KeyPressed || input.HidePressed || input.TapPressed || input.BackPressed || input.WheelDelta != 0 || HasPress(input))
+            {
+                ShowInterface();
+            }
+
+            return;
+        }
+
+        if (input.HidePressed)
+        {
+            HideInterface();
+        }
+        else if (input.WheelDelta < 0 || input.PageDelta < 0)
+        {
+            Story.StepBack();
+        }
+        else if (input.WheelDelta > 0 && !Story.StepForward())
         {
             OnTouchLog();
         }
+        else if (input.PageDelta > 0)
+        {
+            Story.StepForward();
+        }
+        else if (input.SkipHeld && IsSkipShown)
+        {
+            Story.SkipWhileHeld();
+        }
+    }
+
+    private static bool HasPress(Quillmere.Engine.Input.InputFrame input)
+    {
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Phase == Quillmere.Engine.Input.TouchPhase.Began)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RefreshAuto() => m_RootOfAutoMark.SetActive(Story.Auto != StoryManager.kAUTO.None);

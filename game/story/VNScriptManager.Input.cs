@@ -100,9 +100,17 @@ public abstract partial class VNScriptManager<T>
 
     private bool IsInputIgnored(FrameTime time) => time.FrameCount == m_IgnoreInputFrame;
 
-    /// <summary>A tap finishes running directions; without any it steps, and at the end it finishes the episode.</summary>
+    /// <summary>
+    /// A tap steps forward while an earlier line is shown; otherwise it finishes running directions, without
+    /// any it steps, and at the end it finishes the episode.
+    /// </summary>
     private void OnTap()
     {
+        if (StepForward())
+        {
+            return;
+        }
+
         if (IsEnableDirection())
         {
             FinishDirection();

@@ -9,6 +9,8 @@ public abstract partial class VNScriptManager<T>
 {
     public virtual void UpdateData(VNStoryData data, bool isSkip)
     {
+        RecordShown(data);
+        m_IsShownLineSeen = IsSeenLine(data.INDEX);
         UpdateToNext();
         PlayBGM(data.SOUND);
         if (!isSkip)
@@ -32,6 +34,7 @@ public abstract partial class VNScriptManager<T>
     /// <summary>Hands the choice, inference and reward parts over; nothing is awaited.</summary>
     public virtual void UpdateAfterScript(VNStoryData data)
     {
+        OnLineShownToEnd(data);
         if (m_Select != null && data.SELECT.GROUP_CODE != 0 && m_ListOfSelectData != null)
         {
             m_Select.UpdateUI(GetSelectData(data.SELECT.GROUP_CODE), data.SELECT.TIME_LIMIT);

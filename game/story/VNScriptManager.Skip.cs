@@ -8,12 +8,14 @@ public abstract partial class VNScriptManager<T>
 {
     /// <summary>
     /// Merges the lines after the current one into a pending line up to the next choice, inference,
-    /// reward or escape marker (or the end of the branch being played), and shows it without its effects
-    /// sound or vibration. Nothing happens while a choice is open, at the last line, or on a line that
-    /// carries an escape marker, an inference group or a reward.
+    /// reward or escape marker, the first line not seen before (or the end of the branch being played),
+    /// and shows it without its effects sound or vibration. Nothing happens while a choice is open, at the
+    /// last line, or on a line that carries an escape marker, an inference group or a reward. An earlier
+    /// line on screen gives way to the newest first.
     /// </summary>
     public virtual void Skip()
     {
+        ReturnToNewest();
         if (m_State == kSTATE.Select || m_Index >= MaxIndex)
         {
             return;
@@ -41,7 +43,7 @@ public abstract partial class VNScriptManager<T>
             if (m_State != kSTATE.SelectTalk)
             {
                 var merged = CheckFollowingData(line, pending, true);
-                if (line.INFERENCE.GROUP_CODE != 0 || !line.REWARD.IsEmpty || line.SELECT.GROUP_CODE != 0 || !merged)
+                if (line.INFERENCE.GROUP_CODE != 0 || !line.REWARD.IsEmpty || line.SELECT.GROUP_CODE != 0 || !merged || !IsSeenLine(line.INDEX))
                 {
                     break;
                 }
@@ -50,6 +52,16 @@ public abstract partial class VNScriptManager<T>
             }
 
             CheckFollowingData(line, pending, true);
+            if (!IsSeenLine(line.INDEX))
+            {
+                if (line.SCRIPT.SELECT_TYPE == 0)
+                {
+                    m_State = kSTATE.Talk;
+                }
+
+                break;
+            }
+
             var goOn = true;
             var found = true;
             if (m_EscapeType == VNStoryData.kESCAPE.None)
@@ -92,6 +104,7 @@ public abstract partial class VNScriptManager<T>
         }
 
         m_State = target.SCRIPT.SELECT_TYPE != 0 ? kSTATE.SelectTalk : kSTATE.Talk;
+        ForgetShown();
         var pending = new VNStoryData();
         for (var i = 1; i <= m_Index; i++)
         {
@@ -146,7 +159,7 @@ public abstract partial class VNScriptManager<T>
             }
 
             m_EscapeType = line.ESCAPE;
-            var merged = CheckFollowingData(line, pending, true);
+            var merged = CheckFollowingData(line, pending, true) && IsSeenLine(line.INDEX);
             if (type == 0)
             {
                 return (line, true, merged);

@@ -34,6 +34,7 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
     protected bool m_IsTouch;
     protected bool m_Vibration = true;
     protected Vector3 m_PrevTouchPos;
+    private bool m_IsShownLineSeen;
 
     private readonly VNLineIndex m_Lines = new();
 
@@ -74,6 +75,11 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
         get => m_Auto;
         set
         {
+            if (value != kAUTO.None)
+            {
+                ReturnToNewest();
+            }
+
             m_Auto = value;
             OnChangedAuto();
         }
@@ -95,7 +101,15 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
 
     public IReadOnlyList<VNSelectData>? SelectData => m_ListOfSelectData;
 
-    public void SetEpisodeData(List<VNStoryData>? list) => m_ListOfStoryData = list ?? [];
+    /// <summary>The script of an episode, and the name its seen lines are kept under (none: kept for this run only).</summary>
+    public void SetEpisodeData(List<VNStoryData>? list, string episodeKey = "")
+    {
+        m_ListOfStoryData = list ?? [];
+        EpisodeKey = episodeKey;
+    }
+
+    /// <summary>The name the lines of the loaded script are kept under as seen.</summary>
+    public string EpisodeKey { get; private set; } = string.Empty;
 
     public void SetSelectData(List<VNSelectData>? list) => m_ListOfSelectData = list;
 
@@ -140,37 +154,22 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
     {
     }
 
-    /// <summary>
-    /// Merges a line into a pending one: music and sound effect only when named, the background only when
-    /// it names a picture, every other part always (the same records, not copies). Vibration and the
-    /// escape marker are not carried.
-    /// </summary>
+    /// <summary>Merges a line into a pending one by the rule of <see cref="VNLineMerge"/>.</summary>
     public virtual bool CheckFollowingData(VNStoryData src, VNStoryData dst, bool isSkip)
     {
-        if (!string.IsNullOrEmpty(src.SOUND.BGM))
-        {
-            dst.SOUND.BGM = src.SOUND.BGM;
-        }
-
-        if (!string.IsNullOrEmpty(src.SOUND.SFX))
-        {
-            dst.SOUND.SFX = src.SOUND.SFX;
-        }
-
-        if (!string.IsNullOrEmpty(src.BG.IMAGE_NAME))
-        {
-            dst.BG = src.BG;
-        }
-
-        dst.INDEX = src.INDEX;
-        dst.ILLUST = src.ILLUST;
-        dst.SCRIPT = src.SCRIPT;
-        dst.SCREEN_EFFECT = src.SCREEN_EFFECT;
-        dst.SELECT = src.SELECT;
-        dst.CHARACTER = src.CHARACTER;
-        dst.INFERENCE = src.INFERENCE;
-        dst.REWARD = src.REWARD;
+        VNLineMerge.Into(src, dst);
         return true;
+    }
+
+    /// <summary>Whether the line was shown to its end at least once before; the base player counts every line so.</summary>
+    public virtual bool IsSeenLine(int index) => true;
+
+    /// <summary>The line on screen had been seen before it was shown this time.</summary>
+    public bool IsShownLineSeen => m_IsShownLineSeen;
+
+    /// <summary>Called when the dialogue of a line (or of the lines merged into it) has been shown to its end.</summary>
+    protected virtual void OnLineShownToEnd(VNStoryData data)
+    {
     }
 
     /// <summary>True when a tap must not reach the story.</summary>
@@ -197,6 +196,7 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
         m_IsTouch = false;
         m_Index = 0;
         m_State = kSTATE.None;
+        ForgetShown();
     }
 
     public override void DisposeObject()
@@ -217,6 +217,7 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
         m_Index = 0;
         m_State = kSTATE.Talk;
         m_ScriptType = type;
+        ForgetShown();
         MoveToNext(1, false);
         OnPlay();
     }

@@ -30,6 +30,9 @@ public class VNScriptData
         NoneTalkBox = 2,
     }
 
+    /// <summary>A copy of every field, for a line shown again with other rules than its own.</summary>
+    public VNScriptData Copy() => (VNScriptData)MemberwiseClone();
+
     /// <summary>The column for a language name ("Korean", "French"...); any other name reads English. No fallback when empty.</summary>
     public string GetText(string? languageName) => languageName switch
     {

@@ -5,7 +5,7 @@ using Quillmere.Engine.UI.Markup;
 namespace Quillmere;
 
 /// <summary>
-/// The typewriter. Elapsed time grows by the frame time times the line's speed; each frame types at most
+/// The typewriter. Elapsed time grows by the frame time times the line's speed and the reader's factor; each frame types at most
 /// one token, once a token's time has passed. Then, with the end pause on, it waits a quarter second.
 /// The label is given the whole line once and shows one more token's characters at each step, so a token
 /// costs the same at the end of a long line as at its start, and no word jumps to the next line half-typed.
@@ -25,7 +25,7 @@ public abstract partial class UIBaseScript
         while (m_TextQueue.Count > 0)
         {
             yield return null;
-            elapsed += Delta * Speed;
+            elapsed += IsVeiled ? 0f : Delta * Speed * m_TextSpeedFactor;
             if (elapsed >= kTYPING_DELAY && m_TextQueue.Count > 0)
             {
                 // A tag token shows nothing; the tokens keep tags whole, so the label reads them as the tokenizer did.
@@ -38,7 +38,7 @@ public abstract partial class UIBaseScript
         m_IsScriptDirection = false;
         if (m_IsEndTypingDelay)
         {
-            yield return new WaitForSeconds(kTYPING_END_DELAY);
+            yield return new WaitForSeconds(m_EndDelay);
         }
 
         EnableDirection = false;

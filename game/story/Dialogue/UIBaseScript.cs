@@ -80,6 +80,7 @@ public abstract partial class UIBaseScript : UIBaseVNLayer, IVNScriptLayer
     public virtual void UpdateUI(VNScriptData data, bool isSkip, Action endCallback)
     {
         m_Data = data;
+        ReadReaderSpeeds();
         UpdateEndCallback(endCallback);
         var text = GetText();
         if (text.Length == 0)

@@ -119,6 +119,10 @@ public partial class UIScript : UIBaseScript
 
     public override string GetText() => StoryManager.Instance.GetText(m_Data);
 
+    protected override float ReaderTextSpeed => StoryManager.Instance.Services.Settings.TextSpeed;
+
+    protected override float ReaderAutoSpeed => StoryManager.Instance.Services.Settings.AutoSpeed;
+
     /// <summary>Fills the name in, shows the line, moves the box for the hidden character, and records the line.</summary>
     public override void UpdateUI(VNScriptData data, bool isSkip, Action endCallback)
     {

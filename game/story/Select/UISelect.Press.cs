@@ -175,7 +175,7 @@ public partial class UISelect
 
         if (option.REWARD.Count == 0)
         {
-            Enter(option);
+            Enter(option, false);
             return;
         }
 
@@ -190,7 +190,7 @@ public partial class UISelect
                 }
 
                 SelectRewardPopups.Show(rewards);
-                Enter(option);
+                Enter(option, rewards.Count > 0);
             },
             () =>
             {
@@ -205,15 +205,17 @@ public partial class UISelect
     /// <summary>
     /// Goes into the option's branch: recorded for the clear report unless replaying, the layer hidden,
     /// and the player sent to the branch's first line. A script that ends before the branch begins ends
-    /// the episode there, as the last line of a script does.
+    /// the episode there, as the last line of a script does. An option bought or rewarded is not undone by stepping back.
     /// </summary>
-    private void Enter(VNSelectData option)
+    private void Enter(VNSelectData option, bool isRewarded)
     {
         var story = StoryManager.Instance;
         if (!story.IsReplay())
         {
             story.AddSelectIndex(option.SELECT_INDEX);
         }
+
+        story.TakeOption(option, isRewarded);
 
         Hide();
         var choice = m_ChoiceIndex;

@@ -98,7 +98,7 @@ public partial class UISelect : UIBaseSelect
         if (story.IsReplay() && options.Find(IsRecorded) is { } recorded)
         {
             Hide();
-            Enter(recorded);
+            Enter(recorded, false);
             return;
         }
 

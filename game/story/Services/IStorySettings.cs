@@ -16,6 +16,12 @@ public interface IStorySettings
     /// <summary>Completed playthroughs of the story; the overlay offers skipping only after the first.</summary>
     int Round { get; }
 
+    /// <summary>The reader's factor on every line's typing speed (1 as written).</summary>
+    float TextSpeed { get; }
+
+    /// <summary>The reader's factor on the auto mode's wait after a line (1 as written; higher waits less).</summary>
+    float AutoSpeed { get; }
+
     /// <summary>The server data names this build as the one under store review.</summary>
     bool IsReviewVersion { get; }
 }

@@ -21,4 +21,7 @@ public sealed class StoryServices
     public IStoryPopups Popups { get; set; }
 
     public IStoryEpisodeFlow Episode { get; set; }
+
+    /// <summary>The lines seen before; kept for this run only until the app plugs in its own.</summary>
+    public IStorySeenLines SeenLines { get; set; } = new SeenLineStore();
 }

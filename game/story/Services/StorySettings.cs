@@ -11,6 +11,10 @@ public sealed class StorySettings : IStorySettings
 
     public bool Vibration => DataManager.Instance.SettingData.VIB;
 
+    public float TextSpeed => DataManager.Instance.SettingData.TEXT_SPEED;
+
+    public float AutoSpeed => DataManager.Instance.SettingData.AUTO_SPEED;
+
     public int Round => DataManager.Instance.UserStoryData?.ROUND ?? 0;
 
     public bool IsReviewVersion => DataManager.Instance.ServerData?.IsReviewVersion ?? false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmere.Game.Tests.Dialogue;
+using Quillmere.Game.Tests.Story;
 
 namespace Quillmere.Game.Tests.Backlog;
 
@@ -35,6 +36,7 @@ public sealed class BacklogTests : IDisposable
     public void Lines_passed_by_a_skip_are_listed_although_they_were_never_typed()
     {
         m_Stage.Play(Lines("one", "two", "three", "four"));
+        StoryFixture.SeeAll(m_Stage.Story);
         m_Stage.Host.Step();
 
         m_Stage.Story.Skip();

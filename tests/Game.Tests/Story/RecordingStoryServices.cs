@@ -32,6 +32,10 @@ public sealed class RecordingStoryServices : IStorySound, IStorySettings, IStory
 
     public int Round { get; set; }
 
+    public float TextSpeed { get; set; } = 1f;
+
+    public float AutoSpeed { get; set; } = 1f;
+
     public bool IsReviewVersion { get; set; }
 
     public string PlayerName { get; set; } = "Ari";

@@ -232,6 +232,7 @@ public sealed class ScriptPlayerTests : IDisposable
         Story.MoveToNext(10, false);
         m_Story.Host.RunFor(1f);
         m_Story.Services.SoundCalls.Clear();
+        StoryFixture.SeeAll(Story);
 
         Story.Skip();
 
@@ -295,6 +296,7 @@ public sealed class ScriptPlayerTests : IDisposable
         m_Story.Host.RunFor(1f);
         m_Story.Select.Take(a, 1);
         m_Story.Host.RunFor(1f);
+        StoryFixture.SeeAll(Story);
 
         Story.Skip();
 

@@ -96,6 +96,15 @@ public sealed class StoryFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Counts every line of the loaded script as seen in an earlier playthrough, so a skip may pass them.</summary>
+    public static void SeeAll(StoryManager story)
+    {
+        foreach (var line in story.StoryData)
+        {
+            story.Services.SeenLines.MarkSeen(story.EpisodeKey, line.INDEX);
+        }
+    }
+
     /// <summary>A press and release at one point, one frame each.</summary>
     public void Tap(float x = 0f, float y = -300f)
     {
