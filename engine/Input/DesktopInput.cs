@@ -7,7 +7,7 @@ namespace Quillmere.Engine.Input;
 
 /// <summary>
 /// Polls the window's mouse and keyboard once per frame: the left button is a finger, Escape the back
-/// key, Space and Enter a story tap, the left and right arrows step between neighbouring screens, Ctrl+V pastes, and typed text arrives through the window's events.
+/// key, Space and Enter a story tap (or a press of the focused button), Tab and Shift+Tab move the keyboard focus, the left and right arrows step between neighbouring screens, Ctrl+V pastes, and typed text arrives through the window's events.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -72,6 +72,8 @@ internal sealed class DesktopInput : IInputSource
         frame.BackPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Escape);
         frame.TapPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Space) || (!alt && WentDown(Microsoft.Xna.Framework.Input.Keys.Enter));
         frame.NavigateDelta = (WentDown(Microsoft.Xna.Framework.Input.Keys.Down) ? 1 : 0) - (WentDown(Microsoft.Xna.Framework.Input.Keys.Up) ? 1 : 0);
+        var shift = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftShift) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightShift);
+        frame.FocusDelta = WentDown(Microsoft.Xna.Framework.Input.Keys.Tab) ? (shift ? -1 : 1) : 0;
         frame.LeftPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Left);
         frame.RightPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Right);
         if (ctrl && WentDown(Microsoft.Xna.Framework.Input.Keys.V))
