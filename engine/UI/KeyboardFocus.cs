@@ -30,6 +30,7 @@ public sealed class KeyboardFocus
     private readonly Panel m_Ring;
     private readonly ColorRect[] m_Edges = new ColorRect[8];
     private Button? m_Focused;
+    private Node? m_ScopeTop;
     private RectF m_RingRect;
 
     /// <summary>Starts following the scene's keys; <paramref name="scope"/> answers, each frame, the roots whose buttons the keys may reach.</summary>
@@ -53,6 +54,9 @@ public sealed class KeyboardFocus
 
     /// <summary>Raised when another button (or none) takes the focus.</summary>
     public event Action<Button?>? FocusChanged;
+
+    /// <summary>Raised, before the keys of the frame are read, when the scope's first root (the screen on top) is another one, or none.</summary>
+    public event Action<Node?>? ScopeChanged;
 
     /// <summary>The button Space or Enter presses; none until Tab is used.</summary>
     public Button? Focused => m_Focused;
@@ -117,7 +121,9 @@ public sealed class KeyboardFocus
     {
         m_Scene.EarlyUpdate -= OnEarlyUpdate;
         m_Focused = null;
+        m_ScopeTop = null;
         FocusChanged = null;
+        ScopeChanged = null;
         if (!m_Ring.IsDestroyed)
         {
             m_Ring.DestroyImmediate();
@@ -139,6 +145,14 @@ public sealed class KeyboardFocus
 
     private void OnEarlyUpdate(FrameTime time)
     {
+        var roots = m_Scope();
+        var top = roots.Count > 0 ? roots[0] : null;
+        if (!ReferenceEquals(top, m_ScopeTop))
+        {
+            m_ScopeTop = top;
+            ScopeChanged?.Invoke(top);
+        }
+
         var input = m_Scene.Input;
         if (m_Focused != null && (input.Touches.Count > 0 || input.NavigateDelta != 0 || !IsReachable(m_Focused)))
         {

@@ -1,4 +1,5 @@
 using Quillmere;
+using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
 using Quillmere.Platform.Speech;
 
@@ -17,7 +18,7 @@ public sealed class SelfVoicing : SingletonObject<SelfVoicing>
     /// <summary>The player's setting.</summary>
     public static bool IsOn => DataManager.HasInstance && DataManager.Instance.SettingData.IS_SELF_VOICING;
 
-    /// <summary>Listens to the game manager's keyboard focus and top layer; once per game manager.</summary>
+    /// <summary>Listens to the game manager's keyboard focus and the screen on top it follows; once per game manager.</summary>
     public void Start()
     {
         var game = GameManager.Instance;
@@ -27,10 +28,10 @@ public sealed class SelfVoicing : SingletonObject<SelfVoicing>
         }
 
         m_Listened = game;
-        GameManager.OnChangeTopLayer += OnChangeTopLayer;
         if (game.KeyboardFocus is { } focus)
         {
             focus.FocusChanged += OnFocusChanged;
+            focus.ScopeChanged += OnScopeChanged;
         }
     }
 
@@ -45,7 +46,7 @@ public sealed class SelfVoicing : SingletonObject<SelfVoicing>
         }
     }
 
-    private void OnChangeTopLayer(SLayer? top)
+    private void OnScopeChanged(Node? top)
     {
         if (top is UIPopUp popup)
         {
