@@ -7,8 +7,10 @@ namespace Quillmere.Engine.Input;
 
 /// <summary>
 /// Polls the window's mouse and keyboard once per frame: the left button is a finger, Escape the back
-/// key, Space and Enter a story tap, the left and right arrows step between neighbouring screens, the right button or H hides the
-/// story's interface, the page keys and a held Ctrl page and skip the story, Ctrl+V pastes, and typed text arrives through the window's events.
+/// key, Space and Enter a story tap (or a press of the focused button), Tab and Shift+Tab move the keyboard
+/// focus, the left and right arrows step between neighbouring screens, the right button or H hides the story's
+/// interface, the page keys and a held Ctrl page and skip the story, Ctrl+V pastes, and typed text arrives
+/// through the window's events.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -74,6 +76,8 @@ internal sealed class DesktopInput : IInputSource
         frame.BackPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Escape);
         frame.TapPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Space) || (!alt && WentDown(Microsoft.Xna.Framework.Input.Keys.Enter));
         frame.NavigateDelta = (WentDown(Microsoft.Xna.Framework.Input.Keys.Down) ? 1 : 0) - (WentDown(Microsoft.Xna.Framework.Input.Keys.Up) ? 1 : 0);
+        var shift = Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.LeftShift) || Keys.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.RightShift);
+        frame.FocusDelta = WentDown(Microsoft.Xna.Framework.Input.Keys.Tab) ? (shift ? -1 : 1) : 0;
         frame.LeftPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Left);
         frame.RightPressed = WentDown(Microsoft.Xna.Framework.Input.Keys.Right);
         frame.HidePressed = rightWentDown || (!ctrl && !alt && WentDown(Microsoft.Xna.Framework.Input.Keys.H));

@@ -19,6 +19,9 @@ public sealed class InputFrame
     /// <summary>Arrow keys this frame: up counts -1 and down +1, so a list moves its focus by the sum.</summary>
     public int NavigateDelta { get; set; }
 
+    /// <summary>Tab this frame: +1 moves the keyboard focus to the next button, -1 (Shift+Tab) to the one before.</summary>
+    public int FocusDelta { get; set; }
+
     /// <summary>Mouse wheel notches this frame; positive is away from the player (up).</summary>
     public int WheelDelta { get; set; }
 
@@ -50,8 +53,8 @@ public sealed class InputFrame
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Anything happened this frame.</summary>
-    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || WheelDelta != 0 || BackspacePressed || LeftPressed || RightPressed
-        || HidePressed || PageDelta != 0 || KeyPressed;
+    public bool HasAny => m_Touches.Count > 0 || m_Text.Count > 0 || BackPressed || TapPressed || NavigateDelta != 0 || FocusDelta != 0 || WheelDelta != 0 || BackspacePressed
+        || LeftPressed || RightPressed || HidePressed || PageDelta != 0 || KeyPressed;
 
     public void AddTouch(Touch touch) => m_Touches.Add(touch);
 
@@ -70,6 +73,7 @@ public sealed class InputFrame
         BackPressed = false;
         TapPressed = false;
         NavigateDelta = 0;
+        FocusDelta = 0;
         WheelDelta = 0;
         BackspacePressed = false;
         LeftPressed = false;

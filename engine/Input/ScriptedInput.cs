@@ -31,6 +31,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Arrow keys: negative steps up, positive down.</summary>
     public void Navigate(int delta) => Enqueue(f => f.NavigateDelta = delta);
 
+    /// <summary>Tab (positive) or Shift+Tab (negative): the keyboard focus moves that many buttons.</summary>
+    public void Focus(int delta) => Enqueue(f => f.FocusDelta = delta);
+
     /// <summary>Moves the pointer without pressing, as a mouse passing over the screen does.</summary>
     public void Hover(Vector2 position) => Enqueue(_ => m_Pointer = position);
 

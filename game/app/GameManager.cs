@@ -64,6 +64,7 @@ public partial class GameManager : SingletonSceneObject<GameManager>
         InitUIRootTag(rootTag);
         InitDefaultScreenSize(width, height, orientation);
         SubscribeScene();
+        StartKeyboardFocus();
     }
 
     public void InitUIRootTag(kTAG tag)
@@ -93,6 +94,7 @@ public partial class GameManager : SingletonSceneObject<GameManager>
         m_OnChangeTopLayer = null;
         m_OnReleaseUnusedAssets = null;
         UnsubscribeScene();
+        StopKeyboardFocus();
         base.DisposeObject();
     }
 
@@ -119,6 +121,7 @@ public partial class GameManager : SingletonSceneObject<GameManager>
     protected override void OnDestroy()
     {
         UnsubscribeScene();
+        StopKeyboardFocus();
         base.OnDestroy();
     }
 

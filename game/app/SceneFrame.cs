@@ -37,6 +37,7 @@ public static class SceneFrame
         }
 
         GameManager.Instance.Initialization(kTAG.UIRoot, DisplayGeometry.DesignWidth, DisplayGeometry.DesignHeight, ScreenOrientation.Portrait);
+        SelfVoicing.Instance.Start();
         var views = new ViewContext();
         GameViews.Register(scene.Views, views);
         return views;

@@ -7,14 +7,23 @@ public static class StoryTour
     /// <summary>A tour-only path: the story stage with its interface hidden by the reader.</summary>
     public const string kPATH_HIDDEN_INTERFACE = UIStoryOption.kPATH + ".Hidden";
 
-    /// <summary>The first line of the sample story that a character speaks in the bottom box, typed out in full.</summary>
+    /// <summary>
+    /// The first line of the sample story that a character speaks in the bottom box, typed out in full, in the
+    /// reader's high-contrast look at the large text size (the choice's picture shows the box's usual look).
+    /// </summary>
     public static TourShot DialogueBox(TourStage stage)
     {
         var line = stage.StoryLine(l => l.SCRIPT.NAME_CODE > (int)kCHARACTER.Player && l.SCRIPT.TYPE == VNScriptData.kTYPE.BottomTalkBox).Line;
+        var settings = DataManager.Instance.SettingData;
+        (var size, var contrast) = (settings.TEXT_SIZE, settings.IS_HIGH_CONTRAST);
+        (settings.TEXT_SIZE, settings.IS_HIGH_CONTRAST) = (SettingData.kTEXT_SIZE.Large, true);
         var layer = stage.Push<UIScript>();
         layer.UpdateUI(line.SCRIPT, false, () => { });
         layer.FinishDirection();
-        return new TourShot(() => layer.PendingTokenCount == 0 && !layer.GetIsScriptDirection());
+        return new TourShot(() => layer.PendingTokenCount == 0 && !layer.GetIsScriptDirection())
+        {
+            Close = () => (settings.TEXT_SIZE, settings.IS_HIGH_CONTRAST) = (size, contrast),
+        };
     }
 
     /// <summary>The backlog of the sample story's first lines; it reads their texts from the episode loaded, as in a story.</summary>

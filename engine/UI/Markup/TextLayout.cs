@@ -7,7 +7,7 @@ namespace Quillmere.Engine.UI.Markup;
 /// <summary>
 /// Breaks styled runs into lines no wider than a width: between words at spaces, between any two
 /// Chinese or Japanese characters, and inside a word only when the word alone is wider than a line.
-/// Closing punctuation never starts a line. Spaces where a line breaks are dropped; a newline always breaks.
+/// Closing punctuation never starts a line unless a space stands before it. Spaces where a line breaks are dropped; a newline always breaks.
 /// </summary>
 public static class TextLayout
 {
@@ -71,16 +71,25 @@ public static class TextLayout
         var hasContent = false;
         var paragraphStart = true;
 
+        // The token added last, and the line as it stood before it: a closing mark that does not fit takes it along.
+        var lastStart = -1;
+        var beforeLastEnd = 0;
+        var beforeLastWidth = 0f;
+
         void Emit()
         {
             lines.Add((lineStart, hasContent ? contentEnd : lineStart));
+            lastStart = -1;
             lineWidth = 0f;
             trailing = 0f;
             hasContent = false;
         }
 
-        void Append(int end, float width)
+        void Append(int start, int end, float width, bool canMoveDown)
         {
+            lastStart = canMoveDown && hasContent ? start : -1;
+            beforeLastEnd = contentEnd;
+            beforeLastWidth = lineWidth;
             lineWidth += trailing + width;
             trailing = 0f;
             contentEnd = end;
@@ -117,11 +126,26 @@ public static class TextLayout
             }
 
             var width = source.Measure(i, end);
-            if (wrap && hasContent && lineWidth + trailing + width > maxWidth && !kNoLineStart.Contains(c))
+            if (wrap && hasContent && lineWidth + trailing + width > maxWidth)
             {
-                Emit();
-                lineStart = i;
-                paragraphStart = false;
+                // Closing punctuation stays with what it closes; after a space ("... Later", "……warm") it begins
+                // a word of its own. A mark that may not begin the line takes the character before it along.
+                if (trailing > 0f || !kNoLineStart.Contains(c))
+                {
+                    Emit();
+                    lineStart = i;
+                    paragraphStart = false;
+                }
+                else if (lastStart >= 0)
+                {
+                    var carried = lastStart;
+                    var carriedWidth = lineWidth - beforeLastWidth;
+                    contentEnd = beforeLastEnd;
+                    Emit();
+                    lineStart = carried;
+                    paragraphStart = false;
+                    Append(carried, i, carriedWidth, false);
+                }
             }
 
             if (wrap && !hasContent && width > maxWidth && end - i > 1)
@@ -130,7 +154,7 @@ public static class TextLayout
             }
             else
             {
-                Append(end, width);
+                Append(i, end, width, trailing > 0f || (end - i == 1 && IsBreakAnywhere(c) && !kNoLineStart.Contains(c)));
             }
 
             i = end;
@@ -153,7 +177,7 @@ public static class TextLayout
                     paragraphStart = false;
                 }
 
-                Append(next, width);
+                Append(at, next, width, false);
                 at = next;
             }
         }

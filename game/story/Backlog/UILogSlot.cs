@@ -18,6 +18,8 @@ public class UILogSlot : SObject
     private const float kSCRIPT_WIDTH = 440f;
     private const float kBOX_PADDING = 16f;
     private const float kNAME_GAP = 14f;
+    private const float kSCRIPT_FONT_SIZE = 26f;
+    private const float kNAME_FONT_SIZE = 24f;
 
     protected readonly Sprite m_SpriteOfFrame;
     protected readonly Sprite m_SpriteOfFaceChip;
@@ -50,7 +52,7 @@ public class UILogSlot : SObject
             Pivot = Pivot.TopLeft,
             Overflow = LabelOverflow.ResizeHeight,
             Width = kSCRIPT_WIDTH,
-            FontSize = 26f,
+            FontSize = kSCRIPT_FONT_SIZE,
             SpacingY = 4f,
             Alignment = TextAlignment.Left,
             Depth = 3,
@@ -59,7 +61,7 @@ public class UILogSlot : SObject
         m_LabelOfName = new Label("Name")
         {
             Overflow = LabelOverflow.ResizeFreely,
-            FontSize = 24f,
+            FontSize = kNAME_FONT_SIZE,
             Color = new Color4(0.91f, 0.77f, 0.42f),
             Depth = 3,
         };
@@ -106,10 +108,14 @@ public class UILogSlot : SObject
     /// <summary>The player's own lines and narration stand on the right.</summary>
     public bool IsRight => m_Data is { NAME_CODE: 0 or (int)kCHARACTER.Player };
 
+    /// <summary>Shows the line in the reader's text size; the entry's height follows what it shows.</summary>
     public void UpdateUI(int index, VNScriptData data)
     {
         m_Data = data;
         Show();
+        var scale = ReadingLook.Current.Scale;
+        m_LabelOfScript.FontSize = kSCRIPT_FONT_SIZE * scale;
+        m_LabelOfName.FontSize = kNAME_FONT_SIZE * scale;
         var isSpeaker = data.NAME_CODE != 0;
         m_SpriteOfFaceChip.SetActive(isSpeaker);
         if (isSpeaker)

@@ -11,9 +11,19 @@ public static class StoryBoxSkin
 
     private const int kRADIUS = 14;
     private const int kSIZE = (kRADIUS * 2) + 4;
+    private const float kOUTLINE_WIDTH = 2f;
 
     /// <summary>A one-sprite atlas with the frame in those colours; the outline is drawn inside the edge.</summary>
     public static Atlas Create(string name, Color4 fill, Color4 outline) => Create(name, (kSPRITE_NAME, fill, outline));
+
+    /// <summary>The same with an outline of that many pixels (two for the others).</summary>
+    public static Atlas Create(string name, Color4 fill, Color4 outline, float outlineWidth)
+    {
+        var texture = new Texture(kSIZE, kSIZE, name: name);
+        Paint(texture, 0, fill, outline, outlineWidth);
+        texture.MarkChanged();
+        return new Atlas(name, texture, [Slice(kSPRITE_NAME, 0)]);
+    }
 
     /// <summary>An atlas of frames side by side, one per named pair of colours.</summary>
     public static Atlas Create(string name, params (string Sprite, Color4 Fill, Color4 Outline)[] frames)
@@ -22,8 +32,8 @@ public static class StoryBoxSkin
         var sprites = new List<AtlasSprite>();
         for (var i = 0; i < frames.Length; i++)
         {
-            Paint(texture, i * kSIZE, frames[i].Fill, frames[i].Outline);
-            sprites.Add(new AtlasSprite(frames[i].Sprite, i * kSIZE, 0, kSIZE, kSIZE, kRADIUS, kRADIUS, kRADIUS, kRADIUS));
+            Paint(texture, i * kSIZE, frames[i].Fill, frames[i].Outline, kOUTLINE_WIDTH);
+            sprites.Add(Slice(frames[i].Sprite, i * kSIZE));
         }
 
         texture.MarkChanged();
@@ -40,9 +50,10 @@ public static class StoryBoxSkin
         Height = height,
     };
 
-    private static void Paint(Texture texture, int left, Color4 fill, Color4 outline)
+    private static AtlasSprite Slice(string sprite, int left) => new(sprite, left, 0, kSIZE, kSIZE, kRADIUS, kRADIUS, kRADIUS, kRADIUS);
+
+    private static void Paint(Texture texture, int left, Color4 fill, Color4 outline, float outlineWidth)
     {
-        const float outlineWidth = 2f;
         for (var y = 0; y < kSIZE; y++)
         {
             for (var x = 0; x < kSIZE; x++)

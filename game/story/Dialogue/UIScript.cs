@@ -1,13 +1,12 @@
 using System.Numerics;
 using Quillmere;
-using Quillmere.Engine.Drawing;
 using Quillmere.Engine.UI;
 using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The story's dialogue box: a talk box at the bottom (or the middle) of the screen with the speaker's name
 /// plate and face chip, or the text alone for form NoneTalkBox. Each line has the player's name filled in,
-/// is typed out, and is recorded in the backlog.
+/// is typed out (and spoken when self-voicing is on), and is recorded in the backlog.
 /// </summary>
 public partial class UIScript : UIBaseScript
 {
@@ -18,7 +17,6 @@ public partial class UIScript : UIBaseScript
 
     private const float kBOX_WIDTH = 660f;
     private const float kBOX_HEIGHT = 250f;
-    private const float kTEXT_HEIGHT = 176f;
     private const float kFACE_CHIP_SIZE = 150f;
 
     protected readonly Widget m_RootOfFaceChip;
@@ -30,22 +28,17 @@ public partial class UIScript : UIBaseScript
     public UIScript()
         : base(nameof(UIScript), kPANEL_DEPTH)
     {
-        var boxSkin = StoryBoxSkin.Create("TalkBox", new Color4(0.09f, 0.08f, 0.15f, 0.88f), new Color4(0.85f, 0.74f, 0.5f, 0.9f));
-        var nameSkin = StoryBoxSkin.Create("NamePlate", new Color4(0.91f, 0.77f, 0.42f), new Color4(0.55f, 0.4f, 0.2f));
-        m_RootOfTalkBox.AddChild(StoryBoxSkin.Frame("Frame", boxSkin, kBOX_WIDTH, kBOX_HEIGHT));
+        BuildSkins();
+        m_RootOfTalkBox.AddChild(SpriteOfBox);
 
-        m_LabelOfTalkBoxScript.FontSize = 28f;
+        // The whole line is laid out and the box grows to it (see FitBox), so no line is cut off.
+        m_LabelOfTalkBoxScript.Overflow = LabelOverflow.ResizeHeight;
         m_LabelOfTalkBoxScript.SpacingY = 6f;
-        m_LabelOfTalkBoxScript.Height = kTEXT_HEIGHT;
         m_LabelOfTalkBoxScript.Alignment = TextAlignment.Left;
 
         m_ObjectOfNameLabel = m_RootOfName;
         m_ObjectOfNameLabel.LocalPosition = kDEFAULT_NAME_POS;
-        var plate = StoryBoxSkin.Frame("Plate", nameSkin, 220f, 52f);
-        plate.Depth = 4;
-        m_RootOfName.AddChild(plate);
-        m_LabelOfName.FontSize = 28f;
-        m_LabelOfName.Color = new Color4(0.17f, 0.13f, 0.25f);
+        m_RootOfName.AddChild(SpriteOfPlate);
         m_RootOfName.AddChild(m_LabelOfName);
 
         m_RootOfFaceChip = new Widget("FaceChip") { LocalPosition = new Vector3(-240f, -14f, 0f) };
@@ -53,7 +46,7 @@ public partial class UIScript : UIBaseScript
         m_SpriteOfFaceChip = new Sprite("FaceChipSprite") { Depth = 2 };
         m_RootOfFaceChip.AddChild(m_SpriteOfFaceChip);
 
-        m_LabelOfNoneTalkBoxScript.FontSize = 30f;
+        ApplyLook(m_Look);
         m_LabelOfNoneTalkBoxScript.Width = 620f;
         m_LabelOfNoneTalkBoxScript.SpacingY = 8f;
         m_LabelOfNoneTalkBoxScript.Alignment = TextAlignment.Center;
@@ -128,10 +121,17 @@ public partial class UIScript : UIBaseScript
     {
         var story = StoryManager.Instance;
         CheckUserName(data, story.Services.Settings.Language);
+        ApplyLook(ReadingLook.Current);
         base.UpdateUI(data, isSkip, endCallback);
         if (data.NAME_CODE == (int)kCHARACTER.Char6 || m_IsChar6OnStage)
         {
             m_RootOfTalkBox.LocalPosition = kBOX_POSITION_FOR_CHAR_6;
+        }
+
+        if (ActiveSelf)
+        {
+            FitBox();
+            SelfVoicing.Instance.SayLine(m_RootOfName.ActiveSelf ? m_LabelOfName.Text : null, GetLabelWithType().Text);
         }
 
         story.Services.Backlog.Add(story.GetCurrentIndex(), data);

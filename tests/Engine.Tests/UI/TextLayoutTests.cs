@@ -31,6 +31,9 @@ public class TextLayoutTests
     [InlineData("  indented line", 0f, new[] { "  indented line" })]
     [InlineData("안녕하세요 세계 여러분", 110f, new[] { "안녕하세요 세계", "여러분" })]
     [InlineData("no wrap at all here", 0f, new[] { "no wrap at all here" })]
+    [InlineData("one two ...three", 80f, new[] { "one two", "...three" })]
+    [InlineData("一二三。", 30f, new[] { "一二", "三。" })]
+    [InlineData("一二三……四", 40f, new[] { "一二", "三……四" })]
     public void Breaks_lines(string text, float width, string[] expected) => Assert.Equal(expected, Lines(text, width));
 
     [Fact]
