@@ -41,6 +41,25 @@ public sealed class PurchaseTests(MetaServers servers)
         Assert.Single((await player.RecordAsync())["PURCHASE"]!["312"]!.AsObject());
     }
 
+    [Theory]
+    [MemberData(nameof(ServersCollection.Backends), MemberType = typeof(ServersCollection))]
+    public async Task Purchases_of_one_player_racing_each_arrive_once(string backend)
+    {
+        var player = await servers.PlayerAsync(backend);
+        var orders = Enumerable.Range(0, 6).Select(_ => Receipts.Order(GemsRow)).ToArray();
+
+        // Every order twice, all at once: each is granted exactly once, whatever the order they land in.
+        var answers = await Task.WhenAll(orders.Concat(orders).Select(o => player.CallAsync("shop", Constants.kAPI_TYPE_SHOP_PURCHASE, o)));
+
+        var record = await player.RecordAsync();
+        var mails = record["MAIL"]!.AsObject().Select(m => (string?)m.Value!["TRANSACTION_ID"]).Where(t => t is not null).Order();
+        var recorded = record["PURCHASE"]!["312"]!.AsObject().Select(p => (string?)p.Value).Order();
+        var sent = orders.Select(o => (string?)o["TRANSACTION_ID"]).Order();
+        Assert.All(answers, a => Assert.Null(a["ERROR"]));
+        Assert.Equal(sent, mails);
+        Assert.Equal(sent, recorded);
+    }
+
     public static TheoryData<string> Forgeries => new()
     {
         "signed with another key",
