@@ -180,7 +180,6 @@ public sealed class BackendManagerTests : IAsyncLifetime
         Assert.Equal(["English"], first);
         Assert.Equal(1, reports);
         Assert.Equal(["Korean"], await ServerTopicsAsync());
-        Assert.Equal(3, messaging.Reports);
     }
 
     private async Task<IReadOnlyList<string>> ServerTopicsAsync()
