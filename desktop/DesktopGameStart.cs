@@ -1,6 +1,7 @@
 using Quillmere.Desktop.Content;
 using Quillmere.Desktop.Server;
 using Quillmere.Platform.Analytics;
+using Quillmere.Platform.Notifications;
 
 namespace Quillmere.Desktop;
 
@@ -8,10 +9,13 @@ namespace Quillmere.Desktop;
 /// What the desktop program does for the game's start-up: the sample content built by the content
 /// compiler in its own process, and the backend: the game server started inside the program on a
 /// loopback port, or a connection to the server given; and the analytics, attribution and social
-/// stand-ins, which write their events into one log in the data folder.
+/// stand-ins, which write their events into one log in the data folder; and the device: its permissions as
+/// the faults ask, and the notification centre with its schedule in the data folder.
 /// </summary>
 public static class DesktopGameStart
 {
+    public const string kNOTIFICATION_FILE = "notifications.json";
+
     /// <param name="serverAddress">A game server to play against; null starts one inside the program.</param>
     /// <param name="faults">The services' failures to bring about; none by default.</param>
     public static GameStartOptions Options(Uri? serverAddress = null, StartUpFaults? faults = null) =>
@@ -20,6 +24,7 @@ public static class DesktopGameStart
     private static GameStartOptions Options(Uri? serverAddress, StartUpFaults faults, EventLogFile events) => new()
     {
         Faults = faults,
+        Device = Device(faults),
         BuildContent = SampleContent.Ensure,
         Attribution = new LocalAttributionSdk(events),
         Social = new LocalSocialSdk(events),
@@ -34,4 +39,15 @@ public static class DesktopGameStart
             Faults = faults,
         }).ConfigureAwait(false),
     };
+
+    private static DeviceServices Device(StartUpFaults faults)
+    {
+        var permissions = new SimulatedPermissions(faults.Permissions);
+        var center = new DesktopNotificationCenter(new DesktopNotificationSettings
+        {
+            ScheduleFile = Path.Combine(AppFolders.Data, kNOTIFICATION_FILE),
+            Permissions = permissions,
+        });
+        return new DeviceServices(permissions, center);
+    }
 }

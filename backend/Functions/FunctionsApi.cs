@@ -18,6 +18,7 @@ public static class FunctionsApi
         UserDataApi.Function,
         ActiveTimeApi.Function,
         RestoreAccountApi.Function,
+        PushTopicApi.Function,
     }.ToFrozenDictionary(f => f.Name, StringComparer.Ordinal);
 
     public static IEndpointRouteBuilder MapFunctionsApi(this IEndpointRouteBuilder app)

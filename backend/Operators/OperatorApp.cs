@@ -16,7 +16,7 @@ public sealed class OperatorApp(IServiceProvider services, IAnsiConsole console)
     public const int ExitRefused = 1;
     public const int ExitUsage = 2;
 
-    public static readonly IReadOnlySet<string> Verbs = new HashSet<string>(StringComparer.Ordinal) { "mail", "player", "serverdata", "help" };
+    public static readonly IReadOnlySet<string> Verbs = new HashSet<string>(StringComparer.Ordinal) { "mail", "player", "push", "serverdata", "help" };
 
     public async Task<int> RunAsync(IReadOnlyList<string> args, CancellationToken cancellationToken = default)
     {
@@ -40,6 +40,11 @@ public sealed class OperatorApp(IServiceProvider services, IAnsiConsole console)
                 player.SetDescription("The players' records.");
                 player.AddCommand<PlayerShowCommand>("show").WithDescription("Shows a player's account, sign-in links and record.");
                 player.AddCommand<PlayerSeedCommand>("seed").WithDescription("Lays a sample player (items, story, mission, mails) over a player's record.");
+            });
+            config.AddBranch("push", push =>
+            {
+                push.SetDescription("The topics server push messages go out on.");
+                push.AddCommand<PushTopicsCommand>("topics").WithDescription("Counts the players on each topic, or lists the players on one.");
             });
             config.AddBranch("serverdata", serverData =>
             {

@@ -75,4 +75,16 @@ public interface IStoreTransaction
 
     /// <summary>Marks the player's reports of one offerwall not yet granted as granted now, and answers their sum.</summary>
     Task<long> TakeOfferwallCreditAsync(string accountId, string offerwall, long nowMs);
+
+    /// <summary>Makes the topics given the only ones the player's device listens on; a topic kept keeps its first subscription time.</summary>
+    Task ReplacePushTopicsAsync(string accountId, IReadOnlyCollection<string> topics, long nowMs);
+
+    /// <summary>The player's push topics, in name order.</summary>
+    Task<IReadOnlyList<string>> ListPushTopicsAsync(string accountId);
+
+    /// <summary>How many players listen on each topic that has any, in topic order.</summary>
+    Task<IReadOnlyList<(string Topic, long Subscribers)>> CountPushSubscribersAsync();
+
+    /// <summary>Players that listen on the topic, in id order, after <paramref name="afterId"/> (none: from the start).</summary>
+    Task<IReadOnlyList<string>> ListPushSubscribersAsync(string topic, string? afterId, int limit);
 }

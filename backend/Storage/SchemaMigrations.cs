@@ -51,5 +51,11 @@ public static class SchemaMigrations
             "CREATE TABLE commit_marks (id TEXT PRIMARY KEY, made_ms BIGINT NOT NULL)",
             "CREATE INDEX commit_marks_made ON commit_marks (made_ms)",
         ]),
+        // The push topics each player's device listens on, so that operators can see who a message reaches.
+        new(6,
+        [
+            "CREATE TABLE push_topics (account_id TEXT NOT NULL, topic TEXT NOT NULL, subscribed_ms BIGINT NOT NULL, PRIMARY KEY (account_id, topic))",
+            "CREATE INDEX push_topics_topic ON push_topics (topic, account_id)",
+        ]),
     ];
 }

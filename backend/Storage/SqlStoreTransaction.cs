@@ -7,7 +7,7 @@ public sealed class SqlStoreTransaction : IStoreTransaction
 {
     private const string SessionColumns = "id, account_id, access_hash, refresh_hash, access_expires_ms, created_ms, superseded";
 
-    private static readonly string[] AccountTables = ["players", "sessions", "identities", "identity_history"];
+    private static readonly string[] AccountTables = ["players", "sessions", "identities", "identity_history", "push_topics"];
 
     private readonly DbConnection m_Connection;
     private readonly DbTransaction m_Transaction;
@@ -226,6 +226,41 @@ public sealed class SqlStoreTransaction : IStoreTransaction
             ("@offerwall", offerwall));
         return amounts.Sum();
     }
+
+    public async Task ReplacePushTopicsAsync(string accountId, IReadOnlyCollection<string> topics, long nowMs)
+    {
+        RequireWrite();
+        foreach (var old in await ListPushTopicsAsync(accountId))
+        {
+            if (!topics.Contains(old))
+            {
+                await ExecuteAsync("DELETE FROM push_topics WHERE account_id = @account AND topic = @topic", ("@account", accountId), ("@topic", old));
+            }
+        }
+
+        foreach (var topic in topics)
+        {
+            await ExecuteAsync(
+                "INSERT INTO push_topics (account_id, topic, subscribed_ms) VALUES (@account, @topic, @now) ON CONFLICT (account_id, topic) DO NOTHING",
+                ("@account", accountId),
+                ("@topic", topic),
+                ("@now", nowMs));
+        }
+    }
+
+    public Task<IReadOnlyList<string>> ListPushTopicsAsync(string accountId) =>
+        QueryAsync("SELECT topic FROM push_topics WHERE account_id = @account ORDER BY topic", reader => reader.GetString(0), ("@account", accountId));
+
+    public Task<IReadOnlyList<(string Topic, long Subscribers)>> CountPushSubscribersAsync() =>
+        QueryAsync("SELECT topic, COUNT(*) FROM push_topics GROUP BY topic ORDER BY topic", reader => (reader.GetString(0), reader.GetInt64(1)));
+
+    public Task<IReadOnlyList<string>> ListPushSubscribersAsync(string topic, string? afterId, int limit) =>
+        QueryAsync(
+            "SELECT account_id FROM push_topics WHERE topic = @topic AND account_id > @after ORDER BY account_id LIMIT @limit",
+            reader => reader.GetString(0),
+            ("@topic", topic),
+            ("@after", afterId ?? string.Empty),
+            ("@limit", (long)limit));
 
     internal async Task<int> ExecuteAsync(string sql, params (string Name, object Value)[] parameters)
     {

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Globalization;
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Notifications;
 using Quillmere.Platform.Store;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -13,7 +14,8 @@ namespace Quillmere.Desktop.CommandLine;
 /// "--watch" from the source of "--source FOLDER" compiled as it is saved),
 /// "--gallery" opens the widget gallery, "--server URL" plays against a game server of its own, "--tour FOLDER"
 /// opens every screen on a sample player and saves a picture of each; "--ads MODE" and "--ad-latency SECONDS"
-/// make the simulated advert network fail or answer slowly; "--store MODE" makes the simulated store fail.
+/// make the simulated advert network fail or answer slowly; "--store MODE" makes the simulated store fail;
+/// "--api-level N" and "--notification-permission MODE" set the simulated system's level and its prompt's answer.
 /// </summary>
 public sealed class GameSettings : CommandSettings
 {
@@ -68,6 +70,16 @@ public sealed class GameSettings : CommandSettings
     [DefaultValue(StoreFault.None)]
     public StoreFault Store { get; init; } = StoreFault.None;
 
+    [CommandOption("--api-level <N>")]
+    [Description("The simulated system's API level (0 to 99); from 33 on, turning push on prompts for the notification permission.")]
+    [DefaultValue(0)]
+    public int ApiLevel { get; init; }
+
+    [CommandOption("--notification-permission <MODE>")]
+    [Description("How the simulated system answers the notification permission prompt: Grant, Deny, DenyForGood or NeverAnswer.")]
+    [DefaultValue(PermissionAnswer.Grant)]
+    public PermissionAnswer NotificationPermission { get; init; } = PermissionAnswer.Grant;
+
     [CommandOption("--frames <N>")]
     [Description("The frame --capture saves.")]
     [DefaultValue(30)]
@@ -77,7 +89,13 @@ public sealed class GameSettings : CommandSettings
     public Uri? ServerAddress => Server == null ? null : new Uri(Server, UriKind.Absolute);
 
     /// <summary>The services' failures these options ask for.</summary>
-    public StartUpFaults Faults => new() { Ads = Ads, AdLatency = TimeSpan.FromSeconds(AdLatency), Store = Store };
+    public StartUpFaults Faults => new()
+    {
+        Ads = Ads,
+        AdLatency = TimeSpan.FromSeconds(AdLatency),
+        Store = Store,
+        Permissions = new SimulatedPermissionSettings { ApiLevel = ApiLevel, Answer = NotificationPermission },
+    };
 
     /// <summary>The window size asked for; null leaves it to the window.</summary>
     public (int Width, int Height)? WindowSize => Size != null && TryParseSize(Size, out (int, int) size) ? size : null;
@@ -104,6 +122,16 @@ public sealed class GameSettings : CommandSettings
         if (!Enum.IsDefined(Store))
         {
             return $"--store needs one of {string.Join(", ", Enum.GetNames<StoreFault>())}";
+        }
+
+        if (!Enum.IsDefined(NotificationPermission))
+        {
+            return $"--notification-permission needs one of {string.Join(", ", Enum.GetNames<PermissionAnswer>())}";
+        }
+
+        if (ApiLevel is < 0 or > 99)
+        {
+            return $"--api-level needs a whole number from 0 to 99, not {ApiLevel}";
         }
 
         if (!(AdLatency is >= 0 and <= 60))

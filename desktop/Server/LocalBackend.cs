@@ -87,7 +87,7 @@ public sealed class LocalBackend : IGameBackend
             Provider(BackendManager.kPROVIDER_FACEBOOK, keys, options.FacebookBehavior, picker),
             new SimulatedGamesServices(),
             new LocalAnalytics(options.EventLog),
-            new LocalMessaging())
+            new LocalMessaging(client))
         {
             Store = Store(options, storeKey),
             Ads = new SimulatedAdMediation(

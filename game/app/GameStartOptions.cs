@@ -24,6 +24,9 @@ public sealed class GameStartOptions
     /// <summary>The social SDK, started with the game; by default one that keeps its events in memory.</summary>
     public ISocialSdk Social { get; init; } = new LocalSocialSdk();
 
+    /// <summary>The device's permissions and notification centre; by default a device that grants everything and keeps its schedule in memory.</summary>
+    public DeviceServices Device { get; init; } = DeviceServices.InMemory();
+
     /// <summary>Failures of the start-up's services to bring about on purpose; none by default.</summary>
     public StartUpFaults Faults { get; init; } = StartUpFaults.None;
 }

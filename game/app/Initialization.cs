@@ -89,6 +89,9 @@ public class Initialization : SObject
         cloud.Start = options.Faults.CloudStart();
         cloud.Initialization();
 
+        UtilManager.Instance.Permissions = options.Device.Permissions;
+        MobileNotificationManager.Instance.Center = options.Device.Notifications;
+
         var attribution = AttributionManager.Instance;
         attribution.Sdk = options.Attribution;
         attribution.Initialization();
@@ -225,7 +228,7 @@ public class Initialization : SObject
 
     /// <summary>
     /// Touch to start: the lobby again when it is open already; otherwise what the game needs is started
-    /// first (the story's resources, the active-time tracker), then the title closes and the lobby opens.
+    /// first (local notifications, the story's resources, the active-time tracker), then the title closes and the lobby opens.
     /// </summary>
     private void EnterGame()
     {
@@ -237,6 +240,7 @@ public class Initialization : SObject
             return;
         }
 
+        PushManager.Instance.Initialization();
         StoryManager.Instance.SetUp(m_Views, new StoryEpisodeFlow(), fromPacks: true);
         // The tracker reports from its first frame in the scene.
         _ = ActiveUserTracker.Instance;

@@ -1,4 +1,5 @@
 using Quillmere.Platform.Ads;
+using Quillmere.Platform.Notifications;
 using Quillmere.Platform.Store;
 
 namespace Quillmere;
@@ -6,8 +7,9 @@ namespace Quillmere;
 /// <summary>
 /// The services' failures on demand, for trying what the player sees when a device lacks a service:
 /// how the vendor's online services end their start, whether the backend's dependency check fails, and
-/// how the advert network answers (its fault and its latency) and how the store answers a purchase, which
-/// the host's stand-ins are built with.
+/// how the advert network answers (its fault and its latency), how the store answers a purchase, and the
+/// simulated system's API level and how its notification permission prompt is answered, which the host's
+/// stand-ins are built with.
 /// </summary>
 public sealed class StartUpFaults
 {
@@ -27,6 +29,9 @@ public sealed class StartUpFaults
     public AdFault Ads { get; init; } = AdFault.None;
 
     public StoreFault Store { get; init; } = StoreFault.None;
+
+    /// <summary>The simulated system's API level and how its permission prompt answers.</summary>
+    public SimulatedPermissionSettings Permissions { get; init; } = new();
 
     /// <summary>How long the advert network takes to start and to answer a load.</summary>
     public TimeSpan AdLatency { get; init; } = TimeSpan.FromSeconds(0.5);

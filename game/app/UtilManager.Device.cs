@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillmere.Engine.Animation;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Platform.Device;
+using Quillmere.Platform.Notifications;
 
 namespace Quillmere;
 
@@ -12,11 +12,11 @@ public partial class UtilManager
     public const long kVIBRATE_MILLISECONDS = 200;
     public const int kVIBRATE_AMPLITUDE = 65;
 
-    /// <summary>The motor <see cref="Vibrator"/> uses; the desktop's unless set.</summary>
-    public IVibration Vibration { get; set; } = new DesktopVibration();
+    /// <summary>The system's runtime permissions and API level; a desktop's (no API level, everything held) unless set.</summary>
+    public IDevicePermissions Permissions { get; set; } = new SimulatedPermissions();
 
-    /// <summary>One short buzz; false when the device could not vibrate.</summary>
-    public bool Vibrator() => Vibration.Vibrate(kVIBRATE_MILLISECONDS, kVIBRATE_AMPLITUDE);
+    /// <summary>One short buzz through <see cref="VibrationManager"/>; false when the device could not vibrate.</summary>
+    public bool Vibrator() => VibrationManager.Instance.Vibrate(kVIBRATE_MILLISECONDS, kVIBRATE_AMPLITUDE);
 
     /// <summary>The topmost touchable object under the pointer, as the camera shows the scene; none when nothing is there.</summary>
     public Node? GetTouchObject(UICamera camera) => GetTouchObject(camera, string.Empty);
@@ -48,8 +48,8 @@ public partial class UtilManager
         return animation.GetClip(name);
     }
 
-    /// <summary>The Android SDK level of the device; a desktop has none and answers 0.</summary>
-    public int GetAndoridAPILevel() => 0;
+    /// <summary>The Android SDK level of the device, as <see cref="Permissions"/> reports it; a desktop has none and answers 0.</summary>
+    public int GetAndoridAPILevel() => Permissions.ApiLevel;
 
     /// <summary>
     /// A screen point (design units, as touches report it) in the coordinates of the UI root: the camera's

@@ -66,8 +66,8 @@ public abstract partial class VNScriptManager<T> : SingletonSceneObject<T>
         Fast2x = 2,
     }
 
-    /// <summary>The device's motor; the desktop stand-in unless set.</summary>
-    public IVibration Vibrator { get; set; } = new DesktopVibration();
+    /// <summary>The device's motor; the scene's <see cref="VibrationManager"/> unless set.</summary>
+    public IVibration Vibrator { get; set; } = new ManagedVibration();
 
     /// <summary>Auto-advance mode; setting it announces the change.</summary>
     public kAUTO Auto

@@ -71,8 +71,8 @@ public partial class UITitle : SLayer
     /// <summary>Runs each time the title shows its buttons: touch to start once signed in, the sign-in buttons otherwise.</summary>
     public Action? ButtonsShown { get; set; }
 
-    /// <summary>Whether the device lets the game show notifications; the desktop asks the player nothing, so it does.</summary>
-    public Func<bool> IsNotificationAllowed { get; set; } = () => true;
+    /// <summary>Whether the device lets the game show notifications: yes, unless its system prompts for the permission and has not granted it.</summary>
+    public Func<bool> IsNotificationAllowed { get; set; } = () => !PushManager.Instance.IsMustRequestPushPermission();
 
     public Widget? RootOfButtons => m_RootOfButtons;
 

@@ -28,6 +28,15 @@ public sealed class GameCommandLineTests
     }
 
     [Fact]
+    public void The_simulated_systems_level_and_permission_answer_reach_the_faults()
+    {
+        var code = Run("--api-level", "33", "--notification-permission", "DenyForGood");
+
+        Assert.Equal(0, code);
+        Assert.Equal((33, Platform.Notifications.PermissionAnswer.DenyForGood), (m_Played!.Faults.Permissions.ApiLevel, m_Played.Faults.Permissions.Answer));
+    }
+
+    [Fact]
     public void The_tour_takes_its_folder_and_a_window_size()
     {
         Assert.Equal(0, Run("--tour", "pictures", "--size", "720x1280"));
@@ -84,6 +93,8 @@ public sealed class GameCommandLineTests
     [InlineData("--tour", "pictures", "--gallery")]
     [InlineData("--tour", "pictures", "--capture", "frame.png")]
     [InlineData("--watch")]
+    [InlineData("--api-level", "-1")]
+    [InlineData("--notification-permission", "Maybe")]
     [InlineData("--source", "content")]
     [InlineData("--episode", "EP01", "--source", "content")]
     [InlineData("--episode", "EP01", "--watch", "--content", "packs")]

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.DependencyInjection;
+using Quillmere.Backend.Storage;
 using Quillmere.Platform.Backend;
 using Quillmere.Platform.SignIn;
 
@@ -156,6 +158,34 @@ public sealed class BackendManagerTests : IAsyncLifetime
 
         Assert.Equal([LocalizationSettings.Instance.GetCurrentLanguage()], on);
         Assert.Empty(messaging.Topics);
+    }
+
+    [Fact]
+    public async Task Switching_push_on_twice_subscribes_once_and_a_language_change_moves_the_players_topic_on_the_server()
+    {
+        var messaging = (LocalMessaging)m_Game.Backend.Platform.Messaging;
+        Assert.True(m_Game.SignIn(SettingData.kLOGIN_TYPE.Guest));
+        LocalizationSettings.Instance.SetLanguage("English");
+
+        Backend.SetPushable(true);
+        Backend.SetPushable(true);
+        await messaging.Reported;
+        var first = await ServerTopicsAsync();
+        var reports = messaging.Reports;
+        Backend.SetPushable(false);
+        LocalizationSettings.Instance.SetLanguage("Korean");
+        Backend.SetPushable(true);
+        await messaging.Reported;
+
+        Assert.Equal(["English"], first);
+        Assert.Equal(1, reports);
+        Assert.Equal(["Korean"], await ServerTopicsAsync());
+    }
+
+    private async Task<IReadOnlyList<string>> ServerTopicsAsync()
+    {
+        var store = m_Game.Backend.Server!.Services.GetRequiredService<IGameStore>();
+        return await store.RunAsync(StoreAccess.Read, t => t.ListPushTopicsAsync(Backend.GetUUID()), CancellationToken.None);
     }
 
     private BackendManager.kAUTH_STATE Run(Action<Action<BackendManager.kAUTH_STATE>> flow)

@@ -28,7 +28,7 @@ public sealed class UtilManagerDeviceTests : IDisposable
     public void Vibrator_buzzes_200_ms_at_amplitude_65_and_reports_a_device_that_cannot()
     {
         var motor = new RecordingVibration();
-        Util.Vibration = motor;
+        VibrationManager.Instance.Instantiate = () => motor;
 
         Assert.True(Util.Vibrator());
         motor.Fail = true;
