@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quillmere.Engine.Logging;
 using Quillmere.Platform.Backend;
 
@@ -10,42 +9,17 @@ namespace Quillmere.Platform.Offerwall;
 /// </summary>
 public sealed class OfferwallWalletFile(string path)
 {
-    private static readonly JsonSerializerOptions s_Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private readonly KeptJsonFile<Dictionary<string, OfferwallWallet>> m_File = new(path, LogCategory.Commerce, "The offerwall's wallet file");
 
-    public string Path { get; } = path;
+    public string Path => m_File.Path;
 
     /// <summary>The wallet of a player, empty when the file has none; a file that cannot be read is moved aside with a log line.</summary>
-    public OfferwallWallet Load(string userId) => LoadAll().GetValueOrDefault(userId) ?? new OfferwallWallet();
+    public OfferwallWallet Load(string userId) => m_File.Load()?.GetValueOrDefault(userId) ?? new OfferwallWallet();
 
     public void Save(string userId, OfferwallWallet wallet)
     {
-        var wallets = LoadAll();
+        var wallets = m_File.Load() ?? [];
         wallets[userId] = wallet;
-        PrivateFile.WriteAllText(Path, JsonSerializer.Serialize(wallets, s_Options));
-    }
-
-    private Dictionary<string, OfferwallWallet> LoadAll()
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(Path);
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return [];
-        }
-
-        try
-        {
-            return JsonSerializer.Deserialize<Dictionary<string, OfferwallWallet>>(text, s_Options) ?? [];
-        }
-        catch (JsonException exception)
-        {
-            var aside = Path + ".unreadable";
-            File.Move(Path, aside, overwrite: true);
-            Log.Warning(LogCategory.Commerce, $"The offerwall's wallet file could not be read ({exception.Message}); it was moved to {aside}");
-            return [];
-        }
+        m_File.Save(wallets);
     }
 }

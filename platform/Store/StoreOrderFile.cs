@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quillmere.Engine.Logging;
 using Quillmere.Platform.Backend;
 
@@ -11,39 +10,15 @@ namespace Quillmere.Platform.Store;
 /// </summary>
 public sealed class StoreOrderFile(string path)
 {
-    private static readonly JsonSerializerOptions s_Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private readonly KeptJsonFile<List<StoredOrder>> m_File = new(path, LogCategory.Commerce, "The store's orders file");
 
-    public string Path { get; } = path;
+    public string Path => m_File.Path;
 
     /// <summary>
     /// The orders in the file, none when there is no file. A file that cannot be read is moved aside
     /// (kept for a look, with a log line) rather than overwritten, so the orders in it are not lost for good.
     /// </summary>
-    public List<StoredOrder> Load()
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(Path);
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return [];
-        }
+    public List<StoredOrder> Load() => [.. (m_File.Load() ?? []).Where(o => o is { TransactionId.Length: > 0, ProductId.Length: > 0 })];
 
-        try
-        {
-            var orders = JsonSerializer.Deserialize<List<StoredOrder>>(text, s_Options) ?? [];
-            return [.. orders.Where(o => o is { TransactionId.Length: > 0, ProductId.Length: > 0 })];
-        }
-        catch (JsonException exception)
-        {
-            var aside = Path + ".unreadable";
-            File.Move(Path, aside, overwrite: true);
-            Log.Warning(LogCategory.Commerce, $"The store's orders file could not be read ({exception.Message}); it was moved to {aside}");
-            return [];
-        }
-    }
-
-    public void Save(IReadOnlyList<StoredOrder> orders) => PrivateFile.WriteAllText(Path, JsonSerializer.Serialize(orders, s_Options));
+    public void Save(IReadOnlyList<StoredOrder> orders) => m_File.Save([.. orders]);
 }
