@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quillmere.Engine.Drawing;
+using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
+using Quillmere.Engine.UI.Markup;
 
 /// <summary>
 /// The flat pictures and colours of the common dialogs, drawn in code: popups must show before any
@@ -61,6 +63,42 @@ public sealed class PopupKit
     /// <summary>A sliced sprite of the kit.</summary>
     public Sprite Sliced(string name, string spriteName, Vector2 size, int depth) =>
         new(name) { Atlas = Atlas, SpriteName = spriteName, Type = SpriteType.Sliced, Size = size, Depth = depth };
+
+    /// <summary>A label that shrinks its text into its box, so a long word of any language stays inside; the overflow comes first so the size set after it is the box.</summary>
+    public static Label FitLabel(string name, float fontSize, Vector2 size, Color4 color, int depth, TextAlignment alignment = TextAlignment.Center) => new(name)
+    {
+        Overflow = LabelOverflow.ShrinkContent,
+        Size = size,
+        FontSize = fontSize,
+        Alignment = alignment,
+        Color = color,
+        Depth = depth,
+    };
+
+    /// <summary>A dimmed screen that takes every touch and the panel box over it, under the parent; the box at the height given.</summary>
+    public Sprite AddDimmedBox(Node parent, Vector2 size, float y = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(parent, nameof(parent));
+        parent.AddChild(new ColorRect("Dim") { Size = new Vector2(4000f, 4000f), Color = kDIM, IsTouchable = true });
+        var box = Sliced("BG", kPANEL, size, 1);
+        box.LocalPosition = new Vector3(0f, y, 0f);
+        parent.AddChild(box);
+        return box;
+    }
+
+    /// <summary>A button of the confirm or cancel picture with a fitting label under the parent, its label given back for its text.</summary>
+    public Button AddDialogButton(Node parent, string name, bool isConfirm, Vector2 size, Vector3 position, int depth, out Label label)
+    {
+        ArgumentNullException.ThrowIfNull(parent, nameof(parent));
+        var button = new Button(name) { Size = size, LocalPosition = position, Depth = depth };
+        var background = Sliced("BG", isConfirm ? kCONFIRM : kCANCEL, size, depth);
+        button.AddChild(background);
+        button.Target = background;
+        label = FitLabel("Label", 30f, new Vector2(size.X - 24f, size.Y - 12f), isConfirm ? kCONFIRM_TEXT : kCANCEL_TEXT, depth + 1);
+        button.AddChild(label);
+        parent.AddChild(button);
+        return button;
+    }
 
     /// <summary>
     /// Paints an anti-aliased rounded rectangle with a vertical gradient and an optional border, by the

@@ -17,40 +17,20 @@ public static class ShopKit
     public static readonly Color4 kBACKGROUND = new(0.13f, 0.12f, 0.2f);
 
     /// <summary>A label that shrinks its text to fit the size given.</summary>
-    public static Label Text(string name, float fontSize, Vector2 size, Color4 color, int depth, TextAlignment alignment = TextAlignment.Center) => new(name)
-    {
-        Overflow = LabelOverflow.ShrinkContent,
-        Size = size,
-        FontSize = fontSize,
-        Alignment = alignment,
-        Color = color,
-        Depth = depth,
-    };
+    public static Label Text(string name, float fontSize, Vector2 size, Color4 color, int depth, TextAlignment alignment = TextAlignment.Center) =>
+        PopupKit.FitLabel(name, fontSize, size, color, depth, alignment);
 
     /// <summary>A dimmed screen and a panel box under the parent, the box at the position given.</summary>
     public static Sprite AddBox(PopupKit kit, Node parent, Vector2 size, float y = 0f)
     {
         ArgumentNullException.ThrowIfNull(kit, nameof(kit));
-        ArgumentNullException.ThrowIfNull(parent, nameof(parent));
-        parent.AddChild(new ColorRect("Dim") { Size = new Vector2(4000f, 4000f), Color = PopupKit.kDIM, IsTouchable = true });
-        var box = kit.Sliced("BG", PopupKit.kPANEL, size, 1);
-        box.LocalPosition = new Vector3(0f, y, 0f);
-        parent.AddChild(box);
-        return box;
+        return kit.AddDimmedBox(parent, size, y);
     }
 
     /// <summary>A button of the kit's confirm or cancel picture with a label, its label given back for its text.</summary>
     public static Button AddButton(PopupKit kit, Node parent, string name, bool isConfirm, Vector2 size, Vector3 position, int depth, out Label label)
     {
         ArgumentNullException.ThrowIfNull(kit, nameof(kit));
-        ArgumentNullException.ThrowIfNull(parent, nameof(parent));
-        var button = new Button(name) { Size = size, LocalPosition = position, Depth = depth };
-        var background = kit.Sliced("BG", isConfirm ? PopupKit.kCONFIRM : PopupKit.kCANCEL, size, depth);
-        button.AddChild(background);
-        button.Target = background;
-        label = Text("Label", 30f, new Vector2(size.X - 24f, size.Y - 12f), isConfirm ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT, depth + 1);
-        button.AddChild(label);
-        parent.AddChild(button);
-        return button;
+        return kit.AddDialogButton(parent, name, isConfirm, size, position, depth, out label);
     }
 }

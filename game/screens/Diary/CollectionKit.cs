@@ -19,16 +19,9 @@ public static class CollectionKit
     public static readonly Color4 kGOLD = new(1f, 0.88f, 0.62f);
     public static readonly Color4 kPLUM = new(0.42f, 0.32f, 0.55f);
 
-    /// <summary>A label that shrinks its text to fit its box; the overflow comes first so the size set after it is the box.</summary>
-    public static Label Label(string name, Vector2 size, float fontSize, Color4 color, int depth, TextAlignment alignment = TextAlignment.Center) => new(name)
-    {
-        Overflow = LabelOverflow.ShrinkContent,
-        Size = size,
-        FontSize = fontSize,
-        Alignment = alignment,
-        Color = color,
-        Depth = depth,
-    };
+    /// <summary>A label that shrinks its text to fit its box in every language.</summary>
+    public static Label Label(string name, Vector2 size, float fontSize, Color4 color, int depth, TextAlignment alignment = TextAlignment.Center) =>
+        PopupKit.FitLabel(name, fontSize, size, color, depth, alignment);
 
     /// <summary>A rounded plate of the popup kit in a colour.</summary>
     public static Sprite Plate(PopupKit kit, string name, Vector2 size, Color4 color, int depth)

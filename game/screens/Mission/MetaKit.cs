@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillmere.Engine.Drawing;
 using Quillmere.Engine.Scene;
 using Quillmere.Engine.UI;
-using Quillmere.Engine.UI.Markup;
 
 /// <summary>The parts the mission, attendance and mail screens are built of, drawn with the common dialog pictures.</summary>
 public static class MetaKit
@@ -14,16 +13,8 @@ public static class MetaKit
     public static Label AddLabel(Node parent, string name, float fontSize, Vector2 size, Vector3 position, int depth, Color4? color = null)
     {
         ArgumentNullException.ThrowIfNull(parent, nameof(parent));
-        var label = new Label(name)
-        {
-            FontSize = fontSize,
-            Size = size,
-            Overflow = LabelOverflow.ShrinkContent,
-            Alignment = TextAlignment.Center,
-            Color = color ?? PopupKit.kMESSAGE,
-            LocalPosition = position,
-            Depth = depth,
-        };
+        var label = PopupKit.FitLabel(name, fontSize, size, color ?? PopupKit.kMESSAGE, depth);
+        label.LocalPosition = position;
         parent.AddChild(label);
         return label;
     }
@@ -32,14 +23,7 @@ public static class MetaKit
     public static Button AddButton(PopupKit kit, Node parent, string name, bool isConfirm, Vector3 position, Vector2 size, int depth, out Label label)
     {
         ArgumentNullException.ThrowIfNull(kit, nameof(kit));
-        ArgumentNullException.ThrowIfNull(parent, nameof(parent));
-        var button = new Button(name) { Size = size, LocalPosition = position, Depth = depth };
-        var plate = kit.Sliced("BG", isConfirm ? PopupKit.kCONFIRM : PopupKit.kCANCEL, size, depth);
-        button.AddChild(plate);
-        button.Target = plate;
-        label = AddLabel(button, "Label", 30f, new Vector2(size.X - 24f, size.Y - 12f), Vector3.Zero, depth + 1, isConfirm ? PopupKit.kCONFIRM_TEXT : PopupKit.kCANCEL_TEXT);
-        parent.AddChild(button);
-        return button;
+        return kit.AddDialogButton(parent, name, isConfirm, size, position, depth, out label);
     }
 
     /// <summary>The box of a screen: a dimmed screen that takes every touch, the panel and its title.</summary>

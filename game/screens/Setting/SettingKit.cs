@@ -12,8 +12,8 @@ public static class SettingKit
     /// <summary>A dimmed screen and a panel box under the parent.</summary>
     public static void AddBox(PopupKit kit, Node parent, Vector2 size)
     {
-        parent.AddChild(new ColorRect("Dim") { Size = new Vector2(4000f, 4000f), Color = PopupKit.kDIM, IsTouchable = true });
-        parent.AddChild(kit.Sliced("BG", PopupKit.kPANEL, size, 1));
+        ArgumentNullException.ThrowIfNull(kit, nameof(kit));
+        kit.AddDimmedBox(parent, size);
     }
 
     /// <summary>A confirm-styled (or cancel-styled) button at the bottom of a box, its label given back for its text.</summary>
