@@ -17,6 +17,8 @@ public class UIRestoreAccount : SLayer
     public const int kTEXT_REFUSED_101 = 10101;
     public const int kTEXT_REFUSED_102 = 10102;
     public const int kTEXT_FAILED = 10106;
+    public const int kTEXT_TITLE = UISetting.kTEXT_RESTORE_ACCOUNT;
+    public const int kTEXT_PROMPT = 62040;
 
     private const int kRESULT_DONE = 1;
     private const int kRESULT_REFUSED_101 = 101;
@@ -27,6 +29,8 @@ public class UIRestoreAccount : SLayer
 
     private readonly Panel m_RootOfPanel = new("Panel") { Depth = kPANEL_DEPTH };
     private readonly InputField m_InputOfUUID;
+    private readonly Label m_LabelOfTitle;
+    private readonly Label m_LabelOfPrompt;
     private readonly Label m_LabelOfRestore;
     private readonly Label m_LabelOfClose;
     private bool m_IsRequesting;
@@ -37,16 +41,22 @@ public class UIRestoreAccount : SLayer
         ArgumentNullException.ThrowIfNull(kit, nameof(kit));
         AddChild(m_RootOfPanel);
         SettingKit.AddBox(kit, m_RootOfPanel, kBOX_SIZE);
+        m_LabelOfTitle = PopupKit.FitLabel("Title", 36f, new Vector2(520f, 52f), PopupKit.kMESSAGE, 2);
+        m_LabelOfTitle.LocalPosition = new Vector3(0f, 170f, 0f);
+        m_RootOfPanel.AddChild(m_LabelOfTitle);
+        m_LabelOfPrompt = PopupKit.FitLabel("Prompt", 26f, new Vector2(520f, 60f), PopupKit.kMESSAGE, 2);
+        m_LabelOfPrompt.LocalPosition = new Vector3(0f, 110f, 0f);
+        m_RootOfPanel.AddChild(m_LabelOfPrompt);
         var field = new Vector2(520f, 72f);
         var fieldBack = kit.Sliced("InputBG", PopupKit.kCANCEL, field, 2);
-        fieldBack.LocalPosition = new Vector3(0f, 70f, 0f);
+        fieldBack.LocalPosition = new Vector3(0f, 30f, 0f);
         m_RootOfPanel.AddChild(fieldBack);
         m_InputOfUUID = new InputField("UUID")
         {
             Size = field,
             CharacterLimit = kID_LIMIT,
             TextColor = PopupKit.kMESSAGE,
-            LocalPosition = new Vector3(0f, 70f, 0f),
+            LocalPosition = new Vector3(0f, 30f, 0f),
             Depth = 3,
         };
         m_InputOfUUID.Label.FontSize = 30f;
@@ -61,6 +71,8 @@ public class UIRestoreAccount : SLayer
 
     public InputField InputOfUUID => m_InputOfUUID;
 
+    public string PromptText => m_LabelOfPrompt.Text;
+
     public Button RestoreButton { get; }
 
     public Button CloseButton { get; }
@@ -72,6 +84,8 @@ public class UIRestoreAccount : SLayer
     {
         base.Initialization();
         var popups = PopupManager.Instance;
+        m_LabelOfTitle.Text = TextManager.Instance.GetBundleText(kTEXT_TITLE);
+        m_LabelOfPrompt.Text = TextManager.Instance.GetBundleText(kTEXT_PROMPT);
         m_LabelOfRestore.Text = TextManager.Instance.GetLocalText(popups.GetBtnConfirmTextCode());
         m_LabelOfClose.Text = TextManager.Instance.GetLocalText(popups.GetBtnCancelTextCode());
     }

@@ -3,7 +3,7 @@ using Quillmere.Game.Tests.Content;
 
 namespace Quillmere.Game.Tests.Setting;
 
-/// <summary>Every text of the settings screen, on each tab, in every language of the sample content: there, and legible in its box.</summary>
+/// <summary>Every text of the settings screen, on each tab, and of the account restore screen, in every language of the sample content: there, and legible in its box.</summary>
 public sealed class UISettingTextTests : IDisposable
 {
     private readonly SettingFixture m_Fixture = new();
@@ -28,8 +28,13 @@ public sealed class UISettingTextTests : IDisposable
             screen.FindAllByType(labels);
         }
 
+        // The account restore screen the general tab opens, with its question.
+        GameManager.Instance.Push<UIRestoreAccount>(UIRestoreAccount.kPATH);
+        m_Fixture.Host.Step();
+        GameManager.Instance.GetObject<UIRestoreAccount>()!.FindAllByType(labels);
+
         var texts = labels.Where(l => l.Overflow == LabelOverflow.ShrinkContent).Distinct().ToList();
-        Assert.True(texts.Count >= 30, $"{texts.Count} texts found");
+        Assert.True(texts.Count >= 32, $"{texts.Count} texts found");
         Assert.All(texts, label =>
         {
             Assert.NotEqual(string.Empty, label.Text);
