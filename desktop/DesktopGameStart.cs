@@ -10,7 +10,7 @@ namespace Quillmere.Desktop;
 /// compiler in its own process, and the backend: the game server started inside the program on a
 /// loopback port, or a connection to the server given; and the analytics, attribution and social
 /// stand-ins, which write their events into one log in the data folder; and the device: its permissions as
-/// the faults ask, and the notification centre with its schedule in the data folder.
+/// the faults ask (the prompt drawn in the window), and the notification centre with its schedule in the data folder.
 /// </summary>
 public static class DesktopGameStart
 {
@@ -42,7 +42,7 @@ public static class DesktopGameStart
 
     private static DeviceServices Device(StartUpFaults faults)
     {
-        var permissions = new SimulatedPermissions(faults.Permissions);
+        var permissions = new SimulatedPermissions(faults.Permissions, new PermissionPromptPresenter());
         var center = new DesktopNotificationCenter(new DesktopNotificationSettings
         {
             ScheduleFile = Path.Combine(AppFolders.Data, kNOTIFICATION_FILE),

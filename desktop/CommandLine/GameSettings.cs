@@ -76,9 +76,9 @@ public sealed class GameSettings : CommandSettings
     public int ApiLevel { get; init; }
 
     [CommandOption("--notification-permission <MODE>")]
-    [Description("How the simulated system answers the notification permission prompt: Grant, Deny, DenyForGood or NeverAnswer.")]
-    [DefaultValue(PermissionAnswer.Grant)]
-    public PermissionAnswer NotificationPermission { get; init; } = PermissionAnswer.Grant;
+    [Description("How the simulated system answers the notification permission prompt: Ask (the player answers it in the window), Grant, Deny, DenyForGood or NeverAnswer.")]
+    [DefaultValue(PermissionAnswer.Ask)]
+    public PermissionAnswer NotificationPermission { get; init; } = PermissionAnswer.Ask;
 
     [CommandOption("--frames <N>")]
     [Description("The frame --capture saves.")]

@@ -22,6 +22,7 @@ public static class GameViews
         StartViews.All,
         CommerceViews.All,
         PurchaseViews.All,
+        DeviceViews.All,
         MissionViews.All,
         AttendanceViews.All,
         MailViews.All,

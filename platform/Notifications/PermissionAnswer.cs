@@ -14,4 +14,7 @@ public enum PermissionAnswer
 
     /// <summary>The prompt stays open: no answer ever comes.</summary>
     NeverAnswer,
+
+    /// <summary>The prompt is drawn in the window and the player answers it.</summary>
+    Ask,
 }
