@@ -161,12 +161,16 @@ public partial class UITitle : SLayer
         base.DisposeObject();
     }
 
-    /// <summary>The packs are open: the tables and the server texts, then the sign-in the stored settings ask for.</summary>
+    /// <summary>
+    /// The packs are open: the tables and the server texts, the lobby's pictures decoded while the player
+    /// signs in and reads the title, then the sign-in the stored settings ask for.
+    /// </summary>
     private void OnCompleteBundle()
     {
         TableManager.Instance.LoadDefaultBundles();
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, kSERVER_TEXT_PATH, kSERVER_TEXT_EXTENSION, true);
         UpdateTexts();
+        LobbyPictures.DecodeAhead();
 
         var setting = DataManager.Instance.SettingData;
         if (setting.IS_FIRST_CONNECTION)

@@ -339,6 +339,19 @@ public sealed class TitleTests : IDisposable
         Assert.Equal((0, 0, 0), (count.Requested, count.Wasted, count.Missed));
     }
 
+    [Fact]
+    public void Once_the_packs_are_open_the_title_has_the_lobby_s_atlases_decoded_ahead()
+    {
+        var names = new[] { "Common32", "Shop", "Item", "Diary" };
+        OpenPack(kBUNDLE.Atlas, [.. names.SelectMany(n => new[] { ($"Atlas/{n}", ".png", new Texture(8, 8).EncodePng()), ($"Atlas/{n}", ".json", "{\"sprites\":[]}"u8.ToArray()) })]);
+        var title = Open();
+
+        title.Notify(UITitle.kNOTIFY.CompleteBundle);
+
+        var ahead = ResourceManager.Instance.Packs.Find(BundleNaming.PackName(kBUNDLE.Atlas))!.Ahead;
+        Assert.Equal([true, true, true, false], names.Select(n => ahead.Contains<Atlas>(BundleNaming.AssetName($"Atlas/{n}", ".png"))));
+    }
+
     private static T Find<T>(Node root, string name)
         where T : Node => FindOrNone<T>(root, name) ?? throw new InvalidOperationException($"No {typeof(T).Name} named {name} under {root.Name}.");
 
