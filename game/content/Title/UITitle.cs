@@ -187,8 +187,10 @@ public partial class UITitle : SLayer
         }
     }
 
+    /// <summary>Signed in: the worn costume decoded for the lobby, the ending characters and touch to start, then the services of a signed-in player.</summary>
     private void OnSignInSuccess()
     {
+        LobbyPictures.DecodeAhead();
         UpdateCharacters();
         ShowButtons(isSignedIn: true);
 
