@@ -7,7 +7,8 @@ namespace Quillmere;
 /// <summary>
 /// An opened content pack: a zip file whose entries are named by asset name. Entries are looked up by
 /// their exact name; a name that could reach outside the pack ("..", rooted, backslashes) is refused,
-/// and so is an entry stored under such a name.
+/// and so is an entry stored under such a name. Reads are safe from any thread (a decode ahead reads on
+/// the thread pool); after disposal every read answers null.
 /// </summary>
 public sealed class ContentPack : IDisposable
 {
@@ -16,6 +17,10 @@ public sealed class ContentPack : IDisposable
 
     private readonly ZipArchive m_Archive;
     private readonly Dictionary<string, ZipArchiveEntry> m_Entries = new(StringComparer.Ordinal);
+
+    // The archive reads through one stream, so one entry is read at a time.
+    private readonly Lock m_Gate = new();
+    private bool m_IsDisposed;
 
     private ContentPack(string name, ZipArchive archive)
     {
@@ -42,6 +47,9 @@ public sealed class ContentPack : IDisposable
     public string Name { get; }
 
     public IReadOnlyCollection<string> AssetNames => m_Entries.Keys;
+
+    /// <summary>Assets of this pack decoded ahead of their first load; they go when the pack closes or is replaced.</summary>
+    public DecodeAhead Ahead { get; } = new();
 
     /// <summary>Opens a pack file; null with one log line when it is missing or not a readable zip.</summary>
     public static ContentPack? Open(string name, string path)
@@ -81,6 +89,24 @@ public sealed class ContentPack : IDisposable
             return null;
         }
 
+        lock (m_Gate)
+        {
+            return m_IsDisposed ? null : Read(entry, assetName);
+        }
+    }
+
+    public void Dispose()
+    {
+        Ahead.Clear();
+        lock (m_Gate)
+        {
+            m_IsDisposed = true;
+            m_Archive.Dispose();
+        }
+    }
+
+    private byte[]? Read(ZipArchiveEntry entry, string assetName)
+    {
         try
         {
             using var stream = entry.Open();
@@ -94,6 +120,4 @@ public sealed class ContentPack : IDisposable
             return null;
         }
     }
-
-    public void Dispose() => m_Archive.Dispose();
 }

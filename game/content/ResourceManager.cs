@@ -10,7 +10,8 @@ namespace Quillmere;
 /// <summary>
 /// The one place assets are taken out of storage: the built-in resources beside the program, or the
 /// content packs that are open. Every call names its source; there is no fallback between the two.
-/// Lookups that find nothing answer null; nothing is cached here.
+/// Lookups that find nothing answer null; nothing is cached here, except what was asked to be decoded
+/// ahead (<see cref="DecodeBundleAhead{T}"/>), which the pack keeps until its first load takes it.
 /// </summary>
 public class ResourceManager : SingletonSceneObject<ResourceManager>
 {
@@ -48,6 +49,7 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
     /// <summary>
     /// Teaches the manager a kind of asset: how to build it from bytes, and which file extensions a
     /// built-in resource of that kind may have. Sound and video register theirs where they are played.
+    /// A kind decoded ahead is built on the thread pool, so its decoder must touch nothing of the main thread.
     /// </summary>
     public void RegisterDecoder<T>(string[] builtinExtensions, Func<byte[], string, T?> decode)
         where T : class
@@ -83,8 +85,26 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
         where T : class
     {
         var decoder = DecoderFor<T>();
-        var bytes = LoadBundleBytes(bundleName, path, extension);
-        return bytes == null ? null : Decode<T>(decoder, bytes, path);
+        if (FindBundleAsset(bundleName, path, extension) is not (var pack, var assetName))
+        {
+            return null;
+        }
+
+        return pack.Ahead.TryTake<T>(assetName, out var ahead) ? ahead : ReadAsset<T>(pack, assetName, decoder, path);
+    }
+
+    /// <summary>
+    /// Starts building an asset of an open pack on the thread pool, for the first <see cref="LoadBundle{T}(string, string, string)"/>
+    /// of it to take (waiting for it when it is not done yet); nothing when the pack or the asset is not there.
+    /// </summary>
+    public void DecodeBundleAhead<T>(kBUNDLE bundle, string path, string extension)
+        where T : class
+    {
+        var decoder = DecoderFor<T>();
+        if (FindBundleAsset(bundle.ToString(), path, extension) is (var pack, var assetName) && pack.Contains(assetName))
+        {
+            pack.Ahead.Start(assetName, () => ReadAsset<T>(pack, assetName, decoder, path));
+        }
     }
 
     /// <summary>Builds an asset of a registered kind from bytes read elsewhere (a pack entry by its full name).</summary>
@@ -92,16 +112,8 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
         where T : class => Decode<T>(DecoderFor<T>(), bytes, name);
 
     /// <summary>The raw bytes of a pack asset, or null.</summary>
-    public byte[]? LoadBundleBytes(string bundleName, string path, string extension)
-    {
-        var assetName = BundleNaming.AssetName(path, extension, Setting.m_BundleResourcePath);
-        if (Setting.m_BundleType != AssetBundleSetting.kBUNDLE_TYPE.Server || !AssetName.IsSafe(assetName))
-        {
-            return null;
-        }
-
-        return Packs.Find(BundleNaming.PackName(bundleName))?.ReadBytes(assetName);
-    }
+    public byte[]? LoadBundleBytes(string bundleName, string path, string extension) =>
+        FindBundleAsset(bundleName, path, extension) is (var pack, var assetName) ? pack.ReadBytes(assetName) : null;
 
     /// <summary>The text asset path + ".json" of a pack, or null.</summary>
     public string? LoadBundleJson(kBUNDLE bundle, string path) => LoadBundleJson(bundle.ToString(), path);
@@ -124,9 +136,24 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
 
     public Atlas? LoadBundleAtlas(string bundleName, string path, string extension)
     {
-        var png = LoadBundleBytes(bundleName, path, kPNG_EXTENSION);
-        var table = LoadBundleBytes(bundleName, path, kJSON_EXTENSION);
-        return png == null || table == null ? null : Atlas.Load(Atlas.NameFromPath(path), png, DecodeText(table));
+        if (FindBundleAsset(bundleName, path, kPNG_EXTENSION) is not (var pack, var pngName))
+        {
+            return null;
+        }
+
+        return pack.Ahead.TryTake<Atlas>(pngName, out var ahead) ? ahead : ReadAtlas(pack, pngName, path);
+    }
+
+    /// <summary>
+    /// Starts reading an atlas of an open pack (its picture decoded, its sprite table parsed) on the thread
+    /// pool, for the first <see cref="LoadBundleAtlas(kBUNDLE, string, string)"/> of it to take.
+    /// </summary>
+    public void DecodeBundleAtlasAhead(kBUNDLE bundle, string path)
+    {
+        if (FindBundleAsset(bundle.ToString(), path, kPNG_EXTENSION) is (var pack, var pngName) && pack.Contains(pngName))
+        {
+            pack.Ahead.Start(pngName, () => ReadAtlas(pack, pngName, path));
+        }
     }
 
     /// <summary>A built-in atlas (picture and sprite table under one path).</summary>
@@ -161,6 +188,34 @@ public class ResourceManager : SingletonSceneObject<ResourceManager>
         where T : class
     {
         return decoder.Decode(bytes, name) as T;
+    }
+
+    /// <summary>The open pack that holds a path's asset and the asset's name in it; null for a refused name or a pack not open.</summary>
+    private (ContentPack Pack, string AssetName)? FindBundleAsset(string bundleName, string path, string extension)
+    {
+        var assetName = BundleNaming.AssetName(path, extension, Setting.m_BundleResourcePath);
+        if (Setting.m_BundleType != AssetBundleSetting.kBUNDLE_TYPE.Server || !AssetName.IsSafe(assetName))
+        {
+            return null;
+        }
+
+        return Packs.Find(BundleNaming.PackName(bundleName)) is { } pack ? (pack, assetName) : null;
+    }
+
+    // Reads only the pack and the decoder, so it runs on the thread pool as well as on the main thread.
+    private static T? ReadAsset<T>(ContentPack pack, string assetName, AssetDecoder decoder, string name)
+        where T : class
+    {
+        var bytes = pack.ReadBytes(assetName);
+        return bytes == null ? null : Decode<T>(decoder, bytes, name);
+    }
+
+    // The sprite table sits beside the picture, under the same path.
+    private static Atlas? ReadAtlas(ContentPack pack, string pngName, string path)
+    {
+        var png = pack.ReadBytes(pngName);
+        var table = pack.ReadBytes(pngName[..^kPNG_EXTENSION.Length] + kJSON_EXTENSION);
+        return png == null || table == null ? null : Atlas.Load(Atlas.NameFromPath(path), png, DecodeText(table));
     }
 
     private AssetBundleSetting LoadSetting()

@@ -16,7 +16,11 @@ public partial class SpriteManager
         SetTexture(image, kBUNDLE.Mission, "Textures/Mission/" + imageName);
 
     public void UpdateCostumeTexture(Image image, int costumeNumber) =>
-        SetTexture(image, kBUNDLE.LobbyCharacter, $"Textures/{kBUNDLE.LobbyCharacter}/{Number(costumeNumber)}");
+        SetTexture(image, kBUNDLE.LobbyCharacter, CostumePath(costumeNumber));
+
+    /// <summary>Has a costume's picture decoded on the thread pool, for its next <see cref="UpdateCostumeTexture"/> to take.</summary>
+    public void DecodeCostumeAhead(int costumeNumber) =>
+        ResourceManager.Instance.DecodeBundleAhead<Texture>(kBUNDLE.LobbyCharacter, CostumePath(costumeNumber), kTEXTURE_EXTENSION);
 
     /// <summary>The illustration of the character's first replay entry; nothing when the table has no such character.</summary>
     public void UpdateIllustTexture(Image image, int characterNumber) => UpdateSpecialIllustTexture(image, characterNumber, 0);
@@ -52,6 +56,8 @@ public partial class SpriteManager
         };
         return name == null ? null : ResourceManager.Instance.LoadBundle<Texture>(kBUNDLE.Share, name, kTEXTURE_EXTENSION);
     }
+
+    private static string CostumePath(int costumeNumber) => $"Textures/{kBUNDLE.LobbyCharacter}/{Number(costumeNumber)}";
 
     private static void SetTexture(Image image, kBUNDLE bundle, string path)
     {

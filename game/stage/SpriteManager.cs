@@ -51,6 +51,21 @@ public partial class SpriteManager : SingletonObject<SpriteManager>
     }
 
     /// <summary>
+    /// Has the named atlases of the Atlas pack read on the thread pool, so that their first use on the main
+    /// thread only takes them; atlases this manager holds already, or the pack lacks, are passed over.
+    /// </summary>
+    public void DecodeAtlasesAhead(params ReadOnlySpan<string> atlasNames)
+    {
+        foreach (var atlasName in atlasNames)
+        {
+            if (!m_DicOfAtlas.ContainsKey(atlasName))
+            {
+                ResourceManager.Instance.DecodeBundleAtlasAhead(kBUNDLE.Atlas, kATLAS_PATH + atlasName);
+            }
+        }
+    }
+
+    /// <summary>
     /// Fits the sprite into a size × size box, keeping its proportions and never enlarging it. The longer side
     /// becomes exactly the box and only the shorter one is truncated, so no pixel is lost to float rounding.
     /// </summary>

@@ -161,12 +161,16 @@ public partial class UITitle : SLayer
         base.DisposeObject();
     }
 
-    /// <summary>The packs are open: the tables and the server texts, then the sign-in the stored settings ask for.</summary>
+    /// <summary>
+    /// The packs are open: the tables and the server texts, the lobby's pictures decoded while the player
+    /// signs in and reads the title, then the sign-in the stored settings ask for.
+    /// </summary>
     private void OnCompleteBundle()
     {
         TableManager.Instance.LoadDefaultBundles();
         TextManager.Instance.LoadBundleTextFile(kBUNDLE.Scripts, kSERVER_TEXT_PATH, kSERVER_TEXT_EXTENSION, true);
         UpdateTexts();
+        LobbyPictures.DecodeAhead();
 
         var setting = DataManager.Instance.SettingData;
         if (setting.IS_FIRST_CONNECTION)
@@ -183,8 +187,10 @@ public partial class UITitle : SLayer
         }
     }
 
+    /// <summary>Signed in: the worn costume decoded for the lobby, the ending characters and touch to start, then the services of a signed-in player.</summary>
     private void OnSignInSuccess()
     {
+        LobbyPictures.DecodeAhead();
         UpdateCharacters();
         ShowButtons(isSignedIn: true);
 

@@ -335,6 +335,25 @@ public sealed class TitleTests : IDisposable
         Assert.Equal((0, 0, 0), (count.Requested, count.Wasted, count.Missed));
     }
 
+    [Fact]
+    public void The_title_has_the_lobby_s_atlases_decoded_ahead_once_the_packs_are_open_and_the_worn_costume_once_signed_in()
+    {
+        var names = new[] { "Common32", "Shop", "Item", "Diary" };
+        OpenPack(kBUNDLE.Atlas, [.. names.SelectMany(n => new[] { ($"Atlas/{n}", ".png", new Texture(8, 8).EncodePng()), ($"Atlas/{n}", ".json", "{\"sprites\":[]}"u8.ToArray()) })]);
+        OpenPack(kBUNDLE.LobbyCharacter, ("Textures/LobbyCharacter/0", ".png", new Texture(8, 8).EncodePng()));
+        var costumes = ResourceManager.Instance.Packs.Find(BundleNaming.PackName(kBUNDLE.LobbyCharacter))!.Ahead;
+        var title = Open();
+
+        title.Notify(UITitle.kNOTIFY.CompleteBundle);
+        var atlases = ResourceManager.Instance.Packs.Find(BundleNaming.PackName(kBUNDLE.Atlas))!.Ahead;
+        Assert.Equal([true, true, true, false], names.Select(n => atlases.Contains<Atlas>(BundleNaming.AssetName($"Atlas/{n}", ".png"))));
+        Assert.Equal(0, costumes.Count);
+
+        Assert.True(m_Fixture.Pump(() => title.RootOfBtnTouchToStart!.ActiveSelf));
+        Assert.Equal(0, DataManager.Instance.UserData!.CLOTHES_INDEX);
+        Assert.True(costumes.Contains<Texture>(BundleNaming.AssetName("Textures/LobbyCharacter/0", ".png")));
+    }
+
     private static T Find<T>(Node root, string name)
         where T : Node => FindOrNone<T>(root, name) ?? throw new InvalidOperationException($"No {typeof(T).Name} named {name} under {root.Name}.");
 
