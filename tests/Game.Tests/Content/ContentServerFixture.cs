@@ -21,7 +21,8 @@ namespace Quillmere.Game.Tests.Content;
 /// </summary>
 public sealed class ContentServerFixture : IDisposable
 {
-    private static readonly TimeSpan kWAIT_LIMIT = TimeSpan.FromSeconds(20);
+    /// <summary>Only a hang guard: the game's clock holds while work is under way, so no wait of the game runs out because the machine is busy; a wait past this fails.</summary>
+    private static readonly TimeSpan kWAIT_LIMIT = TimeSpan.FromMinutes(2);
 
     private readonly ILogSink m_PreviousSink;
     private readonly bool m_IsSceneFrame;
