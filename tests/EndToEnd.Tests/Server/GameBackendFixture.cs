@@ -88,20 +88,24 @@ public sealed class GameBackendFixture : IAsyncDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds. The real server answers in real time, so each frame
-    /// advances the scene clock by the real time since the last one.
+    /// Runs frames until the condition holds, one fixed step each, except while work of other threads (the
+    /// server's answer, a file) is under way and nothing has come back yet: then the clock holds still, so no
+    /// wait of the game runs out because the server or the machine is slow. The limit is only a hang guard.
     /// </summary>
-    public void RunUntil(Func<bool> condition, double timeoutSeconds = 10)
+    public void RunUntil(Func<bool> condition, double timeoutSeconds = 120)
     {
         var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
+        var queue = Host.Scene.MainThread;
         while (!condition())
         {
             Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, "The condition did not hold in time");
-            Thread.Yield();
-            var now = clock.Elapsed;
-            Host.Step(1, (float)(now - last).TotalSeconds);
-            last = now;
+            var isWaiting = queue.Count == 0 && queue.Outstanding > 0;
+            if (isWaiting)
+            {
+                Thread.Yield();
+            }
+
+            Host.Step(1, isWaiting ? 0f : HeadlessHost.DefaultFrameSeconds);
         }
     }
 
