@@ -10,6 +10,26 @@ public sealed class UISettingTests : IDisposable
 
     public void Dispose() => m_Fixture.Dispose();
 
+    [Theory]
+    [InlineData(UISetting.kTAB.Default, false)]
+    [InlineData(UISetting.kTAB.Privacy, false)]
+    [InlineData(UISetting.kTAB.Reading, false)]
+    [InlineData(UISetting.kTAB.Default, true)]
+    public void A_still_settings_tab_or_the_restore_screen_over_it_asks_for_no_redraw(UISetting.kTAB tab, bool isRestoreOpen)
+    {
+        var screen = m_Fixture.Open(SettingData.kLOGIN_TYPE.Google);
+        screen.ShowTab(tab);
+        if (isRestoreOpen)
+        {
+            GameManager.Instance.Push<UIRestoreAccount>(UIRestoreAccount.kPATH);
+        }
+
+        m_Fixture.Host.RunFor(4f);
+        var count = m_Fixture.Host.StepWatchingRedraws(300);
+
+        Assert.Equal((0, 0, 0), (count.Wasted, count.Missed, count.Requested));
+    }
+
     public static TheoryData<SettingData.kLOGIN_TYPE, UISetting.kBUTTON[]> ShownOn => new()
     {
         { SettingData.kLOGIN_TYPE.None, [UISetting.kBUTTON.Inquiry] },
