@@ -14,7 +14,9 @@ internal sealed class GameProcess : IDisposable
     private static readonly TimeSpan s_Bound = TimeSpan.FromMinutes(3);
 
     // The shell prints its own id and then becomes the game, so the game's id is the first line of output.
-    private static readonly string[] s_AnnounceId = ["sh", "-c", "echo $$; exec \"$@\"", "sh"];
+    // A test run started as a background job passes SIGINT on ignored, which no handler can undo; the game
+    // gets the signals at their defaults, as a terminal starts it.
+    private static readonly string[] s_AnnounceId = ["sh", "-c", "echo $$; exec env --default-signal=INT,TERM \"$@\"", "sh"];
 
     private readonly Process m_Process;
     private readonly BlockingCollection<string> m_Lines = [];
