@@ -32,6 +32,7 @@ public sealed class WatchTests : IDisposable
 
         var saved = m_Console.Line($"saved {kSCRIPT}");
         var updated = m_Console.Line("update succeeded");
+        var wrote = m_Console.Line("wrote scripts");
         var path = Path.Combine(m_Fixture.Source, kSCRIPT);
         var text = File.ReadAllText(path).Replace("Rain on the window. (english)", "Hail on the window. (english)", StringComparison.Ordinal);
 
@@ -55,13 +56,14 @@ public sealed class WatchTests : IDisposable
 
         await updated;
 
+        // The summary line comes before the table and the packs written: the watcher may still be telling them.
+        await wrote.WaitAsync(TimeSpan.FromMinutes(1));
         using (var zip = ZipFile.OpenRead(Path.Combine(folder, "scripts")))
         using (var reader = new StreamReader(zip.GetEntry("Assets/Editor Default Resources/BundleResources/" + kSCRIPT)!.Open()))
         {
             Assert.Contains("Hail on the window. (english)", await reader.ReadToEndAsync());
         }
 
-        Assert.Contains("wrote scripts", m_Console.Text);
         await m_Stop.CancelAsync();
         Assert.Equal(ContentcApp.kEXIT_OK, await watch);
     }
