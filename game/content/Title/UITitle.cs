@@ -213,6 +213,12 @@ public partial class UITitle : SLayer
             BackendManager.Instance.SetPushable(setting.PUSH);
             data.SaveSettingData();
         }
+        else
+        {
+            // The device stays on its topic between launches: the subscription follows the stored choice
+            // from the start, so switching push off later takes the player off the topic.
+            BackendManager.Instance.SetPushable(setting.PUSH);
+        }
     }
 
     private void ShowButtons(bool isSignedIn)

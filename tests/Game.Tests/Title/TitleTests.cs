@@ -174,6 +174,27 @@ public sealed class TitleTests : IDisposable
         Assert.Equal("Touch to start", title.RootOfBtnTouchToStart.FindChild("Label") is Label label ? label.Text : null);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_later_launch_listens_on_the_push_topic_as_stored_and_push_switched_off_leaves_it(bool isPush)
+    {
+        var setting = DataManager.Instance.SettingData;
+        setting.IS_FIRST_CONNECTION = false;
+        setting.LOGIN_TYPE = kLOGIN_TYPE.Guest;
+        setting.PUSH = isPush;
+        var title = Open();
+
+        title.Notify(UITitle.kNOTIFY.CompleteBundle);
+        Assert.True(m_Fixture.Pump(() => title.RootOfButtons!.ActiveSelf));
+        var messaging = (Quillmere.Platform.Backend.LocalMessaging)BackendManager.Instance.Platform!.Messaging;
+        var listened = messaging.Topics.ToList();
+        BackendManager.Instance.SetPushable(false);
+
+        Assert.Equal(isPush ? [LocalizationSettings.Instance.GetCurrentLanguage()] : new List<string>(), listened);
+        Assert.Empty(messaging.Topics);
+    }
+
     [Fact]
     public void When_the_download_screen_over_it_closes_the_title_loads_the_server_texts_and_signs_in()
     {
